@@ -1,0 +1,2 @@
+namespace Quarn.Ecs;
+internal static class AssemblyMarker { }

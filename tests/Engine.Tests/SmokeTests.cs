@@ -1,0 +1,7 @@
+namespace Engine.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void Assembly_Loads() => Assert.Equal("Engine", typeof(AssemblyMarker).Assembly.GetName().Name);
+}
