@@ -181,19 +181,21 @@ public sealed class RichTextParser
                 return false;
             if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
                 return false;
-            color = Color32.FromRgba(hex.Length == 6 ? (v << 8) | 0xFF : v);
+            color = FromRgba(hex.Length == 6 ? (v << 8) | 0xFF : v);
             return true;
         }
         foreach (var (name, rgba) in s_named)
         {
             if (value.Equals(name, StringComparison.OrdinalIgnoreCase))
             {
-                color = Color32.FromRgba(rgba);
+                color = FromRgba(rgba);
                 return true;
             }
         }
         return false;
     }
+
+    static Color32 FromRgba(uint v) => new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
 
     /// <summary>The text with every well-formed tag removed, as it would be shown.</summary>
     public static string StripTags(string? text)

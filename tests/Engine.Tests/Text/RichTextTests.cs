@@ -21,7 +21,7 @@ public class RichTextTests
             sb.Append('{');
             if (st.Bold) sb.Append('b');
             if (st.Italic) sb.Append('i');
-            if (st.Color != White) sb.Append('#').Append(st.Color.Rgba.ToString("X8"));
+            if (st.Color != White) sb.Append($"#{st.Color.r:X2}{st.Color.g:X2}{st.Color.b:X2}{st.Color.a:X2}");
             if (st.SizeFromTag) sb.Append('s').Append(st.Size);
             sb.Append('}').Append(text, run.Start, run.Length);
         }
