@@ -6,25 +6,25 @@ namespace Engine;
 [Serializable]
 public struct Bounds : IEquatable<Bounds>, IFormattable
 {
-    private Vector3 _center;
-    private Vector3 _extents;
+    public Vector3 center;
+
+    /// <summary>Half the size on each axis.</summary>
+    public Vector3 extents;
 
     public Bounds(Vector3 center, Vector3 size)
     {
-        _center = center;
-        _extents = size * 0.5f;
+        this.center = center;
+        extents = size * 0.5f;
     }
 
-    public Vector3 center { readonly get => _center; set => _center = value; }
-    public Vector3 extents { readonly get => _extents; set => _extents = value; }
-    public Vector3 size { readonly get => _extents * 2f; set => _extents = value * 0.5f; }
-    public Vector3 min { readonly get => _center - _extents; set => SetMinMax(value, max); }
-    public Vector3 max { readonly get => _center + _extents; set => SetMinMax(min, value); }
+    public Vector3 size { readonly get => extents * 2f; set => extents = value * 0.5f; }
+    public Vector3 min { readonly get => center - extents; set => SetMinMax(value, max); }
+    public Vector3 max { readonly get => center + extents; set => SetMinMax(min, value); }
 
     public void SetMinMax(Vector3 min, Vector3 max)
     {
-        _extents = (max - min) * 0.5f;
-        _center = min + _extents;
+        extents = (max - min) * 0.5f;
+        center = min + extents;
     }
 
     /// <summary>Grows the box to hold the point.</summary>
@@ -37,8 +37,8 @@ public struct Bounds : IEquatable<Bounds>, IFormattable
     }
 
     /// <summary>Adds amount to the size on every axis (half of it on each side).</summary>
-    public void Expand(float amount) => _extents += new Vector3(amount, amount, amount) * 0.5f;
-    public void Expand(Vector3 amount) => _extents += amount * 0.5f;
+    public void Expand(float amount) => extents += new Vector3(amount, amount, amount) * 0.5f;
+    public void Expand(Vector3 amount) => extents += amount * 0.5f;
 
     /// <summary>True when the boxes overlap or touch.</summary>
     public readonly bool Intersects(Bounds other)
@@ -95,12 +95,12 @@ public struct Bounds : IEquatable<Bounds>, IFormattable
         return true;
     }
 
-    public static bool operator ==(Bounds a, Bounds b) => a._center == b._center && a._extents == b._extents;
+    public static bool operator ==(Bounds a, Bounds b) => a.center == b.center && a.extents == b.extents;
     public static bool operator !=(Bounds a, Bounds b) => !(a == b);
 
-    public readonly bool Equals(Bounds other) => _center.Equals(other._center) && _extents.Equals(other._extents);
+    public readonly bool Equals(Bounds other) => center.Equals(other.center) && extents.Equals(other.extents);
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);
-    public override readonly int GetHashCode() => HashCode.Combine(_center, _extents);
+    public override readonly int GetHashCode() => HashCode.Combine(center, extents);
 
     public override readonly string ToString() => ToString(null, null);
     public readonly string ToString(string? format) => ToString(format, null);
@@ -108,6 +108,6 @@ public struct Bounds : IEquatable<Bounds>, IFormattable
     public readonly string ToString(string? format, IFormatProvider? formatProvider)
     {
         formatProvider ??= CultureInfo.InvariantCulture;
-        return $"Center: {_center.ToString(format, formatProvider)}, Extents: {_extents.ToString(format, formatProvider)}";
+        return $"Center: {center.ToString(format, formatProvider)}, Extents: {extents.ToString(format, formatProvider)}";
     }
 }

@@ -6,40 +6,41 @@ namespace Engine;
 [Serializable]
 public struct Plane : IFormattable
 {
-    private Vector3 _normal;
-    private float _distance;
+    /// <summary>Unit normal (kept as given when set directly).</summary>
+    public Vector3 normal;
+
+    /// <summary>Signed distance of the world origin from the plane (positive on the side the normal points to).</summary>
+    public float distance;
 
     public Plane(Vector3 inNormal, Vector3 inPoint)
     {
-        _normal = inNormal.normalized;
-        _distance = -Vector3.Dot(_normal, inPoint);
+        normal = inNormal.normalized;
+        distance = -Vector3.Dot(normal, inPoint);
     }
 
     public Plane(Vector3 inNormal, float d)
     {
-        _normal = inNormal.normalized;
-        _distance = d;
+        normal = inNormal.normalized;
+        distance = d;
     }
 
     /// <summary>The plane through three points; the normal follows Cross(b - a, c - a).</summary>
     public Plane(Vector3 a, Vector3 b, Vector3 c)
     {
-        _normal = Vector3.Cross(b - a, c - a).normalized;
-        _distance = -Vector3.Dot(_normal, a);
+        normal = Vector3.Cross(b - a, c - a).normalized;
+        distance = -Vector3.Dot(normal, a);
     }
 
-    public Vector3 normal { readonly get => _normal; set => _normal = value; }
-    public float distance { readonly get => _distance; set => _distance = value; }
 
-    public readonly Plane flipped => new(-_normal, -_distance);
+    public readonly Plane flipped => new(-normal, -distance);
 
     public void SetNormalAndPosition(Vector3 inNormal, Vector3 inPoint) => this = new Plane(inNormal, inPoint);
     public void Set3Points(Vector3 a, Vector3 b, Vector3 c) => this = new Plane(a, b, c);
     public void Flip() => this = flipped;
-    public void Translate(Vector3 translation) => _distance -= Vector3.Dot(_normal, translation);
+    public void Translate(Vector3 translation) => distance -= Vector3.Dot(normal, translation);
 
     /// <summary>Signed distance: positive on the side the normal points to.</summary>
-    public readonly float GetDistanceToPoint(Vector3 point) => Vector3.Dot(_normal, point) + _distance;
+    public readonly float GetDistanceToPoint(Vector3 point) => Vector3.Dot(normal, point) + distance;
 
     public readonly bool GetSide(Vector3 point) => GetDistanceToPoint(point) > 0f;
 
@@ -49,7 +50,7 @@ public struct Plane : IFormattable
         return (da > 0f && db > 0f) || (da <= 0f && db <= 0f);
     }
 
-    public readonly Vector3 ClosestPointOnPlane(Vector3 point) => point - _normal * GetDistanceToPoint(point);
+    public readonly Vector3 ClosestPointOnPlane(Vector3 point) => point - normal * GetDistanceToPoint(point);
 
     /// <summary>
     /// Where the ray meets the plane: true with enter = the distance along the ray when it meets it in
@@ -57,8 +58,8 @@ public struct Plane : IFormattable
     /// </summary>
     public readonly bool Raycast(Ray ray, out float enter)
     {
-        float denom = Vector3.Dot(ray.direction, _normal);
-        float num = -Vector3.Dot(ray.origin, _normal) - _distance;
+        float denom = Vector3.Dot(ray.direction, normal);
+        float num = -Vector3.Dot(ray.origin, normal) - distance;
         if (Mathf.Approximately(denom, 0f))
         {
             enter = 0f;
@@ -75,6 +76,6 @@ public struct Plane : IFormattable
     {
         if (string.IsNullOrEmpty(format)) format = "F2";
         formatProvider ??= CultureInfo.InvariantCulture;
-        return $"(normal:{_normal.ToString(format, formatProvider)}, distance:{_distance.ToString(format, formatProvider)})";
+        return $"(normal:{normal.ToString(format, formatProvider)}, distance:{distance.ToString(format, formatProvider)})";
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json;
 
 namespace Engine;
 
@@ -6,8 +7,8 @@ namespace Engine;
 [Serializable]
 public struct Ray : IFormattable
 {
-    private Vector3 _origin;
-    private Vector3 _direction;
+    [SerializeField, JsonProperty("origin")] private Vector3 _origin;
+    [SerializeField, JsonProperty("direction")] private Vector3 _direction;
 
     /// <summary>The direction is normalised (a zero direction stays zero).</summary>
     public Ray(Vector3 origin, Vector3 direction)

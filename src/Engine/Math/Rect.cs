@@ -9,58 +9,53 @@ namespace Engine;
 [Serializable]
 public struct Rect : IEquatable<Rect>, IFormattable
 {
-    private float _x;
-    private float _y;
-    private float _width;
-    private float _height;
+    public float x;
+    public float y;
+    public float width;
+    public float height;
 
-    public Rect(float x, float y, float width, float height) { _x = x; _y = y; _width = width; _height = height; }
+    public Rect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
     public Rect(Vector2 position, Vector2 size) : this(position.x, position.y, size.x, size.y) { }
 
     public static Rect zero => new(0f, 0f, 0f, 0f);
 
     public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
 
-    public void Set(float x, float y, float width, float height) { _x = x; _y = y; _width = width; _height = height; }
+    public void Set(float newX, float newY, float newWidth, float newHeight) { x = newX; y = newY; width = newWidth; height = newHeight; }
 
-    public float x { readonly get => _x; set => _x = value; }
-    public float y { readonly get => _y; set => _y = value; }
-    public float width { readonly get => _width; set => _width = value; }
-    public float height { readonly get => _height; set => _height = value; }
-
-    public Vector2 position { readonly get => new(_x, _y); set { _x = value.x; _y = value.y; } }
-    public Vector2 size { readonly get => new(_width, _height); set { _width = value.x; _height = value.y; } }
+    public Vector2 position { readonly get => new(x, y); set { x = value.x; y = value.y; } }
+    public Vector2 size { readonly get => new(width, height); set { width = value.x; height = value.y; } }
 
     /// <summary>The centre; setting it moves the rectangle and keeps its size.</summary>
     public Vector2 center
     {
-        readonly get => new(_x + _width / 2f, _y + _height / 2f);
-        set { _x = value.x - _width / 2f; _y = value.y - _height / 2f; }
+        readonly get => new(x + width / 2f, y + height / 2f);
+        set { x = value.x - width / 2f; y = value.y - height / 2f; }
     }
 
     /// <summary>Setting a side keeps the opposite side in place.</summary>
     public float xMin
     {
-        readonly get => MathF.Min(_x, _x + _width);
-        set { float oldMax = xMax; _x = value; _width = oldMax - _x; }
+        readonly get => MathF.Min(x, x + width);
+        set { float oldMax = xMax; x = value; width = oldMax - x; }
     }
 
     public float yMin
     {
-        readonly get => MathF.Min(_y, _y + _height);
-        set { float oldMax = yMax; _y = value; _height = oldMax - _y; }
+        readonly get => MathF.Min(y, y + height);
+        set { float oldMax = yMax; y = value; height = oldMax - y; }
     }
 
     public float xMax
     {
-        readonly get => MathF.Max(_x, _x + _width);
-        set => _width = value - _x;
+        readonly get => MathF.Max(x, x + width);
+        set => width = value - x;
     }
 
     public float yMax
     {
-        readonly get => MathF.Max(_y, _y + _height);
-        set => _height = value - _y;
+        readonly get => MathF.Max(y, y + height);
+        set => height = value - y;
     }
 
     public Vector2 min { readonly get => new(xMin, yMin); set { xMin = value.x; yMin = value.y; } }
@@ -89,10 +84,10 @@ public struct Rect : IEquatable<Rect>, IFormattable
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
 
     public readonly bool Equals(Rect other) =>
-        _x.Equals(other._x) && _y.Equals(other._y) && _width.Equals(other._width) && _height.Equals(other._height);
+        x.Equals(other.x) && y.Equals(other.y) && width.Equals(other.width) && height.Equals(other.height);
 
     public override readonly bool Equals(object? obj) => obj is Rect other && Equals(other);
-    public override readonly int GetHashCode() => HashCode.Combine(_x, _y, _width, _height);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
 
     public override readonly string ToString() => ToString(null, null);
     public readonly string ToString(string? format) => ToString(format, null);
@@ -101,6 +96,6 @@ public struct Rect : IEquatable<Rect>, IFormattable
     {
         if (string.IsNullOrEmpty(format)) format = "F2";
         formatProvider ??= CultureInfo.InvariantCulture;
-        return $"(x:{_x.ToString(format, formatProvider)}, y:{_y.ToString(format, formatProvider)}, width:{_width.ToString(format, formatProvider)}, height:{_height.ToString(format, formatProvider)})";
+        return $"(x:{x.ToString(format, formatProvider)}, y:{y.ToString(format, formatProvider)}, width:{width.ToString(format, formatProvider)}, height:{height.ToString(format, formatProvider)})";
     }
 }
