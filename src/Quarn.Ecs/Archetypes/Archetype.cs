@@ -1,0 +1,56 @@
+namespace Quarn.Ecs;
+
+/// <summary>
+/// Every entity of a world with exactly one component set: their handles and one pool per component,
+/// in ascending id order; row i of the list and slot i of every pool belong to one entity.
+/// </summary>
+public sealed class Archetype
+{
+    public const int InitialEntityCapacity = 32;
+
+    public readonly BitSet componentBitSet;
+    public readonly ECSDynamicArray<Entity> entities;
+    public readonly IComponentPool[] componentPools;
+    public readonly int[] componentIds;
+    public readonly List<IEntityConstructor> entityConstructors;
+
+    /// <summary>Makes an archetype for <paramref name="componentBitSet"/>, which it keeps without copying.</summary>
+    public Archetype(BitSet componentBitSet)
+    {
+        entities = new ECSDynamicArray<Entity>(InitialEntityCapacity);
+        entityConstructors = new List<IEntityConstructor>(4);
+        this.componentBitSet = componentBitSet;
+        var n = componentBitSet.NumberOfSetBits();
+        componentPools = new IComponentPool[n];
+        componentIds = new int[n];
+        var k = 0;
+        foreach (var id in componentBitSet.Iterate())
+        {
+            componentPools[k] = ComponentIdManager.GetComponentPoolType(id)();
+            componentIds[k] = id;
+            k++;
+        }
+    }
+
+    /// <summary>Number of entities stored.</summary>
+    public int EntityCount => entities.numberOfItems;
+
+    /// <summary>Runs the entity constructors for the entity in row <paramref name="entityIdx"/>, including ones appended meanwhile.</summary>
+    public void ConstructNewEntity(int entityIdx)
+    {
+        for (var k = 0; k < entityConstructors.Count; k++) entityConstructors[k].Construct(this, entityIdx);
+    }
+
+    public IComponentPool? GetComponentPool(int componentId)
+    {
+        var ids = componentIds;
+        for (var k = 0; k < ids.Length; k++)
+            if (ids[k] == componentId) return componentPools[k];
+        return null;
+    }
+
+    public ComponentPool<T>? GetComponentPool<T>() where T : struct, IComponent =>
+        (ComponentPool<T>?)GetComponentPool(ComponentInfo<T>.id);
+
+    public override string ToString() => ComponentIdManager.GetComponentNames(componentIds);
+}

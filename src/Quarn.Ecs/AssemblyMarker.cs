@@ -1,2 +1,0 @@
-namespace Quarn.Ecs;
-internal static class AssemblyMarker { }

@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Quarn.Ecs;
+
+/// <summary>
+/// A set of component ids: id i is bit i % 32 of word i / 32. Copies of the value share the words;
+/// <see cref="Clone"/> makes words of its own. Every set of a process has the same number of words.
+/// </summary>
+public struct BitSet
+{
+    public const int SetBitLenght = 32;
+
+    public int[] sets;
+
+    public BitSet(int[] sets) => this.sets = sets;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void GetIdx(int componentPoolIdx, out int intIdx, out int bitIdx)
+    {
+        intIdx = componentPoolIdx >> 5;
+        bitIdx = componentPoolIdx & 31;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool IsBitSet(int componentPoolIdx)
+    {
+        GetIdx(componentPoolIdx, out var intIdx, out var bitIdx);
+        return (sets[intIdx] & (1 << bitIdx)) != 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly void SetBit(int componentPoolIdx)
+    {
+        GetIdx(componentPoolIdx, out var intIdx, out var bitIdx);
+        sets[intIdx] |= 1 << bitIdx;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly void ClearBit(int componentPoolIdx)
+    {
+        GetIdx(componentPoolIdx, out var intIdx, out var bitIdx);
+        sets[intIdx] &= ~(1 << bitIdx);
+    }
+
+    public readonly void ClearAll() => Array.Clear(sets);
+
+    public readonly bool IsSame(BitSet other)
+    {
+        var a = sets;
+        var b = other.sets;
+        for (var i = 0; i < a.Length; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    public readonly bool IsSubsetOf(BitSet other)
+    {
+        var a = sets;
+        var b = other.sets;
+        for (var i = 0; i < a.Length; i++)
+            if ((a[i] & ~b[i]) != 0) return false;
+        return true;
+    }
+
+    public readonly bool AnyMatchingBits(BitSet other)
+    {
+        var a = sets;
+        var b = other.sets;
+        for (var i = 0; i < a.Length; i++)
+            if ((a[i] & b[i]) != 0) return true;
+        return false;
+    }
+
+    public readonly BitSet Clone() => new((int[])sets.Clone());
+
+    /// <summary>The set ids in ascending order; each walk starts again from the lowest id.</summary>
+    public readonly BitSetIds Iterate() => new(sets ?? throw new NullReferenceException("The bit set has no words."));
+
+    public readonly int NumberOfSetBits()
+    {
+        var n = 0;
+        foreach (var word in sets) n += BitOperations.PopCount((uint)word);
+        return n;
+    }
+
+    /// <summary>Bitwise OR of all words.</summary>
+    public static int Hash(BitSet bitSet)
+    {
+        var h = 0;
+        foreach (var word in bitSet.sets) h |= word;
+        return h;
+    }
+}
+
+/// <summary>Lazily walked ids of a <see cref="BitSet"/>; holds the word array, not a copy of its words.</summary>
+public readonly struct BitSetIds : IEnumerable<int>
+{
+    private readonly int[] sets;
+
+    internal BitSetIds(int[] sets) => this.sets = sets;
+
+    public Enumerator GetEnumerator() => new(sets);
+
+    IEnumerator<int> IEnumerable<int>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<int>
+    {
+        private readonly int[] sets;
+        private int wordIdx;
+        private uint word; // the word being walked, read once
+        private int current;
+
+        internal Enumerator(int[] sets)
+        {
+            this.sets = sets;
+            wordIdx = -1;
+            word = 0;
+            current = -1;
+        }
+
+        public readonly int Current => current;
+
+        readonly object IEnumerator.Current => current;
+
+        public bool MoveNext()
+        {
+            while (word == 0)
+            {
+                if (++wordIdx >= sets.Length) return false;
+                word = (uint)sets[wordIdx];
+            }
+            var bit = BitOperations.TrailingZeroCount(word);
+            word &= word - 1;
+            current = (wordIdx << 5) + bit;
+            return true;
+        }
+
+        public void Reset()
+        {
+            wordIdx = -1;
+            word = 0;
+        }
+
+        public readonly void Dispose() { }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Quarn.Ecs;
+
+/// <summary>The typed store of one kind of deferred operation for one component type.</summary>
+public interface IOperationPool
+{
+    /// <summary>Value pass: writes what payload <paramref name="operationIdx"/> adds.</summary>
+    void Execute(World world, EntityId entityId, int operationIdx);
+
+    /// <summary>Bit pass: changes the entity's component set for payload <paramref name="operationIdx"/>.</summary>
+    void UpdateBitSet(World world, EntityId entityId, int operationIdx);
+
+    /// <summary>Empties the pool for the next batch, keeping its capacity.</summary>
+    void Reset();
+}
+
+/// <summary>One recorded add or remove: the pool holding its payload, the payload's index and the entity.</summary>
+public struct ComponentOperation
+{
+    public IOperationPool operationPool;
+    public int dataIdx;
+    public EntityId entityId;
+}

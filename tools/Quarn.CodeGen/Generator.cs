@@ -1,0 +1,36 @@
+namespace Quarn.CodeGen;
+
+/// <summary>One generated source file, its path relative to the repository root.</summary>
+public sealed record GeneratedFile(string RelativePath, string Content);
+
+/// <summary>A family of generic types or methods that exists once per arity.</summary>
+public interface IFamily
+{
+    GeneratedFile Generate();
+}
+
+public static class Generator
+{
+    public const string EcsGeneratedFolder = "src/Quarn.Ecs/Generated";
+
+    /// <summary>Every family, in a fixed order. Add new families here.</summary>
+    public static IReadOnlyList<IFamily> Families { get; } = new IFamily[]
+    {
+        new Families.ComponentRefFamily(maxArity: 2),
+    };
+
+    public static IReadOnlyList<GeneratedFile> GenerateAll() => Families.Select(f => f.Generate()).ToList();
+}
+
+public static class RepositoryRoot
+{
+    public const string Marker = "Skylance.slnx";
+
+    /// <summary>The nearest folder at or above <paramref name="start"/> holding the solution file.</summary>
+    public static string Find(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, Marker))) return dir.FullName;
+        throw new DirectoryNotFoundException($"No {Marker} at or above {start}.");
+    }
+}

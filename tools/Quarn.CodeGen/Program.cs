@@ -1,0 +1,24 @@
+using Quarn.CodeGen;
+
+// Writes the generated sources of the entity world. Run from anywhere inside the repository:
+//   dotnet run --project tools/Quarn.CodeGen            (writes the files)
+//   dotnet run --project tools/Quarn.CodeGen -- --check (fails when a committed file differs)
+var check = args.Contains("--check");
+var root = args.FirstOrDefault(a => !a.StartsWith("--")) ?? RepositoryRoot.Find(Directory.GetCurrentDirectory());
+var stale = 0;
+foreach (var file in Generator.GenerateAll())
+{
+    var path = Path.Combine(root, file.RelativePath);
+    var current = File.Exists(path) ? File.ReadAllText(path) : null;
+    if (current == file.Content) continue;
+    stale++;
+    if (check)
+    {
+        Console.Error.WriteLine($"stale: {file.RelativePath}");
+        continue;
+    }
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    File.WriteAllText(path, file.Content);
+    Console.WriteLine($"wrote: {file.RelativePath}");
+}
+return check && stale > 0 ? 1 : 0;
