@@ -1,0 +1,87 @@
+namespace Engine;
+
+/// <summary>
+/// The app's persistent data folder: the folder given on the command line (<c>--data-dir</c>, passed in by the
+/// program), else the environment variable <see cref="EnvironmentVariable"/>, else the user's local data folder
+/// for the app ($XDG_DATA_HOME/Skylance or ~/.local/share/Skylance on Linux).
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "SKYLANCE_DATA_DIR";
+    public const string CommandLineOption = "--data-dir";
+
+    private static string? _override;
+    private static string? _resolved;
+
+    /// <summary>The absolute path of the folder (not created by reading it).</summary>
+    public static string Path => _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable));
+
+    /// <summary>Uses the given folder for the rest of the process (null: back to the environment and default).</summary>
+    public static void SetOverride(string? path)
+    {
+        if (path == null)
+        {
+            _override = null;
+            _resolved = null;
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(path))
+            throw new ArgumentException("The data folder path is empty.", nameof(path));
+        _override = System.IO.Path.GetFullPath(path);
+    }
+
+    /// <summary>
+    /// Reads <c>--data-dir PATH</c> or <c>--data-dir=PATH</c> from the program's arguments and applies it.
+    /// Returns whether the option was present; the option without a path is an error.
+    /// </summary>
+    public static bool ApplyCommandLine(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        string? value = null;
+        bool found = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg == CommandLineOption)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{CommandLineOption} needs a folder path.");
+                value = args[++i];
+                found = true;
+            }
+            else if (arg.StartsWith(CommandLineOption + "=", StringComparison.Ordinal))
+            {
+                value = arg[(CommandLineOption.Length + 1)..];
+                found = true;
+            }
+        }
+        if (found)
+            SetOverride(value);
+        return found;
+    }
+
+    /// <summary>The folder chosen from the environment when no command-line folder is given.</summary>
+    public static string Resolve(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        var explicitDir = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(explicitDir))
+            return System.IO.Path.GetFullPath(explicitDir);
+
+        if (OperatingSystem.IsWindows())
+            return Join(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Join(System.IO.Path.Combine(home, "Library", "Application Support"));
+
+        // Only an absolute XDG_DATA_HOME counts; a relative one is ignored.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+            return Join(xdg);
+        return Join(System.IO.Path.Combine(home, ".local", "share"));
+    }
+
+    private static string Join(string parent) => System.IO.Path.GetFullPath(System.IO.Path.Combine(parent, Application.ProductName));
+}
