@@ -81,6 +81,21 @@ public class FieldContractResolver : DefaultContractResolver
         return contract;
     }
 
+    protected override JsonDictionaryContract CreateDictionaryContract(Type objectType)
+    {
+        var contract = base.CreateDictionaryContract(objectType);
+        // Enumeration keys are written as their integer values, like enumeration values.
+        var keyType = contract.DictionaryKeyType;
+        var enumType = keyType == null ? null : Nullable.GetUnderlyingType(keyType) ?? keyType;
+        if (enumType is { IsEnum: true })
+        {
+            contract.DictionaryKeyResolver = name => Enum.TryParse(enumType, name, ignoreCase: false, out var key)
+                ? Convert.ToInt64(key, System.Globalization.CultureInfo.InvariantCulture).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : name;
+        }
+        return contract;
+    }
+
     protected override JsonPrimitiveContract CreatePrimitiveContract(Type objectType)
     {
         var contract = base.CreatePrimitiveContract(objectType);

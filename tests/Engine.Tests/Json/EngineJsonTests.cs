@@ -59,6 +59,24 @@ public class EngineJsonTests
         Assert.Equal(expected, EngineJson.FromJson<Table>(json)!.kind);
     }
 
+    public class KeyedByEnum
+    {
+        public Dictionary<Kind, int> byKind = new();
+        public Dictionary<string, Kind> byName = new();
+    }
+
+    [Fact]
+    public void Enum_dictionary_keys_are_written_as_integers_and_read_from_either()
+    {
+        var keyed = new KeyedByEnum();
+        keyed.byKind[Kind.Repair] = 3;
+        keyed.byKind[Kind.AttackSpeed] = 4;
+        keyed.byName["Repair"] = Kind.AttackSpeed;
+        Assert.Equal("{\"byKind\":{\"1\":3,\"2\":4},\"byName\":{\"Repair\":2}}", EngineJson.ToJson(keyed));
+        var back = EngineJson.FromJson<KeyedByEnum>("{\"byKind\":{\"1\":3,\"AttackSpeed\":4}}")!;
+        Assert.Equal(new Dictionary<Kind, int> { [Kind.Repair] = 3, [Kind.AttackSpeed] = 4 }, back.byKind);
+    }
+
     [Theory]
     [InlineData("{\"kind\":\"Nuke\"}")]
     [InlineData("{\"number\":1.5}")]
