@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// The frame. Each call of <see cref="RunFrame(float)"/> runs, in order: the scene-change step, input, the
+/// frame-start hooks, starts, updates, routines, late updates, the end-of-frame destroys, a direct scene load asked
+/// for during the frame, and the frame-end hooks. The window draws after it returns; headless hosts simply loop.
+/// </summary>
+public static class EngineLoop
+{
+    static readonly Stopwatch clock = new();
+
+    internal static bool inFrame;
+
+    /// <summary>Raised after input is read and before any script runs (the main-thread dispatcher drains here).</summary>
+    public static event Action? frameStarting;
+
+    /// <summary>Raised after the end-of-frame destroys, when the frame's scene work is complete.</summary>
+    public static event Action? frameEnded;
+
+    /// <summary>A frame is running (scripts are being called).</summary>
+    public static bool isInFrame => inFrame;
+
+    /// <summary>Runs one frame timed by the wall clock since the previous call (or by <see cref="Time.fixedFrameTime"/> when set).</summary>
+    public static void RunFrame()
+    {
+        float raw;
+        if (Time.fixedFrameTime > 0f) raw = Time.fixedFrameTime;
+        else
+        {
+            raw = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f;
+            clock.Restart();
+        }
+        RunFrame(raw);
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> (clamped and scaled for scripts by <see cref="Time"/>).</summary>
+    public static void RunFrame(float seconds)
+    {
+        if (inFrame) throw new InvalidOperationException("A frame is already running.");
+        inFrame = true;
+        try
+        {
+            Time.BeginFrame(seconds);
+            SceneManager.OnFrameStart();
+            Input.BeginFrame();
+            Raise(frameStarting);
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Lifecycle.RunRoutines();
+            Lifecycle.RunLateUpdates();
+            Lifecycle.FlushDestroys();
+            SceneManager.OnFrameEnd();
+            Lifecycle.FlushDestroys();
+            Raise(frameEnded);
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    static void Raise(Action? hook)
+    {
+        try { hook?.Invoke(); }
+        catch (Exception e) { Lifecycle.ReportException(e, null); }
+    }
+
+    /// <summary>
+    /// Returns the engine to its process-start state: every scene object destroyed (with callbacks), scenes, time,
+    /// input and hooks cleared. Tests call it between cases.
+    /// </summary>
+    public static void Reset()
+    {
+        inFrame = false;
+        SceneManager.Reset();
+        Lifecycle.Reset();
+        Time.Reset();
+        Input.Reset();
+        clock.Reset();
+        frameStarting = null;
+        frameEnded = null;
+    }
+}
