@@ -3,11 +3,16 @@ namespace Engine.Tests;
 /// <summary>Base of tests that touch the engine's process-wide state: a clean engine before and after each test.</summary>
 public abstract class EngineTest : IDisposable
 {
-    protected EngineTest() => EngineLoop.Reset();
+    protected EngineTest()
+    {
+        EngineLoop.Reset();
+        Debug.Sink = NullLogSink.Instance;
+    }
 
     public virtual void Dispose()
     {
         EngineLoop.Reset();
+        Debug.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// The frame. Each call of <see cref="RunFrame(float)"/> runs, in order: the scene-change step, input, the
-/// frame-start hooks, starts, updates, routines, late updates, the end-of-frame destroys, a direct scene load asked
+/// main-thread queue, the frame-start hooks, starts, updates, routines, late updates, the end-of-frame destroys, a direct scene load asked
 /// for during the frame, and the frame-end hooks. The window draws after it returns; headless hosts simply loop.
 /// </summary>
 public static class EngineLoop
@@ -13,7 +13,7 @@ public static class EngineLoop
 
     internal static bool inFrame;
 
-    /// <summary>Raised after input is read and before any script runs (the main-thread dispatcher drains here).</summary>
+    /// <summary>Raised after input is read and the main-thread queue drained, before any script runs.</summary>
     public static event Action? frameStarting;
 
     /// <summary>Raised after the end-of-frame destroys, when the frame's scene work is complete.</summary>
@@ -45,6 +45,7 @@ public static class EngineLoop
             Time.BeginFrame(seconds);
             SceneManager.OnFrameStart();
             Input.BeginFrame();
+            MainThread.Drain();
             Raise(frameStarting);
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();

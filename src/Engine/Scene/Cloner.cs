@@ -1,3 +1,4 @@
+using Engine.Json;
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -248,7 +249,7 @@ internal static class Cloner
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     // A struct is copied whole; a class copies its saved fields and keeps its constructor's values for the rest.
-                    if (!type.IsValueType && !IsSaved(f)) continue;
+                    if (!type.IsValueType && !FieldContractResolver.IsSaved(f)) continue;
                     if (IsPlain(f.FieldType)) plainList.Add(f);
                     else deepList.Add(f);
                 }
@@ -290,15 +291,6 @@ internal static class Cloner
         public void CopyDeep(object source, object target, Dictionary<object, object> map)
         {
             foreach (var f in deep) f.SetValue(target, CloneValue(f.GetValue(source), map));
-        }
-
-        /// <summary>Public fields and fields marked [SerializeField]; never readonly, static, delegate or [NonSerialized] ones.</summary>
-        static bool IsSaved(FieldInfo f)
-        {
-            if (f.IsStatic || f.IsLiteral || f.IsInitOnly) return false;
-            if (f.IsDefined(typeof(NonSerializedAttribute), false)) return false;
-            if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.FieldType.IsPointer) return false;
-            return f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), true);
         }
     }
 }

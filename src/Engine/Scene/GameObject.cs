@@ -115,7 +115,7 @@ public sealed class GameObject : EngineObject
             foreach (var existing in components)
             {
                 if (!scope.IsInstanceOfType(existing)) continue;
-                EngineLog.Warning($"\"{name}\" already has a {existing.GetType().Name}; a second {type.Name} is not added (one per object).");
+                Debug.LogWarning($"\"{name}\" already has a {existing.GetType().Name}; a second {type.Name} is not added (one per object).");
                 if (type.IsInstanceOfType(existing)) return existing;
                 throw new InvalidOperationException($"\"{name}\" already has a {existing.GetType().Name}, which excludes a {type.Name}.");
             }

@@ -21,7 +21,7 @@ internal static class Lifecycle
     internal static void ReportException(Exception e, EngineObject? context)
     {
         exceptionCount++;
-        EngineLog.Exception(e, context);
+        Debug.LogException(e);
     }
 
     internal static void Reset()
@@ -179,7 +179,7 @@ internal static class Lifecycle
         if (obj is null || obj.destroyed || obj.destroyPending) return;
         if (obj is Transform)
         {
-            EngineLog.Error($"A Transform cannot be destroyed on its own; destroy its GameObject \"{obj.name}\" instead.");
+            Debug.LogError($"A Transform cannot be destroyed on its own; destroy its GameObject \"{obj.name}\" instead.");
             return;
         }
         obj.destroyPending = true;

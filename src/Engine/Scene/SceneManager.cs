@@ -118,7 +118,7 @@ public static class SceneManager
             catch (Exception e)
             {
                 queue.RemoveAt(0);
-                EngineLog.Error($"Scene \"{op.sceneName}\" could not be loaded: {e.Message}");
+                Debug.LogError($"Scene \"{op.sceneName}\" could not be loaded: {e.Message}");
                 op.Complete(e.Message);
             }
             return;

@@ -17,7 +17,7 @@ public abstract class ScriptBehaviour : Behaviour
         ArgumentNullException.ThrowIfNull(routine);
         if (destroyed || owner is null || !owner.activeInHierarchyFlag)
         {
-            EngineLog.Error($"Routine not started: \"{name}\" ({GetType().Name}) is inactive or destroyed.");
+            Debug.LogError($"Routine not started: \"{name}\" ({GetType().Name}) is inactive or destroyed.");
             var stopped = new Coroutine(null, routine);
             stopped.Finish();
             return stopped;
