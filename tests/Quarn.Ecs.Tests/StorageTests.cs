@@ -84,6 +84,7 @@ public class ChunkArrayTests
     [InlineData(-64, 1)]
     [InlineData(48, 1)]
     [InlineData(64, -1)]
+    [InlineData(1 << 30, 2)] // 2^31 slots: more than a count can hold
     public void BadShapes_AreRejected(int chunkSize, int nChunks) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new ECSChunkArray<int>(chunkSize, nChunks));
 }
