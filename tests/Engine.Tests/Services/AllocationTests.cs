@@ -6,12 +6,19 @@ public class AllocationTests
     private static readonly Action Increment = () => _counter++;
     private static readonly Action<object?> WithState = _ => _counter++;
 
+    // The fewest bytes of a few warm runs: a real allocation shows in every run, while the runtime's own
+    // one-off work (tiering, type loading) cannot fail the test.
     private static long Measure(Action work)
     {
         work();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        work();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]
