@@ -13,10 +13,21 @@ public static class EngineJson
 {
     private static readonly JsonSerializer SharedSerializer = JsonSerializer.Create(CreateSettings());
 
-    /// <summary>A fresh copy of the engine's settings; add converters to it for special kinds of values.</summary>
-    public static JsonSerializerSettings CreateSettings() => new()
+    /// <summary>
+    /// A fresh copy of the engine's settings. Converters given here take over the types they convert (references to
+    /// scene objects, for example) ahead of the engine's own rules; make the settings once and keep them.
+    /// </summary>
+    public static JsonSerializerSettings CreateSettings(params JsonConverter[] converters)
     {
-        ContractResolver = FieldContractResolver.Instance,
+        var settings = CreateSettings(converters.Length == 0 ? FieldContractResolver.Instance : new FieldContractResolver(converters));
+        foreach (var converter in converters)
+            settings.Converters.Add(converter);
+        return settings;
+    }
+
+    private static JsonSerializerSettings CreateSettings(FieldContractResolver resolver) => new()
+    {
+        ContractResolver = resolver,
         ObjectCreationHandling = ObjectCreationHandling.Replace,
         DateParseHandling = DateParseHandling.None,
         FloatParseHandling = FloatParseHandling.Double,

@@ -16,10 +16,17 @@ public class FieldContractResolver : DefaultContractResolver
     /// <summary>The shared resolver; contracts are cached per resolver, so share it.</summary>
     public static readonly FieldContractResolver Instance = new();
 
-    public FieldContractResolver()
+    private readonly JsonConverter[] _converters;
+
+    /// <summary>
+    /// A resolver whose <paramref name="converters"/> take over every type they can convert, ahead of the
+    /// engine's own handling (contracts are cached per resolver: make one per set of converters and keep it).
+    /// </summary>
+    public FieldContractResolver(IEnumerable<JsonConverter>? converters = null)
     {
         IgnoreSerializableInterface = true;
         IgnoreSerializableAttribute = true;
+        _converters = converters?.ToArray() ?? Array.Empty<JsonConverter>();
     }
 
     /// <summary>The saved fields of a type in file order (base class first, then declaration order).</summary>
@@ -63,9 +70,18 @@ public class FieldContractResolver : DefaultContractResolver
     protected override JsonContract CreateContract(Type objectType)
     {
         // A collection with its own saved shape is written as an object of its fields.
-        if (HasCallbacks(objectType) && !objectType.IsInterface && !objectType.IsAbstract)
-            return CreateObjectContract(objectType);
-        return base.CreateContract(objectType);
+        var contract = HasCallbacks(objectType) && !objectType.IsInterface && !objectType.IsAbstract
+            ? CreateObjectContract(objectType)
+            : base.CreateContract(objectType);
+        foreach (var converter in _converters)
+        {
+            if (converter.CanConvert(objectType))
+            {
+                contract.Converter = converter;
+                break;
+            }
+        }
+        return contract;
     }
 
     protected override JsonObjectContract CreateObjectContract(Type objectType)
@@ -76,7 +92,8 @@ public class FieldContractResolver : DefaultContractResolver
             contract.OnSerializingCallbacks.Add(static (o, _) => ((ISerializationCallbacks)o).OnBeforeSerialize());
             contract.OnDeserializedCallbacks.Add(static (o, _) => ((ISerializationCallbacks)o).OnAfterDeserialize());
         }
-        if (StructOverwriteConverter.Handles(objectType))
+        // A converter named by an attribute on the type stays.
+        if (contract.Converter == null && StructOverwriteConverter.Handles(objectType))
             contract.Converter = StructOverwriteConverter.Instance;
         return contract;
     }
@@ -99,7 +116,7 @@ public class FieldContractResolver : DefaultContractResolver
     protected override JsonPrimitiveContract CreatePrimitiveContract(Type objectType)
     {
         var contract = base.CreatePrimitiveContract(objectType);
-        if (FiniteNumberConverter.Handles(objectType))
+        if (contract.Converter == null && FiniteNumberConverter.Handles(objectType))
             contract.Converter = FiniteNumberConverter.Instance;
         return contract;
     }

@@ -126,3 +126,29 @@ public class EngineJsonTests
         Assert.Equal("2024-01-02T03:04:05Z", JsonTree.ParseObject(json)["when"]!.ToString());
     }
 }
+
+public class CustomConverterTests
+{
+    private sealed class PairAsText : JsonConverter<Pair>
+    {
+        public override void WriteJson(JsonWriter writer, Pair value, JsonSerializer serializer) => writer.WriteValue($"{value.left}:{value.right}");
+
+        public override Pair ReadJson(JsonReader reader, Type objectType, Pair existingValue, bool hasExistingValue, JsonSerializer serializer)
+        {
+            var parts = ((string)reader.Value!).Split(':');
+            return new Pair { left = int.Parse(parts[0]), right = int.Parse(parts[1]) };
+        }
+    }
+
+    [Fact]
+    public void Converters_given_to_the_settings_take_over_their_types()
+    {
+        var serializer = JsonSerializer.Create(EngineJson.CreateSettings(new PairAsText()));
+        var text = new StringWriter();
+        serializer.Serialize(text, new Table { pair = new Pair { left = 3, right = 4 } });
+        Assert.Contains("\"pair\":\"3:4\"", text.ToString());
+        var back = serializer.Deserialize<Table>(new JsonTextReader(new StringReader(text.ToString())))!;
+        Assert.Equal(new Pair { left = 3, right = 4 }, back.pair);
+        Assert.Contains("\"pair\":{\"left\":1,\"right\":2}", EngineJson.ToJson(new Table()));
+    }
+}
