@@ -81,7 +81,7 @@ public static class Debug
     /// </summary>
     public static IReadOnlyList<LogType> StackTraceTypes
     {
-        get => _stackTraceTypes;
+        get => Array.AsReadOnly(_stackTraceTypes);
         set => _stackTraceTypes = value?.ToArray() ?? Array.Empty<LogType>();
     }
 
