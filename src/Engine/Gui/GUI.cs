@@ -16,6 +16,7 @@ public static class GuiSystem
 {
     static readonly List<IGuiHandler> s_handlers = new();
     static readonly List<IGuiHandler> s_running = new();
+    static readonly GuiInput s_engineInput = new();
     static GuiInput s_lastInput = new();
 
     internal static GuiState State { get; } = new();
@@ -31,7 +32,7 @@ public static class GuiSystem
     /// <summary>The input of the last pass (the frame loop keeps its own instance and passes it in).</summary>
     public static GuiInput LastInput => s_lastInput;
 
-    /// <summary>Receives exceptions thrown by handlers; the pass goes on with the next handler. Defaults to standard error.</summary>
+    /// <summary>Receives exceptions thrown by handlers; the pass goes on with the next handler. Defaults to the engine log.</summary>
     public static Action<Exception> ErrorHandler
     {
         get => State.ErrorHandler;
@@ -61,13 +62,60 @@ public static class GuiSystem
         s_running.Clear();
     }
 
+    /// <summary>
+    /// The frame loop's GUI pass (after late update): reads this frame's <see cref="Input"/> and <see cref="Screen"/>,
+    /// turning the bottom-left pointer into the GUI's top-left one, and runs <see cref="RunFrame"/>.
+    /// </summary>
+    public static void RunEngineFrame()
+    {
+        var i = s_engineInput;
+        i.BeginFrame();
+        i.ScreenWidth = Screen.Width;
+        i.ScreenHeight = Screen.Height;
+        var p = Input.mousePosition;
+        i.SetPointerFromBottomLeft(new Vector2(p.x, p.y));
+        i.PointerPressed = Input.GetMouseButtonDown(0);
+        i.PointerReleased = Input.GetMouseButtonUp(0);
+        i.PointerHeld = Input.GetMouseButton(0);
+        i.Scroll = Input.mouseScrollDelta.y;
+
+        string typed = Input.inputString;
+        // Editing keys may arrive as key presses, as characters of the typed text, or both; each counts once.
+        bool typedBackspace = typed.Contains('\b'), typedEnter = typed.Contains('\n') || typed.Contains('\r');
+        AddKey(i, KeyCode.Backspace, GuiKey.Backspace, !typedBackspace);
+        AddKey(i, KeyCode.Return, GuiKey.Enter, !typedEnter);
+        AddKey(i, KeyCode.KeypadEnter, GuiKey.Enter, !typedEnter);
+        AddKey(i, KeyCode.Delete, GuiKey.Delete, true);
+        AddKey(i, KeyCode.Escape, GuiKey.Escape, true);
+        AddKey(i, KeyCode.LeftArrow, GuiKey.Left, true);
+        AddKey(i, KeyCode.RightArrow, GuiKey.Right, true);
+        AddKey(i, KeyCode.Home, GuiKey.Home, true);
+        AddKey(i, KeyCode.End, GuiKey.End, true);
+        foreach (char c in typed)
+        {
+            if (c == '\b')
+                i.Press(GuiKey.Backspace);
+            else if (c is '\n' or '\r')
+                i.Press(GuiKey.Enter);
+            else if (!char.IsControl(c))
+                i.Keys.Add(new GuiKeyEvent(GuiKey.None, c));
+        }
+        RunFrame(i);
+    }
+
+    static void AddKey(GuiInput input, KeyCode key, GuiKey guiKey, bool allowed)
+    {
+        if (allowed && Input.GetKeyDown(key))
+            input.Press(guiKey);
+    }
+
     /// <summary>Forgets handlers, focus, pressed controls, remembered layout sizes and the skin (tests, process reset).</summary>
     public static void Reset()
     {
         s_handlers.Clear();
         s_running.Clear();
         s_lastInput = new GuiInput();
-        State.ErrorHandler = e => Console.Error.WriteLine($"[GUI] handler failed: {e}");
+        State.ErrorHandler = GuiState.DefaultErrorHandler;
         State.Reset();
     }
 }

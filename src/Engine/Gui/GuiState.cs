@@ -98,7 +98,8 @@ internal sealed class GuiState
     public GUISkin Skin = new();
     public Color Color = Color.white;
     public bool Enabled = true;
-    public Action<Exception> ErrorHandler = e => Console.Error.WriteLine($"[GUI] handler failed: {e}");
+    public static readonly Action<Exception> DefaultErrorHandler = Debug.LogException;
+    public Action<Exception> ErrorHandler = DefaultErrorHandler;
 
     Matrix4x4 _matrix = Matrix4x4.identity;
     Matrix4x4 _inverse = Matrix4x4.identity;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using Engine.Gui;
 
 namespace Engine;
 
 /// <summary>
 /// The frame. Each call of <see cref="RunFrame(float)"/> runs, in order: the scene-change step, input, the
-/// main-thread queue, the frame-start hooks, starts, updates, routines, late updates, the end-of-frame destroys, a direct scene load asked
+/// main-thread queue, the frame-start hooks, starts, updates, routines, late updates, the immediate-GUI pass, the end-of-frame destroys, a direct scene load asked
 /// for during the frame, and the frame-end hooks. The window draws after it returns; headless hosts simply loop.
 /// </summary>
 public static class EngineLoop
@@ -51,6 +52,7 @@ public static class EngineLoop
             Lifecycle.RunUpdates();
             Lifecycle.RunRoutines();
             Lifecycle.RunLateUpdates();
+            GuiSystem.RunEngineFrame();
             Lifecycle.FlushDestroys();
             SceneManager.OnFrameEnd();
             Lifecycle.FlushDestroys();
@@ -79,6 +81,7 @@ public static class EngineLoop
         Lifecycle.Reset();
         Time.Reset();
         Input.Reset();
+        GuiSystem.Reset();
         clock.Reset();
         frameStarting = null;
         frameEnded = null;
