@@ -480,8 +480,6 @@ internal sealed class GuiState
         g.Cursor += pixels;
         if (g.Horizontal)
             g.FixedSum += pixels;
-        else
-            g.Extent = MathF.Max(g.Extent, 0f);
         g.LastMargin = 0f;
     }
 
