@@ -179,7 +179,7 @@ public static class GUI
         return text ?? string.Empty;
     }
 
-    public static int Toolbar(Rect position, int selected, string[] texts) => State.Grid(position, selected, texts, texts.Length, skin.button);
+    public static int Toolbar(Rect position, int selected, string[] texts) => State.Grid(position, selected, texts, texts?.Length ?? 1, skin.button);
 
     public static int SelectionGrid(Rect position, int selected, string[] texts, int xCount) =>
         State.Grid(position, selected, texts, xCount, skin.button);
@@ -251,7 +251,7 @@ public static class GUILayout
     }
 
     public static int Toolbar(int selected, string[] texts, params ReadOnlySpan<GUILayoutOption> options) =>
-        SelectionGrid(selected, texts, texts.Length, options);
+        SelectionGrid(selected, texts, texts?.Length ?? 1, options);
 
     /// <summary>Buttons in rows of <paramref name="xCount"/>; returns the index pressed in this pass, else <paramref name="selected"/>.</summary>
     public static int SelectionGrid(int selected, string[] texts, int xCount, params ReadOnlySpan<GUILayoutOption> options)

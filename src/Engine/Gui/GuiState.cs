@@ -748,27 +748,14 @@ internal sealed class GuiState
 
     void DrawCaret(Rect r, GUIStyle style, TextLayout? layout)
     {
-        float sx = ScaleX;
         float x = 0f;
         if (layout is not null)
-        {
-            var chars = layout.Characters;
-            x = layout.Lines.Length > 0 ? layout.Lines[0].X : 0f;
-            for (int i = 0; i < chars.Length; i++)
-            {
-                if (chars[i].SourceIndex >= _caret)
-                {
-                    x = chars[i].X;
-                    break;
-                }
-                x = chars[i].X + chars[i].Advance;
-            }
-        }
+            x = layout.GetCaretX(_caret, out _);
         else if (style.alignment is TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter)
-            x = (r.width - 2f * style.paddingX) * sx * 0.5f;
+            x = (r.width - 2f * style.paddingX) * ScaleX * 0.5f;
         float h = Measure(null, style, float.PositiveInfinity).y - 2f * style.paddingY;
         float y = r.y + (r.height - h) * 0.5f;
-        DrawRect(new Rect(r.x + style.paddingX + x / sx, y, 1f, h), Skin.caret);
+        DrawRect(new Rect(r.x + style.paddingX + x / ScaleX, y, 1f, h), Skin.caret);
     }
 
     string Edit(string text, int maxLength)

@@ -270,4 +270,27 @@ public class TextLayoutTests
         Assert.Equal(count, atlas.GlyphCount);
         Assert.Equal(version, atlas.Version);
     }
+
+    [Fact]
+    public void Caret_positions_and_index_lookup_agree()
+    {
+        const string text = "Name: Ada\nLovelace";
+        var layout = Lay(text, Settings(20, 300f));
+        Assert.Equal(0f, layout.GetCaretX(0, out int line0));
+        Assert.Equal(0, line0);
+        float afterName = layout.GetCaretX(4, out _);
+        Assert.Equal(Regular.MeasureString("Name", 20), afterName, 2);
+        float end = layout.GetCaretX(text.Length, out int lastLine);
+        Assert.Equal(1, lastLine);
+        Assert.Equal(Regular.MeasureString("Lovelace", 20), end, 2);
+
+        float lineY = layout.Lines[1].Top + 2f;
+        Assert.Equal(10, layout.GetIndexAt(-5f, lineY));
+        Assert.Equal(text.Length, layout.GetIndexAt(1000f, lineY));
+        Assert.Equal(4, layout.GetIndexAt(afterName + 1f, 2f));
+
+        var empty = Lay("", Settings(20, 300f) with { Alignment = TextAnchor.MiddleCenter });
+        Assert.Equal(150f, empty.GetCaretX(0, out _));
+        Assert.Equal(0, empty.GetIndexAt(10f, 10f));
+    }
 }
