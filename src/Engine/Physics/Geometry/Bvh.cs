@@ -1,0 +1,230 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A bounding-volume tree over item boxes, stored flat: children of a node sit next to each other after it, so a
+/// refit is one backward pass. Built by median splits on the widest axis of the item centres.
+/// </summary>
+internal sealed class Bvh
+{
+    public interface IBoundsSource
+    {
+        int Count { get; }
+        bool Present(int item);
+        void GetBounds(int item, out Vector3 min, out Vector3 max);
+    }
+
+    public interface ICastVisitor
+    {
+        /// <summary>The nearest hit so far; subtrees entered beyond it are skipped.</summary>
+        float Best { get; }
+        void Visit(int item);
+    }
+
+    public interface IOverlapVisitor
+    {
+        bool Done { get; }
+        void Visit(int item);
+    }
+
+    struct Node
+    {
+        public Vector3 min;
+        public int start;   // leaf: first index into items; inner: index of the left child (right = start + 1)
+        public Vector3 max;
+        public int count;   // leaf: item count (> 0); inner: 0
+    }
+
+    const int LeafSize = 2;
+
+    Node[] nodes = new Node[16];
+    int nodeCount;
+    int[] items = new int[16];
+    Vector3[] centres = new Vector3[16];
+    int itemCount;
+    int[] stack = new int[64];
+
+    public int count => itemCount;
+
+    public void Build<T>(ref T source) where T : IBoundsSource
+    {
+        int n = source.Count;
+        if (items.Length < n)
+        {
+            items = new int[n * 2];
+            centres = new Vector3[n * 2];
+        }
+        itemCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (!source.Present(i)) continue;
+            source.GetBounds(i, out var mn, out var mx);
+            items[itemCount] = i;
+            centres[itemCount] = (mn + mx) * 0.5f;
+            itemCount++;
+        }
+        int maxNodes = Math.Max(1, 2 * itemCount);
+        if (nodes.Length < maxNodes) nodes = new Node[maxNodes * 2];
+        nodeCount = 1;
+        if (itemCount == 0)
+        {
+            nodes[0] = new Node { count = 0, start = -1 };
+            return;
+        }
+        Split(ref source, 0, 0, itemCount);
+    }
+
+    void Split<T>(ref T source, int node, int start, int end) where T : IBoundsSource
+    {
+        Vector3 mn = new(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity), mx = -mn;
+        Vector3 cmn = mn, cmx = mx;
+        for (int i = start; i < end; i++)
+        {
+            source.GetBounds(items[i], out var a, out var b);
+            mn = Vector3.Min(mn, a);
+            mx = Vector3.Max(mx, b);
+            cmn = Vector3.Min(cmn, centres[i]);
+            cmx = Vector3.Max(cmx, centres[i]);
+        }
+        ref var nd = ref nodes[node];
+        nd.min = mn;
+        nd.max = mx;
+        int n = end - start;
+        Vector3 ext = cmx - cmn;
+        int axis = ext.x >= ext.y && ext.x >= ext.z ? 0 : ext.y >= ext.z ? 1 : 2;
+        if (n <= LeafSize || ext[axis] <= 0f)
+        {
+            nd.start = start;
+            nd.count = n;
+            return;
+        }
+        int mid = start + n / 2;
+        Select(start, end - 1, mid, axis);
+        int left = nodeCount;
+        nodeCount += 2;
+        nd.start = left;
+        nd.count = 0;
+        Split(ref source, left, start, mid);
+        Split(ref source, left + 1, mid, end);
+    }
+
+    /// <summary>Partial sort (quickselect): the item of rank k by centre on the axis lands at k.</summary>
+    void Select(int lo, int hi, int k, int axis)
+    {
+        while (lo < hi)
+        {
+            float pivot = centres[(lo + hi) >> 1][axis];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (centres[i][axis] < pivot) i++;
+                while (centres[j][axis] > pivot) j--;
+                if (i <= j)
+                {
+                    (items[i], items[j]) = (items[j], items[i]);
+                    (centres[i], centres[j]) = (centres[j], centres[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else return;
+        }
+    }
+
+    /// <summary>Recomputes every node box from the current item boxes (same tree shape).</summary>
+    public void Refit<T>(ref T source) where T : IBoundsSource
+    {
+        if (itemCount == 0) return;
+        for (int i = nodeCount - 1; i >= 0; i--)
+        {
+            ref var nd = ref nodes[i];
+            if (nd.count > 0)
+            {
+                source.GetBounds(items[nd.start], out var mn, out var mx);
+                for (int k = 1; k < nd.count; k++)
+                {
+                    source.GetBounds(items[nd.start + k], out var a, out var b);
+                    mn = Vector3.Min(mn, a);
+                    mx = Vector3.Max(mx, b);
+                }
+                nd.min = mn;
+                nd.max = mx;
+            }
+            else
+            {
+                ref var l = ref nodes[nd.start];
+                ref var r = ref nodes[nd.start + 1];
+                nd.min = Vector3.Min(l.min, r.min);
+                nd.max = Vector3.Max(l.max, r.max);
+            }
+        }
+    }
+
+    /// <summary>Visits the items whose boxes, grown by radius, the ray meets before the visitor's best distance, near first.</summary>
+    public void Cast<TV>(Vector3 o, Vector3 d, float maxT, float radius, ref TV visitor) where TV : ICastVisitor
+    {
+        if (itemCount == 0) return;
+        Vector3 invD = Intersect.InverseDirection(d);
+        var grow = new Vector3(radius, radius, radius);
+        if (!Intersect.RayAabb(o, invD, nodes[0].min - grow, nodes[0].max + grow, maxT, out _)) return;
+        int sp = 0;
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            ref var nd = ref nodes[stack[--sp]];
+            if (nd.count > 0)
+            {
+                for (int k = 0; k < nd.count; k++) visitor.Visit(items[nd.start + k]);
+                continue;
+            }
+            float best = visitor.Best;
+            ref var l = ref nodes[nd.start];
+            ref var r = ref nodes[nd.start + 1];
+            bool hl = Intersect.RayAabb(o, invD, l.min - grow, l.max + grow, best, out float tl);
+            bool hr = Intersect.RayAabb(o, invD, r.min - grow, r.max + grow, best, out float tr);
+            if (sp + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            if (hl && hr)
+            {
+                // Far child first on the stack, so the near one is visited first.
+                if (tl <= tr) { stack[sp++] = nd.start + 1; stack[sp++] = nd.start; }
+                else { stack[sp++] = nd.start; stack[sp++] = nd.start + 1; }
+            }
+            else if (hl) stack[sp++] = nd.start;
+            else if (hr) stack[sp++] = nd.start + 1;
+        }
+    }
+
+    /// <summary>Visits the items whose boxes touch the sphere.</summary>
+    public void Overlap<TV>(Vector3 c, float r, ref TV visitor) where TV : IOverlapVisitor
+    {
+        if (itemCount == 0) return;
+        int sp = 0;
+        stack[sp++] = 0;
+        float r2 = r * r;
+        while (sp > 0 && !visitor.Done)
+        {
+            ref var nd = ref nodes[stack[--sp]];
+            if (!Touches(nd.min, nd.max, c, r2)) continue;
+            if (nd.count > 0)
+            {
+                for (int k = 0; k < nd.count && !visitor.Done; k++) visitor.Visit(items[nd.start + k]);
+                continue;
+            }
+            if (sp + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            stack[sp++] = nd.start + 1;
+            stack[sp++] = nd.start;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Touches(Vector3 min, Vector3 max, Vector3 c, float r2)
+    {
+        float dx = MathF.Max(MathF.Max(min.x - c.x, 0f), c.x - max.x);
+        float dy = MathF.Max(MathF.Max(min.y - c.y, 0f), c.y - max.y);
+        float dz = MathF.Max(MathF.Max(min.z - c.z, 0f), c.z - max.z);
+        return dx * dx + dy * dy + dz * dz <= r2;
+    }
+}
