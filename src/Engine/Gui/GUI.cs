@@ -152,6 +152,9 @@ public static class GUI
         set => State.Skin = value ?? new GUISkin();
     }
 
+    /// <summary>The pointer in the current group's coordinates (after <see cref="matrix"/>, areas and scrolling).</summary>
+    public static Vector2 pointerPosition => State.PointerLocal;
+
     /// <summary>Id of the text field that has keyboard focus, 0 for none.</summary>
     public static int keyboardControl
     {

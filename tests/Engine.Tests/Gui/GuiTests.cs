@@ -196,13 +196,18 @@ public sealed class GuiTests : IDisposable
     public void Scale_matrix_scales_drawing_text_and_hit_testing()
     {
         bool clicked = false;
+        Vector2 local = default;
         _onGui = () =>
         {
             GUI.matrix = Matrix4x4.Scale(new Vector3(2f, 2f, 1f));
             clicked |= GUI.Button(new Rect(10, 10, 50, 20), "Big");
+            GUILayout.BeginArea(new Rect(5, 5, 100, 100));
+            local = GUI.pointerPosition;
+            GUILayout.EndArea();
         };
         Frame(i => { i.PointerDown(100, 50); i.PointerUp(100, 50); });
         Assert.True(clicked);
+        Assert.Equal(new Vector2(45f, 20f), local);
         Assert.Equal(new Rect(20, 20, 100, 40), Commands(GuiDrawKind.Rect)[0].Rect);
         var text = Commands(GuiDrawKind.Text)[0].Text!;
         Assert.Equal(GUI.skin.button.fontSize * 2, text.FontSizeUsed);
