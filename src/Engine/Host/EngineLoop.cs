@@ -82,6 +82,7 @@ public static class EngineLoop
         Time.Reset();
         Input.Reset();
         GuiSystem.Reset();
+        Resources.Reset();
         clock.Reset();
         frameStarting = null;
         frameEnded = null;

@@ -53,6 +53,23 @@ internal static class Cloner
         }
     }
 
+    /// <summary>A copy of <paramref name="source"/> outside every scene, not placed anywhere (nested template instances).</summary>
+    internal static GameObject CopyDetached(GameObject source)
+    {
+        var map = RentMap();
+        try
+        {
+            var copy = CopyObjects(source, map);
+            CopyFieldsBelow(source, map);
+            copy.transformRef.CopyLocalPose(source.transformRef);
+            return copy;
+        }
+        finally
+        {
+            ReturnMap(map);
+        }
+    }
+
     static GameObject CopyObjects(GameObject src, Dictionary<object, object> map)
     {
         var copy = new GameObject(src.name, null, src.transformRef.GetType(), src.activeSelf)

@@ -36,9 +36,13 @@ public sealed class Coroutine
     CustomYieldInstruction? waitInstruction;
     Coroutine? waitRoutine;
 
+    /// <summary>The frame in which it was started; a routine takes its next step in a later frame.</summary>
+    internal int startFrame;
+
     internal Coroutine(ScriptBehaviour? host, IEnumerator routine)
     {
         this.host = host;
+        startFrame = Time.frameCount;
         stack[0] = routine;
         depth = 1;
     }
@@ -201,7 +205,7 @@ internal sealed class RoutineRunner
         for (var i = 0; i < n; i++)
         {
             var co = running[i];
-            if (co.isDone) continue;
+            if (co.isDone || co.startFrame == Time.frameCount) continue;
             if (!co.Advance())
             {
                 Release(co);

@@ -44,7 +44,7 @@ public static class SceneManager
     }
 
     public static bool SceneExists(string name)
-        => builders.ContainsKey(name);
+        => builders.ContainsKey(name) || Resources.Exists(SceneFolder + name);
 
     /// <summary>
     /// Starts loading a scene: it is built at the next frame boundary (progress 0.9) and replaces the active scene at
@@ -150,7 +150,7 @@ public static class SceneManager
         try
         {
             if (builders.TryGetValue(name, out var build)) build(scene);
-            else throw new ArgumentException($"No scene named \"{name}\".");
+            else DesignerData.BuildSceneFromResource(SceneFolder + name, scene);
         }
         catch
         {

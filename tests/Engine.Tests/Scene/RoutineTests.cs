@@ -31,6 +31,28 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void A_routine_started_inside_a_frame_takes_its_next_step_in_the_next_frame()
+    {
+        var steps = new List<int>();
+        var host = new GameObject("starter").AddComponent<Starter>();
+        host.steps = steps;
+        Frame();
+        Assert.Equal(new[] { 0 }, steps);
+        Frame();
+        Assert.Equal(new[] { 0, 1 }, steps);
+    }
+
+    sealed class Starter : ScriptBehaviour
+    {
+        public List<int> steps = new();
+
+        protected override void Update()
+        {
+            if (Time.frameCount == 1) StartCoroutine(Count(steps, 3));
+        }
+    }
+
+    [Fact]
     public void Nested_enumerators_run_inside_the_same_step_and_the_parent_resumes_when_they_end()
     {
         var log = new List<string>();
