@@ -32,6 +32,22 @@ public static class GeometryUtility
         return planes;
     }
 
+    /// <summary>Writes the six frustum planes of a camera into the caller's buffer (at least six entries).</summary>
+    public static void CalculateFrustumPlanes(Camera camera, Plane[] planes)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(planes);
+        camera.GetProjection().CalculateFrustumPlanes(planes);
+    }
+
+    /// <summary>A new array of the six frustum planes of a camera.</summary>
+    public static Plane[] CalculateFrustumPlanes(Camera camera)
+    {
+        var planes = new Plane[FrustumPlaneCount];
+        CalculateFrustumPlanes(camera, planes);
+        return planes;
+    }
+
     /// <summary>
     /// False only when the box lies wholly on the outer side of at least one plane; a box that touches or crosses
     /// every plane counts as inside. Any number of planes may be given.
