@@ -1,22 +1,61 @@
 using System.Globalization;
 using System.Reflection;
 using Engine;
+using Engine.Desktop;
 using Engine.Host;
+using Skylance.Desktop.Demo;
 
 namespace Skylance.Desktop;
 
 public static class Program
 {
-    const string Usage = "usage: Skylance [--headless --scene NAME [--frames N] [--data-dir DIR]]";
+    const string Usage = "usage: Skylance [--frames N] [--screenshot PATH] [--scene NAME] [--data-dir DIR] [--size WxH] [--click X,Y@FRAME] [--stats]\n" +
+                         "       Skylance --headless --scene NAME [--frames N] [--data-dir DIR]";
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0)
+        return args.Contains("--headless") ? RunHeadless(args) : RunWindow(args);
+    }
+
+    static int RunWindow(string[] args)
+    {
+        WindowOptions options;
+        try
         {
-            Console.WriteLine($"Skylance {Version()}");
-            Console.WriteLine("The window is not built yet; see README.md for what the game does today.");
-            return 0;
+            options = WindowOptions.Parse(args);
+            if (options.Unknown.Count > 0) throw new FormatException($"unknown option \"{options.Unknown[0]}\"");
         }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Console.WriteLine($"Skylance {Version()}");
+        if (options.DataDirectory != null) DataFolder.SetOverride(Path.GetFullPath(options.DataDirectory));
+        if (!DemoScene.Knows(options.Scene))
+        {
+            Console.Error.WriteLine($"unknown scene \"{options.Scene}\" (the window knows: demo, stress)");
+            return 2;
+        }
+        using var host = new WindowHost(options);
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        var scene = new DemoScene(options.Scene == "stress");
+        host.Run(scene);
+        Console.WriteLine($"summary: {host.FrameCount} frames, {scene.Clicks} button clicks");
+        return 0;
+    }
+
+    static int RunHeadless(string[] args)
+    {
         if (!TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine(problem);
@@ -36,7 +75,7 @@ public static class Program
         }
     }
 
-    /// <summary>Reads the headless options; only the headless run takes options today.</summary>
+    /// <summary>Reads the headless options.</summary>
     internal static bool TryParse(string[] args, out HeadlessOptions? options, out string problem)
     {
         options = null;
@@ -73,7 +112,7 @@ public static class Program
                     return Fail($"unknown option \"{arg}\"", out problem);
             }
         }
-        if (!headless) return Fail("only the headless run exists yet: add --headless", out problem);
+        if (!headless) return Fail("the headless run needs --headless", out problem);
         if (scene is null) return Fail("--headless needs --scene NAME", out problem);
         options = new HeadlessOptions { scene = scene, frames = frames, dataDirectory = dataDir };
         return true;

@@ -1,0 +1,41 @@
+namespace Engine.Desktop;
+
+/// <summary>Frame times of a run, for the summary printed at the end: mean and 95th percentile in milliseconds.</summary>
+public sealed class FrameStats
+{
+    readonly List<double> _ms = new();
+
+    /// <summary>Frames at the start left out of the figures (start-up, shader compiles, first uploads).</summary>
+    public int WarmUpFrames { get; }
+
+    public FrameStats(int warmUpFrames = 10) => WarmUpFrames = Math.Max(0, warmUpFrames);
+
+    public int Count => Math.Max(0, _ms.Count - WarmUpFrames);
+
+    public void Add(double milliseconds) => _ms.Add(milliseconds);
+
+    public double Mean
+    {
+        get
+        {
+            if (Count == 0) return 0;
+            double sum = 0;
+            for (int i = WarmUpFrames; i < _ms.Count; i++) sum += _ms[i];
+            return sum / Count;
+        }
+    }
+
+    /// <summary>The nearest-rank percentile (0 < p <= 100) of the measured frames.</summary>
+    public double Percentile(double p)
+    {
+        if (Count == 0) return 0;
+        if (!(p > 0 && p <= 100)) throw new ArgumentOutOfRangeException(nameof(p), p, "a percentile is above 0 and at most 100");
+        var sorted = _ms.GetRange(WarmUpFrames, Count);
+        sorted.Sort();
+        int rank = (int)Math.Ceiling(p / 100 * sorted.Count);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
+    }
+
+    public string Summary(string label) =>
+        FormattableString.Invariant($"{label}: {Count} frames, mean {Mean:0.00} ms, p95 {Percentile(95):0.00} ms ({(Mean > 0 ? 1000 / Mean : 0):0.0} fps)");
+}

@@ -1,0 +1,220 @@
+using Engine.Text;
+using Raylib_cs;
+using static Engine.Desktop.Rendering.RaylibConvert;
+using NVector2 = System.Numerics.Vector2;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws flat UI over the 3D view: rectangles, sprites, nine-sliced sprites, text from the shared glyph atlas,
+/// nested clipping and a tint with cut-out holes. Positions are window pixels with a top-left origin (the callers
+/// convert from the engine's bottom-left screen space once, see <see cref="FromScreen"/>).
+/// </summary>
+public sealed class UiPainter : IDisposable
+{
+    sealed class PageTexture
+    {
+        public Texture2D Texture;
+        public int Version = -1;
+        public byte[]? Staging;
+    }
+
+    readonly Dictionary<(GlyphAtlas, int), PageTexture> _pages = new();
+    readonly Stack<Rect> _clips = new();
+    int _screenHeight;
+
+    /// <summary>Starts a UI pass on a window of the given height (needed to flip the engine's screen y).</summary>
+    public void Begin(int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        _clips.Clear();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void End()
+    {
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A rectangle of the engine's screen (bottom-left origin) as a top-left window rectangle.</summary>
+    public Rect FromScreen(Rect screen) => new(screen.x, _screenHeight - screen.y - screen.height, screen.width, screen.height);
+
+    public void Fill(Rect r, Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), ToRaylib(color));
+
+    /// <summary>Part of a texture (uv rectangle, v down from the top) stretched over a rectangle.</summary>
+    public void Sprite(GpuTexture texture, Rect r, Rect uv, Color tint)
+    {
+        var t = texture.Texture;
+        var src = new Rectangle(uv.x * t.Width, uv.y * t.Height, uv.width * t.Width, uv.height * t.Height);
+        Raylib.DrawTexturePro(t, src, new Rectangle(r.x, r.y, r.width, r.height), NVector2.Zero, 0f, ToRaylib(tint));
+    }
+
+    public void Sprite(GpuTexture texture, Rect r, Color tint) => Sprite(texture, r, new Rect(0, 0, 1, 1), tint);
+
+    /// <summary>
+    /// A nine-sliced sprite: the borders (left, top, right, bottom, in texture pixels) keep their size, the middle
+    /// stretches; borders shrink evenly when the rectangle is smaller than both together.
+    /// </summary>
+    public void Sliced(GpuTexture texture, Rect r, float left, float top, float right, float bottom, Color tint)
+    {
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Left = (int)left, Top = (int)top, Right = (int)right, Bottom = (int)bottom,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(texture.Texture, info, new Rectangle(r.x, r.y, r.width, r.height), NVector2.Zero, 0f, ToRaylib(tint));
+    }
+
+    /// <summary>Outline of a rectangle, for frames and focus marks.</summary>
+    public void Outline(Rect r, float thickness, Color color) =>
+        Raylib.DrawRectangleLinesEx(new Rectangle(r.x, r.y, r.width, r.height), thickness, ToRaylib(color));
+
+    /// <summary>Glyph quads of a layout whose rectangle's top-left corner is at (x, y), tinted (alpha multiplies).</summary>
+    public void Text(TextLayout layout, float x, float y, Color tint)
+    {
+        var quads = layout.Quads;
+        if (quads.Length == 0) return;
+        var atlas = layout.Atlas;
+        Color32 t = tint;
+        int boundPage = -1;
+        for (int i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            if (q.Page != boundPage)
+            {
+                if (boundPage >= 0) Rlgl.End();
+                boundPage = q.Page;
+                Rlgl.SetTexture(PageFor(atlas, q.Page).Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+            Rlgl.CheckRenderBatchLimit(4);
+            byte r = (byte)(q.Color.r * t.r / 255), g = (byte)(q.Color.g * t.g / 255), b = (byte)(q.Color.b * t.b / 255), a = (byte)(q.Color.a * t.a / 255);
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(q.U0, q.V0); Rlgl.Vertex2f(x + q.X0 + q.SkewTop, y + q.Y0);
+            Rlgl.TexCoord2f(q.U0, q.V1); Rlgl.Vertex2f(x + q.X0 + q.SkewBottom, y + q.Y1);
+            Rlgl.TexCoord2f(q.U1, q.V1); Rlgl.Vertex2f(x + q.X1 + q.SkewBottom, y + q.Y1);
+            Rlgl.TexCoord2f(q.U1, q.V0); Rlgl.Vertex2f(x + q.X1 + q.SkewTop, y + q.Y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Clips what follows to the rectangle, intersected with the clip already in force.</summary>
+    public void PushClip(Rect r)
+    {
+        if (_clips.Count > 0)
+        {
+            var o = _clips.Peek();
+            float x0 = Math.Max(o.x, r.x), y0 = Math.Max(o.y, r.y);
+            float x1 = Math.Min(o.xMax, r.xMax), y1 = Math.Min(o.yMax, r.yMax);
+            r = new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Raylib.EndScissorMode();
+        }
+        _clips.Push(r);
+        Scissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) throw new InvalidOperationException("no clip to pop");
+        _clips.Pop();
+        Raylib.EndScissorMode();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+    }
+
+    static void Scissor(Rect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+
+    /// <summary>
+    /// Covers <paramref name="area"/> with a tint except inside the holes (highlighting what lies under them):
+    /// each row band between hole edges is filled around the holes that cross it.
+    /// </summary>
+    public void TintWithHoles(Rect area, Color tint, IReadOnlyList<Rect> holes)
+    {
+        foreach (var r in TintPieces(area, holes)) Fill(r, tint);
+    }
+
+    /// <summary>Rectangles that together cover the area outside the holes (no overlaps, so alpha stays even).</summary>
+    public static List<Rect> TintPieces(Rect area, IReadOnlyList<Rect> holes)
+    {
+        var ys = new List<float> { area.yMin, area.yMax };
+        foreach (var h in holes)
+        {
+            ys.Add(Math.Clamp(h.yMin, area.yMin, area.yMax));
+            ys.Add(Math.Clamp(h.yMax, area.yMin, area.yMax));
+        }
+        ys.Sort();
+        var pieces = new List<Rect>();
+        var spans = new List<(float, float)>();
+        for (int i = 0; i + 1 < ys.Count; i++)
+        {
+            float y0 = ys[i], y1 = ys[i + 1];
+            if (y1 - y0 <= 0f) continue;
+            spans.Clear();
+            foreach (var h in holes)
+                if (h.yMin < y1 && h.yMax > y0 && h.xMax > area.xMin && h.xMin < area.xMax)
+                    spans.Add((Math.Max(h.xMin, area.xMin), Math.Min(h.xMax, area.xMax)));
+            spans.Sort();
+            float x = area.xMin;
+            foreach (var (s0, s1) in spans)
+            {
+                if (s0 > x) pieces.Add(new Rect(x, y0, s0 - x, y1 - y0));
+                x = Math.Max(x, s1);
+            }
+            if (x < area.xMax) pieces.Add(new Rect(x, y0, area.xMax - x, y1 - y0));
+        }
+        return pieces;
+    }
+
+    unsafe Texture2D PageFor(GlyphAtlas atlas, int page)
+    {
+        var key = (atlas, page);
+        if (!_pages.TryGetValue(key, out var pt))
+        {
+            pt = new PageTexture();
+            _pages[key] = pt;
+        }
+        var src = atlas.Pages[page];
+        if (pt.Version == src.Version && pt.Texture.Id != 0) return pt.Texture;
+        int size = src.Size;
+        pt.Staging ??= new byte[size * size * 2];
+        var a = src.Pixels;
+        var dst = pt.Staging;
+        for (int i = 0; i < a.Length; i++)
+        {
+            dst[2 * i] = 255;
+            dst[2 * i + 1] = a[i];
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (pt.Texture.Id == 0 || pt.Texture.Width != size)
+        {
+            if (pt.Texture.Id != 0) Raylib.UnloadTexture(pt.Texture);
+            fixed (byte* p = dst)
+            {
+                var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                pt.Texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(pt.Texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            fixed (byte* p = dst) Raylib.UpdateTexture(pt.Texture, p);
+        }
+        pt.Version = src.Version;
+        return pt.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var pt in _pages.Values)
+            if (pt.Texture.Id != 0) Raylib.UnloadTexture(pt.Texture);
+        _pages.Clear();
+    }
+}

@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using Engine.Desktop.Platform;
+using Engine.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>What the window runs: the engine's frame and what it draws.</summary>
+public interface IWindowClient
+{
+    /// <summary>Once, after the window and its graphics exist: load textures, meshes and sounds.</summary>
+    void Start(WindowHost host);
+
+    /// <summary>The engine's frame: input has been read into <see cref="WindowHost.Input"/>.</summary>
+    void Step(WindowHost host);
+
+    /// <summary>The 3D draw list of the frame (cameras, meshes, lights, particles).</summary>
+    void Fill(RenderFrame frame);
+
+    /// <summary>Canvases over the 3D view, then the immediate GUI last (window pixels, top-left origin).</summary>
+    void DrawUi(UiPainter ui, int width, int height);
+
+    /// <summary>Once, before the window closes: release what <see cref="Start"/> loaded.</summary>
+    void Stop();
+}
+
+/// <summary>
+/// The native window: opens it (resizable, high-DPI aware), runs the frame loop (input, the client's frame, 3D,
+/// UI, optional screenshot), and reports focus, minimise and close to the engine's application events.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly WindowOptions _options;
+    readonly RenderFrame _frame = new();
+    readonly FrameStats _stats = new();
+    bool _open, _quitHooked;
+    bool _focused = true, _minimised;
+
+    public WindowHost(WindowOptions options)
+    {
+        _options = options;
+        Input = new WindowInput(options.Clicks);
+    }
+
+    public WindowInput Input { get; }
+    public AudioDevice Audio { get; } = new();
+    public SceneRenderer Renderer { get; private set; } = null!;
+    public UiPainter Ui { get; private set; } = null!;
+    public FrameStats Stats => _stats;
+
+    /// <summary>Frames run so far (the current one included while it runs).</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Frame rate to aim for; 0 or less runs as fast as possible. Read every frame.</summary>
+    public Func<int> TargetFrameRate { get; set; } = () => 60;
+
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
+
+    /// <summary>Opens the window; the title is the product name.</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, Application.ProductName);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Device.GraphicsDeviceName = GraphicsName();
+        UpdateScreen();
+        Renderer = new SceneRenderer();
+        Ui = new UiPainter();
+        Audio.Open();
+        HookQuit();
+    }
+
+    /// <summary>Runs frames until the window closes, the engine asks to quit, or the frame budget is used up.</summary>
+    public void Run(IWindowClient client)
+    {
+        if (!_open) Open();
+        client.Start(this);
+        var clock = Stopwatch.StartNew();
+        int lastTarget = int.MinValue;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (Application.QuitRequested) break;
+                int target = _options.PrintStats ? 0 : TargetFrameRate();
+                if (target != lastTarget) Raylib.SetTargetFPS(Math.Max(0, target));
+                lastTarget = target;
+
+                FrameCount++;
+                ReportWindowEvents();
+                UpdateScreen();
+                Input.Poll(FrameCount);
+                client.Step(this);
+                Audio.Update();
+
+                bool last = _options.Frames > 0 && FrameCount >= _options.Frames;
+                _frame.Clear();
+                client.Fill(_frame);
+                int w = Width, h = Height;
+                Renderer.Render(_frame, w, h);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                Renderer.Composite(_frame, w, h);
+                Ui.Begin(h);
+                client.DrawUi(Ui, w, h);
+                Ui.End();
+                if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
+                Raylib.EndDrawing();
+
+                _stats.Add(clock.Elapsed.TotalMilliseconds);
+                clock.Restart();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            Application.NotifyQuit();
+            client.Stop();
+        }
+        if (_options.PrintStats || _options.Frames > 0)
+            Console.WriteLine(_stats.Summary($"window {Width}x{Height}"));
+    }
+
+    void ReportWindowEvents()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Application.NotifyFocus(focused);
+        }
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Application.NotifyPause(minimised);
+        }
+    }
+
+    void UpdateScreen()
+    {
+        Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        int monitor = Raylib.GetCurrentMonitor();
+        float dpi = ScreenMapping.Dpi(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
+        if (dpi != Screen.Dpi) Screen.SetDpi(dpi);
+    }
+
+    static void WriteScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"the screenshot could not be written: {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Console.WriteLine($"screenshot written: {full}");
+    }
+
+    static unsafe string GraphicsName()
+    {
+        // GL_RENDERER through the loaded library is not exposed; the GL version string names the driver well enough.
+        return $"OpenGL {Rlgl.GetVersion()}";
+    }
+
+    void HookQuit()
+    {
+        if (_quitHooked) return;
+        _quitHooked = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Application.NotifyQuit();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true; // leave the loop at the next frame so saving happens on the main thread
+            Application.Quit();
+        };
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Audio.Dispose();
+        Ui?.Dispose();
+        Renderer?.Dispose();
+        Raylib.CloseWindow();
+    }
+}
