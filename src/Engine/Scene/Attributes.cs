@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine;
@@ -57,7 +58,7 @@ internal sealed class ComponentTypeInfo
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         factory = type.IsAbstract || ctor is null
             ? () => throw new InvalidOperationException($"Component type {type.FullName} needs a parameterless constructor and must not be abstract.")
-            : () => (Component)ctor.Invoke(null);
+            : Expression.Lambda<Func<Component>>(Expression.New(ctor)).Compile();
     }
 
     public Component Create() => factory();

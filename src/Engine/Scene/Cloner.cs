@@ -1,5 +1,6 @@
 using Engine.Json;
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -207,6 +208,18 @@ internal static class Cloner
         if (map.TryGetValue(value, out var seen)) return seen;
         switch (value)
         {
+            case Array array when FieldPlan.IsPlain(type.GetElementType()!):
+            {
+                var copy = array.Clone();
+                map[value] = copy;
+                return copy;
+            }
+            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && FieldPlan.IsPlain(type.GetGenericArguments()[0]):
+            {
+                var copy = Activator.CreateInstance(type, list)!;
+                map[value] = copy;
+                return copy;
+            }
             case Array array:
             {
                 var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
@@ -254,6 +267,9 @@ internal static class Cloner
         readonly FieldInfo[] plain;
         readonly FieldInfo[] deep;
 
+        /// <summary>Compiled copy of a class's fields; null for structs, which go through reflection on their box.</summary>
+        readonly Action<object, object, Dictionary<object, object>>? compiled;
+
         /// <summary>A struct that holds references: copying it must look inside.</summary>
         public readonly bool needsDeepCopy;
 
@@ -274,15 +290,52 @@ internal static class Cloner
             plain = plainList.ToArray();
             deep = deepList.ToArray();
             needsDeepCopy = deep.Length > 0;
+            if (!type.IsValueType) compiled = Compile(type, plain, deep);
         }
 
-        static bool IsPlain(Type t)
+        static readonly MethodInfo cloneValue = typeof(Cloner).GetMethod(nameof(CloneValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+        static Action<object, object, Dictionary<object, object>> Compile(Type type, FieldInfo[] plain, FieldInfo[] deep)
+        {
+            var src = Expression.Parameter(typeof(object), "source");
+            var dst = Expression.Parameter(typeof(object), "target");
+            var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+            var s = Expression.Variable(type, "s");
+            var d = Expression.Variable(type, "d");
+            var body = new List<Expression>
+            {
+                Expression.Assign(s, Expression.Convert(src, type)),
+                Expression.Assign(d, Expression.Convert(dst, type)),
+            };
+            foreach (var f in plain)
+                body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
+            foreach (var f in deep)
+            {
+                var value = Expression.Call(cloneValue, Expression.Convert(Expression.Field(s, f), typeof(object)), map);
+                body.Add(Expression.Assign(Expression.Field(d, f), Expression.Convert(value, f.FieldType)));
+            }
+            return Expression.Lambda<Action<object, object, Dictionary<object, object>>>(Expression.Block([s, d], body), src, dst, map).Compile();
+        }
+
+        static readonly Dictionary<Type, bool> plainTypes = new();
+
+        /// <summary>A value that copies as it stands: primitives, enums, strings and structs made only of them.</summary>
+        internal static bool IsPlain(Type t)
+        {
+            lock (plainTypes)
+            {
+                if (!plainTypes.TryGetValue(t, out var plain)) plainTypes[t] = plain = FindPlain(t);
+                return plain;
+            }
+        }
+
+        static bool FindPlain(Type t)
         {
             if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return true;
             if (!t.IsValueType) return false;
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Nullable<>)) return IsPlain(t.GetGenericArguments()[0]);
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Nullable<>)) return FindPlain(t.GetGenericArguments()[0]);
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                if (f.FieldType != t && !IsPlain(f.FieldType)) return false;
+                if (f.FieldType != t && !FindPlain(f.FieldType)) return false;
             return true;
         }
 
@@ -301,6 +354,11 @@ internal static class Cloner
 
         public void Copy(object source, object target, Dictionary<object, object> map)
         {
+            if (compiled is not null)
+            {
+                compiled(source, target, map);
+                return;
+            }
             foreach (var f in plain) f.SetValue(target, f.GetValue(source));
             CopyDeep(source, target, map);
         }

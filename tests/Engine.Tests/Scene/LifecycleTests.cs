@@ -227,3 +227,44 @@ public class LifecycleTests : EngineTest
         }
     }
 }
+
+public class SteadyFrameTests : EngineTest
+{
+    sealed class Busy : ScriptBehaviour
+    {
+        public int n;
+
+        protected override void Update() => n++;
+
+        protected override void LateUpdate() => n--;
+    }
+
+    [Fact]
+    public void Steady_frames_of_scripts_and_routines_allocate_nothing()
+    {
+        for (var i = 0; i < 200; i++) new GameObject("s" + i).AddComponent<Busy>();
+        var host = new GameObject("host").AddComponent<Busy>();
+        host.StartCoroutine(Forever());
+        host.StartCoroutine(Waiting());
+        Engine.Input.source = new ScriptedInput();
+        Frame(5);
+        long fewest = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(20);
+            fewest = System.Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+
+        static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+
+        static System.Collections.IEnumerator Waiting()
+        {
+            yield return new WaitForSeconds(1000f);
+        }
+    }
+}
