@@ -2,6 +2,15 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Platform;
 
+// The library's types win over the engine's types of the same name in this file.
+using Mesh = Raylib_cs.Mesh;
+using Material = Raylib_cs.Material;
+using Shader = Raylib_cs.Shader;
+using Texture2D = Raylib_cs.Texture2D;
+using Image = Raylib_cs.Image;
+using Sound = Raylib_cs.Sound;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+
 /// <summary>
 /// Input read from the window once per frame: pointer 0 (the mouse) in engine screen pixels with a bottom-left origin,
 /// its buttons, the wheel, keys pressed and released, and typed characters. Scripted clicks from the command line

@@ -6,6 +6,15 @@ using NVector4 = System.Numerics.Vector4;
 
 namespace Engine.Desktop.Rendering;
 
+// The library's types win over the engine's types of the same name in this file.
+using Mesh = Raylib_cs.Mesh;
+using Material = Raylib_cs.Material;
+using Shader = Raylib_cs.Shader;
+using Texture2D = Raylib_cs.Texture2D;
+using Image = Raylib_cs.Image;
+using Sound = Raylib_cs.Sound;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+
 /// <summary>
 /// Draws a <see cref="RenderFrame"/>: the directional light's shadow map, every camera in depth order (render-texture
 /// cameras into their targets, screen cameras into one scene target sized by the render scale), then the scene target
