@@ -29,8 +29,8 @@ public sealed record HeadlessSummary(string scene, int frames, double gameTime, 
 }
 
 /// <summary>
-/// Runs the engine without a window: loads a scene by name and steps frames at a fixed frame time with scripted
-/// input. Expects a freshly started (or reset) engine.
+/// Runs the engine without a window: runs the start-up hooks around loading a scene by name, then steps frames at a
+/// fixed frame time with scripted input. Expects a freshly started (or reset) engine.
 /// </summary>
 public static class HeadlessHost
 {
@@ -54,7 +54,7 @@ public static class HeadlessHost
             if (options.dataDirectory is not null) DataFolder.SetOverride(options.dataDirectory);
             if (options.input is not null) Input.source = options.input;
             Time.fixedFrameTime = options.frameTime;
-            SceneManager.LoadScene(options.scene);
+            EngineStartup.Start(options.scene);
             for (var i = 0; i < options.frames; i++) EngineLoop.RunFrame();
             return new HeadlessSummary(SceneManager.GetActiveScene().name, options.frames, Time.timeAsDouble, CountObjects(), Volatile.Read(ref errors));
         }

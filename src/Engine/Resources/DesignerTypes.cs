@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// The assemblies whose types designer data may name (component types, data asset types). The engine's own
 /// assembly is always there; the game registers its own at start-up. A name is a full type name ("Game.Turret")
-/// or a short one ("Turret") when exactly one registered type of the wanted kind has it.
+/// or a short one ("Turret") when exactly one registered type of the wanted kind has it. The start-up hooks of
+/// these assemblies are the ones <see cref="EngineStartup"/> runs.
 /// </summary>
 public static class DesignerTypes
 {
@@ -54,7 +55,13 @@ public static class DesignerTypes
         }
     }
 
-    static IEnumerable<Type> LoadableTypes(Assembly asm)
+    /// <summary>The registered assemblies, in registration order.</summary>
+    public static Assembly[] Assemblies()
+    {
+        lock (assemblies) return assemblies.ToArray();
+    }
+
+    internal static IEnumerable<Type> LoadableTypes(Assembly asm)
     {
         try { return asm.GetTypes(); }
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }

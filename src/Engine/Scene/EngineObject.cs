@@ -92,5 +92,37 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
         => Cloner.Instantiate(original, parent, false, position, rotation);
 
+    /// <summary>
+    /// Clears <paramref name="results"/> and fills it with every component of type <typeparamref name="T"/> on the
+    /// objects of the loaded scenes (the active one, then the survivors of scene changes), in hierarchy order.
+    /// </summary>
+    public static void FindObjectsByType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var buffer = new List<T>();
+        foreach (var scene in SceneManager.LoadedScenes())
+        {
+            foreach (var root in scene.roots)
+            {
+                root.GetComponentsInChildren(buffer, includeInactive);
+                results.AddRange(buffer);
+            }
+        }
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded scenes, or null.</summary>
+    public static T? FindAnyObjectByType<T>() where T : class
+    {
+        foreach (var scene in SceneManager.LoadedScenes())
+        {
+            foreach (var root in scene.roots)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }
