@@ -187,6 +187,18 @@ public static class GUI
     public static int SelectionGrid(Rect position, int selected, string[] texts, int xCount) =>
         State.Grid(position, selected, texts, xCount, skin.button);
 
+    /// <summary>Draws a texture stretched over a rectangle, tinted by <see cref="color"/>.</summary>
+    public static void DrawTexture(Rect position, Texture? image) => State.DrawTexture(position, image);
+
+    /// <summary>A box showing a texture, inset by the box style's padding.</summary>
+    public static void Box(Rect position, Texture? image)
+    {
+        var style = skin.box;
+        State.DrawRect(position, style.background);
+        State.DrawTexture(new Rect(position.x + style.paddingX, position.y + style.paddingY,
+            MathF.Max(0f, position.width - 2f * style.paddingX), MathF.Max(0f, position.height - 2f * style.paddingY)), image);
+    }
+
     /// <summary>Fills a rectangle with a colour (times <see cref="color"/>).</summary>
     public static void DrawRect(Rect position, Color fill) => State.DrawRect(position, fill);
 }

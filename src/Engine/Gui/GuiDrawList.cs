@@ -9,13 +9,16 @@ public enum GuiDrawKind : byte
 
     /// <summary>Glyph quads of <see cref="GuiDrawCommand.Text"/>, placed relative to the command's rectangle.</summary>
     Text,
+
+    /// <summary><see cref="GuiDrawCommand.Texture"/> stretched over the rectangle, tinted by the colour.</summary>
+    Texture,
 }
 
 /// <summary>
 /// One drawing step of the GUI pass, in screen pixels with a TOP-LEFT origin. Text quads are relative to
 /// <see cref="Rect"/>'s corner and their colours are multiplied by <see cref="Color"/>. Everything is clipped to <see cref="Clip"/>.
 /// </summary>
-public readonly record struct GuiDrawCommand(GuiDrawKind Kind, Rect Rect, Color Color, Rect Clip, TextLayout? Text);
+public readonly record struct GuiDrawCommand(GuiDrawKind Kind, Rect Rect, Color Color, Rect Clip, TextLayout? Text, Texture? Texture = null);
 
 /// <summary>The GUI's output for one frame, in drawing order (later commands on top).</summary>
 public sealed class GuiDrawList

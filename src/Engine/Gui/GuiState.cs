@@ -281,6 +281,20 @@ internal sealed class GuiState
         DrawList.Add(new GuiDrawCommand(GuiDrawKind.Rect, screen, color, clip, null));
     }
 
+    public void DrawTexture(Rect local, Texture? texture)
+    {
+        if (texture is null)
+            return;
+        var color = Color;
+        if (color.a <= 0f)
+            return;
+        var screen = ToScreen(local);
+        var clip = Top.Clip;
+        if (!screen.Overlaps(clip))
+            return;
+        DrawList.Add(new GuiDrawCommand(GuiDrawKind.Texture, screen, color, clip, null, texture));
+    }
+
     /// <summary>Draws text inside a rectangle less the style's padding; returns the layout used (or null when culled).</summary>
     public TextLayout? DrawText(Rect local, string? text, GUIStyle style, Color tint)
     {

@@ -374,6 +374,27 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
+    public void Textures_are_drawn_tinted_and_scaled()
+    {
+        var icon = new Texture2D(20, 20);
+        _onGui = () =>
+        {
+            GUI.matrix = Matrix4x4.Scale(new Vector3(2f, 2f, 1f));
+            GUI.color = new Color(1f, 1f, 1f, 0.5f);
+            GUI.DrawTexture(new Rect(10, 10, 20, 20), icon);
+            GUI.DrawTexture(new Rect(10, 10, 20, 20), null);
+            GUI.Box(new Rect(50, 10, 28, 26), icon);
+        };
+        Frame();
+        var textures = Commands(GuiDrawKind.Texture);
+        Assert.Equal(2, textures.Count);
+        Assert.Same(icon, textures[0].Texture);
+        Assert.Equal(new Rect(20, 20, 40, 40), textures[0].Rect);
+        Assert.Equal(0.5f, textures[0].Color.a);
+        Assert.Equal(new Rect(108, 26, 40, 40), textures[1].Rect);
+    }
+
+    [Fact]
     public void A_failing_handler_is_reported_and_the_others_still_draw()
     {
         _onGui = () =>
