@@ -1,7 +1,7 @@
-using Engine.Physics;
+using Engine.Collision;
 using static Engine.Tests.Math.MathAssert;
 
-namespace Engine.Tests.Physics;
+namespace Engine.Tests.Collision;
 
 public class CollisionWorldTests
 {

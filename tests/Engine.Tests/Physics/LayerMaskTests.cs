@@ -1,4 +1,4 @@
-namespace Engine.Tests.Physics;
+namespace Engine.Tests.Collision;
 
 public class LayerMaskTests
 {

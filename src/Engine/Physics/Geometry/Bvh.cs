@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine.Physics;
+namespace Engine.Collision;
 
 /// <summary>
 /// A bounding-volume tree over item boxes, stored flat: children of a node sit next to each other after it, so a

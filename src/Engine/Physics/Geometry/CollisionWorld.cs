@@ -1,4 +1,4 @@
-namespace Engine.Physics;
+namespace Engine.Collision;
 
 internal enum ShapeType : byte
 {
@@ -89,6 +89,24 @@ internal sealed class CollisionWorld
     public void SetEnabled(int id, bool enabled) => Get(id).enabled = enabled;
 
     public void SetLayer(int id, int layer) => Get(id).layer = layer;
+
+    public Bounds GetBounds(int id)
+    {
+        ref var s = ref Get(id);
+        var b = new Bounds();
+        if (s.type != ShapeType.None) b.SetMinMax(s.min, s.max);
+        return b;
+    }
+
+    /// <summary>Takes the slot's geometry away (it stays registered).</summary>
+    public void ClearShape(int id)
+    {
+        ref var s = ref Get(id);
+        if (s.inTree) topologyDirty = true;
+        s.type = ShapeType.None;
+        s.terrain = null;
+        s.inTree = false;
+    }
 
     public void SetSphere(int id, Vector3 center, float radius)
     {
@@ -379,7 +397,7 @@ internal sealed class CollisionWorld
         tree.Overlap(center, radius, ref v);
         scratch = v.buffer!;
         var found = scratch.AsSpan(0, v.count);
-        found.Sort(new OrderComparer(shapes));
+        SortByOrder(found);
         int n = Math.Min(found.Length, results.Length);
         found[..n].CopyTo(results);
         return n;
@@ -387,9 +405,21 @@ internal sealed class CollisionWorld
 
     static bool ValidSphere(Vector3 c, float r) => r >= 0f && float.IsFinite(r) && float.IsFinite(c.x + c.y + c.z);
 
-    readonly struct OrderComparer(Shape[] shapes) : IComparer<int>
+    /// <summary>Insertion sort by registration order (overlap lists are short).</summary>
+    void SortByOrder(Span<int> ids)
     {
-        public int Compare(int x, int y) => shapes[x].order.CompareTo(shapes[y].order);
+        for (int i = 1; i < ids.Length; i++)
+        {
+            int id = ids[i];
+            long key = shapes[id].order;
+            int j = i - 1;
+            while (j >= 0 && shapes[ids[j]].order > key)
+            {
+                ids[j + 1] = ids[j];
+                j--;
+            }
+            ids[j + 1] = id;
+        }
     }
 
     struct OverlapVisitor : Bvh.IOverlapVisitor

@@ -1,4 +1,4 @@
-namespace Engine.Physics;
+namespace Engine.Collision;
 
 /// <summary>
 /// Queries against a <see cref="TerrainData"/> placed with its corner at a world point (terrains are neither

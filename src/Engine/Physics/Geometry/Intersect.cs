@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine.Physics;
+namespace Engine.Collision;
 
 /// <summary>
 /// Ray, swept-sphere and overlap tests of single shapes in world space. Rays have a unit direction. "Raw" tests
