@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// The frame. Each call of <see cref="RunFrame(float)"/> runs, in order: the scene-change step, input, the
-/// main-thread queue, the frame-start hooks, starts, updates, routines, late updates, the immediate-GUI pass, the end-of-frame destroys, a direct scene load asked
+/// main-thread queue, the frame-start hooks, starts, updates, routines, animators, late updates, audio and effects, the immediate-GUI pass, the end-of-frame destroys, a direct scene load asked
 /// for during the frame, and the frame-end hooks. The window draws after it returns; headless hosts simply loop.
 /// </summary>
 public static class EngineLoop
@@ -51,7 +51,9 @@ public static class EngineLoop
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
             Lifecycle.RunRoutines();
+            MediaSystems.AfterUpdates();
             Lifecycle.RunLateUpdates();
+            MediaSystems.AfterLateUpdates();
             GuiSystem.RunEngineFrame();
             Lifecycle.FlushDestroys();
             SceneManager.OnFrameEnd();
@@ -83,6 +85,7 @@ public static class EngineLoop
         Input.Reset();
         GuiSystem.Reset();
         Resources.Reset();
+        MediaSystems.Reset();
         clock.Reset();
         frameStarting = null;
         frameEnded = null;
