@@ -59,6 +59,21 @@ public abstract class EngineObject
     /// <summary>Destroys the object at the end of the first frame that starts <paramref name="delaySeconds"/> of game time from now.</summary>
     public static void Destroy(EngineObject? obj, float delaySeconds) => Lifecycle.QueueDestroy(obj, delaySeconds);
 
+    /// <summary>
+    /// Destroys at once instead of at the end of the frame, with the same disable and destroyed callbacks (tools;
+    /// features use <see cref="Destroy(EngineObject?)"/>).
+    /// </summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null || obj.destroyed) return;
+        if (obj is Transform)
+        {
+            Debug.LogError($"A Transform cannot be destroyed on its own; destroy its GameObject \"{obj.name}\" instead.");
+            return;
+        }
+        Lifecycle.DestroyNow(obj);
+    }
+
     /// <summary>Keeps a scene object (its whole hierarchy, from the root) alive across scene changes.</summary>
     public static void DontDestroyOnLoad(EngineObject? obj)
     {

@@ -44,14 +44,22 @@ public static class SceneManager
     }
 
     public static bool SceneExists(string name)
-        => builders.ContainsKey(name) || Resources.Exists(SceneFolder + name);
+    {
+        name = NameOf(name);
+        return builders.ContainsKey(name) || Resources.Exists(SceneFolder + name);
+    }
+
+    /// <summary>A scene is named by its name or by its path ("Scenes/NAME").</summary>
+    static string NameOf(string nameOrPath)
+        => nameOrPath.StartsWith(SceneFolder, StringComparison.Ordinal) ? nameOrPath[SceneFolder.Length..] : nameOrPath;
 
     /// <summary>
-    /// Starts loading a scene: it is built at the next frame boundary (progress 0.9) and replaces the active scene at
+    /// Starts loading a scene (by name or "Scenes/NAME" path): it is built at the next frame boundary (progress 0.9) and replaces the active scene at
     /// the one after (done). Throws for a scene that does not exist.
     /// </summary>
     public static AsyncOperation LoadSceneAsync(string name)
     {
+        name = NameOf(name);
         if (!SceneExists(name)) throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
         var op = new AsyncOperation(name);
         queue.Add(op);
@@ -64,6 +72,7 @@ public static class SceneManager
     /// </summary>
     public static void LoadScene(string name)
     {
+        name = NameOf(name);
         if (!SceneExists(name)) throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
         if (EngineLoop.inFrame) directLoad = name;
         else LoadNow(name);

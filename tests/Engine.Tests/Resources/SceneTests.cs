@@ -103,7 +103,8 @@ public class SceneTests : ResourceTest
         Assert.Equal("Level", SceneManager.GetActiveScene().name);
         var firstRoot = GameObject.Find("Root")!;
         var reloader = GameObject.Find("Holder")!.AddComponent<Probe>();
-        reloader.onUpdate = _ => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        Assert.Equal("Scenes/Level", SceneManager.GetActiveScene().path);
+        reloader.onUpdate = _ => SceneManager.LoadScene(SceneManager.GetActiveScene().path);
         Frame();
         Assert.False(firstRoot);
         var secondRoot = GameObject.Find("Root");

@@ -11,8 +11,49 @@ public class Holder : ScriptBehaviour;
 
 public class SpecialHolder : Holder;
 
+public struct HealthValue
+{
+    public int hp;
+}
+
+public struct ArmorValue
+{
+    public int points;
+}
+
+/// <summary>The shape of an authored-value holder: one holder per value type, each single per object.</summary>
+[SinglePerObject]
+public abstract class ValueHolder<T> : ScriptBehaviour where T : struct
+{
+    public T component;
+
+    protected virtual T GetComponent() => component;
+
+    public T Read() => GetComponent();
+}
+
+public class HealthHolder : ValueHolder<HealthValue>
+{
+    protected override HealthValue GetComponent() => new() { hp = component.hp * 2 };
+}
+
+public class ArmorHolder : ValueHolder<ArmorValue>;
+
 public class ComponentTests : EngineTest
 {
+    [Fact]
+    public void Generic_holders_are_single_per_value_type()
+    {
+        var go = new GameObject("x");
+        var health = go.AddComponent<HealthHolder>();
+        health.component.hp = 4;
+        Assert.Same(health, go.AddComponent<HealthHolder>());
+        go.AddComponent<ArmorHolder>();
+        Assert.Equal(3, go.componentCount);
+        Assert.Equal(8, health.Read().hp);
+        Assert.Same(health, go.GetComponent<ValueHolder<HealthValue>>());
+    }
+
     [Fact]
     public void GetComponent_matches_base_classes_and_interfaces_in_component_order()
     {

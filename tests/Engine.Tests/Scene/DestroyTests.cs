@@ -123,6 +123,20 @@ public class DestroyTests : EngineTest
     }
 
     [Fact]
+    public void DestroyImmediate_runs_the_destroy_at_once()
+    {
+        var p = Make("p");
+        var child = Make("child", p.gameObject);
+        EngineObject.DestroyImmediate(p.gameObject);
+        Assert.False(p.gameObject);
+        Assert.False(child);
+        Assert.Equal(new[] { "p.OnDisable", "child.OnDisable", "p.OnDestroy", "child.OnDestroy" }, CallLog.entries.Skip(4));
+        EngineObject.DestroyImmediate(p.gameObject);
+        Frame();
+        Assert.Equal(1, CallLog.entries.Count(e => e == "p.OnDestroy"));
+    }
+
+    [Fact]
     public void A_transform_cannot_be_destroyed_alone()
     {
         var p = Make("p");
