@@ -203,8 +203,32 @@ public sealed class Camera : Behaviour
 
     public void ResetProjectionMatrix() => projectionOverride = null;
 
-    /// <summary>The camera's matrices and pixel rectangle now; convert many points with one of these.</summary>
-    public CameraProjection GetProjection() => new(worldToCameraMatrix, projectionMatrix, pixelRect);
+    /// <summary>
+    /// The camera's matrices and pixel rectangle now; convert many points with one of these. The last one is kept
+    /// and handed out again while the pose, the settings and the target size stay the same.
+    /// </summary>
+    public CameraProjection GetProjection()
+    {
+        transform.GetPositionAndRotation(out Vector3 position, out Quaternion rotation);
+        var key = new ProjectionKey(position, rotation, _fieldOfView, _orthographic, _orthographicSize, _nearClipPlane,
+            _farClipPlane, aspect, pixelRect, projectionOverride, viewOverride);
+        if (!hasProjection || !key.Equals(projectionKey))
+        {
+            var view = viewOverride ?? Matrix4x4.CameraView(position, rotation);
+            projection = new CameraProjection(view, projectionMatrix, key.pixelRect);
+            projectionKey = key;
+            hasProjection = true;
+        }
+        return projection;
+    }
+
+    [NonSerialized] CameraProjection projection;
+    [NonSerialized] ProjectionKey projectionKey;
+    [NonSerialized] bool hasProjection;
+
+    /// <summary>Everything a projection is made from, compared exactly.</summary>
+    readonly record struct ProjectionKey(Vector3 position, Quaternion rotation, float fieldOfView, bool orthographic,
+        float orthographicSize, float near, float far, float aspect, Rect pixelRect, Matrix4x4? projection, Matrix4x4? view);
 
     public Vector3 WorldToScreenPoint(Vector3 position) => GetProjection().WorldToScreenPoint(position);
     public Vector3 WorldToViewportPoint(Vector3 position) => GetProjection().WorldToViewportPoint(position);

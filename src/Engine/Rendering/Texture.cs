@@ -188,7 +188,7 @@ public sealed class Texture2D : Texture
         {
             image = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return false;
         }

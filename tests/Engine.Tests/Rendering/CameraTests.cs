@@ -61,6 +61,17 @@ public class CameraTests : RenderingTest
 
         cam.transform.position = new Vector3(5f, 10f, 0f);
         Close(V(270f, 480f, 10f), cam.WorldToScreenPoint(new Vector3(5f, 0f, 0f)), 1e-2f);
+
+        // Every setting reaches the next conversion.
+        Vector3 edge = new(5f, 0f, 10f * MathF.Tan(30f * Mathf.Deg2Rad));
+        Close(960f, cam.WorldToScreenPoint(edge).y, 1e-2f);
+        cam.fieldOfView = 90f;
+        Assert.True(cam.WorldToScreenPoint(edge).y < 900f);
+        cam.nearClipPlane = 1f;
+        Close(V(5f, 9f, 0f), cam.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f)).origin, 1e-4f);
+        cam.orthographic = true;
+        cam.orthographicSize = 2f;
+        Close(V(270f + 270f / (2f * 540f / 960f), 480f, 10f), cam.WorldToScreenPoint(new Vector3(6f, 0f, 0f)), 1e-2f);
     }
 
     [Fact]
