@@ -1,0 +1,319 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The transform of a UI element: a rectangle placed relative to its parent's rectangle by anchors, pivot, anchored
+/// position and size delta. The anchors are fractions of the parent's rectangle; the anchored position is the pivot's
+/// offset from the anchor reference point (the anchors' points mixed by the pivot); the size is the anchors' span plus
+/// <see cref="sizeDelta"/>. The plain local position's x and y follow from these whenever the parent's rectangle
+/// changes; moving the element directly (position, localPosition) updates the anchored position instead.
+/// Rotation, scale (negative scale mirrors) and z are the ordinary transform's.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    /// <summary>One edge of the parent's rectangle.</summary>
+    public enum Edge
+    {
+        Left = 0,
+        Right = 1,
+        Top = 2,
+        Bottom = 3,
+    }
+
+    public enum Axis
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+
+    [SerializeField] Vector2 m_anchorMin = new(0.5f, 0.5f);
+    [SerializeField] Vector2 m_anchorMax = new(0.5f, 0.5f);
+    [SerializeField] Vector2 m_anchoredPosition;
+    [SerializeField] Vector2 m_sizeDelta = new(100f, 100f);
+    [SerializeField] Vector2 m_pivot = new(0.5f, 0.5f);
+
+    // The local x and y last written from the anchored position; a different value means the element was moved directly.
+    Vector2 pushedLocal = new(float.NaN, float.NaN);
+
+    // Components of this object that the UI passes look for, kept here by the components themselves.
+    internal Graphic? graphic;
+    internal Canvas? canvas;
+    internal CanvasGroup? group;
+    internal RectMask2D? rectMask;
+    internal Mask? mask;
+    internal GraphicRaycaster? raycaster;
+    internal int layoutControllers;
+
+    // ---- anchors, pivot, position and size -------------------------------------------------------------------
+
+    public Vector2 anchorMin
+    {
+        get => m_anchorMin;
+        set => SetShape(ref m_anchorMin, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => m_anchorMax;
+        set => SetShape(ref m_anchorMax, value);
+    }
+
+    public Vector2 pivot
+    {
+        get => m_pivot;
+        set => SetShape(ref m_pivot, value);
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => m_sizeDelta;
+        set => SetShape(ref m_sizeDelta, value);
+    }
+
+    /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
+    public Vector2 anchoredPosition
+    {
+        get
+        {
+            SyncChain();
+            return m_anchoredPosition;
+        }
+        set
+        {
+            SyncChain();
+            m_anchoredPosition = value;
+            Sync();
+        }
+    }
+
+    public Vector3 anchoredPosition3D
+    {
+        get
+        {
+            var p = anchoredPosition;
+            return new Vector3(p.x, p.y, localPosition.z);
+        }
+        set
+        {
+            anchoredPosition = new Vector2(value.x, value.y);
+            var lp = localPosition;
+            localPosition = new Vector3(lp.x, lp.y, value.z);
+        }
+    }
+
+    /// <summary>Offset of the rectangle's lower-left corner from the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - Vector2.Scale(m_sizeDelta, m_pivot);
+        set
+        {
+            var offset = value - offsetMin;
+            SyncChain();
+            m_sizeDelta -= offset;
+            m_anchoredPosition += Vector2.Scale(offset, Vector2.one - m_pivot);
+            SyncSubtree();
+        }
+    }
+
+    /// <summary>Offset of the rectangle's upper-right corner from the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + Vector2.Scale(m_sizeDelta, Vector2.one - m_pivot);
+        set
+        {
+            var offset = value - offsetMax;
+            SyncChain();
+            m_sizeDelta += offset;
+            m_anchoredPosition += Vector2.Scale(offset, m_pivot);
+            SyncSubtree();
+        }
+    }
+
+    /// <summary>The rectangle in local units, around the pivot at the local origin.</summary>
+    public Rect rect
+    {
+        get => RectIn(ParentRect());
+    }
+
+    /// <summary>Sets the size along an axis while keeping the anchors (the size delta absorbs the difference).</summary>
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        var parentSize = ParentRect().size;
+        var i = (int)axis;
+        var delta = m_sizeDelta;
+        var span = i == 0 ? parentSize.x * (m_anchorMax.x - m_anchorMin.x) : parentSize.y * (m_anchorMax.y - m_anchorMin.y);
+        if (i == 0) delta.x = size - span;
+        else delta.y = size - span;
+        sizeDelta = delta;
+    }
+
+    /// <summary>
+    /// Anchors the element to one edge of its parent, <paramref name="inset"/> away from it, with the given size
+    /// along that axis (the other axis is untouched).
+    /// </summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        SyncChain();
+        var axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
+        var end = edge is Edge.Top or Edge.Right;
+        var anchor = end ? 1f : 0f;
+        var aMin = m_anchorMin;
+        var aMax = m_anchorMax;
+        var delta = m_sizeDelta;
+        var pos = m_anchoredPosition;
+        if (axis == 0)
+        {
+            aMin.x = aMax.x = anchor;
+            delta.x = size;
+            pos.x = end ? -inset - size * (1f - m_pivot.x) : inset + size * m_pivot.x;
+        }
+        else
+        {
+            aMin.y = aMax.y = anchor;
+            delta.y = size;
+            pos.y = end ? -inset - size * (1f - m_pivot.y) : inset + size * m_pivot.y;
+        }
+        m_anchorMin = aMin;
+        m_anchorMax = aMax;
+        m_sizeDelta = delta;
+        m_anchoredPosition = pos;
+        SyncSubtree();
+    }
+
+    /// <summary>
+    /// The rectangle's corners in world space, in the order bottom-left, top-left, top-right, bottom-right.
+    /// </summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        if (corners is null || corners.Length < 4) throw new ArgumentException("Needs an array of at least four corners.", nameof(corners));
+        GetWorldCorners(out corners[0], out corners[1], out corners[2], out corners[3]);
+    }
+
+    public void GetWorldCorners(out Vector3 bottomLeft, out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomRight)
+    {
+        SyncChain();
+        var r = rect;
+        var m = localToWorldMatrix;
+        bottomLeft = m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMin, 0f));
+        topLeft = m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMax, 0f));
+        topRight = m.MultiplyPoint3x4(new Vector3(r.xMax, r.yMax, 0f));
+        bottomRight = m.MultiplyPoint3x4(new Vector3(r.xMax, r.yMin, 0f));
+    }
+
+    /// <summary>The rectangle's corners in the local space of this element, in the same order as <see cref="GetWorldCorners(Vector3[])"/>.</summary>
+    public void GetLocalCorners(Vector3[] corners)
+    {
+        if (corners is null || corners.Length < 4) throw new ArgumentException("Needs an array of at least four corners.", nameof(corners));
+        var r = rect;
+        corners[0] = new Vector3(r.xMin, r.yMin, 0f);
+        corners[1] = new Vector3(r.xMin, r.yMax, 0f);
+        corners[2] = new Vector3(r.xMax, r.yMax, 0f);
+        corners[3] = new Vector3(r.xMax, r.yMin, 0f);
+    }
+
+    // ---- keeping the local position in line -------------------------------------------------------------------
+
+    void SetShape(ref Vector2 field, Vector2 value)
+    {
+        SyncChain();
+        if (field.Equals(value)) return;
+        field = value;
+        SyncSubtree();
+    }
+
+    /// <summary>The parent's rectangle in the parent's local units (an empty rectangle at the origin without a UI parent).</summary>
+    internal Rect ParentRect() => parent is RectTransform p ? p.rect : default;
+
+    internal Vector2 ComputeSize(Rect parentRect) => new(
+        parentRect.width * (m_anchorMax.x - m_anchorMin.x) + m_sizeDelta.x,
+        parentRect.height * (m_anchorMax.y - m_anchorMin.y) + m_sizeDelta.y);
+
+    /// <summary>Where the pivot sits in the parent's space when the anchored position is zero.</summary>
+    internal Vector2 AnchorReference(Rect parentRect) => new(
+        parentRect.x + parentRect.width * (m_anchorMin.x + (m_anchorMax.x - m_anchorMin.x) * m_pivot.x),
+        parentRect.y + parentRect.height * (m_anchorMin.y + (m_anchorMax.y - m_anchorMin.y) * m_pivot.y));
+
+    /// <summary>Brings this element's local x and y in line with its anchored position (or the reverse after a direct move).</summary>
+    internal void Sync() => Sync(ParentRect());
+
+    internal void Sync(Rect parentRect)
+    {
+        var reference = AnchorReference(parentRect);
+        var lp = localPosition;
+        if (!float.IsNaN(pushedLocal.x) && (lp.x != pushedLocal.x || lp.y != pushedLocal.y))
+            m_anchoredPosition = new Vector2(lp.x - reference.x, lp.y - reference.y);
+        var want = new Vector2(reference.x + m_anchoredPosition.x, reference.y + m_anchoredPosition.y);
+        if (lp.x != want.x || lp.y != want.y) localPosition = new Vector3(want.x, want.y, lp.z);
+        pushedLocal = want;
+    }
+
+    /// <summary>Syncs the ancestors from the top down, then this element.</summary>
+    internal void SyncChain()
+    {
+        if (parent is RectTransform p) p.SyncChain();
+        Sync();
+    }
+
+    /// <summary>Syncs this element, then every UI element below it (their anchor references depend on this rectangle).</summary>
+    internal void SyncSubtree()
+    {
+        Sync();
+        SyncChildren(rect);
+    }
+
+    internal void SyncChildren(Rect ownRect)
+    {
+        var n = childCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (GetChild(i) is not RectTransform c) continue;
+            c.Sync(ownRect);
+            c.SyncChildren(c.RectIn(ownRect));
+        }
+    }
+
+    /// <summary>This rectangle, given the parent's.</summary>
+    internal Rect RectIn(Rect parentRect)
+    {
+        var size = ComputeSize(parentRect);
+        return new Rect(-m_pivot.x * size.x, -m_pivot.y * size.y, size.x, size.y);
+    }
+
+    /// <summary>Marks the local position as the truth once, e.g. after it was copied from a plain transform.</summary>
+    internal void AdoptLocalPosition() => pushedLocal = new Vector2(float.PositiveInfinity, float.PositiveInfinity);
+
+    internal override void TakeOverFrom(Transform old)
+    {
+        base.TakeOverFrom(old);
+        AdoptLocalPosition();
+        SyncSubtree();
+    }
+
+    protected override void OnParentChanged() => SyncSubtree();
+
+    /// <summary>Sets the layout-driven shape in one go (anchors at one point of the parent, size and anchored position).</summary>
+    internal void SetDriven(int axis, float anchor, float size, float anchored)
+    {
+        SyncChain();
+        if (axis == 0)
+        {
+            m_anchorMin.x = m_anchorMax.x = anchor;
+            m_sizeDelta.x = size;
+            m_anchoredPosition.x = anchored;
+        }
+        else
+        {
+            m_anchorMin.y = m_anchorMax.y = anchor;
+            m_sizeDelta.y = size;
+            m_anchoredPosition.y = anchored;
+        }
+        SyncSubtree();
+    }
+
+    internal void SetSizeDeltaAxis(int axis, float size)
+    {
+        var d = m_sizeDelta;
+        if (axis == 0) d.x = size;
+        else d.y = size;
+        sizeDelta = d;
+    }
+}

@@ -1,0 +1,331 @@
+namespace Engine.UI;
+
+/// <summary>The topmost graphic under a screen point.</summary>
+public struct RaycastResult
+{
+    public Graphic? graphic;
+    public GameObject? gameObject;
+    public Canvas? canvas;
+    public Vector2 screenPosition;
+
+    /// <summary>The hit point in the graphic's local units.</summary>
+    public Vector2 localPosition;
+
+    public readonly bool isValid => gameObject is not null;
+}
+
+/// <summary>
+/// The per-frame work shared by all canvases: placing root canvases on the screen, bringing rect transforms in
+/// line, running layout, and walking the canvases in drawing order to build the draw list or to find the graphic
+/// under the pointer. Hit testing walks the same order as drawing, so what is drawn on top is hit first.
+/// </summary>
+public static class UISystem
+{
+    struct Group
+    {
+        public Canvas canvas;
+        public int layer, order, depth, seq;
+    }
+
+    struct Context
+    {
+        public float alpha;
+        public bool blocks;
+        public bool raycast;
+        public bool clipped;
+        public Rect clip;
+        public IUICamera? camera;
+    }
+
+    static readonly List<Canvas> canvases = new();
+    static Group[] groups = new Group[16];
+    static int groupCount;
+    static readonly UIGeometry geometry = new();
+
+    // Hit test state of the running walk.
+    static bool hitMode;
+    static Vector2 hitPoint;
+    static RaycastResult hit;
+
+    /// <summary>Enabled canvases, in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> activeCanvases => canvases;
+
+    internal static void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal static void Unregister(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Places the root canvases, syncs every rect transform and runs layout. Drawing and hit testing call it first.</summary>
+    public static void UpdateCanvases()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled || c.FindParentCanvas() is not null) continue;
+            c.PlaceRoot();
+            c.rectTransform.SyncSubtree();
+            LayoutRebuilder.RebuildIfNeeded(c.rectTransform);
+        }
+    }
+
+    static void SortGroups()
+    {
+        groupCount = 0;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled) continue;
+            var parent = c.FindParentCanvas();
+            if (parent is not null && !c.overrideSorting) continue;
+            if (!AncestorsDrawn(c)) continue;
+            if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
+            groups[groupCount++] = new Group
+            {
+                canvas = c,
+                layer = c.sortingLayerID,
+                order = c.sortingOrder,
+                depth = parent is null ? 0 : 1,
+                seq = parent is null ? c.enableSeq : c.rootCanvas.enableSeq,
+            };
+        }
+        // Insertion sort: stable, few groups, no allocation.
+        for (var i = 1; i < groupCount; i++)
+        {
+            var g = groups[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(groups[j], g) > 0)
+            {
+                groups[j + 1] = groups[j];
+                j--;
+            }
+            groups[j + 1] = g;
+        }
+    }
+
+    static int Compare(in Group a, in Group b)
+    {
+        if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        if (a.seq != b.seq) return a.seq.CompareTo(b.seq);
+        return a.depth.CompareTo(b.depth);
+    }
+
+    /// <summary>A nested canvas draws only while every canvas above it is enabled.</summary>
+    static bool AncestorsDrawn(Canvas c)
+    {
+        for (var t = c.transform.parent; t is not null; t = t.parent)
+            if (t is RectTransform rt && rt.canvas is { } pc && !pc.isActiveAndEnabled) return false;
+        return true;
+    }
+
+    /// <summary>Fills <paramref name="list"/> with the quads of every canvas in drawing order.</summary>
+    public static void BuildDrawList(UIDrawList list)
+    {
+        UpdateCanvases();
+        SortGroups();
+        list.Clear();
+        geometry.list = list;
+        hitMode = false;
+        for (var i = 0; i < groupCount; i++) WalkGroup(groups[i].canvas);
+    }
+
+    /// <summary>The topmost graphic under <paramref name="screenPoint"/> that catches the pointer, across all canvases.</summary>
+    public static RaycastResult Raycast(Vector2 screenPoint)
+    {
+        UpdateCanvases();
+        SortGroups();
+        hitMode = true;
+        hitPoint = screenPoint;
+        hit = default;
+        for (var i = 0; i < groupCount; i++) WalkGroup(groups[i].canvas);
+        hitMode = false;
+        var result = hit;
+        hit = default;
+        result.screenPosition = screenPoint;
+        return result;
+    }
+
+    static void WalkGroup(Canvas canvas)
+    {
+        var root = canvas.rootCanvas;
+        var ctx = new Context
+        {
+            alpha = 1f,
+            blocks = true,
+            raycast = false,
+            camera = root.renderMode == RenderMode.ScreenSpaceCamera ? root.worldCamera : null,
+        };
+        // Groups and clips above a nested canvas still apply to it.
+        if (!ReferenceEquals(root, canvas)) InheritFromAncestors(canvas.rectTransform, ref ctx);
+        Visit(canvas.rectTransform, ctx, canvas, true);
+    }
+
+    static void InheritFromAncestors(RectTransform start, ref Context ctx)
+    {
+        // Walk the chain top-down so groups and clips combine as they would while walking.
+        var depth = 0;
+        for (var t = start.parent; t is not null; t = t.parent) depth++;
+        for (var level = depth; level >= 1; level--)
+        {
+            Transform t = start;
+            for (var k = 0; k < level; k++) t = t.parent!;
+            if (t is not RectTransform rt) continue;
+            ApplyGroup(rt, ref ctx);
+            if (rt.raycaster is { } rc) ctx.raycast = rc.isActiveAndEnabled;
+            ApplyClip(rt, ref ctx);
+        }
+    }
+
+    static void ApplyGroup(RectTransform rt, ref Context ctx)
+    {
+        if (rt.group is not { } g) return;
+        if (g.ignoreParentGroups)
+        {
+            ctx.alpha = g.alpha;
+            ctx.blocks = g.blocksRaycasts;
+        }
+        else
+        {
+            ctx.alpha *= g.alpha;
+            ctx.blocks &= g.blocksRaycasts;
+        }
+    }
+
+    static void ApplyClip(RectTransform rt, ref Context ctx)
+    {
+        var hasRect = rt.rectMask is { } rm && rm.isActiveAndEnabled;
+        var hasMask = rt.mask is { } m && m.isActiveAndEnabled;
+        if (!hasRect && !hasMask) return;
+        var r = rt.rect;
+        if (hasRect)
+        {
+            var p = rt.rectMask!.padding;
+            r = Rect.MinMaxRect(r.xMin + p.x, r.yMin + p.y, r.xMax - p.z, r.yMax - p.w);
+        }
+        var screen = ScreenBounds(rt, r, ctx.camera);
+        if (ctx.clipped)
+        {
+            var xMin = MathF.Max(screen.xMin, ctx.clip.xMin);
+            var yMin = MathF.Max(screen.yMin, ctx.clip.yMin);
+            var xMax = MathF.Max(xMin, MathF.Min(screen.xMax, ctx.clip.xMax));
+            var yMax = MathF.Max(yMin, MathF.Min(screen.yMax, ctx.clip.yMax));
+            screen = Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+        }
+        ctx.clip = screen;
+        ctx.clipped = true;
+    }
+
+    /// <summary>Screen bounds of a local rectangle of an element.</summary>
+    internal static Rect ScreenBounds(RectTransform rt, Rect r, IUICamera? camera)
+    {
+        var m = rt.localToWorldMatrix;
+        var a = ToScreen(m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMin, 0f)), camera);
+        var b = ToScreen(m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMax, 0f)), camera);
+        var c = ToScreen(m.MultiplyPoint3x4(new Vector3(r.xMax, r.yMax, 0f)), camera);
+        var d = ToScreen(m.MultiplyPoint3x4(new Vector3(r.xMax, r.yMin, 0f)), camera);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMaxRect(min.x, min.y, max.x, max.y);
+    }
+
+    internal static Vector2 ToScreen(Vector3 world, IUICamera? camera)
+    {
+        if (camera is null) return new Vector2(world.x, world.y);
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.x, s.y);
+    }
+
+    static void Visit(RectTransform rt, Context ctx, Canvas group, bool isGroupRoot)
+    {
+        if (!rt.gameObject.activeInHierarchy) return;
+        if (rt.canvas is { } own && !isGroupRoot)
+        {
+            if (!own.isActiveAndEnabled) return;
+            if (own.overrideSorting) return; // drawn as a group of its own
+        }
+        ApplyGroup(rt, ref ctx);
+        if (rt.raycaster is { } rc && (isGroupRoot || rt.canvas is not null)) ctx.raycast = rc.isActiveAndEnabled;
+        else if (isGroupRoot) ctx.raycast = false;
+
+        var rect = rt.rect;
+        if (rt.graphic is { } gr && gr.isActiveAndEnabled)
+        {
+            if (hitMode) TestHit(rt, gr, rect, ctx, group);
+            else if (ctx.alpha > 0f && !(rt.mask is { } m && m.isActiveAndEnabled && !m.showMaskGraphic)) Draw(rt, gr, rect, ctx);
+        }
+        ApplyClip(rt, ref ctx);
+        if (hitMode && ctx.clipped && !ctx.clip.Contains(hitPoint)) return;
+        var n = rt.childCount;
+        for (var i = 0; i < n; i++)
+            if (rt.GetChild(i) is RectTransform child) Visit(child, ctx, group, false);
+    }
+
+    static void Draw(RectTransform rt, Graphic gr, Rect rect, in Context ctx)
+    {
+        var g = geometry;
+        g.matrix = rt.localToWorldMatrix;
+        g.camera = ctx.camera;
+        g.multiplier = new Color(1f, 1f, 1f, ctx.alpha);
+        g.clipped = ctx.clipped;
+        g.clip = ctx.clip;
+        g.textureKind = UITextureKind.None;
+        g.textureId = 0;
+        gr.Populate(g, rect);
+    }
+
+    static void TestHit(RectTransform rt, Graphic gr, Rect rect, in Context ctx, Canvas group)
+    {
+        if (!gr.raycastTarget || !ctx.blocks || !ctx.raycast) return;
+        if (ctx.clipped && !ctx.clip.Contains(hitPoint)) return;
+        if (!LocalPoint(rt, hitPoint, ctx.camera, out var local)) return;
+        if (!rect.Contains(local) || !gr.HitLocal(local, rect)) return;
+        hit.graphic = gr;
+        hit.gameObject = gr.gameObject;
+        hit.canvas = group;
+        hit.localPosition = local;
+    }
+
+    /// <summary>The point on an element's plane under a screen point, in its local units.</summary>
+    internal static bool LocalPoint(RectTransform rt, Vector2 screen, IUICamera? camera, out Vector2 local)
+    {
+        var inv = rt.localToWorldMatrix.inverse;
+        Vector3 origin, dir;
+        if (camera is null)
+        {
+            origin = new Vector3(screen.x, screen.y, 0f);
+            dir = Vector3.forward;
+        }
+        else
+        {
+            var ray = camera.ScreenPointToRay(new Vector3(screen.x, screen.y, 0f));
+            origin = ray.origin;
+            dir = ray.direction;
+        }
+        var o = inv.MultiplyPoint3x4(origin);
+        var d = inv.MultiplyVector(dir);
+        if (MathF.Abs(d.z) < 1e-9f)
+        {
+            local = default;
+            return false;
+        }
+        var t = -o.z / d.z;
+        local = new Vector2(o.x + d.x * t, o.y + d.y * t);
+        return float.IsFinite(local.x) && float.IsFinite(local.y);
+    }
+
+    /// <summary>Forgets every canvas and restores the sorting layers (between tests).</summary>
+    public static void Reset()
+    {
+        canvases.Clear();
+        groupCount = 0;
+        Array.Clear(groups);
+        hit = default;
+        hitMode = false;
+        Canvas.ResetCounter();
+        SortingLayer.Reset();
+        geometry.list = UIDrawList.shared;
+        UIDrawList.shared.Clear();
+    }
+}
