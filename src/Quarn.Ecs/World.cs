@@ -16,6 +16,7 @@ public sealed class World
     public readonly EntityCommandBuffer entityCommandBuffer;
     public readonly Dictionary<ComponentMask, Query> queryMap;
     private readonly Dictionary<Type, object> injections;
+    internal readonly LoopCountStack loopCounts = new();
     private int componentOperationLock;
 
     public World(int entityCapacity)
@@ -274,7 +275,7 @@ public sealed class World
         return row != last;
     }
 
-    private static int RequireId<T>() where T : struct, IComponent
+    internal static int RequireId<T>() where T : struct, IComponent
     {
         var id = ComponentInfo<T>.id;
         if (id == 0)

@@ -17,6 +17,11 @@ public static class Generator
     public static IReadOnlyList<IFamily> Families { get; } = new IFamily[]
     {
         new Families.ComponentRefFamily(maxArity: 2),
+        new Families.FilterIteratorsFamily(),
+        new Families.FilterIncludeExcludeFamily(maxInclude: 3, maxExclude: 2),
+        new Families.FilterForFamily(),
+        new Families.FilterSingletonFamily(maxArity: 2),
+        new Families.EntityConstructorFamily(),
     };
 
     public static IReadOnlyList<GeneratedFile> GenerateAll() => Families.Select(f => f.Generate()).ToList();

@@ -35,10 +35,25 @@ public sealed class Archetype
     /// <summary>Number of entities stored.</summary>
     public int EntityCount => entities.numberOfItems;
 
-    /// <summary>Runs the entity constructors for the entity in row <paramref name="entityIdx"/>, including ones appended meanwhile.</summary>
+    /// <summary>
+    /// Runs the entity constructors for the entity in row <paramref name="entityIdx"/>, including ones appended
+    /// meanwhile. The entity's world stays locked while they run, so a constructor that adds to, removes from or
+    /// destroys its entity cannot move it out of the row the constructors after it address; such changes apply
+    /// when the constructors are done (or at the end of the running loop).
+    /// </summary>
     public void ConstructNewEntity(int entityIdx)
     {
-        for (var k = 0; k < entityConstructors.Count; k++) entityConstructors[k].Construct(this, entityIdx);
+        if (entityConstructors.Count == 0) return;
+        var world = entities[entityIdx].world; // none only for an archetype outside any world
+        world?.LockComponentOperations();
+        try
+        {
+            for (var k = 0; k < entityConstructors.Count; k++) entityConstructors[k].Construct(this, entityIdx);
+        }
+        finally
+        {
+            world?.UnlockComponentOperation();
+        }
     }
 
     public IComponentPool? GetComponentPool(int componentId)

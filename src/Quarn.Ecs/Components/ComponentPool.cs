@@ -8,7 +8,7 @@ namespace Quarn.Ecs;
 /// </summary>
 public sealed class ComponentPool<T> : IComponentPool where T : struct, IComponent
 {
-    public const int ChunkSize = 64;
+    public const int ChunkSize = PoolLayout.ChunkSize;
 
     public delegate void ResetFunction(ref T component);
 
@@ -78,4 +78,11 @@ public sealed class ComponentPool<T> : IComponentPool where T : struct, ICompone
             SwapAndRemoveComponentMoved(idx);
         }
     }
+}
+
+/// <summary>The chunk size shared by every component pool; loops walk pools chunk by chunk.</summary>
+internal static class PoolLayout
+{
+    public const int ChunkShift = 6;
+    public const int ChunkSize = 1 << ChunkShift;
 }

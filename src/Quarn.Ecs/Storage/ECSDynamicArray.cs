@@ -20,6 +20,9 @@ public sealed class ECSDynamicArray<T>
         items = new T[initSize];
     }
 
+    /// <summary>The current backing array; replaced by the next growth.</summary>
+    internal T[] BackingArray => items;
+
     /// <summary>Length of the backing array.</summary>
     public int Capacity => items.Length;
 

@@ -22,6 +22,9 @@ public abstract class SystemBase
         return filter;
     }
 
+    /// <summary>A constructor factory over the system's world; takes nothing from <see cref="componentMaskThatEffectsAllQueries"/>.</summary>
+    public EntityConstructorFactory C() => world.C();
+
     public T Get<T>() where T : SystemBase, new() => Manager.Get<T>();
 
     public T? GetInjection<T>() where T : class => world.GetInjection<T>();

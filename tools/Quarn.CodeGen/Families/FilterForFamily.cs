@@ -1,0 +1,127 @@
+namespace Quarn.CodeGen.Families;
+
+/// <summary>
+/// Filter.For, one overload per callback kind and component count. Each adds its types to the mask, locks the
+/// world, snapshots the counts, walks every archetype chunk by chunk with unchecked references, and unlocks in a
+/// finally.
+/// </summary>
+public sealed class FilterForFamily : IFamily
+{
+    public GeneratedFile Generate()
+    {
+        var w = new CodeWriter().FileHeader("Quarn.Ecs", "System.Runtime.CompilerServices");
+        w.Open("public partial struct Filter");
+        IteratorKind.WriteEach(w, (kind, n) => Write(w, kind, n));
+        w.Close();
+        return new GeneratedFile($"{Generator.EcsGeneratedFolder}/Filter.For.g.cs", w.ToString());
+    }
+
+    private static void Write(CodeWriter w, IteratorKind kind, int n)
+    {
+        w.Line("/// <summary>");
+        w.Line($"/// Calls <paramref name=\"iterator\"/> for every matching entity{(n > 0 ? " (the callback's types are included)" : "")}, with {kind.Describe(n)}.");
+        w.Line("/// Adds, removals and destroys wait for the end of the outermost loop; entities created meanwhile are not visited.");
+        w.Line("/// </summary>");
+        w.Open($"public readonly Filter For{IteratorKind.Generics(n)}({kind.TypeName(n)} iterator){IteratorKind.Constraints(n)}");
+        w.Line("ArgumentNullException.ThrowIfNull(iterator);");
+        if (n > 0)
+        {
+            w.Line("var include = componentMask.includeComponentSet;");
+            for (var i = 1; i <= n; i++) w.Line($"include.SetBit(ComponentInfo<Component{i}>.id);");
+        }
+        w.Line("var loop = BeginLoop();");
+        w.Open("try");
+        if (kind.WithIteration) w.Line("var iteration = default(Iteration);");
+        w.Open("for (var a = 0; a < loop.archetypeCount; a++)");
+        if (kind.WithEntity || n > 0) w.Line("var archetype = loop.archetypes[a];");
+        w.Line("var count = CountOf(loop, a);");
+        for (var i = 1; i <= n; i++) w.Line($"var pool{i} = archetype.GetComponentPool<Component{i}>()!.components;");
+        if (kind.WithIteration) w.Line("iteration.done = false;");
+        w.Open("for (var start = 0; start < count; start += ChunkSize)");
+        w.Line("var length = Math.Min(ChunkSize, count - start);");
+        if (n > 0) w.Line("var chunk = start >> ChunkShift;");
+        if (kind.WithEntity) w.Line("ref var entity = ref EntityRow(archetype, start);");
+        for (var i = 1; i <= n; i++) w.Line($"ref var c{i} = ref Chunk(pool{i}, chunk);");
+        w.Open("for (var j = 0; j < length; j++)");
+        var args = new List<string>();
+        if (kind.WithIteration) args.Add("ref iteration");
+        if (kind.WithEntity) args.Add("Unsafe.Add(ref entity, j)");
+        for (var i = 1; i <= n; i++) args.Add($"ref Unsafe.Add(ref c{i}, j)");
+        w.Line($"iterator({string.Join(", ", args)});");
+        if (kind.WithIteration) w.Line("if (iteration.done) return this;");
+        w.Close();
+        w.Close();
+        w.Close();
+        w.Close();
+        w.Open("finally");
+        w.Line("EndLoop(loop);");
+        w.Close();
+        w.Line("return this;");
+        w.Close();
+    }
+}
+
+/// <summary>Include with 1 to 3 types and Exclude with 1 or 2: set the bits in the shared mask, return a copy.</summary>
+public sealed class FilterIncludeExcludeFamily : IFamily
+{
+    private readonly int maxInclude;
+    private readonly int maxExclude;
+
+    public FilterIncludeExcludeFamily(int maxInclude, int maxExclude)
+    {
+        this.maxInclude = maxInclude;
+        this.maxExclude = maxExclude;
+    }
+
+    public GeneratedFile Generate()
+    {
+        var w = new CodeWriter().FileHeader("Quarn.Ecs");
+        w.Open("public partial struct Filter");
+        for (var n = 1; n <= maxInclude; n++) Write(w, "Include", "includeComponentSet", "must hold", n, n > 1);
+        for (var n = 1; n <= maxExclude; n++) Write(w, "Exclude", "excludeComponentSet", "must not hold", n, true);
+        w.Close();
+        return new GeneratedFile($"{Generator.EcsGeneratedFolder}/Filter.IncludeExclude.g.cs", w.ToString());
+    }
+
+    private static void Write(CodeWriter w, string name, string set, string meaning, int n, bool blankBefore)
+    {
+        if (blankBefore) w.Line();
+        w.Line($"/// <summary>Matching entities {meaning} {(n == 1 ? "this type" : "these types")}; returns a copy of the filter.</summary>");
+        w.Open($"public readonly Filter {name}<{Arity.TypeParams(n)}>() {Arity.ComponentConstraints(n)}");
+        w.Line($"var bits = componentMask.{set};");
+        for (var i = 1; i <= n; i++) w.Line($"bits.SetBit(ComponentInfo<Component{i}>.id);");
+        w.Line("return this;");
+        w.Close();
+    }
+}
+
+/// <summary>Singleton with 1 or 2 types: includes them, then a checked handle to the first matching entity's components.</summary>
+public sealed class FilterSingletonFamily : IFamily
+{
+    private readonly int maxArity;
+
+    public FilterSingletonFamily(int maxArity) => this.maxArity = maxArity;
+
+    public GeneratedFile Generate()
+    {
+        var w = new CodeWriter().FileHeader("Quarn.Ecs");
+        w.Open("public partial struct Filter");
+        for (var n = 1; n <= maxArity; n++)
+        {
+            if (n > 1) w.Line();
+            var handle = $"ComponentRef<{Arity.TypeParams(n)}>";
+            w.Line("/// <summary>");
+            w.Line("/// Includes the types, then returns a handle to the components of the first matching entity in query order,");
+            w.Line("/// or the empty handle when none matches.");
+            w.Line("/// </summary>");
+            w.Open($"public readonly {handle} Singleton<{Arity.TypeParams(n)}>() {Arity.ComponentConstraints(n)}");
+            w.Line("var include = componentMask.includeComponentSet;");
+            for (var i = 1; i <= n; i++) w.Line($"include.SetBit(ComponentInfo<Component{i}>.id);");
+            w.Line("var archetype = FirstNonEmpty(GetQuery());");
+            w.Line($"return archetype != null ? new {handle}(archetype, 0) : default;");
+            w.Close();
+        }
+        w.Close();
+        return new GeneratedFile($"{Generator.EcsGeneratedFolder}/Filter.Singleton.g.cs", w.ToString());
+    }
+}
