@@ -268,9 +268,19 @@ internal static class Lifecycle
         root.transformRef.DetachForDestroy();
         foreach (var go in nodes)
         {
+            // A callback may have moved a node out of the dying tree: take it out of wherever it went.
+            var parent = go.transformRef.parentRef;
+            if (go != root && (parent is null || !parent.owner!.dying)) go.transformRef.DetachForDestroy();
             go.destroyed = true;
             go.activeInHierarchyFlag = false;
             foreach (var c in go.components) MarkComponentDestroyed(c);
+        }
+        // Objects that callbacks put under the dying tree go with it.
+        foreach (var go in nodes)
+        {
+            var children = go.transformRef.children;
+            for (var i = children.Count - 1; i >= 0; i--)
+                if (!children[i].owner!.dying) DestroyGameObject(children[i].owner!);
         }
         ReturnList(nodes);
     }

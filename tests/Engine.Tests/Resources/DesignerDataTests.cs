@@ -25,6 +25,21 @@ public class HeavyGunSettings : GunSettings
     public float weight;
 }
 
+public struct RigValue
+{
+    public Transform? root;
+    public Transform[] bones;
+    public float weight;
+}
+
+public class Rig : ScriptBehaviour
+{
+    public RigValue component;
+    [SerializeField] int hidden = 0;
+
+    public int Hidden => hidden;
+}
+
 public class Gun : ScriptBehaviour
 {
     public float range = 1f;
@@ -240,6 +255,33 @@ public class TemplateFileTests : ResourceTest
         Assert.Same(left.Find("Barrel/Muzzle"), turretGun.muzzle);
         // The template itself is untouched.
         Assert.Equal(40f, Resources.Load<Gun>("Templates/Gun")!.range);
+    }
+
+    [Fact]
+    public void References_inside_struct_fields_and_private_saved_fields_are_read_and_copied()
+    {
+        Write("Templates/Rig", """
+            {
+              "$kind": "template",
+              "root": {
+                "name": "Rig", "id": 1,
+                "components": [ { "type": "Rig", "fields": { "hidden": 3, "component": { "root": { "$ref": 1 }, "bones": [ { "$ref": 2 } ], "weight": 0.5 } } } ],
+                "children": [ { "name": "Bone", "id": 2 } ]
+              }
+            }
+            """);
+        var template = Resources.Load<GameObject>("Templates/Rig")!;
+        var rig = template.GetComponent<Rig>()!;
+        Assert.Same(template.transform, rig.component.root);
+        Assert.Same(template.transform.Find("Bone"), rig.component.bones[0]);
+        Assert.Equal(0.5f, rig.component.weight);
+        Assert.Equal(3, rig.Hidden);
+
+        var copy = EngineObject.Instantiate(template).GetComponent<Rig>()!;
+        Assert.Same(copy.transform, copy.component.root);
+        Assert.Same(copy.transform.Find("Bone"), copy.component.bones[0]);
+        Assert.NotSame(rig.component.bones, copy.component.bones);
+        Assert.Equal(3, copy.Hidden);
     }
 
     [Fact]

@@ -87,6 +87,25 @@ public class DestroyTests : EngineTest
     }
 
     [Fact]
+    public void Objects_moved_out_or_added_by_destroyed_callbacks_leave_no_live_object_in_a_dead_tree()
+    {
+        var root = Make("root");
+        var leaving = Make("leaving", root.gameObject);
+        GameObject? added = null;
+        root.onDestroyed = r =>
+        {
+            leaving.transform.SetParent(null);
+            added = new GameObject("added");
+            added.transform.SetParent(r.transform);
+        };
+        EngineObject.Destroy(root.gameObject);
+        Frame();
+        Assert.False(leaving.gameObject);
+        Assert.False(added);
+        Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
+    }
+
+    [Fact]
     public void A_second_destroy_is_harmless_and_destroyed_callbacks_run_once()
     {
         var p = Make("p");
