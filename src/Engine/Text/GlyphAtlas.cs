@@ -14,7 +14,10 @@ public sealed class AtlasPage
     /// <summary>Alpha coverage, <c>Size * Size</c> bytes, row-major from the top row.</summary>
     public byte[] Pixels { get; }
 
-    /// <summary>Bumped whenever a glyph is written into this page; the window re-uploads the page when it changes.</summary>
+    /// <summary>
+    /// Changes whenever a glyph is written into this page; the window re-uploads the page when it changes. Taken from
+    /// the atlas's own counter, so a page made after <see cref="GlyphAtlas.Clear"/> never repeats an earlier number.
+    /// </summary>
     public int Version { get; internal set; }
 
     // Shelf packer state.
@@ -107,8 +110,7 @@ public sealed class GlyphAtlas
 
         var page = FindSpace(w, h, out int x, out int y);
         font.Rasterize(glyph, rasterSize, page.Pixels, y * PageSize + x, PageSize, w, h);
-        page.Version++;
-        Version++;
+        page.Version = ++Version;
         float inv = 1f / PageSize;
         return new AtlasGlyph(_pages.IndexOf(page), x, y, w, h, box.OffsetX, box.OffsetY, x * inv, y * inv, (x + w) * inv, (y + h) * inv);
     }
@@ -121,7 +123,7 @@ public sealed class GlyphAtlas
             Clear();
         var page = new AtlasPage(PageSize);
         _pages.Add(page);
-        Version++;
+        page.Version = ++Version;
         TryPlace(page, w, h, out x, out y);
         return page;
     }

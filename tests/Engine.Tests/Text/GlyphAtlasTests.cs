@@ -62,10 +62,13 @@ public class GlyphAtlasTests
         var onSecond = atlas.GetGlyph(Regular, g, size - 1);
         Assert.Equal(1, onSecond.Page);
 
+        int oldPageVersion = atlas.Pages[0].Version;
         while (atlas.Generation == 0)
             atlas.GetGlyph(Regular, g, size++);
         Assert.Single(atlas.Pages);
         Assert.Equal(1, atlas.GlyphCount);
+        // A fresh page never shows a version a drawn page had, so a window cache keyed by version re-uploads it.
+        Assert.True(atlas.Pages[0].Version > oldPageVersion);
     }
 
     [Fact]
