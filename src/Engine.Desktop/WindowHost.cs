@@ -42,6 +42,7 @@ public sealed class WindowHost : IDisposable
     readonly WindowOptions _options;
     readonly RenderFrame _frame = new();
     readonly FrameStats _stats = new();
+    readonly PhaseTimes _phases = new();
     bool _open, _quitHooked;
     bool _focused = true, _minimised;
 
@@ -104,14 +105,17 @@ public sealed class WindowHost : IDisposable
                 ReportWindowEvents();
                 UpdateScreen();
                 Input.Poll(FrameCount);
+                long t0 = Stopwatch.GetTimestamp();
                 client.Step(this);
                 Audio.Update();
 
                 bool last = _options.Frames > 0 && FrameCount >= _options.Frames;
+                long t1 = Stopwatch.GetTimestamp();
                 _frame.Clear();
                 client.Fill(_frame);
                 int w = Width, h = Height;
                 Renderer.Render(_frame, w, h);
+                long t2 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -119,8 +123,11 @@ public sealed class WindowHost : IDisposable
                 Ui.Begin(h);
                 client.DrawUi(Ui, w, h);
                 Ui.End();
+                long t3 = Stopwatch.GetTimestamp();
                 if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
+                _phases.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
 
                 _stats.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
@@ -133,7 +140,10 @@ public sealed class WindowHost : IDisposable
             client.Stop();
         }
         if (_options.PrintStats || _options.Frames > 0)
+        {
             Console.WriteLine(_stats.Summary($"window {Width}x{Height}"));
+            Console.WriteLine(_phases.Summary(_stats.WarmUpFrames));
+        }
     }
 
     void ReportWindowEvents()

@@ -33,9 +33,11 @@ public static class Program
         }
         Console.WriteLine($"Skylance {Version()}");
         if (options.DataDirectory != null) DataFolder.SetOverride(Path.GetFullPath(options.DataDirectory));
-        if (!DemoScene.Knows(options.Scene))
+        DemoScenes.Register();
+        string scene = options.Scene ?? DemoScenes.Demo;
+        if (!SceneManager.SceneExists(scene))
         {
-            Console.Error.WriteLine($"unknown scene \"{options.Scene}\" (the window knows: demo, stress)");
+            Console.Error.WriteLine($"unknown scene \"{scene}\"");
             return 2;
         }
         using var host = new WindowHost(options);
@@ -48,9 +50,15 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        var scene = new DemoScene(options.Scene == "stress");
-        host.Run(scene);
-        Console.WriteLine($"summary: {host.FrameCount} frames, {scene.Clicks} button clicks");
+        var client = new EngineWindowClient(scene);
+        if (DemoScenes.Knows(scene))
+        {
+            var overlay = new DemoOverlay(scene == DemoScenes.Stress);
+            client.ExtraFill += overlay.Fill;
+            client.Overlay += overlay.Draw;
+        }
+        host.Run(client);
+        Console.WriteLine($"summary: {host.FrameCount} frames, {DemoPanel.Clicks} button clicks");
         return 0;
     }
 

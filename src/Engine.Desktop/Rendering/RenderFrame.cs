@@ -88,10 +88,16 @@ public struct CameraDraw
 
     public readonly bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    public readonly Matrix4x4 View => Matrix4x4.CameraView(Position, Rotation);
+    /// <summary>Set when the camera supplies its own matrices (they win over the fields above).</summary>
+    public Matrix4x4? ViewMatrix;
+
+    public Matrix4x4? ProjectionMatrix;
+
+    public readonly Matrix4x4 View => ViewMatrix ?? Matrix4x4.CameraView(Position, Rotation);
 
     public readonly Matrix4x4 Projection(float aspect)
     {
+        if (ProjectionMatrix is { } p) return p;
         float a = Aspect > 0f ? Aspect : aspect;
         if (!Orthographic) return Matrix4x4.Perspective(FieldOfView, a, Near, Far);
         float h = OrthographicSize;

@@ -182,6 +182,27 @@ public sealed class UiPainter : IDisposable
         return pieces;
     }
 
+    /// <summary>The immediate GUI's commands of the frame (top-left pixels), each clipped to its rectangle.</summary>
+    public void Gui(Engine.Gui.GuiDrawList list)
+    {
+        var commands = list.Commands;
+        Rect? clip = null;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            // Commands mostly share a clip; the scissor changes (and the batch is drawn) only when it differs.
+            if (clip is not { } current || current != c.Clip)
+            {
+                if (clip != null) PopClip();
+                PushClip(c.Clip);
+                clip = c.Clip;
+            }
+            if (c.Kind == Engine.Gui.GuiDrawKind.Rect) Fill(c.Rect, c.Color);
+            else if (c.Text != null) Text(c.Text, c.Rect.x, c.Rect.y, c.Color);
+        }
+        if (clip != null) PopClip();
+    }
+
     unsafe Texture2D PageFor(GlyphAtlas atlas, int page)
     {
         var key = (atlas, page);

@@ -1,0 +1,51 @@
+using Engine.Desktop.Platform;
+using Engine.Desktop.Rendering;
+using Engine.Gui;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs the engine in the window: loads the first scene, feeds the window's input to the engine, runs one engine
+/// frame per window frame at the engine's target frame rate, draws the engine's cameras, meshes and lights, then
+/// <see cref="Overlay"/> and the immediate GUI last.
+/// </summary>
+public class EngineWindowClient : IWindowClient
+{
+    readonly string _scene;
+    readonly SceneCollector _collector = new();
+
+    public EngineWindowClient(string scene) => _scene = scene;
+
+    /// <summary>Extra drawing of the frame (effects not yet in the engine's model); runs after the scene walk.</summary>
+    public event Action<RenderFrame>? ExtraFill;
+
+    /// <summary>Drawn over the 3D view and under the immediate GUI.</summary>
+    public event Action<UiPainter, int, int>? Overlay;
+
+    public virtual void Start(WindowHost host)
+    {
+        host.TargetFrameRate = () => Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
+        Input.source = new WindowInputSource(host.Input);
+        SceneManager.LoadScene(_scene);
+    }
+
+    public virtual void Step(WindowHost host) => EngineLoop.RunFrame();
+
+    public void Fill(RenderFrame frame)
+    {
+        _collector.Collect(frame);
+        ExtraFill?.Invoke(frame);
+    }
+
+    public void DrawUi(UiPainter ui, int width, int height)
+    {
+        Overlay?.Invoke(ui, width, height);
+        ui.Gui(GuiSystem.DrawList);
+    }
+
+    public virtual void Stop()
+    {
+        if (Input.source is WindowInputSource) Input.source = null;
+        _collector.Dispose();
+    }
+}

@@ -1,0 +1,225 @@
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Walks the engine's rendering model once per frame (cameras in depth order, enabled mesh renderers, active lights,
+/// scene lighting and the pipeline settings in force) into a <see cref="RenderFrame"/>, keeping GPU copies of meshes,
+/// textures and render textures and refreshing them when their version moves on.
+/// </summary>
+public sealed class SceneCollector : IDisposable
+{
+    static readonly int ColorId = Shader.PropertyToID(ShaderLibrary.ColorProperty);
+    static readonly int AlphaId = Shader.PropertyToID(ShaderLibrary.AlphaProperty);
+    static readonly int MainTexId = Shader.PropertyToID(ShaderLibrary.MainTexProperty);
+    static readonly int DeepColorId = Shader.PropertyToID(ShaderLibrary.DeepColorProperty);
+    static readonly int EffectTexId = Shader.PropertyToID(ShaderLibrary.EffectTexProperty);
+    static readonly int CameraPosXZId = Shader.PropertyToID(ShaderLibrary.CameraPosXZProperty);
+    static readonly int CameraSizeXZId = Shader.PropertyToID(ShaderLibrary.CameraSizeXZProperty);
+    static readonly int CameraRotationYId = Shader.PropertyToID(ShaderLibrary.CameraRotationYProperty);
+    static readonly int ClampColorId = Shader.PropertyToID(ShaderLibrary.ClampColorProperty);
+    const int SweepInterval = 300;
+
+    readonly Dictionary<(Mesh, int), GpuMesh> _meshes = new();
+    readonly Dictionary<Texture2D, (GpuTexture texture, int version)> _textures = new();
+    readonly Dictionary<RenderTexture, RenderTarget> _targets = new();
+    readonly List<Color32> _colors = new();
+    int _frames;
+
+    /// <summary>GPU meshes held (one per mesh and sub-mesh).</summary>
+    public int MeshCount => _meshes.Count;
+
+    public void Collect(RenderFrame frame)
+    {
+        if (++_frames % SweepInterval == 0) Sweep();
+        foreach (var cam in Camera.camerasInDepthOrder)
+        {
+            if (!cam || !cam.enabled || !cam.gameObject.activeInHierarchy) continue;
+            var t = cam.transform;
+            bool clear = cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+            frame.Cameras.Add(new CameraDraw
+            {
+                Position = t.position,
+                Rotation = t.rotation,
+                Orthographic = cam.orthographic,
+                FieldOfView = cam.fieldOfView,
+                OrthographicSize = cam.orthographicSize,
+                Near = cam.nearClipPlane,
+                Far = cam.farClipPlane,
+                ViewMatrix = cam.worldToCameraMatrix,
+                ProjectionMatrix = cam.projectionMatrix,
+                ClearColorBuffer = clear,
+                ClearColor = cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyboxColor : cam.backgroundColor,
+                CullingMask = cam.cullingMask,
+                Depth = cam.depth,
+                Target = cam.targetTexture is { } rt && rt ? Target(rt) : null,
+            });
+        }
+
+        foreach (var r in RendererRegistry.renderers)
+        {
+            if (r is not MeshRenderer mr || !mr || !mr.gameObject.activeInHierarchy) continue;
+            var mesh = mr.sharedMesh;
+            if (mesh is null || !mesh || mesh.vertexCount == 0) continue;
+            var model = mr.localToWorldMatrix;
+            int layer = mr.gameObject.layer;
+            bool casts = mr.shadowCastingMode != ShadowCastingMode.Off;
+            for (int i = 0; i < mesh.subMeshCount; i++)
+            {
+                if (mesh.GetTriangleSpan(i).Length == 0) continue;
+                var material = mr.GetSharedMaterial(Math.Min(i, Math.Max(0, mr.materialCount - 1)));
+                if (material is null || !material) continue;
+                frame.Meshes.Add(new MeshDraw
+                {
+                    Mesh = GpuFor(mesh, i),
+                    Model = model,
+                    Material = State(material),
+                    Layer = layer,
+                    CastShadows = casts,
+                });
+            }
+        }
+
+        foreach (var l in Light.activeLights)
+        {
+            if (!l) continue;
+            var t = l.transform;
+            frame.Lights.Add(new LightDraw
+            {
+                Kind = l.type == LightType.Directional ? LightKind.Directional : LightKind.Point,
+                Position = t.position,
+                Direction = t.forward,
+                Color = l.color,
+                Intensity = l.intensity,
+                Range = l.range,
+                Shadows = l.shadowsDrawn,
+            });
+        }
+        // The sun first: the renderer lights and shadows with the first directional light.
+        if (RenderSettings.GetSun() is { } sun && sun)
+        {
+            int at = frame.Lights.FindIndex(d => d.Kind == LightKind.Directional && d.Direction == sun.transform.forward && d.Color == sun.color);
+            if (at > 0) (frame.Lights[0], frame.Lights[at]) = (frame.Lights[at], frame.Lights[0]);
+        }
+
+        frame.AmbientColor = RenderSettings.ambientLight;
+        frame.Fog = RenderSettings.fog ? Fog() : default;
+        var pipe = GraphicsSettings.currentRenderPipeline;
+        frame.Pipeline = new PipelineState
+        {
+            RenderScale = pipe.renderScale,
+            MultisampleCount = pipe.msaaSampleCount,
+            ShadowDistance = pipe.supportsMainLightShadows ? pipe.shadowDistance : 0f,
+        };
+        frame.Time = Time.time;
+    }
+
+    static FogState Fog()
+    {
+        var fog = new FogState { Enabled = true, Color = RenderSettings.fogColor };
+        if (RenderSettings.fogMode == FogMode.Linear)
+        {
+            fog.Start = RenderSettings.fogStartDistance;
+            fog.End = RenderSettings.fogEndDistance;
+        }
+        else
+        {
+            // Exponential fog drawn as the linear ramp that reaches 95 % at the same distance.
+            fog.Start = 0f;
+            fog.End = 3f / Math.Max(0.0001f, RenderSettings.fogDensity);
+        }
+        return fog;
+    }
+
+    MaterialState State(Material m)
+    {
+        string shader = m.shader.name;
+        var kind = shader switch
+        {
+            ShaderLibrary.Water => ShaderKind.Water,
+            ShaderLibrary.Unlit or ShaderLibrary.Particles or ShaderLibrary.UI => ShaderKind.Unlit,
+            _ => ShaderKind.Lit,
+        };
+        var s = new MaterialState
+        {
+            Shader = kind,
+            Color = m.HasProperty(ColorId) ? m.GetColor(ColorId) : Color.white,
+            Alpha = m.HasProperty(AlphaId) ? m.GetFloat(AlphaId) : 1f,
+            Texture = m.GetTexture(MainTexId) is Texture2D tex && tex ? Texture(tex) : null,
+        };
+        if (kind == ShaderKind.Water)
+        {
+            s.DeepColor = m.HasProperty(DeepColorId) ? m.GetColor(DeepColorId) : s.Color * 0.3f;
+            s.EffectTexture = m.GetTexture(EffectTexId) is RenderTexture rt && rt ? Target(rt) : null;
+            s.CameraPosXZ = m.GetVector(CameraPosXZId);
+            s.CameraSizeXZ = m.GetVector(CameraSizeXZId);
+            s.CameraRotationY = m.GetFloat(CameraRotationYId);
+            s.ClampColor = m.HasProperty(ClampColorId) ? m.GetColor(ClampColorId) : Color.clear;
+        }
+        return s;
+    }
+
+    GpuMesh GpuFor(Mesh mesh, int submesh)
+    {
+        var key = (mesh, submesh);
+        if (_meshes.TryGetValue(key, out var gpu) && gpu.Version == mesh.version) return gpu;
+        _colors.Clear();
+        foreach (var c in mesh.colorSpan) _colors.Add(c);
+        var colors = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors);
+        if (gpu == null)
+        {
+            gpu = GpuMesh.Create(mesh.vertexSpan, mesh.normalSpan, mesh.uvSpan, colors, mesh.GetTriangleSpan(submesh), mesh.version);
+            _meshes[key] = gpu;
+        }
+        else gpu.Update(mesh.vertexSpan, mesh.normalSpan, mesh.uvSpan, colors, mesh.GetTriangleSpan(submesh), mesh.version);
+        return gpu;
+    }
+
+    GpuTexture Texture(Texture2D tex)
+    {
+        if (_textures.TryGetValue(tex, out var entry) && entry.version == tex.version) return entry.texture;
+        entry.texture?.Dispose();
+        var gpu = GpuTexture.FromRgba(tex.width, tex.height, tex.rawData);
+        _textures[tex] = (gpu, tex.version);
+        return gpu;
+    }
+
+    RenderTarget Target(RenderTexture rt)
+    {
+        if (!_targets.TryGetValue(rt, out var target))
+        {
+            target = new RenderTarget(rt.width, rt.height);
+            _targets[rt] = target;
+        }
+        target.EnsureSize(rt.width, rt.height);
+        return target;
+    }
+
+    // Drops GPU copies of destroyed meshes and textures.
+    void Sweep()
+    {
+        foreach (var key in _meshes.Keys.Where(k => !k.Item1).ToList())
+        {
+            _meshes[key].Dispose();
+            _meshes.Remove(key);
+        }
+        foreach (var key in _textures.Keys.Where(k => !k).ToList())
+        {
+            _textures[key].texture.Dispose();
+            _textures.Remove(key);
+        }
+        foreach (var key in _targets.Keys.Where(k => !k).ToList())
+        {
+            _targets[key].Dispose();
+            _targets.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) m.Dispose();
+        foreach (var t in _textures.Values) t.texture.Dispose();
+        foreach (var t in _targets.Values) t.Dispose();
+        _meshes.Clear();
+        _textures.Clear();
+        _targets.Clear();
+    }
+}
