@@ -8,11 +8,32 @@ public static class Time
     /// <summary>Longest frame time handed to scripts, so one long frame cannot use up timers.</summary>
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
+    /// <summary>Default length of one fixed step (physics and FixedUpdate).</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
     static readonly Stopwatch realClock = Stopwatch.StartNew();
     static float scale = 1f;
+    static float frameDelta;
+    static float fixedStep = DefaultFixedDeltaTime;
+    static double fixedAccumulator;
 
-    /// <summary>Scaled, clamped time of the current frame in seconds.</summary>
-    public static float deltaTime { get; private set; }
+    /// <summary>Scaled, clamped time of the current frame in seconds; inside a fixed step, the fixed step's length.</summary>
+    public static float deltaTime => inFixedTimeStep ? fixedStep : frameDelta;
+
+    /// <summary>Length of one fixed step in seconds (at least 0.0001).</summary>
+    public static float fixedDeltaTime
+    {
+        get => fixedStep;
+        set => fixedStep = value >= 0.0001f && float.IsFinite(value) ? value : fixedStep;
+    }
+
+    /// <summary>Scaled game time at the start of the current fixed step: the number of steps taken times their length.</summary>
+    public static float fixedTime => (float)fixedTimeAsDouble;
+
+    public static double fixedTimeAsDouble { get; private set; }
+
+    /// <summary>True while FixedUpdate callbacks and the physics step run.</summary>
+    public static bool inFixedTimeStep { get; private set; }
 
     /// <summary>Time of the current frame in seconds, unscaled and clamped like <see cref="deltaTime"/>.</summary>
     public static float unscaledDeltaTime { get; private set; }
@@ -58,13 +79,33 @@ public static class Time
         timeAsDouble += clamped * (double)scale;
         unscaledTimeAsDouble += clamped;
         unscaledDeltaTime = clamped;
-        deltaTime = clamped * scale;
+        frameDelta = clamped * scale;
+        fixedAccumulator += frameDelta;
+    }
+
+    /// <summary>Takes one fixed step from the time gathered by frames; false when less than a step is left.</summary>
+    internal static bool BeginFixedStep()
+    {
+        if (fixedAccumulator < fixedStep) return false;
+        fixedAccumulator -= fixedStep;
+        inFixedTimeStep = true;
+        return true;
+    }
+
+    internal static void EndFixedStep()
+    {
+        inFixedTimeStep = false;
+        fixedTimeAsDouble += fixedStep;
     }
 
     internal static void Reset()
     {
-        deltaTime = 0f;
+        frameDelta = 0f;
         unscaledDeltaTime = 0f;
+        fixedStep = DefaultFixedDeltaTime;
+        fixedAccumulator = 0d;
+        fixedTimeAsDouble = 0d;
+        inFixedTimeStep = false;
         timeAsDouble = 0d;
         unscaledTimeAsDouble = 0d;
         frameCount = 0;

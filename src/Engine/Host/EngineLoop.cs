@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// The frame. Each call of <see cref="RunFrame(float)"/> runs, in order: the scene-change step, input, the
-/// main-thread queue, the frame-start hooks, starts, updates, routines, animators, late updates, audio and effects, the immediate-GUI pass, the end-of-frame destroys, a direct scene load asked
+/// main-thread queue, the frame-start hooks, starts, fixed steps (FixedUpdate, then the fixed-step hook, as many
+/// as the gathered game time holds), updates, routines, animators, late updates, audio and effects, the immediate-GUI pass, the end-of-frame destroys, a direct scene load asked
 /// for during the frame, and the frame-end hooks. The window draws after it returns; headless hosts simply loop.
 /// </summary>
 public static class EngineLoop
@@ -16,6 +17,9 @@ public static class EngineLoop
 
     /// <summary>Raised after input is read and the main-thread queue drained, before any script runs.</summary>
     public static event Action? frameStarting;
+
+    /// <summary>Raised in every fixed step after the FixedUpdate callbacks (the physics simulation steps here).</summary>
+    public static event Action? fixedStep;
 
     /// <summary>Raised after the end-of-frame destroys, when the frame's scene work is complete.</summary>
     public static event Action? frameEnded;
@@ -49,6 +53,7 @@ public static class EngineLoop
             MainThread.Drain();
             Raise(frameStarting);
             Lifecycle.RunStarts();
+            RunFixedSteps();
             Lifecycle.RunUpdates();
             Lifecycle.RunRoutines();
             MediaSystems.AfterUpdates();
@@ -63,6 +68,23 @@ public static class EngineLoop
         finally
         {
             inFrame = false;
+        }
+    }
+
+    /// <summary>As many fixed steps as the game time gathered so far holds (none at a time scale of 0).</summary>
+    static void RunFixedSteps()
+    {
+        while (Time.BeginFixedStep())
+        {
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                Raise(fixedStep);
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
         }
     }
 
@@ -88,6 +110,7 @@ public static class EngineLoop
         MediaSystems.Reset();
         clock.Reset();
         frameStarting = null;
+        fixedStep = null;
         frameEnded = null;
     }
 }

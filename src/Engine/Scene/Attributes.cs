@@ -32,6 +32,7 @@ internal sealed class ComponentTypeInfo
     public readonly Type? singleScope;
 
     public readonly bool hasStart;
+    public readonly bool hasFixedUpdate;
     public readonly bool hasUpdate;
     public readonly bool hasLateUpdate;
 
@@ -52,6 +53,7 @@ internal sealed class ComponentTypeInfo
         if (typeof(Behaviour).IsAssignableFrom(type))
         {
             hasStart = Overrides(type, "Start");
+            hasFixedUpdate = Overrides(type, "FixedUpdate");
             hasUpdate = Overrides(type, "Update");
             hasLateUpdate = Overrides(type, "LateUpdate");
         }

@@ -39,6 +39,19 @@ internal sealed class BehaviourList
         pending.Clear();
     }
 
+    /// <summary>Calls FixedUpdate on every started behaviour, in order.</summary>
+    public void RunFixedUpdates()
+    {
+        Commit();
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.started) continue;
+            try { b.InvokeFixedUpdate(); }
+            catch (Exception e) { Lifecycle.ReportException(e, b); }
+        }
+    }
+
     /// <summary>Calls Update on every started behaviour, in order.</summary>
     public void RunUpdates()
     {

@@ -95,6 +95,9 @@ public abstract class Behaviour : Component
     /// <summary>Called once, in the first frame the behaviour is enabled, before its first update.</summary>
     protected virtual void Start() { }
 
+    /// <summary>Called once per fixed step (<see cref="Time.fixedDeltaTime"/> of game time) while enabled, before the frame's updates.</summary>
+    protected virtual void FixedUpdate() { }
+
     /// <summary>Called every frame while enabled, after input is read.</summary>
     protected virtual void Update() { }
 
@@ -106,6 +109,8 @@ public abstract class Behaviour : Component
     internal void InvokeOnDisable() => OnDisable();
 
     internal void InvokeStart() => Start();
+
+    internal void InvokeFixedUpdate() => FixedUpdate();
 
     internal void InvokeUpdate() => Update();
 

@@ -6,6 +6,7 @@ namespace Engine;
 /// </summary>
 internal static class Lifecycle
 {
+    internal static readonly BehaviourList fixedUpdates = new();
     internal static readonly BehaviourList updates = new();
     internal static readonly BehaviourList lateUpdates = new();
     static readonly List<Behaviour> pendingStarts = new();
@@ -26,6 +27,7 @@ internal static class Lifecycle
 
     internal static void Reset()
     {
+        fixedUpdates.Clear();
         updates.Clear();
         lateUpdates.Clear();
         pendingStarts.Clear();
@@ -71,6 +73,7 @@ internal static class Lifecycle
     static void Register(Behaviour b)
     {
         var info = b.info;
+        if (info.hasFixedUpdate) fixedUpdates.Add(b);
         if (info.hasUpdate) updates.Add(b);
         if (info.hasLateUpdate) lateUpdates.Add(b);
         if (!b.started && !b.startQueued)
@@ -83,6 +86,7 @@ internal static class Lifecycle
     static void Unregister(Behaviour b)
     {
         var info = b.info;
+        if (info.hasFixedUpdate) fixedUpdates.Remove(b);
         if (info.hasUpdate) updates.Remove(b);
         if (info.hasLateUpdate) lateUpdates.Remove(b);
     }
@@ -165,6 +169,8 @@ internal static class Lifecycle
         }
         startBatch.Clear();
     }
+
+    internal static void RunFixedUpdates() => fixedUpdates.RunFixedUpdates();
 
     internal static void RunUpdates() => updates.RunUpdates();
 

@@ -72,3 +72,52 @@ public class TimeTests : EngineTest
         }
     }
 }
+
+public class FixedStepTests : EngineTest
+{
+    sealed class Stepper : ScriptBehaviour
+    {
+        public readonly List<(int frame, float dt, bool inStep)> steps = new();
+
+        protected override void FixedUpdate() => steps.Add((Time.frameCount, Time.deltaTime, Time.inFixedTimeStep));
+    }
+
+    [Theory]
+    [InlineData(0.01f, 1f, new[] { 0, 1, 0, 1 })]   // a step every other frame
+    [InlineData(0.05f, 1f, new[] { 2, 3, 2, 3 })]   // 0.05 s frames: 2.5 steps per frame on average
+    [InlineData(0.02f, 0f, new[] { 0, 0, 0, 0 })]   // time scale 0: no steps
+    [InlineData(1f, 1f, new[] { 16, 17, 17, 16 })]  // a long frame is clamped to 1/3 s first: 16.7 steps per frame
+    public void Fixed_steps_follow_the_gathered_scaled_time(float frameSeconds, float scale, int[] stepsPerFrame)
+    {
+        Time.timeScale = scale;
+        var s = new GameObject("s").AddComponent<Stepper>();
+        var seen = new List<int>();
+        for (var f = 0; f < stepsPerFrame.Length; f++)
+        {
+            var before = s.steps.Count;
+            EngineLoop.RunFrame(frameSeconds);
+            seen.Add(s.steps.Count - before);
+        }
+        Assert.Equal(stepsPerFrame, seen);
+        Assert.All(s.steps, step => Assert.Equal((0.02f, true), (step.dt, step.inStep)));
+        Assert.False(Time.inFixedTimeStep);
+        Assert.Equal(s.steps.Count * 0.02, Time.fixedTimeAsDouble, 5);
+    }
+
+    [Fact]
+    public void Fixed_steps_run_after_starts_and_before_updates_and_call_the_hook()
+    {
+        CallLog.entries.Clear();
+        var probe = new GameObject("p").AddComponent<FixedProbe>();
+        EngineLoop.fixedStep += () => CallLog.Add("physics");
+        CallLog.entries.Clear();
+        EngineLoop.RunFrame(0.02f);
+        Assert.Equal(new[] { "p.Start", "p.FixedUpdate", "physics", "p.Update", "p.LateUpdate" }, CallLog.Take());
+        GC.KeepAlive(probe);
+    }
+
+    sealed class FixedProbe : Probe
+    {
+        protected override void FixedUpdate() => CallLog.Add("p.FixedUpdate");
+    }
+}
