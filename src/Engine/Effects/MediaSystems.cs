@@ -13,10 +13,12 @@ public static class MediaSystems
     /// <summary>Advances audio sources, particle systems and trails.</summary>
     public static void AfterLateUpdates()
     {
+        AudioPlayback.Step(Time.unscaledDeltaTime);
     }
 
     internal static void Reset()
     {
         AnimatorSystem.Reset();
+        AudioPlayback.Reset();
     }
 }

@@ -134,6 +134,8 @@ public static class Resources
         loaders.Clear();
         loaders.Add((".json", static (_, _) => throw new InvalidOperationException()));
         loaders.Add((".txt", static (full, _) => new TextAsset(File.ReadAllText(full))));
+        loaders.Add((".wav", AudioClip.LoadResource));
+        loaders.Add((".ogg", AudioClip.LoadResource));
     }
 
     /// <summary>Forgets every loaded resource (the objects themselves are left alone) and the extra loaders.</summary>
