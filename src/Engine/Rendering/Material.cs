@@ -4,8 +4,11 @@ namespace Engine;
 /// A shader with its property values. Values are kept by property id (<see cref="Shader.PropertyToID"/>); a property
 /// the material has not set reads as the shader's default, and one the shader does not declare as zero (or no
 /// texture). Setting a property the shader does not declare is allowed and kept.
+/// As designer data a material names its shader and lists values by property name:
+/// <c>{"$type": "Material", "_shader": "Lit", "_floats": {"_Alpha": 0.5}, "_colors": {"_Color": {"r": 1, "g": 0, "b": 0, "a": 1}},
+/// "_vectors": {...}, "_textures": {"_MainTex": {"$res": "Textures/Hull"}}, "_renderQueue": -1}</c>.
 /// </summary>
-public class Material : EngineObject
+public class Material : DataAsset
 {
     /// <summary>One property value the material holds.</summary>
     public struct PropertyValue
@@ -24,15 +27,29 @@ public class Material : EngineObject
     /// <summary>The shared white "Lit" material of new primitives. Do not change it; copy it.</summary>
     public static Material defaultMaterial => defaultLit ??= new Material(Shader.Find(ShaderLibrary.Lit)!) { name = "Default-Material" };
 
-    Shader shaderRef;
-    PropertyValue[] values = new PropertyValue[4];
-    int valueCount;
-    int queueOverride = -1;
+    [SerializeField] string _shader = ShaderLibrary.Lit;
+    [SerializeField] int _renderQueue = -1;
+
+    // Authored values by name; moved into the values below when the material is loaded.
+    [SerializeField] Dictionary<string, float>? _floats;
+    [SerializeField] Dictionary<string, Color>? _colors;
+    [SerializeField] Dictionary<string, Vector4>? _vectors;
+    [SerializeField] Dictionary<string, Texture?>? _textures;
+
+    // Saved so that copies made with Instantiate take the values over.
+    [SerializeField] PropertyValue[] values = new PropertyValue[4];
+    [SerializeField] int valueCount;
+
+    [NonSerialized] Shader shaderRef;
+
+    /// <summary>A white "Lit" material (designer data starts from this).</summary>
+    Material() => shaderRef = Shader.Find(ShaderLibrary.Lit)!;
 
     public Material(Shader shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
         shaderRef = shader;
+        _shader = shader.name;
         name = shader.name;
     }
 
@@ -41,6 +58,7 @@ public class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(source);
         shaderRef = source.shaderRef;
+        _shader = source._shader;
         name = source.name;
         CopyPropertiesFromMaterial(source);
     }
@@ -53,8 +71,39 @@ public class Material : EngineObject
         {
             ArgumentNullException.ThrowIfNull(value);
             shaderRef = value;
+            _shader = value.name;
             version++;
         }
+    }
+
+    /// <summary>Finds the authored shader and takes over the authored values (after loading or copying).</summary>
+    protected override void OnEnable()
+    {
+        if (Shader.Find(_shader) is { } found) shaderRef = found;
+        else
+        {
+            Debug.LogError($"Material \"{name}\": there is no shader \"{_shader}\"; it draws with \"{shaderRef.name}\".");
+            _shader = shaderRef.name;
+        }
+        if (_renderQueue is < -1 or > 5000)
+        {
+            Debug.LogError($"Material \"{name}\": render queue {_renderQueue} is outside 0 to 5000; the shader's queue is used.");
+            _renderQueue = -1;
+        }
+        if (_floats is not null) foreach (var (k, v) in _floats) SetFloat(Named(k), v);
+        if (_colors is not null) foreach (var (k, v) in _colors) SetColor(Named(k), v);
+        if (_vectors is not null) foreach (var (k, v) in _vectors) SetVector(Named(k), v);
+        if (_textures is not null) foreach (var (k, v) in _textures) SetTexture(Named(k), v);
+        _floats = null;
+        _colors = null;
+        _vectors = null;
+        _textures = null;
+    }
+
+    static int Named(string property)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(property);
+        return Shader.PropertyToID(property);
     }
 
     /// <summary>Grows with every change, so a drawer can tell when to read the values again.</summary>
@@ -63,11 +112,11 @@ public class Material : EngineObject
     /// <summary>The queue it draws in: its own when set (0 to 5000), else the shader's. -1 goes back to the shader's.</summary>
     public int renderQueue
     {
-        get => queueOverride >= 0 ? queueOverride : shaderRef.renderQueue;
+        get => _renderQueue >= 0 ? _renderQueue : shaderRef.renderQueue;
         set
         {
             if (value < -1 || value > 5000) throw new ArgumentOutOfRangeException(nameof(value), value, "A render queue is 0 to 5000, or -1 for the shader's.");
-            queueOverride = value;
+            _renderQueue = value;
             version++;
         }
     }
@@ -133,7 +182,7 @@ public class Material : EngineObject
         ArgumentNullException.ThrowIfNull(source);
         values = (PropertyValue[])source.values.Clone();
         valueCount = source.valueCount;
-        queueOverride = source.queueOverride;
+        _renderQueue = source._renderQueue;
         version++;
     }
 

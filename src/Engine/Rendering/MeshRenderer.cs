@@ -6,11 +6,18 @@ public sealed class MeshFilter : Component
 {
     [SerializeField] Mesh? _mesh;
 
+    /// <summary>A shape whose shared mesh serves while no mesh is set (designer data names shapes this way: "_primitive": "Cube").</summary>
+    [SerializeField] PrimitiveType? _primitive;
+
     /// <summary>The mesh, shared with whoever else uses it.</summary>
     public Mesh? sharedMesh
     {
-        get => _mesh;
-        set => _mesh = value;
+        get => _mesh ??= _primitive is { } shape ? PrimitiveMeshes.Get(shape) : null;
+        set
+        {
+            _mesh = value;
+            _primitive = null;
+        }
     }
 
     /// <summary>
@@ -21,15 +28,16 @@ public sealed class MeshFilter : Component
     {
         get
         {
-            if (_mesh is null || ownMesh == _mesh) return _mesh;
-            var copy = Copy(_mesh);
+            var shared = sharedMesh;
+            if (shared is null || ownMesh == shared) return shared;
+            var copy = Copy(shared);
             _mesh = copy;
             ownMesh = copy;
             return copy;
         }
         set
         {
-            _mesh = value;
+            sharedMesh = value;
             ownMesh = value;
         }
     }

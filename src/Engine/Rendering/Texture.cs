@@ -32,11 +32,11 @@ public enum RenderTextureFormat
     R8 = 16,
 }
 
-/// <summary>Base of images that materials sample: size, filtering and wrapping.</summary>
-public abstract class Texture : EngineObject
+/// <summary>Base of images that materials sample: size, filtering and wrapping. Textures are resources.</summary>
+public abstract class Texture : DataAsset
 {
-    FilterMode filter = FilterMode.Bilinear;
-    TextureWrapMode wrapU = TextureWrapMode.Repeat, wrapV = TextureWrapMode.Repeat;
+    [SerializeField] FilterMode filter = FilterMode.Bilinear;
+    [SerializeField] TextureWrapMode wrapU = TextureWrapMode.Repeat, wrapV = TextureWrapMode.Repeat;
 
     public abstract int width { get; }
     public abstract int height { get; }
@@ -87,8 +87,10 @@ public abstract class Texture : EngineObject
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    int w, h;
-    byte[] pixels;
+    [SerializeField] int w, h;
+    [SerializeField] byte[] pixels;
+
+    Texture2D() : this(1, 1) { }
 
     /// <summary>A texture of transparent black pixels.</summary>
     public Texture2D(int width, int height)
@@ -216,6 +218,29 @@ public sealed class Texture2D : Texture
     public static Texture2D FromFile(string path) =>
         FromImage(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
 
+    /// <summary>
+    /// Loader of image files among the resources (for <see cref="Resources.RegisterLoader"/>): a file that is not a
+    /// readable image fails with the resource path named.
+    /// </summary>
+    public static EngineObject LoadResource(string fullPath, string resourcePath)
+    {
+        try
+        {
+            return FromFile(fullPath);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new DesignerDataException(resourcePath, "$", "not an image that can be read", e);
+        }
+    }
+
+    /// <summary>Makes ".png" and ".jpg" files among the resources load as textures.</summary>
+    public static void RegisterResourceLoaders()
+    {
+        Resources.RegisterLoader(".png", LoadResource);
+        Resources.RegisterLoader(".jpg", LoadResource);
+    }
+
     static Texture2D? white, black;
 
     /// <summary>A shared 4 x 4 opaque white texture (do not change it).</summary>
@@ -243,60 +268,84 @@ public sealed class Texture2D : Texture
 }
 
 /// <summary>A texture that cameras draw into; the window owns the actual surface.</summary>
+/// <summary>As designer data: <c>{"$type": "RenderTexture", "_width": 512, "_height": 512, "_depth": 16}</c>.</summary>
 public sealed class RenderTexture : Texture
 {
-    int w, h, depthBits, samples = 1;
-    RenderTextureFormat fmt;
-    bool created;
+    [SerializeField] int _width = 256, _height = 256, _depth;
+    [SerializeField] RenderTextureFormat _format = RenderTextureFormat.Default;
+    [SerializeField] int _antiAliasing = 1;
+    [NonSerialized] bool created;
+
+    RenderTexture() => name = "RenderTexture";
+
+    /// <summary>Authored sizes and counts out of range are reported and replaced by the nearest allowed ones.</summary>
+    protected override void OnEnable()
+    {
+        if (_width < 1 || _height < 1 || (long)_width * _height > 1 << 26)
+        {
+            Debug.LogError($"Render texture \"{name}\": {_width} x {_height} is not a usable size; 256 x 256 is used.");
+            _width = _height = 256;
+        }
+        if (_depth is not (0 or 16 or 24 or 32))
+        {
+            Debug.LogError($"Render texture \"{name}\": a depth buffer of {_depth} bits is not offered; 24 is used.");
+            _depth = 24;
+        }
+        if (_antiAliasing is not (1 or 2 or 4 or 8))
+        {
+            Debug.LogError($"Render texture \"{name}\": {_antiAliasing} samples are not offered; 1 is used.");
+            _antiAliasing = 1;
+        }
+    }
 
     public RenderTexture(int width, int height, int depth, RenderTextureFormat format = RenderTextureFormat.Default)
     {
         CheckSize(width, height);
         CheckDepth(depth);
-        w = width;
-        h = height;
-        depthBits = depth;
-        fmt = format;
+        _width = width;
+        _height = height;
+        _depth = depth;
+        _format = format;
         name = $"RenderTexture {width}x{height}";
     }
 
-    public override int width => w;
-    public override int height => h;
+    public override int width => _width;
+    public override int height => _height;
 
     public void SetSize(int width, int height)
     {
         CheckSize(width, height);
-        w = width;
-        h = height;
+        _width = width;
+        _height = height;
         version++;
     }
 
     /// <summary>Bits of the depth buffer: 0 (none), 16, 24 or 32.</summary>
     public int depth
     {
-        get => depthBits;
+        get => _depth;
         set
         {
             CheckDepth(value);
-            depthBits = value;
+            _depth = value;
             version++;
         }
     }
 
     public RenderTextureFormat format
     {
-        get => fmt;
-        set { fmt = value; version++; }
+        get => _format;
+        set { _format = value; version++; }
     }
 
     /// <summary>Multisample count: 1, 2, 4 or 8.</summary>
     public int antiAliasing
     {
-        get => samples;
+        get => _antiAliasing;
         set
         {
             if (value is not (1 or 2 or 4 or 8)) throw new ArgumentOutOfRangeException(nameof(value), value, "The sample count is 1, 2, 4 or 8.");
-            samples = value;
+            _antiAliasing = value;
             version++;
         }
     }

@@ -44,3 +44,9 @@ internal static class Allocations
         return least;
     }
 }
+
+/// <summary>Keeps logged messages in a list.</summary>
+internal sealed class ListSink(List<string> lines) : ILogSink
+{
+    public void Write(LogType type, string message, string stackTrace) => lines.Add(type + ": " + message);
+}
