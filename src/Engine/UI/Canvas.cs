@@ -27,25 +27,6 @@ public enum RenderMode
     ScreenSpaceCamera = 1,
 }
 
-/// <summary>The camera a screen-space-camera canvas sits in front of. The rendering camera implements it.</summary>
-public interface IUICamera
-{
-    Transform transform { get; }
-    bool orthographic { get; }
-
-    /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
-    float fieldOfView { get; }
-
-    /// <summary>Half the view's height in world units (orthographic cameras).</summary>
-    float orthographicSize { get; }
-
-    /// <summary>A world point to screen pixels (bottom-left origin); z is the distance in front of the camera.</summary>
-    Vector3 WorldToScreenPoint(Vector3 position);
-
-    /// <summary>The ray from the camera through a screen point in pixels.</summary>
-    Ray ScreenPointToRay(Vector3 position);
-}
-
 /// <summary>
 /// The named sorting layers, drawn in list order ("Default" first, then "Tutorial"). A canvas on an unknown layer
 /// sorts with "Default".
@@ -93,7 +74,7 @@ public sealed class Canvas : UIBehaviour
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Camera of a screen-space-camera canvas; without one the canvas behaves as an overlay.</summary>
-    public IUICamera? worldCamera;
+    public Camera? worldCamera;
 
     /// <summary>Distance of a camera canvas's plane in front of its camera.</summary>
     public float planeDistance = 100f;
@@ -129,7 +110,7 @@ public sealed class Canvas : UIBehaviour
     public Vector2 renderingDisplaySize => new(Screen.Width, Screen.Height);
 
     /// <summary>The camera used for conversions: the world camera in camera mode, none for overlays.</summary>
-    public IUICamera? conversionCamera
+    public Camera? conversionCamera
     {
         get
         {

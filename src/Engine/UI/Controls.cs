@@ -167,9 +167,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 /// <summary>A button: its listeners run when a press and a release both land on it while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    [SerializeField] UIEvent m_onClick = new();
+    [SerializeField] UIEvent _onClick = new();
 
-    public UIEvent onClick => m_onClick ??= new UIEvent();
+    public UIEvent onClick => _onClick ??= new UIEvent();
 
     public void OnPointerClick(PointerEventData eventData)
     {
@@ -181,31 +181,31 @@ public sealed class Button : Selectable, IPointerClickHandler
 /// <summary>An on/off switch; a click flips it. In a <see cref="ToggleGroup"/> at most one member is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    [SerializeField] bool m_isOn;
-    [SerializeField] UIEvent<bool> m_onValueChanged = new();
+    [SerializeField] bool _isOn;
+    [SerializeField] UIEvent<bool> _onValueChanged = new();
 
     /// <summary>Shown while the toggle is on (a check mark).</summary>
     public Graphic? graphic;
 
-    [SerializeField] ToggleGroup? m_group;
+    [SerializeField] ToggleGroup? _group;
 
-    public UIEvent<bool> onValueChanged => m_onValueChanged ??= new UIEvent<bool>();
+    public UIEvent<bool> onValueChanged => _onValueChanged ??= new UIEvent<bool>();
 
     public ToggleGroup? group
     {
-        get => m_group;
+        get => _group;
         set
         {
-            m_group?.Unregister(this);
-            m_group = value;
+            _group?.Unregister(this);
+            _group = value;
             if (value is not null && isActiveAndEnabled) value.Register(this);
-            if (value is not null && m_isOn) value.NotifyOn(this);
+            if (value is not null && _isOn) value.NotifyOn(this);
         }
     }
 
     public bool isOn
     {
-        get => m_isOn;
+        get => _isOn;
         set => Set(value, true);
     }
 
@@ -213,30 +213,30 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     void Set(bool value, bool notify)
     {
-        if (m_isOn == value) return;
-        if (!value && m_group is not null && !m_group.allowSwitchOff && m_group.IsOnlyOn(this) && isActiveAndEnabled) return;
-        m_isOn = value;
-        if (value) m_group?.NotifyOn(this);
+        if (_isOn == value) return;
+        if (!value && _group is not null && !_group.allowSwitchOff && _group.IsOnlyOn(this) && isActiveAndEnabled) return;
+        _isOn = value;
+        if (value) _group?.NotifyOn(this);
         ShowGraphic();
         if (notify) onValueChanged.Invoke(value);
     }
 
     void ShowGraphic()
     {
-        if (graphic is not null) graphic.enabled = m_isOn;
+        if (graphic is not null) graphic.enabled = _isOn;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_group?.Register(this);
+        _group?.Register(this);
         ShowGraphic();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        m_group?.Unregister(this);
+        _group?.Unregister(this);
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -307,48 +307,48 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public RectTransform? handleRect;
     public Direction direction = Direction.LeftToRight;
 
-    [SerializeField] float m_minValue;
-    [SerializeField] float m_maxValue = 1f;
-    [SerializeField] bool m_wholeNumbers;
-    [SerializeField] float m_value;
-    [SerializeField] UIEvent<float> m_onValueChanged = new();
+    [SerializeField] float _minValue;
+    [SerializeField] float _maxValue = 1f;
+    [SerializeField] bool _wholeNumbers;
+    [SerializeField] float _value;
+    [SerializeField] UIEvent<float> _onValueChanged = new();
 
-    public UIEvent<float> onValueChanged => m_onValueChanged ??= new UIEvent<float>();
+    public UIEvent<float> onValueChanged => _onValueChanged ??= new UIEvent<float>();
 
     public float minValue
     {
-        get => m_minValue;
+        get => _minValue;
         set
         {
-            m_minValue = value;
-            Set(m_value, true);
+            _minValue = value;
+            Set(_value, true);
         }
     }
 
     public float maxValue
     {
-        get => m_maxValue;
+        get => _maxValue;
         set
         {
-            m_maxValue = value;
-            Set(m_value, true);
+            _maxValue = value;
+            Set(_value, true);
         }
     }
 
     public bool wholeNumbers
     {
-        get => m_wholeNumbers;
+        get => _wholeNumbers;
         set
         {
-            m_wholeNumbers = value;
-            Set(m_value, true);
+            _wholeNumbers = value;
+            Set(_value, true);
         }
     }
 
     /// <summary>The value, clamped to the range (and rounded with whole numbers) when set.</summary>
     public float value
     {
-        get => Clamp(m_value);
+        get => Clamp(_value);
         set => Set(value, true);
     }
 
@@ -357,8 +357,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     /// <summary>The value as 0..1 of the range (0 for an empty range).</summary>
     public float normalizedValue
     {
-        get => Mathf.Approximately(m_minValue, m_maxValue) ? 0f : Mathf.InverseLerp(m_minValue, m_maxValue, value);
-        set => this.value = Mathf.Lerp(m_minValue, m_maxValue, value);
+        get => Mathf.Approximately(_minValue, _maxValue) ? 0f : Mathf.InverseLerp(_minValue, _maxValue, value);
+        set => this.value = Mathf.Lerp(_minValue, _maxValue, value);
     }
 
     bool Horizontal => direction is Direction.LeftToRight or Direction.RightToLeft;
@@ -366,22 +366,22 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     float Clamp(float v)
     {
-        if (float.IsNaN(v)) v = m_minValue;
-        float lo = MathF.Min(m_minValue, m_maxValue), hi = MathF.Max(m_minValue, m_maxValue);
+        if (float.IsNaN(v)) v = _minValue;
+        float lo = MathF.Min(_minValue, _maxValue), hi = MathF.Max(_minValue, _maxValue);
         v = Math.Clamp(v, lo, hi);
-        if (m_wholeNumbers) v = MathF.Round(v);
+        if (_wholeNumbers) v = MathF.Round(v);
         return v;
     }
 
     void Set(float input, bool notify)
     {
         var v = Clamp(input);
-        if (m_value.Equals(v))
+        if (_value.Equals(v))
         {
             UpdateVisuals();
             return;
         }
-        m_value = v;
+        _value = v;
         UpdateVisuals();
         if (notify) onValueChanged.Invoke(v);
     }
@@ -389,7 +389,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_value = Clamp(m_value);
+        _value = Clamp(_value);
         UpdateVisuals();
     }
 

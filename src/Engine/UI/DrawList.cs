@@ -6,7 +6,7 @@ public enum UITextureKind : byte
     /// <summary>No texture: the colour alone (sample white).</summary>
     None = 0,
 
-    /// <summary>A <see cref="Texture"/>, found with <see cref="Texture.FromId"/>.</summary>
+    /// <summary>A <see cref="Engine.Texture"/>, found with <see cref="UIDrawList.GetTexture"/>.</summary>
     Texture = 1,
 
     /// <summary>A page of the shared glyph atlas (<see cref="Engine.Text.GlyphAtlas.Shared"/>): alpha only, tinted by the colour.</summary>
@@ -16,8 +16,9 @@ public enum UITextureKind : byte
 /// <summary>
 /// One textured, tinted quad in screen pixels (origin bottom left, y up). The corners are bottom-left, top-left,
 /// top-right, bottom-right of the shape (any convex quad; two equal corners make a triangle). Texture coordinates
-/// have (0, 0) at the top-left pixel of the image and v growing downward. When <see cref="clipped"/> is set, only
-/// the part inside <see cref="clipRect"/> (screen pixels) is drawn.
+/// address the texture's pixel data as stored: u across a row, v down the rows from the first stored row (for a
+/// texture that is its bottom row, for a glyph atlas page its top row). When <see cref="clipped"/> is set, only the
+/// part inside <see cref="clipRect"/> (screen pixels) is drawn.
 /// </summary>
 public struct UIDrawCommand
 {
@@ -64,6 +65,20 @@ public sealed class UIDrawList
     }
 
     public void Clear() => count = 0;
+
+    static readonly Dictionary<int, WeakReference<Texture>> textures = new();
+
+    /// <summary>The id a draw command uses for a texture (its instance id); the texture can then be found by it.</summary>
+    internal static int TextureId(Texture texture)
+    {
+        var id = texture.GetInstanceID();
+        if (!textures.TryGetValue(id, out var w)) textures[id] = new WeakReference<Texture>(texture);
+        return id;
+    }
+
+    /// <summary>The texture a <see cref="UITextureKind.Texture"/> command refers to, while it lives.</summary>
+    public static Texture? GetTexture(int textureId) =>
+        textures.TryGetValue(textureId, out var w) && w.TryGetTarget(out var t) && t ? t : null;
 
     internal ref UIDrawCommand Add()
     {

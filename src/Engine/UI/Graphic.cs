@@ -8,7 +8,8 @@ internal sealed class UIGeometry
 {
     internal UIDrawList list = UIDrawList.shared;
     internal Matrix4x4 matrix;
-    internal IUICamera? camera;
+    internal bool projected;
+    internal CameraProjection projection;
     internal Color multiplier = Color.white;
     internal bool clipped;
     internal Rect clip;
@@ -18,8 +19,8 @@ internal sealed class UIGeometry
     Vector2 Project(float x, float y)
     {
         var w = matrix.MultiplyPoint3x4(new Vector3(x, y, 0f));
-        if (camera is null) return new Vector2(w.x, w.y);
-        var s = camera.WorldToScreenPoint(w);
+        if (!projected) return new Vector2(w.x, w.y);
+        var s = projection.WorldToScreenPoint(w);
         return new Vector2(s.x, s.y);
     }
 
@@ -33,7 +34,7 @@ internal sealed class UIGeometry
 
     static byte Mul(byte v, float m) => (byte)Math.Clamp((int)(v * m + 0.5f), 0, 255);
 
-    /// <summary>An axis-aligned local rectangle with texture coordinates (u0, v0) top-left to (u1, v1) bottom-right.</summary>
+    /// <summary>An axis-aligned local rectangle; (u0, v0) is sampled at its top-left corner, (u1, v1) at its bottom-right one.</summary>
     internal void Rect(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color32 color)
         => Quad(x0, y0, x0, y1, x1, y1, x1, y0, u0, v1, u0, v0, u1, v0, u1, v1, color);
 
@@ -138,10 +139,10 @@ public sealed class RawImage : Graphic
         if (texture is not null)
         {
             g.textureKind = UITextureKind.Texture;
-            g.textureId = texture.textureId;
+            g.textureId = UIDrawList.TextureId(texture);
         }
         var c = g.Tint(drawColor);
-        g.Rect(r.xMin, r.yMin, r.xMax, r.yMax, uvRect.xMin, 1f - uvRect.yMax, uvRect.xMax, 1f - uvRect.yMin, c);
+        g.Rect(r.xMin, r.yMin, r.xMax, r.yMax, uvRect.xMin, uvRect.yMax, uvRect.xMax, uvRect.yMin, c);
     }
 
     public override void SetNativeSize()

@@ -74,7 +74,7 @@ public sealed class Image : Graphic
         if (sprite?.texture is { } tex)
         {
             g.textureKind = UITextureKind.Texture;
-            g.textureId = tex.textureId;
+            g.textureId = UIDrawList.TextureId(tex);
         }
         var c = g.Tint(drawColor);
         var uv = SpriteUV;
@@ -120,8 +120,7 @@ public sealed class Image : Graphic
         float tw = tex?.width ?? 1f, th = tex?.height ?? 1f;
         var sr = s.rect;
         Span<float> us = stackalloc float[4] { sr.xMin / tw, (sr.xMin + s.border.x) / tw, (sr.xMax - s.border.z) / tw, sr.xMax / tw };
-        // v grows downward: bottom of the sprite is the largest v.
-        Span<float> vs = stackalloc float[4] { 1f - sr.yMin / th, 1f - (sr.yMin + s.border.y) / th, 1f - (sr.yMax - s.border.w) / th, 1f - sr.yMax / th };
+        Span<float> vs = stackalloc float[4] { sr.yMin / th, (sr.yMin + s.border.y) / th, (sr.yMax - s.border.w) / th, sr.yMax / th };
         if (tex is null)
         {
             us[0] = uv.x; us[3] = uv.z; us[1] = us[2] = (uv.x + uv.z) * 0.5f;

@@ -34,10 +34,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public int caretWidth = 1;
     public Color caretColor = new(0.2f, 0.2f, 0.2f, 1f);
 
-    [SerializeField] string m_text = "";
-    [SerializeField] UIEvent<string> m_onValueChanged = new();
-    [SerializeField] UIEvent<string> m_onEndEdit = new();
-    [SerializeField] UIEvent<string> m_onSubmit = new();
+    [SerializeField] string _text = "";
+    [SerializeField] UIEvent<string> _onValueChanged = new();
+    [SerializeField] UIEvent<string> _onEndEdit = new();
+    [SerializeField] UIEvent<string> _onSubmit = new();
 
     bool focused;
     int caret;
@@ -46,19 +46,19 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     string? shownSource;
     string shownText = "";
 
-    public UIEvent<string> onValueChanged => m_onValueChanged ??= new UIEvent<string>();
+    public UIEvent<string> onValueChanged => _onValueChanged ??= new UIEvent<string>();
 
     /// <summary>Editing ended (submit, Escape, focus lost); gets the final text.</summary>
-    public UIEvent<string> onEndEdit => m_onEndEdit ??= new UIEvent<string>();
+    public UIEvent<string> onEndEdit => _onEndEdit ??= new UIEvent<string>();
 
     /// <summary>Return was pressed; gets the text.</summary>
-    public UIEvent<string> onSubmit => m_onSubmit ??= new UIEvent<string>();
+    public UIEvent<string> onSubmit => _onSubmit ??= new UIEvent<string>();
 
     public bool isFocused => focused;
 
     public string text
     {
-        get => m_text ?? "";
+        get => _text ?? "";
         set => SetText(value, true);
     }
 
@@ -78,8 +78,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         value ??= "";
         if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
-        if (string.Equals(value, m_text, StringComparison.Ordinal)) return;
-        m_text = value;
+        if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+        _text = value;
         caret = Math.Clamp(caret, 0, value.Length);
         UpdateLabel();
         if (notify) onValueChanged.Invoke(value);

@@ -50,23 +50,23 @@ public struct RectOffset
 /// <summary>Overrides the sizes an element reports to layout, or takes it out of its parent's layout.</summary>
 public sealed class LayoutElement : UIBehaviour, ILayoutElement
 {
-    [SerializeField] bool m_ignoreLayout;
-    [SerializeField] float m_minWidth = -1f;
-    [SerializeField] float m_minHeight = -1f;
-    [SerializeField] float m_preferredWidth = -1f;
-    [SerializeField] float m_preferredHeight = -1f;
-    [SerializeField] float m_flexibleWidth = -1f;
-    [SerializeField] float m_flexibleHeight = -1f;
-    [SerializeField] int m_layoutPriority = 1;
+    [SerializeField] bool _ignoreLayout;
+    [SerializeField] float _minWidth = -1f;
+    [SerializeField] float _minHeight = -1f;
+    [SerializeField] float _preferredWidth = -1f;
+    [SerializeField] float _preferredHeight = -1f;
+    [SerializeField] float _flexibleWidth = -1f;
+    [SerializeField] float _flexibleHeight = -1f;
+    [SerializeField] int _layoutPriority = 1;
 
-    public bool ignoreLayout { get => m_ignoreLayout; set => m_ignoreLayout = value; }
-    public float minWidth { get => m_minWidth; set => m_minWidth = value; }
-    public float minHeight { get => m_minHeight; set => m_minHeight = value; }
-    public float preferredWidth { get => m_preferredWidth; set => m_preferredWidth = value; }
-    public float preferredHeight { get => m_preferredHeight; set => m_preferredHeight = value; }
-    public float flexibleWidth { get => m_flexibleWidth; set => m_flexibleWidth = value; }
-    public float flexibleHeight { get => m_flexibleHeight; set => m_flexibleHeight = value; }
-    public int layoutPriority { get => m_layoutPriority; set => m_layoutPriority = value; }
+    public bool ignoreLayout { get => _ignoreLayout; set => _ignoreLayout = value; }
+    public float minWidth { get => _minWidth; set => _minWidth = value; }
+    public float minHeight { get => _minHeight; set => _minHeight = value; }
+    public float preferredWidth { get => _preferredWidth; set => _preferredWidth = value; }
+    public float preferredHeight { get => _preferredHeight; set => _preferredHeight = value; }
+    public float flexibleWidth { get => _flexibleWidth; set => _flexibleWidth = value; }
+    public float flexibleHeight { get => _flexibleHeight; set => _flexibleHeight = value; }
+    public int layoutPriority { get => _layoutPriority; set => _layoutPriority = value; }
 
     public void CalculateLayoutInputHorizontal() { }
     public void CalculateLayoutInputVertical() { }

@@ -158,7 +158,7 @@ public sealed class CutoutTint : Graphic
         => g.Rect(x0, y0, x1, y1, U(r, x0), V(r, y1), U(r, x1), V(r, y0), c);
 
     static float U(Rect r, float x) => r.width > 0f ? (x - r.xMin) / r.width : 0f;
-    static float V(Rect r, float y) => r.height > 0f ? 1f - (y - r.yMin) / r.height : 0f;
+    static float V(Rect r, float y) => r.height > 0f ? (y - r.yMin) / r.height : 0f;
 
     static void EllipseRing(UIGeometry g, Rect r, Rect h, Color32 c)
     {

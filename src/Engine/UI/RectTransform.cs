@@ -25,11 +25,11 @@ public sealed class RectTransform : Transform
         Vertical = 1,
     }
 
-    [SerializeField] Vector2 m_anchorMin = new(0.5f, 0.5f);
-    [SerializeField] Vector2 m_anchorMax = new(0.5f, 0.5f);
-    [SerializeField] Vector2 m_anchoredPosition;
-    [SerializeField] Vector2 m_sizeDelta = new(100f, 100f);
-    [SerializeField] Vector2 m_pivot = new(0.5f, 0.5f);
+    [SerializeField] Vector2 _anchorMin = new(0.5f, 0.5f);
+    [SerializeField] Vector2 _anchorMax = new(0.5f, 0.5f);
+    [SerializeField] Vector2 _anchoredPosition;
+    [SerializeField] Vector2 _sizeDelta = new(100f, 100f);
+    [SerializeField] Vector2 _pivot = new(0.5f, 0.5f);
 
     // The local x and y last written from the anchored position; a different value means the element was moved directly.
     Vector2 pushedLocal = new(float.NaN, float.NaN);
@@ -47,26 +47,26 @@ public sealed class RectTransform : Transform
 
     public Vector2 anchorMin
     {
-        get => m_anchorMin;
-        set => SetShape(ref m_anchorMin, value);
+        get => _anchorMin;
+        set => SetShape(ref _anchorMin, value);
     }
 
     public Vector2 anchorMax
     {
-        get => m_anchorMax;
-        set => SetShape(ref m_anchorMax, value);
+        get => _anchorMax;
+        set => SetShape(ref _anchorMax, value);
     }
 
     public Vector2 pivot
     {
-        get => m_pivot;
-        set => SetShape(ref m_pivot, value);
+        get => _pivot;
+        set => SetShape(ref _pivot, value);
     }
 
     public Vector2 sizeDelta
     {
-        get => m_sizeDelta;
-        set => SetShape(ref m_sizeDelta, value);
+        get => _sizeDelta;
+        set => SetShape(ref _sizeDelta, value);
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -75,12 +75,12 @@ public sealed class RectTransform : Transform
         get
         {
             SyncChain();
-            return m_anchoredPosition;
+            return _anchoredPosition;
         }
         set
         {
             SyncChain();
-            m_anchoredPosition = value;
+            _anchoredPosition = value;
             Sync();
         }
     }
@@ -103,13 +103,13 @@ public sealed class RectTransform : Transform
     /// <summary>Offset of the rectangle's lower-left corner from the lower-left anchor.</summary>
     public Vector2 offsetMin
     {
-        get => anchoredPosition - Vector2.Scale(m_sizeDelta, m_pivot);
+        get => anchoredPosition - Vector2.Scale(_sizeDelta, _pivot);
         set
         {
             var offset = value - offsetMin;
             SyncChain();
-            m_sizeDelta -= offset;
-            m_anchoredPosition += Vector2.Scale(offset, Vector2.one - m_pivot);
+            _sizeDelta -= offset;
+            _anchoredPosition += Vector2.Scale(offset, Vector2.one - _pivot);
             SyncSubtree();
         }
     }
@@ -117,13 +117,13 @@ public sealed class RectTransform : Transform
     /// <summary>Offset of the rectangle's upper-right corner from the upper-right anchor.</summary>
     public Vector2 offsetMax
     {
-        get => anchoredPosition + Vector2.Scale(m_sizeDelta, Vector2.one - m_pivot);
+        get => anchoredPosition + Vector2.Scale(_sizeDelta, Vector2.one - _pivot);
         set
         {
             var offset = value - offsetMax;
             SyncChain();
-            m_sizeDelta += offset;
-            m_anchoredPosition += Vector2.Scale(offset, m_pivot);
+            _sizeDelta += offset;
+            _anchoredPosition += Vector2.Scale(offset, _pivot);
             SyncSubtree();
         }
     }
@@ -139,8 +139,8 @@ public sealed class RectTransform : Transform
     {
         var parentSize = ParentRect().size;
         var i = (int)axis;
-        var delta = m_sizeDelta;
-        var span = i == 0 ? parentSize.x * (m_anchorMax.x - m_anchorMin.x) : parentSize.y * (m_anchorMax.y - m_anchorMin.y);
+        var delta = _sizeDelta;
+        var span = i == 0 ? parentSize.x * (_anchorMax.x - _anchorMin.x) : parentSize.y * (_anchorMax.y - _anchorMin.y);
         if (i == 0) delta.x = size - span;
         else delta.y = size - span;
         sizeDelta = delta;
@@ -156,26 +156,26 @@ public sealed class RectTransform : Transform
         var axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
         var end = edge is Edge.Top or Edge.Right;
         var anchor = end ? 1f : 0f;
-        var aMin = m_anchorMin;
-        var aMax = m_anchorMax;
-        var delta = m_sizeDelta;
-        var pos = m_anchoredPosition;
+        var aMin = _anchorMin;
+        var aMax = _anchorMax;
+        var delta = _sizeDelta;
+        var pos = _anchoredPosition;
         if (axis == 0)
         {
             aMin.x = aMax.x = anchor;
             delta.x = size;
-            pos.x = end ? -inset - size * (1f - m_pivot.x) : inset + size * m_pivot.x;
+            pos.x = end ? -inset - size * (1f - _pivot.x) : inset + size * _pivot.x;
         }
         else
         {
             aMin.y = aMax.y = anchor;
             delta.y = size;
-            pos.y = end ? -inset - size * (1f - m_pivot.y) : inset + size * m_pivot.y;
+            pos.y = end ? -inset - size * (1f - _pivot.y) : inset + size * _pivot.y;
         }
-        m_anchorMin = aMin;
-        m_anchorMax = aMax;
-        m_sizeDelta = delta;
-        m_anchoredPosition = pos;
+        _anchorMin = aMin;
+        _anchorMax = aMax;
+        _sizeDelta = delta;
+        _anchoredPosition = pos;
         SyncSubtree();
     }
 
@@ -224,13 +224,13 @@ public sealed class RectTransform : Transform
     internal Rect ParentRect() => parent is RectTransform p ? p.rect : default;
 
     internal Vector2 ComputeSize(Rect parentRect) => new(
-        parentRect.width * (m_anchorMax.x - m_anchorMin.x) + m_sizeDelta.x,
-        parentRect.height * (m_anchorMax.y - m_anchorMin.y) + m_sizeDelta.y);
+        parentRect.width * (_anchorMax.x - _anchorMin.x) + _sizeDelta.x,
+        parentRect.height * (_anchorMax.y - _anchorMin.y) + _sizeDelta.y);
 
     /// <summary>Where the pivot sits in the parent's space when the anchored position is zero.</summary>
     internal Vector2 AnchorReference(Rect parentRect) => new(
-        parentRect.x + parentRect.width * (m_anchorMin.x + (m_anchorMax.x - m_anchorMin.x) * m_pivot.x),
-        parentRect.y + parentRect.height * (m_anchorMin.y + (m_anchorMax.y - m_anchorMin.y) * m_pivot.y));
+        parentRect.x + parentRect.width * (_anchorMin.x + (_anchorMax.x - _anchorMin.x) * _pivot.x),
+        parentRect.y + parentRect.height * (_anchorMin.y + (_anchorMax.y - _anchorMin.y) * _pivot.y));
 
     /// <summary>Brings this element's local x and y in line with its anchored position (or the reverse after a direct move).</summary>
     internal void Sync() => Sync(ParentRect());
@@ -240,8 +240,8 @@ public sealed class RectTransform : Transform
         var reference = AnchorReference(parentRect);
         var lp = localPosition;
         if (!float.IsNaN(pushedLocal.x) && (lp.x != pushedLocal.x || lp.y != pushedLocal.y))
-            m_anchoredPosition = new Vector2(lp.x - reference.x, lp.y - reference.y);
-        var want = new Vector2(reference.x + m_anchoredPosition.x, reference.y + m_anchoredPosition.y);
+            _anchoredPosition = new Vector2(lp.x - reference.x, lp.y - reference.y);
+        var want = new Vector2(reference.x + _anchoredPosition.x, reference.y + _anchoredPosition.y);
         if (lp.x != want.x || lp.y != want.y) localPosition = new Vector3(want.x, want.y, lp.z);
         pushedLocal = want;
     }
@@ -275,7 +275,7 @@ public sealed class RectTransform : Transform
     internal Rect RectIn(Rect parentRect)
     {
         var size = ComputeSize(parentRect);
-        return new Rect(-m_pivot.x * size.x, -m_pivot.y * size.y, size.x, size.y);
+        return new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
     }
 
     /// <summary>Marks the local position as the truth once, e.g. after it was copied from a plain transform.</summary>
@@ -296,22 +296,22 @@ public sealed class RectTransform : Transform
         SyncChain();
         if (axis == 0)
         {
-            m_anchorMin.x = m_anchorMax.x = anchor;
-            m_sizeDelta.x = size;
-            m_anchoredPosition.x = anchored;
+            _anchorMin.x = _anchorMax.x = anchor;
+            _sizeDelta.x = size;
+            _anchoredPosition.x = anchored;
         }
         else
         {
-            m_anchorMin.y = m_anchorMax.y = anchor;
-            m_sizeDelta.y = size;
-            m_anchoredPosition.y = anchored;
+            _anchorMin.y = _anchorMax.y = anchor;
+            _sizeDelta.y = size;
+            _anchoredPosition.y = anchored;
         }
         SyncSubtree();
     }
 
     internal void SetSizeDeltaAxis(int axis, float size)
     {
-        var d = m_sizeDelta;
+        var d = _sizeDelta;
         if (axis == 0) d.x = size;
         else d.y = size;
         sizeDelta = d;

@@ -7,7 +7,7 @@ namespace Engine.UI;
 public static class RectTransformUtility
 {
     /// <summary>The point on the rectangle's plane under a screen point, in the rectangle's local units.</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, IUICamera? cam, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
     {
         ArgumentNullException.ThrowIfNull(rect);
         rect.SyncChain();
@@ -15,7 +15,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>The world point on the rectangle's plane under a screen point.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, IUICamera? cam, out Vector3 worldPoint)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector3 worldPoint)
     {
         if (!ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local))
         {
@@ -27,11 +27,11 @@ public static class RectTransformUtility
     }
 
     /// <summary>Whether a screen point falls inside the rectangle (as drawn, rotation and scale included).</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, IUICamera? cam = null)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam = null)
         => ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local) && rect.rect.Contains(local);
 
     /// <summary>A world point to screen pixels: unchanged (x, y) without a camera, else the camera's projection.</summary>
-    public static Vector2 WorldToScreenPoint(IUICamera? cam, Vector3 worldPoint) => UISystem.ToScreen(worldPoint, cam);
+    public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 worldPoint) => UISystem.ToScreen(worldPoint, cam);
 
     /// <summary>The point of one canvas's world under the same screen point as a point of another canvas's world.</summary>
     public static Vector3 CanvasToCanvas(Canvas from, Vector3 worldPoint, Canvas to)
@@ -41,7 +41,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>Screen bounds of a rectangle as drawn by its canvas.</summary>
-    public static Rect ScreenRect(RectTransform rect, IUICamera? cam = null)
+    public static Rect ScreenRect(RectTransform rect, Camera? cam = null)
     {
         rect.SyncChain();
         return UISystem.ScreenBounds(rect, rect.rect, cam);

@@ -34,29 +34,29 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public float scrollSensitivity = 1f;
 
-    [SerializeField] UIEvent<Vector2> m_onValueChanged = new();
-    [SerializeField] UIEvent m_onBeginDrag = new();
-    [SerializeField] UIEvent m_onEndDrag = new();
+    [SerializeField] UIEvent<Vector2> _onValueChanged = new();
+    [SerializeField] UIEvent _onBeginDrag = new();
+    [SerializeField] UIEvent _onEndDrag = new();
 
-    Vector2 m_velocity;
-    bool m_Dragging;
+    Vector2 _velocity;
+    bool _dragging;
     Vector2 pointerStartLocal;
     Vector2 contentStartPosition;
     Vector2 prevPosition;
     bool hasPrev;
 
-    public UIEvent<Vector2> onValueChanged => m_onValueChanged ??= new UIEvent<Vector2>();
-    public UIEvent onBeginDrag => m_onBeginDrag ??= new UIEvent();
-    public UIEvent onEndDrag => m_onEndDrag ??= new UIEvent();
+    public UIEvent<Vector2> onValueChanged => _onValueChanged ??= new UIEvent<Vector2>();
+    public UIEvent onBeginDrag => _onBeginDrag ??= new UIEvent();
+    public UIEvent onEndDrag => _onEndDrag ??= new UIEvent();
 
     /// <summary>The content is being dragged now.</summary>
-    public bool dragging => m_Dragging;
+    public bool dragging => _dragging;
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 velocity
     {
-        get => m_velocity;
-        set => m_velocity = value;
+        get => _velocity;
+        set => _velocity = value;
     }
 
     RectTransform ViewRect => viewport ?? rectTransform;
@@ -93,7 +93,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     static float RubberDelta(float overStretching, float viewSize)
         => (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => m_velocity = Vector2.zero;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.zero;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -101,14 +101,14 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         var cam = GetComponentInParent<Canvas>()?.conversionCamera;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, cam, out pointerStartLocal);
         contentStartPosition = content.anchoredPosition;
-        m_Dragging = true;
-        m_velocity = Vector2.zero;
+        _dragging = true;
+        _velocity = Vector2.zero;
         onBeginDrag.Invoke();
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!m_Dragging || content is null) return;
+        if (!_dragging || content is null) return;
         var cam = GetComponentInParent<Canvas>()?.conversionCamera;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, cam, out var local)) return;
         // Local movement in the view converted into the content's parent units.
@@ -136,8 +136,8 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (!m_Dragging) return;
-        m_Dragging = false;
+        if (!_dragging) return;
+        _dragging = false;
         onEndDrag.Invoke();
     }
 
@@ -179,27 +179,27 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         if (content is null) return;
         var dt = Time.unscaledDeltaTime;
         var offset = CalculateOffset(Vector2.zero);
-        if (!m_Dragging && (offset != Vector2.zero || m_velocity != Vector2.zero))
+        if (!_dragging && (offset != Vector2.zero || _velocity != Vector2.zero))
         {
             var position = content.anchoredPosition;
             for (var axis = 0; axis < 2; axis++)
             {
                 if (movementType == MovementType.Elastic && offset[axis] != 0f)
                 {
-                    var speed = m_velocity[axis];
+                    var speed = _velocity[axis];
                     var smooth = elasticity;
                     position[axis] = Mathf.SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, smooth, float.PositiveInfinity, dt);
                     if (MathF.Abs(speed) < 1f) speed = 0f;
-                    m_velocity[axis] = speed;
+                    _velocity[axis] = speed;
                 }
                 else if (inertia)
                 {
-                    var v = m_velocity[axis] * MathF.Pow(decelerationRate, dt);
+                    var v = _velocity[axis] * MathF.Pow(decelerationRate, dt);
                     if (MathF.Abs(v) < 1f) v = 0f;
-                    m_velocity[axis] = v;
+                    _velocity[axis] = v;
                     position[axis] += v * dt;
                 }
-                else m_velocity[axis] = 0f;
+                else _velocity[axis] = 0f;
             }
             if (movementType == MovementType.Clamped)
             {
@@ -208,10 +208,10 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
             }
             SetContentAnchoredPosition(position);
         }
-        if (m_Dragging && inertia && dt > 0f && hasPrev)
+        if (_dragging && inertia && dt > 0f && hasPrev)
         {
             var newVelocity = (content.anchoredPosition - prevPosition) / dt;
-            m_velocity = Vector2.Lerp(m_velocity, newVelocity, dt * 10f);
+            _velocity = Vector2.Lerp(_velocity, newVelocity, dt * 10f);
         }
         prevPosition = content.anchoredPosition;
         hasPrev = true;
@@ -272,5 +272,5 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     /// <summary>Stops gliding at once.</summary>
-    public void StopMovement() => m_velocity = Vector2.zero;
+    public void StopMovement() => _velocity = Vector2.zero;
 }

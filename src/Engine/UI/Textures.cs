@@ -1,119 +1,4 @@
-using StbImageSharp;
-
 namespace Engine.UI;
-
-/// <summary>
-/// An image the UI can draw. Every texture has a process-unique <see cref="textureId"/> that the draw list refers to;
-/// the window looks the texture up with <see cref="FromId"/> and uploads it again when <see cref="version"/> changes.
-/// </summary>
-public abstract class Texture : EngineObject
-{
-    static readonly Dictionary<int, WeakReference<Texture>> byId = new();
-    static int lastId;
-
-    protected Texture()
-    {
-        textureId = ++lastId;
-        lock (byId) byId[textureId] = new WeakReference<Texture>(this);
-    }
-
-    public int textureId { get; }
-    public abstract int width { get; }
-    public abstract int height { get; }
-
-    /// <summary>Grows whenever the pixels change.</summary>
-    public int version { get; protected set; }
-
-    /// <summary>The live texture with this id, or null.</summary>
-    public static Texture? FromId(int id)
-    {
-        lock (byId) return byId.TryGetValue(id, out var w) && w.TryGetTarget(out var t) ? t : null;
-    }
-
-    /// <summary>Forgets the texture's id (the window may drop its copy).</summary>
-    public void Release()
-    {
-        lock (byId) byId.Remove(textureId);
-    }
-}
-
-/// <summary>
-/// A texture in memory: RGBA bytes, 4 per pixel, rows from the top of the image down (as a PNG stores them).
-/// Decoding happens here; the window only uploads.
-/// </summary>
-public sealed class Texture2D : Texture
-{
-    readonly int w, h;
-
-    public Texture2D(int width, int height)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        w = width;
-        h = height;
-        pixels = new byte[width * height * 4];
-    }
-
-    Texture2D(int width, int height, byte[] rgba)
-    {
-        w = width;
-        h = height;
-        pixels = rgba;
-    }
-
-    public override int width => w;
-    public override int height => h;
-
-    /// <summary>RGBA bytes, top row first.</summary>
-    public byte[] pixels { get; }
-
-    /// <summary>Decodes PNG (or another format the decoder reads) into RGBA.</summary>
-    public static Texture2D FromImageBytes(byte[] bytes, string name = "")
-    {
-        ArgumentNullException.ThrowIfNull(bytes);
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new InvalidDataException($"Image \"{name}\" cannot be decoded: {e.Message}", e);
-        }
-        return new Texture2D(image.Width, image.Height, image.Data) { name = name };
-    }
-
-    public static Texture2D Load(string filePath)
-    {
-        var tex = FromImageBytes(File.ReadAllBytes(filePath), Path.GetFileNameWithoutExtension(filePath));
-        return tex;
-    }
-
-    /// <summary>Pixel at (x, y) with y counted from the bottom row, as UI coordinates are.</summary>
-    public Color32 GetPixel(int x, int y)
-    {
-        var i = Index(x, y);
-        return new Color32(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
-    }
-
-    public void SetPixel(int x, int y, Color32 c)
-    {
-        var i = Index(x, y);
-        pixels[i] = c.r;
-        pixels[i + 1] = c.g;
-        pixels[i + 2] = c.b;
-        pixels[i + 3] = c.a;
-    }
-
-    /// <summary>Marks the pixels changed so the window uploads them again.</summary>
-    public void Apply() => version++;
-
-    int Index(int x, int y)
-    {
-        if ((uint)x >= (uint)w || (uint)y >= (uint)h) throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {w}x{h}.");
-        return ((h - 1 - y) * w + x) * 4;
-    }
-}
 
 /// <summary>
 /// A region of a texture drawn by an <see cref="Image"/>. <see cref="rect"/> is in texture pixels with the origin at
@@ -146,8 +31,8 @@ public sealed class Sprite : EngineObject
     public Vector2 size => rect.size * (100f / pixelsPerUnit);
 
     /// <summary>
-    /// Texture coordinates of the rect: (u0, v0) the top-left corner and (u1, v1) the bottom-right one, in the draw
-    /// list's convention (v grows downward from the top row).
+    /// Texture coordinates of the rect as (u of the left edge, v of the top edge, u of the right edge, v of the
+    /// bottom edge); v counts pixel rows from row 0, the texture's bottom row.
     /// </summary>
     public Vector4 uv
     {
@@ -155,7 +40,7 @@ public sealed class Sprite : EngineObject
         {
             if (texture is null) return new Vector4(0f, 0f, 1f, 1f);
             float tw = texture.width, th = texture.height;
-            return new Vector4(rect.xMin / tw, 1f - rect.yMax / th, rect.xMax / tw, 1f - rect.yMin / th);
+            return new Vector4(rect.xMin / tw, rect.yMax / th, rect.xMax / tw, rect.yMin / th);
         }
     }
 }
@@ -186,7 +71,7 @@ public static class UIResources
         if (textures.TryGetValue(key, out var hit)) return hit;
         var file = Path.Combine(rootFolder, key + ".png");
         if (!File.Exists(file)) return null;
-        var tex = Texture2D.Load(file);
+        var tex = Texture2D.FromFile(file);
         tex.name = key;
         textures[key] = tex;
         return tex;
@@ -215,6 +100,13 @@ public static class UIResources
             if (part is "" or "." or "..") return null;
         return p;
     }
+
+    /// <summary>
+    /// Lets designer data name sprites by resource path ({"$res": "UI/Button"} reads UI/Button.png as a sprite).
+    /// Call once at start-up (again after the resource loaders were reset).
+    /// </summary>
+    public static void RegisterSpriteLoader() =>
+        Resources.RegisterLoader(".png", static (_, key) => LoadSprite(key) ?? throw new FileNotFoundException($"no image \"{key}\""));
 
     public static void Reset()
     {

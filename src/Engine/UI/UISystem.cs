@@ -34,7 +34,7 @@ public static class UISystem
         public bool raycast;
         public bool clipped;
         public Rect clip;
-        public IUICamera? camera;
+        public Camera? camera;
     }
 
     static readonly List<Canvas> canvases = new();
@@ -218,7 +218,7 @@ public static class UISystem
     }
 
     /// <summary>Screen bounds of a local rectangle of an element.</summary>
-    internal static Rect ScreenBounds(RectTransform rt, Rect r, IUICamera? camera)
+    internal static Rect ScreenBounds(RectTransform rt, Rect r, Camera? camera)
     {
         var m = rt.localToWorldMatrix;
         var a = ToScreen(m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMin, 0f)), camera);
@@ -230,7 +230,7 @@ public static class UISystem
         return Rect.MinMaxRect(min.x, min.y, max.x, max.y);
     }
 
-    internal static Vector2 ToScreen(Vector3 world, IUICamera? camera)
+    internal static Vector2 ToScreen(Vector3 world, Camera? camera)
     {
         if (camera is null) return new Vector2(world.x, world.y);
         var s = camera.WorldToScreenPoint(world);
@@ -266,7 +266,8 @@ public static class UISystem
     {
         var g = geometry;
         g.matrix = rt.localToWorldMatrix;
-        g.camera = ctx.camera;
+        g.projected = ctx.camera is not null;
+        if (ctx.camera is { } cam) g.projection = cam.GetProjection();
         g.multiplier = new Color(1f, 1f, 1f, ctx.alpha);
         g.clipped = ctx.clipped;
         g.clip = ctx.clip;
@@ -288,7 +289,7 @@ public static class UISystem
     }
 
     /// <summary>The point on an element's plane under a screen point, in its local units.</summary>
-    internal static bool LocalPoint(RectTransform rt, Vector2 screen, IUICamera? camera, out Vector2 local)
+    internal static bool LocalPoint(RectTransform rt, Vector2 screen, Camera? camera, out Vector2 local)
     {
         var inv = rt.localToWorldMatrix.inverse;
         Vector3 origin, dir;
