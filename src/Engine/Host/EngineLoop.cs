@@ -108,6 +108,7 @@ public static class EngineLoop
         GuiSystem.Reset();
         Resources.Reset();
         MediaSystems.Reset();
+        RenderingState.Reset();
         clock.Reset();
         frameStarting = null;
         fixedStep = null;

@@ -46,25 +46,25 @@ public sealed class Mesh : EngineObject
     public Vector3[] vertices
     {
         get => (Vector3[])positions.Clone();
-        set => SetVertices(value);
+        set => SetVertices(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public Vector3[] normals
     {
         get => (Vector3[])normalData.Clone();
-        set => SetNormals(value);
+        set => SetNormals(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public Vector2[] uv
     {
         get => (Vector2[])uvData.Clone();
-        set => SetUVs(0, value);
+        set => SetUVs(0, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public Color[] colors
     {
         get => (Color[])colorData.Clone();
-        set => SetColors(value);
+        set => SetColors(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>Every sub-mesh's indices in a row; setting makes it one sub-mesh.</summary>

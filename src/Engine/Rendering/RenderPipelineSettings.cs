@@ -79,10 +79,21 @@ public static class GraphicsSettings
     static RenderPipelineSettings? defaultPipeline;
     static RenderPipelineSettings? current;
 
-    /// <summary>The project's own pipeline asset (designer data); a default one until set.</summary>
+    /// <summary>Resource path of the project's pipeline asset.</summary>
+    public const string DefaultPipelinePath = "Rendering/RenderPipelineSettings";
+
+    /// <summary>
+    /// The project's own pipeline asset: the designer data at <see cref="DefaultPipelinePath"/> when there is
+    /// some, else one with the default values. Setting it replaces it for the process.
+    /// </summary>
     public static RenderPipelineSettings defaultRenderPipeline
     {
-        get => defaultPipeline ??= DataAsset.CreateInstance<RenderPipelineSettings>();
+        get
+        {
+            if (defaultPipeline is not null && defaultPipeline) return defaultPipeline;
+            return defaultPipeline = Resources.Load<RenderPipelineSettings>(DefaultPipelinePath)
+                ?? DataAsset.CreateInstance<RenderPipelineSettings>();
+        }
         set => defaultPipeline = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -117,17 +128,61 @@ public static class GraphicsSettings
     }
 }
 
-/// <summary>Named quality levels, each with its own pipeline settings; choosing a level installs its settings.</summary>
+/// <summary>The quality levels as designer data: a name and (optionally) pipeline settings per level, lowest first.</summary>
+public sealed class QualityLevels : DataAsset
+{
+    public string[] names = [];
+    public RenderPipelineSettings?[] pipelines = [];
+}
+
+/// <summary>
+/// Named quality levels, each with its own pipeline settings; choosing a level installs its settings. The levels
+/// come from the designer data at <see cref="LevelsPath"/> when there is some (else one level, "Default").
+/// </summary>
 public static class QualitySettings
 {
-    static string[] levelNames = ["Default"];
-    static RenderPipelineSettings?[] levelPipelines = [null];
+    /// <summary>Resource path of the <see cref="QualityLevels"/> asset.</summary>
+    public const string LevelsPath = "Rendering/QualityLevels";
+
+    static string[] levelNames = null!;
+    static RenderPipelineSettings?[] levelPipelines = null!;
     static int level;
+    static bool loaded;
+
+    static void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        levelNames = ["Default"];
+        levelPipelines = [null];
+        if (Resources.Load<QualityLevels>(LevelsPath) is not { } asset) return;
+        if (asset.names.Length == 0 || asset.names.Length != asset.pipelines.Length)
+        {
+            Debug.LogError($"{LevelsPath}: {asset.names.Length} level names for {asset.pipelines.Length} pipeline settings; the one \"Default\" level is used.");
+            return;
+        }
+        levelNames = (string[])asset.names.Clone();
+        levelPipelines = (RenderPipelineSettings?[])asset.pipelines.Clone();
+    }
 
     /// <summary>The names of the levels, lowest first.</summary>
-    public static string[] names => (string[])levelNames.Clone();
+    public static string[] names
+    {
+        get
+        {
+            EnsureLoaded();
+            return (string[])levelNames.Clone();
+        }
+    }
 
-    public static int levelCount => levelNames.Length;
+    public static int levelCount
+    {
+        get
+        {
+            EnsureLoaded();
+            return levelNames.Length;
+        }
+    }
 
     /// <summary>Sets the levels; each level's settings may be null (then the default asset serves). Level 0 becomes current.</summary>
     public static void Configure(string[] names, RenderPipelineSettings?[] pipelines)
@@ -139,6 +194,7 @@ public static class QualitySettings
         levelNames = (string[])names.Clone();
         levelPipelines = (RenderPipelineSettings?[])pipelines.Clone();
         level = 0;
+        loaded = true;
     }
 
     public static int GetQualityLevel() => level;
@@ -146,6 +202,7 @@ public static class QualitySettings
     /// <summary>Makes a level current and installs its pipeline settings (the default asset when it has none).</summary>
     public static void SetQualityLevel(int index)
     {
+        EnsureLoaded();
         if ((uint)index >= (uint)levelNames.Length)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {levelNames.Length} quality levels.");
         level = index;
@@ -155,15 +212,16 @@ public static class QualitySettings
     /// <summary>The pipeline settings of a level, or the default asset when it has none.</summary>
     public static RenderPipelineSettings GetRenderPipelineAssetAt(int index)
     {
+        EnsureLoaded();
         if ((uint)index >= (uint)levelNames.Length)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {levelNames.Length} quality levels.");
         return levelPipelines[index] ?? GraphicsSettings.defaultRenderPipeline;
     }
 
+    /// <summary>Forgets the levels; they are read from designer data again on next use.</summary>
     public static void Reset()
     {
-        levelNames = ["Default"];
-        levelPipelines = [null];
+        loaded = false;
         level = 0;
     }
 }

@@ -86,3 +86,39 @@ public static class RenderSettings
 
     static float Number(float v) => float.IsNaN(v) ? throw new ArgumentOutOfRangeException(nameof(v), v, "Not a number.") : v;
 }
+
+/// <summary>
+/// A scene's lighting and fog as designer data: when it is enabled it writes its values into
+/// <see cref="RenderSettings"/>, so the scene that holds it sets the look it was made with.
+/// </summary>
+[SinglePerObject]
+public sealed class SceneLighting : Behaviour
+{
+    public Color ambientLight = RenderSettings.DefaultAmbient;
+    public Color skyboxColor = RenderSettings.DefaultSky;
+    public bool fog;
+    public Color fogColor = RenderSettings.DefaultFog;
+    public FogMode fogMode = FogMode.Linear;
+    public float fogStartDistance;
+    public float fogEndDistance = 300f;
+    public float fogDensity = 0.01f;
+
+    /// <summary>The sun (null: the first enabled directional light).</summary>
+    public Light? sun;
+
+    /// <summary>Writes the values into <see cref="RenderSettings"/> (done whenever it is enabled).</summary>
+    public void Apply()
+    {
+        RenderSettings.ambientLight = ambientLight;
+        RenderSettings.skyboxColor = skyboxColor;
+        RenderSettings.fog = fog;
+        RenderSettings.fogColor = fogColor;
+        RenderSettings.fogMode = fogMode;
+        RenderSettings.fogStartDistance = fogStartDistance;
+        RenderSettings.fogEndDistance = fogEndDistance;
+        RenderSettings.fogDensity = fogDensity;
+        RenderSettings.sun = sun;
+    }
+
+    protected override void OnEnable() => Apply();
+}

@@ -4,17 +4,7 @@ namespace Engine.Tests.Rendering;
 
 public class RenderingResourceTests : ResourceTest
 {
-    public RenderingResourceTests()
-    {
-        RenderingState.Reset();
-        Texture2D.RegisterResourceLoaders();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        RenderingState.Reset();
-    }
+    // The engine reset before each test clears the rendering state and registers the image loaders again.
 
     void WriteBytes(string path, byte[] bytes)
     {
@@ -134,5 +124,52 @@ public class RenderingResourceTests : ResourceTest
         var rt = Engine.Resources.Load<RenderTexture>("RenderTextures/Bad")!;
         Assert.Equal((256, 256, 24, 1), (rt.width, rt.height, rt.depth, rt.antiAliasing));
         Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void Project_pipeline_and_quality_levels_come_from_designer_data()
+    {
+        Write("Rendering/RenderPipelineSettings", """{ "_renderScale": 0.8, "_msaaSampleCount": 4, "_shadowDistance": 120 }""");
+        Write("Rendering/Low", """{ "$type": "RenderPipelineSettings", "_msaaSampleCount": 1, "supportsMainLightShadows": false }""");
+        Write("Rendering/QualityLevels", """{ "names": ["Low", "High"], "pipelines": [ { "$res": "Rendering/Low" }, null ] }""");
+        var project = GraphicsSettings.currentRenderPipeline;
+        Assert.Equal((0.8f, 4, 120f), (project.renderScale, project.msaaSampleCount, project.shadowDistance));
+        Assert.Same(Engine.Resources.Load<RenderPipelineSettings>("Rendering/RenderPipelineSettings"), project);
+        Assert.Equal(["Low", "High"], QualitySettings.names);
+        var low = QualitySettings.GetRenderPipelineAssetAt(0);
+        Assert.Equal(1, low.msaaSampleCount);
+        Assert.Same(project, QualitySettings.GetRenderPipelineAssetAt(1));
+        QualitySettings.SetQualityLevel(0);
+        Assert.Same(low, GraphicsSettings.currentRenderPipeline);
+    }
+
+    [Fact]
+    public void Mismatched_quality_levels_are_reported_and_one_level_serves()
+    {
+        var log = new List<string>();
+        Debug.Sink = new ListSink(log);
+        Write("Rendering/QualityLevels", """{ "names": ["Low", "High"], "pipelines": [] }""");
+        Assert.Equal(["Default"], QualitySettings.names);
+        Assert.Single(log);
+        Assert.Equal(1f, GraphicsSettings.currentRenderPipeline.renderScale);
+    }
+
+    [Fact]
+    public void Scene_lighting_sets_the_look_when_enabled()
+    {
+        Write("Templates/Look", """
+            { "$kind": "template", "root": { "name": "Look", "components": [ { "type": "SceneLighting", "fields": {
+                "fog": true, "fogMode": "Exponential", "fogDensity": 0.02,
+                "ambientLight": { "r": 0.1, "g": 0.2, "b": 0.3, "a": 1 }, "sun": { "$ref": 1 } } },
+                { "type": "Light", "id": 1, "fields": { "type": "Directional" } } ] } }
+            """);
+        var template = Engine.Resources.Load<GameObject>("Templates/Look")!;
+        Assert.False(RenderSettings.fog);
+        var look = EngineObject.Instantiate(template);
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(FogMode.Exponential, RenderSettings.fogMode);
+        Assert.Equal(0.02f, RenderSettings.fogDensity);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), RenderSettings.ambientLight);
+        Assert.Same(look.GetComponent<Light>(), RenderSettings.sun);
     }
 }
