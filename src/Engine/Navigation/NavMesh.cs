@@ -87,13 +87,15 @@ public static class NavMesh
         _ => -1,
     };
 
+    /// <summary>Makes the mesh part of the queries (once per call: two adds need two removes).</summary>
     public static void AddNavMeshData(NavMeshData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         _ = data.Graph; // validates and builds now rather than in the first query
-        if (!meshes.Contains(data)) meshes.Add(data);
+        meshes.Add(data);
     }
 
+    /// <summary>Undoes one <see cref="AddNavMeshData"/> of the mesh.</summary>
     public static void RemoveNavMeshData(NavMeshData data) => meshes.Remove(data);
 
     /// <summary>Forgets every mesh (tests and scene resets).</summary>

@@ -4,10 +4,10 @@ namespace Engine.Navigation;
 /// A navigation mesh as designer data: walkable convex polygons over shared vertices. Polygon i uses
 /// <see cref="polygonSizes"/>[i] consecutive entries of <see cref="indices"/> (either winding); neighbouring
 /// polygons are linked where their edges lie on one line and overlap, so T-junctions between polygons of
-/// different sizes are fine. <see cref="areas"/> gives each polygon's area (0..31, empty: all 0).
+/// different sizes are fine. <see cref="areas"/> gives each polygon's area (0..31, empty: all 0). Loaded as a
+/// designer data asset (docs/navigation.md) and put into the world by a <see cref="NavMeshSurface"/>.
 /// </summary>
-[Serializable]
-public class NavMeshData : ISerializationCallbacks
+public class NavMeshData : DataAsset, ISerializationCallbacks
 {
     public Vector3[] vertices = [];
     public int[] indices = [];
@@ -103,7 +103,11 @@ public class NavMeshData : ISerializationCallbacks
                 if (!next.ContainsKey(run)) Emit(run.x0, run.x1, z0, z);
             (open, next) = (next, open);
         }
-        return new NavMeshData { vertices = verts.ToArray(), indices = idx.ToArray(), polygonSizes = sizes.ToArray() };
+        var data = CreateInstance<NavMeshData>();
+        data.vertices = verts.ToArray();
+        data.indices = idx.ToArray();
+        data.polygonSizes = sizes.ToArray();
+        return data;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Engine.Collision;
+using Newtonsoft.Json;
 
 namespace Engine;
 
@@ -10,9 +11,6 @@ public abstract class Collider : Behaviour
 {
     internal int slot = -1;
     internal int listIndex = -1;
-    Matrix4x4 pose;
-    int layer = -1;
-    bool shapeDirty = true;
 
     /// <summary>The nearest rigid body on this object or above it, or null.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
@@ -32,42 +30,17 @@ public abstract class Collider : Behaviour
 
     protected override void OnDisable() => Physics.Unregister(this);
 
-    internal void ForgetShape()
+    /// <summary>A field the shape is built from changed: rebuild it before the next query.</summary>
+    private protected void MarkShapeChanged()
     {
-        shapeDirty = true;
-        layer = -1;
+        if (slot >= 0) Physics.MarkShapeChanged(this);
     }
 
-    /// <summary>Brings the world shape up to date with the transform, the layer and the geometry fields.</summary>
-    internal void Sync(CollisionWorld world)
-    {
-        var go = owner!;
-        var m = go.transformRef.localToWorldMatrix;
-        if (shapeDirty || !SamePose(m, pose) || GeometryChanged())
-        {
-            pose = m;
-            shapeDirty = false;
-            WriteShape(world, slot, m);
-        }
-        int l = go.layer;
-        if (l != layer)
-        {
-            layer = l;
-            world.SetLayer(slot, l);
-        }
-    }
-
-    static bool SamePose(in Matrix4x4 a, in Matrix4x4 b) =>
-        a.m00 == b.m00 && a.m10 == b.m10 && a.m20 == b.m20 &&
-        a.m01 == b.m01 && a.m11 == b.m11 && a.m21 == b.m21 &&
-        a.m02 == b.m02 && a.m12 == b.m12 && a.m22 == b.m22 &&
-        a.m03 == b.m03 && a.m13 == b.m13 && a.m23 == b.m23;
-
-    /// <summary>A field the shape is built from differs from what the world holds.</summary>
-    private protected abstract bool GeometryChanged();
+    /// <summary>Data the shape is built from changed outside the collider (a terrain's heights).</summary>
+    internal virtual bool SourceChanged => false;
 
     /// <summary>Writes the world-space shape for the object's local-to-world matrix.</summary>
-    private protected abstract void WriteShape(CollisionWorld world, int slot, in Matrix4x4 localToWorld);
+    internal abstract void WriteShape(CollisionWorld world, int slot, in Matrix4x4 localToWorld);
 
     /// <summary>Length of a matrix column: the scale along that local axis.</summary>
     private protected static float AxisScale(in Matrix4x4 m, int axis) => axis switch
@@ -85,75 +58,94 @@ public abstract class Collider : Behaviour
     }
 }
 
-/// <summary>A ball of <see cref="radius"/> around <see cref="center"/> (local); scaled by the largest axis scale.</summary>
-public sealed class SphereCollider : Collider
+/// <summary>A collider whose shape sits around a local <see cref="center"/>.</summary>
+public abstract class VolumeCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    [SerializeField, JsonProperty("center")] Vector3 m_Center;
 
-    Vector3 builtCenter;
-    float builtRadius;
-
-    private protected override bool GeometryChanged() => !center.Equals(builtCenter) || !radius.Equals(builtRadius);
-
-    private protected override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    public Vector3 center
     {
-        builtCenter = center;
-        builtRadius = radius;
+        get => m_Center;
+        set { m_Center = value; MarkShapeChanged(); }
+    }
+}
+
+/// <summary>A ball of <see cref="radius"/> around <see cref="center"/> (local); scaled by the largest axis scale.</summary>
+public sealed class SphereCollider : VolumeCollider
+{
+    [SerializeField, JsonProperty("radius")] float m_Radius = 0.5f;
+
+    public float radius
+    {
+        get => m_Radius;
+        set { m_Radius = value; MarkShapeChanged(); }
+    }
+
+    internal override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    {
         float s = MathF.Max(AxisScale(m, 0), MathF.Max(AxisScale(m, 1), AxisScale(m, 2)));
-        world.SetSphere(slot, m.MultiplyPoint3x4(center), MathF.Abs(radius) * s);
+        world.SetSphere(slot, m.MultiplyPoint3x4(center), MathF.Abs(m_Radius) * s);
     }
 }
 
 /// <summary>A box of <see cref="size"/> around <see cref="center"/> (local), turning and scaling with its object.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : VolumeCollider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.one;
+    [SerializeField, JsonProperty("size")] Vector3 m_Size = Vector3.one;
 
-    Vector3 builtCenter, builtSize;
-
-    private protected override bool GeometryChanged() => !center.Equals(builtCenter) || !size.Equals(builtSize);
-
-    private protected override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    public Vector3 size
     {
-        builtCenter = center;
-        builtSize = size;
-        var half = new Vector3(MathF.Abs(size.x) * AxisScale(m, 0), MathF.Abs(size.y) * AxisScale(m, 1), MathF.Abs(size.z) * AxisScale(m, 2)) * 0.5f;
+        get => m_Size;
+        set { m_Size = value; MarkShapeChanged(); }
+    }
+
+    internal override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    {
+        var half = new Vector3(MathF.Abs(m_Size.x) * AxisScale(m, 0), MathF.Abs(m_Size.y) * AxisScale(m, 1), MathF.Abs(m_Size.z) * AxisScale(m, 2)) * 0.5f;
         world.SetBox(slot, m.MultiplyPoint3x4(center), RotationOf(m), half);
     }
 }
 
 /// <summary>
 /// A capsule around <see cref="center"/> (local): <see cref="height"/> end to end along the local axis
-/// <see cref="direction"/> (0 x, 1 y, 2 z; other values count as the nearest of these), with hemispherical ends of
-/// <see cref="radius"/>.
+/// <see cref="direction"/> (0 x, 1 y, 2 z), with hemispherical ends of <see cref="radius"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : VolumeCollider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [SerializeField, JsonProperty("radius")] float m_Radius = 0.5f;
+    [SerializeField, JsonProperty("height")] float m_Height = 2f;
+    [SerializeField, JsonProperty("direction")] int m_Direction = 1;
 
-    Vector3 builtCenter;
-    float builtRadius, builtHeight;
-    int builtDirection;
-
-    private protected override bool GeometryChanged() =>
-        !center.Equals(builtCenter) || radius != builtRadius || height != builtHeight || direction != builtDirection;
-
-    private protected override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    public float radius
     {
-        builtCenter = center;
-        builtRadius = radius;
-        builtHeight = height;
-        builtDirection = direction;
-        int axis = Math.Clamp(direction, 0, 2);
+        get => m_Radius;
+        set { m_Radius = value; MarkShapeChanged(); }
+    }
+
+    public float height
+    {
+        get => m_Height;
+        set { m_Height = value; MarkShapeChanged(); }
+    }
+
+    public int direction
+    {
+        get => m_Direction;
+        set
+        {
+            if ((uint)value > 2u) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule direction is 0 (x), 1 (y) or 2 (z).");
+            m_Direction = value;
+            MarkShapeChanged();
+        }
+    }
+
+    internal override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    {
+        int axis = Math.Clamp(m_Direction, 0, 2); // designer data is not range-checked on load
         float along = AxisScale(m, axis);
         float across = MathF.Max(AxisScale(m, (axis + 1) % 3), AxisScale(m, (axis + 2) % 3));
-        float r = MathF.Abs(radius) * across;
-        float half = MathF.Max(MathF.Abs(height) * along * 0.5f - r, 0f);
+        float r = MathF.Abs(m_Radius) * across;
+        float half = MathF.Max(MathF.Abs(m_Height) * along * 0.5f - r, 0f);
         Vector3 c = m.MultiplyPoint3x4(center);
         Vector3 dir = axis == 0 ? new Vector3(m.m00, m.m10, m.m20) : axis == 1 ? new Vector3(m.m01, m.m11, m.m21) : new Vector3(m.m02, m.m12, m.m22);
         dir = dir.normalized * half;
@@ -167,22 +159,25 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
-    public TerrainData? terrainData;
-
-    TerrainData? builtData;
+    [SerializeField, JsonProperty("terrainData")] TerrainData? m_TerrainData;
     int builtVersion;
 
-    private protected override bool GeometryChanged() => !ReferenceEquals(terrainData, builtData) || (terrainData is not null && terrainData.version != builtVersion);
-
-    private protected override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    public TerrainData? terrainData
     {
-        builtData = terrainData;
-        if (terrainData is null)
+        get => m_TerrainData;
+        set { m_TerrainData = value; MarkShapeChanged(); }
+    }
+
+    internal override bool SourceChanged => m_TerrainData is not null && m_TerrainData.version != builtVersion;
+
+    internal override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    {
+        if (m_TerrainData is null)
         {
             world.ClearShape(slot);
             return;
         }
-        builtVersion = terrainData.version;
-        world.SetTerrain(slot, m.GetPosition(), terrainData);
+        builtVersion = m_TerrainData.version;
+        world.SetTerrain(slot, m.GetPosition(), m_TerrainData);
     }
 }

@@ -16,8 +16,7 @@ public static class Physics
     public const int AllLayers = LayerMask.AllLayers;
     public const int IgnoreRaycastLayer = 1 << LayerMask.IgnoreRaycast;
 
-    internal static readonly CollisionWorld world = new();
-    static readonly List<Collider> colliders = new();
+    internal static readonly CollisionWorld world = new() { layerOfOwner = static owner => ((Collider)owner).gameObject.layer };
     internal static readonly List<Rigidbody> bodies = new();
     static Collider[] overlapScratch = new Collider[64];
     static int[] idScratch = new int[64];
@@ -43,14 +42,34 @@ public static class Physics
 
     // ---- colliders ------------------------------------------------------------------------------------------------
 
+    // Colliders queries can see, with their transforms and the poses their shapes were built at.
+    static Collider[] live = new Collider[64];
+    static Transform[] poseSources = new Transform[64];
+    static Matrix4x4[] builtPoses = new Matrix4x4[64];
+    static int liveCount;
+    static readonly List<Collider> changedShapes = new();
+    static readonly List<Collider> sourcedShapes = new();
+
+    static readonly Matrix4x4 Unbuilt = new(
+        new Vector4(float.NaN, 0f, 0f, 0f), new Vector4(0f, float.NaN, 0f, 0f), new Vector4(0f, 0f, float.NaN, 0f), new Vector4(0f, 0f, 0f, 1f));
+
     internal static void Register(Collider c)
     {
         if (c.slot >= 0) return;
         c.slot = world.Add(c);
-        c.ForgetShape();
         world.SetEnabled(c.slot, true);
-        c.listIndex = colliders.Count;
-        colliders.Add(c);
+        if (liveCount == live.Length)
+        {
+            Array.Resize(ref live, liveCount * 2);
+            Array.Resize(ref poseSources, liveCount * 2);
+            Array.Resize(ref builtPoses, liveCount * 2);
+        }
+        c.listIndex = liveCount;
+        live[liveCount] = c;
+        poseSources[liveCount] = c.transform;
+        builtPoses[liveCount] = Unbuilt;
+        liveCount++;
+        if (c is TerrainCollider) sourcedShapes.Add(c);
     }
 
     internal static void Unregister(Collider c)
@@ -58,22 +77,58 @@ public static class Physics
         if (c.slot < 0) return;
         world.Remove(c.slot);
         c.slot = -1;
-        int i = c.listIndex, last = colliders.Count - 1;
-        colliders[i] = colliders[last];
-        colliders[i].listIndex = i;
-        colliders.RemoveAt(last);
+        int i = c.listIndex, last = --liveCount;
+        live[i] = live[last];
+        poseSources[i] = poseSources[last];
+        builtPoses[i] = builtPoses[last];
+        live[i].listIndex = i;
+        live[last] = null!;
+        poseSources[last] = null!;
         c.listIndex = -1;
+        changedShapes.Remove(c);
+        sourcedShapes.Remove(c);
+    }
+
+    internal static void MarkShapeChanged(Collider c)
+    {
+        if (!changedShapes.Contains(c)) changedShapes.Add(c);
     }
 
     /// <summary>Number of colliders queries can see.</summary>
-    public static int colliderCount => colliders.Count;
+    public static int colliderCount => liveCount;
 
-    /// <summary>Brings every collider's shape up to its current transform, layer and fields.</summary>
+    /// <summary>
+    /// Brings every collider's shape up to its current transform and fields: one pose comparison per collider,
+    /// a rebuild only for those that moved or changed (layers and enabled flags are read by the queries).
+    /// </summary>
     internal static void Sync()
     {
-        var list = colliders;
-        for (int i = 0; i < list.Count; i++) list[i].Sync(world);
+        var sources = poseSources;
+        var poses = builtPoses;
+        for (int i = 0; i < liveCount; i++)
+        {
+            var t = sources[i];
+            if (t.isDestroyed) t = sources[i] = live[i].transform; // a derived transform took the object over
+            var m = t.localToWorldMatrix;
+            if (SamePose(m, poses[i])) continue;
+            poses[i] = m;
+            live[i].WriteShape(world, live[i].slot, m);
+        }
+        for (int k = 0; k < sourcedShapes.Count; k++)
+            if (sourcedShapes[k].SourceChanged && !changedShapes.Contains(sourcedShapes[k])) changedShapes.Add(sourcedShapes[k]);
+        for (int k = 0; k < changedShapes.Count; k++)
+        {
+            var c = changedShapes[k];
+            c.WriteShape(world, c.slot, poses[c.listIndex]);
+        }
+        changedShapes.Clear();
     }
+
+    static bool SamePose(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.m00 == b.m00 && a.m10 == b.m10 && a.m20 == b.m20 &&
+        a.m01 == b.m01 && a.m11 == b.m11 && a.m21 == b.m21 &&
+        a.m02 == b.m02 && a.m12 == b.m12 && a.m22 == b.m22 &&
+        a.m03 == b.m03 && a.m13 == b.m13 && a.m23 == b.m23;
 
     static Collider ColliderOf(int shape) => (Collider)world.GetOwner(shape)!;
 

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Engine;
 
 /// <summary>
@@ -11,9 +13,9 @@ public sealed class TerrainData : ISerializationCallbacks
 {
     internal const int BlockCells = 8;
 
-    [SerializeField] int resolution = 2;
-    [SerializeField] Vector3 extent = new(1f, 1f, 1f);
-    [SerializeField] float[] heights = new float[4];
+    [SerializeField, JsonProperty("heightmapResolution")] int resolution = 2;
+    [SerializeField, JsonProperty("size")] Vector3 extent = new(1f, 1f, 1f);
+    [SerializeField, JsonProperty("heights")] float[] heights = new float[4];
 
     // Highest and lowest sample of each block of BlockCells x BlockCells cells (world units, local to the field).
     float[] blockMax = [];

@@ -1,4 +1,3 @@
-using Engine.Json;
 using Engine.Navigation;
 using static Engine.Tests.Math.MathAssert;
 
@@ -246,9 +245,39 @@ public sealed class NavMeshTests : IDisposable
     [Fact]
     public void Designer_data_is_checked_when_read()
     {
-        var good = EngineJson.FromJson<NavMeshData>("""{"vertices":[{"x":0,"y":0,"z":0},{"x":1,"y":0,"z":0},{"x":0,"y":0,"z":1}],"indices":[0,1,2],"polygonSizes":[3],"areas":[]}""");
-        Assert.Equal(1, good!.polygonCount);
-        var bad = Assert.ThrowsAny<Exception>(() => EngineJson.FromJson<NavMeshData>("""{"vertices":[{"x":0,"y":0,"z":0}],"indices":[0,1,2],"polygonSizes":[3]}"""));
+        var good = (NavMeshData)DesignerData.LoadAsset("""{"$type":"NavMeshData","vertices":[{"x":0,"y":0,"z":0},{"x":1,"y":0,"z":0},{"x":0,"y":0,"z":1}],"indices":[0,1,2],"polygonSizes":[3],"areas":[]}""", "NavMeshes/Tiny", typeof(NavMeshData));
+        Assert.Equal(1, good.polygonCount);
+        var bad = Assert.ThrowsAny<Exception>(() => DesignerData.LoadAsset("""{"vertices":[{"x":0,"y":0,"z":0}],"indices":[0,1,2],"polygonSizes":[3]}""", "NavMeshes/Bad", typeof(NavMeshData)));
         Assert.Contains("vertex 1", bad.ToString());
+    }
+
+    [Fact]
+    public void A_surface_adds_its_mesh_while_enabled_and_active()
+    {
+        try
+        {
+            EngineLoop.Reset();
+            var go = new GameObject("navigation");
+            var surface = go.AddComponent<NavMeshSurface>();
+            Assert.False(NavMesh.hasNavMesh);
+            surface.navMeshData = Sea();
+            Assert.True(NavMesh.hasNavMesh);
+            Assert.True(NavMesh.SamplePosition(V(5, 0, 5), out _, 1f, NavMesh.AllAreas));
+            surface.enabled = false;
+            Assert.False(NavMesh.hasNavMesh);
+            surface.enabled = true;
+            go.SetActive(false);
+            Assert.False(NavMesh.hasNavMesh);
+            go.SetActive(true);
+            var second = new GameObject("second").AddComponent<NavMeshSurface>();
+            second.navMeshData = surface.navMeshData; // the same asset twice
+            EngineObject.Destroy(go);
+            EngineLoop.RunFrame(0.02f);
+            Assert.True(NavMesh.hasNavMesh, "the other surface still holds it");
+        }
+        finally
+        {
+            EngineLoop.Reset();
+        }
     }
 }

@@ -136,6 +136,7 @@ public class PhysicsQueryTests : EngineTest
 
         var cap = Make<CapsuleCollider>("cap", new Vector3(-20, 0, 0));
         cap.direction = 2;
+        Assert.Throws<ArgumentOutOfRangeException>(() => cap.direction = 3);
         cap.height = 10f;
         Assert.True(Physics.Raycast(new Vector3(-20, 0, -20), Vector3.forward, out hit));
         Close(15f, hit.distance);
@@ -224,5 +225,41 @@ public class PhysicsQueryTests : EngineTest
         Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(sum > 0);
+    }
+}
+
+public class ColliderDesignerDataTests : EngineTest
+{
+    [Fact]
+    public void Colliders_and_terrain_load_from_a_template_and_work_in_copies()
+    {
+        const string json = """
+        {
+          "$kind": "template",
+          "root": {
+            "name": "Island", "layer": 0,
+            "components": [
+              { "type": "TerrainCollider", "fields": { "terrainData": { "heightmapResolution": 2, "size": { "x": 10, "y": 4, "z": 10 }, "heights": [0.5, 0.5, 0.5, 0.5] } } }
+            ],
+            "children": [
+              { "name": "Tower", "position": [5, 2, 5], "layer": 9,
+                "components": [ { "type": "BoxCollider", "fields": { "center": { "x": 0, "y": 3, "z": 0 }, "size": { "x": 2, "y": 6, "z": 2 } } } ] }
+            ]
+          }
+        }
+        """;
+        var template = DesignerData.LoadTemplate(json, "Templates/Island");
+        var box = template.GetComponentInChildren<BoxCollider>(includeInactive: true)!;
+        Assert.Equal(new Vector3(2, 6, 2), box.size);
+        Assert.Equal(new Vector3(0, 3, 0), box.center);
+        Assert.False(Physics.Raycast(new Vector3(5, 50, 5), Vector3.down, 100f), "templates are not in the world");
+
+        var island = (GameObject)EngineObject.Instantiate(template);
+        island.transform.position = new Vector3(100, 0, 0);
+        Assert.True(Physics.Raycast(new Vector3(105, 50, 5), Vector3.down, out var hit, 100f, LayerMask.GetMask("Enemy")));
+        Close(50f - 8f, hit.distance);
+        Assert.True(Physics.Raycast(new Vector3(101, 50, 1), Vector3.down, out hit, 100f));
+        Assert.IsType<TerrainCollider>(hit.collider);
+        Close(2f, hit.point.y);
     }
 }

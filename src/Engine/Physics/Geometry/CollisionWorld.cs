@@ -54,6 +54,9 @@ internal sealed class CollisionWorld
 
     int[] scratch = new int[64];
 
+    /// <summary>When set, gives the layer of a shape's owner at query time instead of the slot's own layer.</summary>
+    public Func<object, int>? layerOfOwner;
+
     public int shapeCount => slotCount - freeSlots.Count;
 
     /// <summary>A new empty slot (no geometry, disabled, layer 0). Registration order decides overlap order.</summary>
@@ -194,7 +197,12 @@ internal sealed class CollisionWorld
         }
     }
 
-    static bool Accepts(in Shape s, int mask) => s.enabled && s.type != ShapeType.None && (mask & (1 << s.layer)) != 0;
+    bool Accepts(in Shape s, int mask)
+    {
+        if (!s.enabled || s.type == ShapeType.None) return false;
+        int layer = layerOfOwner is not null && s.owner is not null ? layerOfOwner(s.owner) : s.layer;
+        return (mask & (1 << layer)) != 0;
+    }
 
     static bool ValidQuery(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
@@ -264,7 +272,7 @@ internal sealed class CollisionWorld
         public void Visit(int id)
         {
             ref var s = ref world.shapes[id];
-            if (!Accepts(s, mask)) return;
+            if (!world.Accepts(s, mask)) return;
             bool got = radius > 0f ? SweepShape(s, o, d, radius, best, out var h) : RayShape(s, o, d, best, out h);
             if (!got || h.distance > best) return;
             if (h.distance == best && found >= 0 && world.shapes[found].order < s.order) return;
@@ -448,7 +456,7 @@ internal sealed class CollisionWorld
         public void Visit(int id)
         {
             ref var s = ref world.shapes[id];
-            if (!Accepts(s, mask) || !OverlapShape(s, c, r)) return;
+            if (!world.Accepts(s, mask) || !OverlapShape(s, c, r)) return;
             if (buffer is not null)
             {
                 if (count == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
