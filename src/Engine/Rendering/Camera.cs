@@ -27,6 +27,12 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The least distance the far plane lies beyond the near one in the projection.</summary>
+    public const float MinDepthRange = 0.001f;
+
+    /// <summary>The least orthographic size the projection uses.</summary>
+    public const float MinOrthographicSize = 0.00001f;
+
     static readonly List<Camera> enabledCameras = new();
     static bool orderDirty;
     static Camera? mainCache;
@@ -194,9 +200,12 @@ public sealed class Camera : Behaviour
         get
         {
             if (projectionOverride is { } p) return p;
+            // A far plane at or before the near one, or a zero size, would give no view at all.
+            float far = Mathf.Max(_farClipPlane, _nearClipPlane + MinDepthRange);
+            float size = MathF.Abs(_orthographicSize) < MinOrthographicSize ? MinOrthographicSize : _orthographicSize;
             return _orthographic
-                ? CameraProjection.OrthographicMatrix(_orthographicSize, aspect, _nearClipPlane, _farClipPlane)
-                : CameraProjection.PerspectiveMatrix(_fieldOfView, aspect, _nearClipPlane, _farClipPlane);
+                ? CameraProjection.OrthographicMatrix(size, aspect, _nearClipPlane, far)
+                : CameraProjection.PerspectiveMatrix(_fieldOfView, aspect, _nearClipPlane, far);
         }
         set => projectionOverride = value;
     }

@@ -248,14 +248,43 @@ public static class Primitives
 {
     /// <summary>
     /// A new scene object named after the shape with a mesh filter holding the shared shape mesh and a mesh renderer
-    /// drawing it with the shared default material. It has no collider.
+    /// drawing it with the shared default material. With <paramref name="addCollider"/> it also gets a collider of
+    /// the shape's size (a capsule for cylinder and cone, a flat box for plane and quad); without, it has none.
     /// </summary>
-    public static GameObject CreatePrimitive(PrimitiveType type, string? name = null)
+    public static GameObject CreatePrimitive(PrimitiveType type, string? name = null, bool addCollider = false)
     {
         var mesh = PrimitiveMeshes.Get(type);
         var go = new GameObject(name ?? type.ToString());
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = Material.defaultMaterial;
+        if (addCollider) AddCollider(go, type);
         return go;
+    }
+
+    static void AddCollider(GameObject go, PrimitiveType type)
+    {
+        switch (type)
+        {
+            case PrimitiveType.Sphere:
+                go.AddComponent<SphereCollider>();
+                break;
+            case PrimitiveType.Capsule:
+            case PrimitiveType.Cylinder:
+                go.AddComponent<CapsuleCollider>();
+                break;
+            case PrimitiveType.Cone:
+                var cone = go.AddComponent<CapsuleCollider>();
+                cone.height = 1f;
+                break;
+            case PrimitiveType.Plane:
+                go.AddComponent<BoxCollider>().size = new Vector3(10f, 0f, 10f);
+                break;
+            case PrimitiveType.Quad:
+                go.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 0f);
+                break;
+            default:
+                go.AddComponent<BoxCollider>();
+                break;
+        }
     }
 }

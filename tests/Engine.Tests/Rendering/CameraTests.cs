@@ -108,6 +108,20 @@ public class CameraTests : RenderingTest
     }
 
     [Fact]
+    public void Degenerate_settings_still_give_a_usable_projection()
+    {
+        var cam = MakeCamera("cam", Vector3.zero, Quaternion.identity);
+        cam.farClipPlane = 0.1f;
+        Vector3 v = cam.WorldToViewportPoint(new Vector3(0f, 0f, 5f));
+        Assert.True(float.IsFinite(v.x) && float.IsFinite(v.y));
+        Close(V(0.5f, 0.5f, 5f), v, 1e-4f);
+        cam.orthographic = true;
+        cam.orthographicSize = 0f;
+        Assert.True(float.IsFinite(cam.ViewportPointToRay(new Vector3(1f, 1f, 0f)).origin.x));
+        Close(Vector3.forward, cam.ScreenPointToRay(new Vector3(10f, 10f, 0f)).direction);
+    }
+
+    [Fact]
     public void Bad_numbers_are_refused()
     {
         var cam = MakeCamera("cam", Vector3.zero, Quaternion.identity);

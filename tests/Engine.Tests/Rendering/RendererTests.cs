@@ -166,3 +166,31 @@ public class RendererTests : RenderingTest
         Assert.True(sum > 0f);
     }
 }
+
+public class PrimitiveObjectTests : RenderingTest
+{
+    [Theory]
+    [InlineData(PrimitiveType.Cube, typeof(BoxCollider))]
+    [InlineData(PrimitiveType.Sphere, typeof(SphereCollider))]
+    [InlineData(PrimitiveType.Capsule, typeof(CapsuleCollider))]
+    [InlineData(PrimitiveType.Cylinder, typeof(CapsuleCollider))]
+    [InlineData(PrimitiveType.Cone, typeof(CapsuleCollider))]
+    [InlineData(PrimitiveType.Plane, typeof(BoxCollider))]
+    [InlineData(PrimitiveType.Quad, typeof(BoxCollider))]
+    public void Colliders_only_when_asked_and_of_the_shape(PrimitiveType type, Type collider)
+    {
+        Assert.Null(Primitives.CreatePrimitive(type).GetComponent<Collider>());
+        var go = Primitives.CreatePrimitive(type, "with", addCollider: true);
+        Assert.IsType(collider, go.GetComponent<Collider>());
+        Assert.Equal("with", go.name);
+    }
+
+    [Fact]
+    public void A_ray_hits_a_cube_made_with_its_collider()
+    {
+        var cube = Primitives.CreatePrimitive(PrimitiveType.Cube, addCollider: true);
+        cube.transform.position = new Vector3(0f, 0f, 10f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.forward, out RaycastHit hit, 100f));
+        Assert.Equal(9.5f, hit.distance, 3);
+    }
+}
