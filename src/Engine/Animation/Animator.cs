@@ -553,23 +553,12 @@ public sealed class Animator : Behaviour, IListedComponent
 public static class AnimatorSystem
 {
     internal static readonly ComponentSet<Animator> animators = new(64);
-    static Animator[] snapshot = new Animator[64];
 
     public static int count => animators.Count;
 
     /// <summary>Steps each enabled animator by the frame time of its update mode.</summary>
-    public static void UpdateAll(float deltaTime, float unscaledDeltaTime)
-    {
-        int n = animators.CopyTo(ref snapshot);
-        for (int i = 0; i < n; i++)
-        {
-            var a = snapshot[i];
-            snapshot[i] = null!;
-            if (!a.isActiveAndEnabled) continue;
-            try { a.Update(a.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : deltaTime); }
-            catch (Exception e) { Lifecycle.ReportException(e, a); }
-        }
-    }
+    public static void UpdateAll(float deltaTime, float unscaledDeltaTime) =>
+        animators.RunEach((deltaTime, unscaledDeltaTime), static (a, dt) => a.Update(a.updateMode == AnimatorUpdateMode.UnscaledTime ? dt.unscaledDeltaTime : dt.deltaTime));
 
     internal static void Reset() => animators.Clear();
 }

@@ -40,12 +40,25 @@ internal sealed class ComponentSet<T>(int capacity) where T : Component, IListed
         index = -1;
     }
 
-    /// <summary>Copies the members into <paramref name="buffer"/> (grown when short); returns how many.</summary>
-    public int CopyTo(ref T[] buffer)
+    T[] snapshot = new T[capacity];
+
+    /// <summary>
+    /// Runs <paramref name="step"/> on every member that is still enabled and active when its turn comes, over a copy
+    /// taken first; an exception is logged and the others go on.
+    /// </summary>
+    public void RunEach<TState>(TState state, Action<T, TState> step)
     {
-        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length * 2)];
-        Array.Copy(items, buffer, count);
-        return count;
+        if (snapshot.Length < count) snapshot = new T[Math.Max(count, snapshot.Length * 2)];
+        int n = count;
+        Array.Copy(items, snapshot, n);
+        for (int i = 0; i < n; i++)
+        {
+            var c = snapshot[i];
+            snapshot[i] = null!;
+            if (!c || c is Behaviour { isActiveAndEnabled: false }) continue;
+            try { step(c, state); }
+            catch (Exception e) { Lifecycle.ReportException(e, c); }
+        }
     }
 
     public void Clear()

@@ -32,7 +32,6 @@ public readonly record struct AudioCommand(AudioCommandKind kind, AudioSource so
 public static class AudioPlayback
 {
     internal static readonly ComponentSet<AudioSource> sources = new(64);
-    static AudioSource[] snapshot = new AudioSource[64];
     static readonly List<AudioCommand> commands = new(64);
 
     struct OneShot
@@ -93,15 +92,7 @@ public static class AudioPlayback
     public static void Step(float unscaledDeltaTime)
     {
         if (AudioListener.pause) return;
-        int n = sources.CopyTo(ref snapshot);
-        for (int i = 0; i < n; i++)
-        {
-            var s = snapshot[i];
-            snapshot[i] = null!;
-            if (!s.isActiveAndEnabled) continue;
-            try { s.Step(unscaledDeltaTime); }
-            catch (Exception e) { Lifecycle.ReportException(e, s); }
-        }
+        sources.RunEach(unscaledDeltaTime, static (s, dt) => s.Step(dt));
         for (int i = oneShotCount - 1; i >= 0; i--)
         {
             oneShots[i].remaining -= unscaledDeltaTime;

@@ -14,11 +14,15 @@ public static class MediaSystems
     public static void AfterLateUpdates()
     {
         AudioPlayback.Step(Time.unscaledDeltaTime);
+        ParticleSystems.Step(Time.deltaTime, Time.unscaledDeltaTime);
+        TrailRenderers.Step(Time.time);
     }
 
     internal static void Reset()
     {
         AnimatorSystem.Reset();
         AudioPlayback.Reset();
+        ParticleSystems.Reset();
+        TrailRenderers.Reset();
     }
 }

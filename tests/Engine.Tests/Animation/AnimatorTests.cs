@@ -370,14 +370,10 @@ public class AnimatorTests : EngineTest
         }
         animators[0].CrossFade("S", 0.2f);
         Frame(5);
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 5; attempt++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 50; i++) AnimatorSystem.UpdateAll(Dt, Dt);
-            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 }
 

@@ -212,13 +212,9 @@ public class AudioSourceTests : EngineTest
     {
         for (int i = 0; i < 20; i++) Source(loop: true).Play();
         AudioPlayback.Step(0.01f);
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 5; attempt++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++) AudioPlayback.Step(0.01f);
-            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 }

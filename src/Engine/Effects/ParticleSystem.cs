@@ -1,0 +1,511 @@
+namespace Engine;
+
+public enum ParticleSystemSimulationSpace
+{
+    /// <summary>Particles move with the system's transform (positions are local to it).</summary>
+    Local,
+
+    /// <summary>Particles stay where they were emitted in the world.</summary>
+    World,
+}
+
+public enum ParticleSystemStopAction
+{
+    None,
+    /// <summary>Deactivates the object once the system has stopped and its last particle died.</summary>
+    Disable,
+    /// <summary>Destroys the object once the system has stopped and its last particle died.</summary>
+    Destroy,
+}
+
+public enum ParticleSystemStopBehavior
+{
+    StopEmittingAndClear,
+    StopEmitting,
+}
+
+public enum ParticleSystemShapeType
+{
+    Sphere,
+    /// <summary>Along +z from a disc of <see cref="ShapeModule.radius"/>, spreading by <see cref="ShapeModule.angle"/>.</summary>
+    Cone,
+    /// <summary>From inside a box of <see cref="ShapeModule.scale"/>, along +z.</summary>
+    Box,
+}
+
+/// <summary>One live particle, as the window draws it (a billboard at <see cref="position"/>).</summary>
+public struct Particle
+{
+    /// <summary>In the simulation space: local to the system's transform or world (see <see cref="ParticleSystem.simulationMatrix"/>).</summary>
+    public Vector3 position;
+    public Vector3 velocity;
+    public float startLifetime;
+    public float remainingLifetime;
+    public float startSize;
+    /// <summary>Size now (start size times size over lifetime).</summary>
+    public float size;
+    public Color startColor;
+    /// <summary>Colour now (start colour times colour over lifetime).</summary>
+    public Color color;
+    /// <summary>Billboard roll in degrees.</summary>
+    public float rotation;
+    public float angularVelocity;
+    public uint randomSeed;
+
+    /// <summary>0 when born, 1 when it dies.</summary>
+    public readonly float normalizedAge => startLifetime > 0f ? 1f - remainingLifetime / startLifetime : 1f;
+}
+
+[Serializable]
+public sealed class MainModule
+{
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float duration = 5f;
+    public bool loop = true;
+    public float startDelay;
+    public MinMaxCurve startLifetime = 5f;
+    public MinMaxCurve startSpeed = 5f;
+    public MinMaxCurve startSize = 1f;
+    /// <summary>Degrees.</summary>
+    public MinMaxCurve startRotation = 0f;
+    public MinMaxGradient startColor = Color.white;
+    /// <summary>Share of the world's gravity that pulls the particles.</summary>
+    public float gravityModifier;
+    public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.Local;
+    public float simulationSpeed = 1f;
+    public bool useUnscaledTime;
+    public bool playOnAwake = true;
+    public int maxParticles = 1000;
+    public ParticleSystemStopAction stopAction = ParticleSystemStopAction.None;
+}
+
+[Serializable]
+public struct Burst
+{
+    /// <summary>Seconds into the cycle.</summary>
+    public float time;
+    public int count;
+    /// <summary>How many times it fires per cycle (at least 1).</summary>
+    public int cycleCount;
+    public float repeatInterval;
+    /// <summary>Chance 0..1 that a firing happens.</summary>
+    public float probability;
+
+    public Burst(float time, int count, int cycleCount = 1, float repeatInterval = 0.01f)
+    {
+        this.time = time;
+        this.count = count;
+        this.cycleCount = cycleCount;
+        this.repeatInterval = repeatInterval;
+        probability = 1f;
+    }
+}
+
+[Serializable]
+public sealed class EmissionModule
+{
+    public bool enabled = true;
+    /// <summary>Particles per second, over the cycle's normalized time.</summary>
+    public MinMaxCurve rateOverTime = 10f;
+    public Burst[] bursts = [];
+}
+
+[Serializable]
+public sealed class ShapeModule
+{
+    public bool enabled = true;
+    public ParticleSystemShapeType shapeType = ParticleSystemShapeType.Cone;
+    public float radius = 1f;
+    /// <summary>Share of the radius, from the outside in, that emits: 1 the whole volume, 0 the surface only.</summary>
+    public float radiusThickness = 1f;
+    /// <summary>Cone spread in degrees (0 straight ahead, up to 90).</summary>
+    public float angle = 25f;
+    /// <summary>Box size.</summary>
+    public Vector3 scale = Vector3.one;
+    public Vector3 position;
+}
+
+[Serializable]
+public sealed class ColorOverLifetimeModule
+{
+    public bool enabled;
+    public MinMaxGradient color = new Gradient();
+}
+
+[Serializable]
+public sealed class SizeOverLifetimeModule
+{
+    public bool enabled;
+    public MinMaxCurve size = new(1f, AnimationCurve.Linear(0f, 1f, 1f, 0f));
+}
+
+[Serializable]
+public sealed class RotationOverLifetimeModule
+{
+    public bool enabled;
+    /// <summary>Degrees per second.</summary>
+    public MinMaxCurve angularVelocity = 45f;
+}
+
+/// <summary>
+/// Emits and moves particles in the engine, once per frame after the late updates; the window draws the live ones
+/// (<see cref="particles"/>) through the <see cref="ParticleSystemRenderer"/> on the same object. Random choices come
+/// from a generator of the system's own, seeded by <see cref="randomSeed"/> (or a fresh seed each play).
+/// </summary>
+public sealed class ParticleSystem : Behaviour, IListedComponent
+{
+    public MainModule main = new();
+    public EmissionModule emission = new();
+    public ShapeModule shape = new();
+    public ColorOverLifetimeModule colorOverLifetime = new();
+    public SizeOverLifetimeModule sizeOverLifetime = new();
+    public RotationOverLifetimeModule rotationOverLifetime = new();
+
+    /// <summary>When false, every play starts from <see cref="randomSeed"/> and repeats exactly.</summary>
+    public bool useAutoRandomSeed = true;
+    public uint randomSeed;
+
+    static uint autoSeed = 1;
+    static readonly List<ParticleSystem> family = new();
+
+    Particle[] buffer = [];
+    int count;
+    ParticleRandom random;
+    float cycleTime;
+    float delayLeft;
+    float emitCarry;
+    bool playing;
+    bool emitting;
+    bool paused;
+    bool seeded;
+    int listIndex = -1;
+
+    ref int IListedComponent.listIndex => ref listIndex;
+
+    /// <summary>The live particles.</summary>
+    public ReadOnlySpan<Particle> particles => new(buffer, 0, count);
+
+    public int particleCount => count;
+
+    /// <summary>Playing: emitting, or stopped emitting with particles still alive (and not paused).</summary>
+    public bool isPlaying => playing && !paused;
+
+    public bool isEmitting => playing && emitting && !paused;
+
+    public bool isPaused => paused;
+
+    public bool isStopped => !playing && !paused && count == 0;
+
+    /// <summary>Seconds into the current emission cycle.</summary>
+    public float time => cycleTime;
+
+    /// <summary>Maps particle positions to the world: the transform for local simulation, identity for world.</summary>
+    public Matrix4x4 simulationMatrix =>
+        main.simulationSpace == ParticleSystemSimulationSpace.Local ? transform.localToWorldMatrix : Matrix4x4.identity;
+
+    public void Play(bool withChildren = true) => ForFamily(withChildren, static ps => ps.PlaySelf());
+
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting) =>
+        ForFamily(withChildren, stopBehavior == ParticleSystemStopBehavior.StopEmitting ? static ps => ps.StopSelf(false) : static ps => ps.StopSelf(true));
+
+    /// <summary>Removes every live particle (playback goes on).</summary>
+    public void Clear(bool withChildren = true) => ForFamily(withChildren, static ps => ps.count = 0);
+
+    public void Pause(bool withChildren = true) => ForFamily(withChildren, static ps => ps.paused = ps.playing || ps.count > 0);
+
+    /// <summary>Emits <paramref name="n"/> particles at once, whether or not the system plays.</summary>
+    public void Emit(int n)
+    {
+        if (n <= 0) return;
+        if (!seeded)
+        {
+            random = new ParticleRandom(NextSeed());
+            seeded = true;
+        }
+        EmitNow(n);
+    }
+
+    void ForFamily(bool withChildren, Action<ParticleSystem> act)
+    {
+        if (!withChildren)
+        {
+            act(this);
+            return;
+        }
+        family.Clear();
+        gameObject.GetComponentsInChildren(family, includeInactive: false);
+        if (!family.Contains(this)) family.Insert(0, this);
+        for (int i = 0; i < family.Count; i++) act(family[i]);
+        family.Clear();
+    }
+
+    void PlaySelf()
+    {
+        if (paused)
+        {
+            paused = false;
+            return;
+        }
+        if (playing && emitting) return;
+        playing = true;
+        emitting = true;
+        cycleTime = 0f;
+        emitCarry = 0f;
+        delayLeft = MathF.Max(0f, main.startDelay);
+        random = new ParticleRandom(NextSeed());
+        seeded = true;
+    }
+
+    void StopSelf(bool clear)
+    {
+        emitting = false;
+        paused = false;
+        if (clear) count = 0;
+        if (count == 0) Finish();
+    }
+
+    uint NextSeed() => useAutoRandomSeed ? autoSeed++ * 2654435761u : randomSeed;
+
+    protected override void OnEnable()
+    {
+        ParticleSystems.systems.Add(this);
+        if (main.playOnAwake) PlaySelf();
+    }
+
+    protected override void OnDisable()
+    {
+        ParticleSystems.systems.Remove(this);
+        playing = emitting = paused = false;
+        count = 0;
+    }
+
+    /// <summary>Advances the system by <paramref name="deltaTime"/> seconds (the frame step calls it).</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (paused || !float.IsFinite(deltaTime) || deltaTime < 0f) return;
+        float dt = deltaTime * MathF.Max(0f, main.simulationSpeed);
+        AgeParticles(dt);
+        if (playing && emitting) RunEmission(dt);
+        if (playing && !emitting && count == 0) Finish();
+    }
+
+    void RunEmission(float dt)
+    {
+        if (delayLeft > 0f)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0f) return;
+            dt = -delayLeft;
+            delayLeft = 0f;
+        }
+        float duration = MathF.Max(0.0001f, main.duration);
+        while (true)
+        {
+            float from = cycleTime, to = from + dt;
+            EmitWindow(from, MathF.Min(to, duration), duration);
+            if (to < duration)
+            {
+                cycleTime = to;
+                return;
+            }
+            if (!main.loop)
+            {
+                cycleTime = duration;
+                emitting = false;
+                return;
+            }
+            cycleTime = 0f;
+            dt = to - duration;
+            if (dt <= 0f) return;
+        }
+    }
+
+    // Emission inside [from, to) of the cycle: consecutive windows fire every burst exactly once.
+    void EmitWindow(float from, float to, float duration)
+    {
+        if (!emission.enabled) return;
+        float rate = emission.rateOverTime.Evaluate(from / duration, random.value);
+        emitCarry += MathF.Max(0f, rate) * (to - from);
+        int n = (int)emitCarry;
+        emitCarry -= n;
+        foreach (var b in emission.bursts)
+        {
+            int cycles = Math.Max(1, b.cycleCount);
+            for (int c = 0; c < cycles; c++)
+            {
+                float at = b.time + c * MathF.Max(0.0001f, b.repeatInterval);
+                if (at >= duration) break;
+                if (at >= from && at < to && (b.probability >= 1f || random.value < b.probability)) n += Math.Max(0, b.count);
+            }
+        }
+        if (n > 0) EmitNow(n);
+    }
+
+    void EmitNow(int n)
+    {
+        int max = Math.Max(0, main.maxParticles);
+        if (count + n > max) n = max - count;
+        if (n <= 0) return;
+        if (buffer.Length < count + n) Array.Resize(ref buffer, Math.Min(max, Math.Max(count + n, Math.Max(16, buffer.Length * 2))));
+        float t = main.duration > 0f ? Mathf.Clamp01(cycleTime / main.duration) : 0f;
+        bool world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var tr = transform;
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref buffer[count++];
+            Spawn(out var pos, out var dir);
+            float speed = main.startSpeed.Evaluate(t, random.value);
+            if (world)
+            {
+                p.position = tr.TransformPoint(pos);
+                p.velocity = tr.TransformDirection(dir) * speed;
+            }
+            else
+            {
+                p.position = pos;
+                p.velocity = dir * speed;
+            }
+            p.startLifetime = MathF.Max(0f, main.startLifetime.Evaluate(t, random.value));
+            p.remainingLifetime = p.startLifetime;
+            p.startSize = main.startSize.Evaluate(t, random.value);
+            p.size = p.startSize;
+            p.startColor = main.startColor.Evaluate(t, random.value);
+            p.color = p.startColor;
+            p.rotation = main.startRotation.Evaluate(t, random.value);
+            p.randomSeed = random.NextUInt();
+            p.angularVelocity = 0f;
+            if (sizeOverLifetime.enabled || colorOverLifetime.enabled || rotationOverLifetime.enabled) ApplyLifetime(ref p);
+        }
+    }
+
+    void Spawn(out Vector3 pos, out Vector3 dir)
+    {
+        if (!shape.enabled)
+        {
+            pos = Vector3.zero;
+            dir = Vector3.forward;
+            return;
+        }
+        float inner = 1f - Mathf.Clamp01(shape.radiusThickness);
+        switch (shape.shapeType)
+        {
+            case ParticleSystemShapeType.Sphere:
+            {
+                var v = random.InsideUnitSphere();
+                float len = v.magnitude;
+                dir = v / len;
+                float r = Mathf.LerpUnclamped(inner, 1f, len) * shape.radius;
+                pos = dir * r;
+                break;
+            }
+            case ParticleSystemShapeType.Box:
+            {
+                var s = shape.scale;
+                pos = new Vector3(random.Range(-0.5f, 0.5f) * s.x, random.Range(-0.5f, 0.5f) * s.y, random.Range(-0.5f, 0.5f) * s.z);
+                dir = Vector3.forward;
+                break;
+            }
+            default:
+            {
+                var d = random.InsideUnitCircle();
+                float len = d.magnitude;
+                var onDisc = len > 1e-6f ? d * (Mathf.LerpUnclamped(inner, 1f, len) / len) : d;
+                pos = new Vector3(onDisc.x, onDisc.y, 0f) * shape.radius;
+                float spread = MathF.Tan(Mathf.Clamp(shape.angle, 0f, 89.9f) * Mathf.Deg2Rad);
+                dir = new Vector3(onDisc.x * spread, onDisc.y * spread, 1f).normalized;
+                break;
+            }
+        }
+        pos += shape.position;
+    }
+
+    void AgeParticles(float dt)
+    {
+        if (count == 0 || dt <= 0f) return;
+        var g = Physics.gravity * main.gravityModifier;
+        if (main.simulationSpace == ParticleSystemSimulationSpace.Local && main.gravityModifier != 0f) g = transform.InverseTransformDirection(g);
+        bool lifetime = sizeOverLifetime.enabled || colorOverLifetime.enabled || rotationOverLifetime.enabled;
+        int i = 0;
+        while (i < count)
+        {
+            ref var p = ref buffer[i];
+            p.remainingLifetime -= dt;
+            if (p.remainingLifetime <= 0f)
+            {
+                buffer[i] = buffer[--count];
+                continue;
+            }
+            p.velocity += g * dt;
+            p.position += p.velocity * dt;
+            if (lifetime) ApplyLifetime(ref p);
+            p.rotation += p.angularVelocity * dt;
+            i++;
+        }
+    }
+
+    void ApplyLifetime(ref Particle p)
+    {
+        float age = p.normalizedAge;
+        float r = (p.randomSeed & 0xFFFF) / 65535f;
+        if (sizeOverLifetime.enabled) p.size = p.startSize * sizeOverLifetime.size.Evaluate(age, r);
+        if (colorOverLifetime.enabled) p.color = p.startColor * colorOverLifetime.color.Evaluate(age, r);
+        if (rotationOverLifetime.enabled) p.angularVelocity = rotationOverLifetime.angularVelocity.Evaluate(age, r);
+    }
+
+    void Finish()
+    {
+        bool was = playing;
+        playing = false;
+        emitting = false;
+        if (!was) return;
+        switch (main.stopAction)
+        {
+            case ParticleSystemStopAction.Disable: gameObject.SetActive(false); break;
+            case ParticleSystemStopAction.Destroy: Destroy(gameObject); break;
+        }
+    }
+
+    internal static void ResetSeeds() => autoSeed = 1;
+}
+
+/// <summary>Draws the particle system on its object as billboards with its material (the window reads it).</summary>
+public sealed class ParticleSystemRenderer : Renderer
+{
+    ParticleSystem? system;
+
+    /// <summary>The system whose particles this draws (the one on the same object).</summary>
+    public ParticleSystem? particleSystem => system && system!.gameObject == gameObject ? system : system = GetComponent<ParticleSystem>();
+
+    public override Bounds localBounds
+    {
+        get
+        {
+            var ps = particleSystem;
+            if (ps is null || ps.particleCount == 0) return default;
+            var span = ps.particles;
+            var b = new Bounds(span[0].position, Vector3.zero);
+            foreach (ref readonly var p in span) b.Encapsulate(new Bounds(p.position, Vector3.one * p.size));
+            return b;
+        }
+    }
+}
+
+/// <summary>Steps every enabled particle system once per frame.</summary>
+public static class ParticleSystems
+{
+    internal static readonly ComponentSet<ParticleSystem> systems = new(64);
+
+    public static int count => systems.Count;
+
+    /// <summary>The enabled systems, in no fixed order.</summary>
+    public static ReadOnlySpan<ParticleSystem> enabledSystems => systems.Span;
+
+    public static void Step(float deltaTime, float unscaledDeltaTime) =>
+        systems.RunEach((deltaTime, unscaledDeltaTime), static (ps, dt) => ps.Simulate(ps.main.useUnscaledTime ? dt.unscaledDeltaTime : dt.deltaTime));
+
+    internal static void Reset()
+    {
+        systems.Clear();
+        ParticleSystem.ResetSeeds();
+    }
+}
