@@ -100,6 +100,8 @@ public sealed class Camera : Behaviour
         get => _rect;
         set
         {
+            if (!float.IsFinite(value.x) || !float.IsFinite(value.y) || !float.IsFinite(value.width) || !float.IsFinite(value.height))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The rectangle must be made of finite numbers.");
             float xMin = Mathf.Clamp01(value.xMin), yMin = Mathf.Clamp01(value.yMin);
             float xMax = Mathf.Clamp01(value.xMax), yMax = Mathf.Clamp01(value.yMax);
             _rect = Rect.MinMaxRect(xMin, yMin, Mathf.Max(xMin, xMax), Mathf.Max(yMin, yMax));

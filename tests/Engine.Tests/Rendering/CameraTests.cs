@@ -128,6 +128,7 @@ public class CameraTests : RenderingTest
         Assert.Throws<ArgumentOutOfRangeException>(() => cam.fieldOfView = float.NaN);
         Assert.Throws<ArgumentOutOfRangeException>(() => cam.farClipPlane = float.PositiveInfinity);
         Assert.Throws<ArgumentOutOfRangeException>(() => cam.depth = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => cam.rect = new Rect(float.NaN, 0f, 1f, 1f));
     }
 
     [Fact]
