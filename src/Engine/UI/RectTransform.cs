@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// changes; moving the element directly (position, localPosition) updates the anchored position instead.
 /// Rotation, scale (negative scale mirrors) and z are the ordinary transform's.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectTransform : Transform, ISerializationCallbacks
 {
     /// <summary>One edge of the parent's rectangle.</summary>
     public enum Edge
@@ -30,6 +30,10 @@ public sealed class RectTransform : Transform
     [SerializeField] Vector2 _anchoredPosition;
     [SerializeField] Vector2 _sizeDelta = new(100f, 100f);
     [SerializeField] Vector2 _pivot = new(0.5f, 0.5f);
+
+    // The rectangle, kept while neither this element's shape nor an ancestor's changes.
+    Rect cachedRect;
+    bool rectValid;
 
     // The local x and y last written from the anchored position; a different value means the element was moved directly.
     Vector2 pushedLocal = new(float.NaN, float.NaN);
@@ -131,7 +135,15 @@ public sealed class RectTransform : Transform
     /// <summary>The rectangle in local units, around the pivot at the local origin.</summary>
     public Rect rect
     {
-        get => RectIn(ParentRect());
+        get
+        {
+            if (!rectValid)
+            {
+                cachedRect = RectIn(ParentRect());
+                rectValid = true;
+            }
+            return cachedRect;
+        }
     }
 
     /// <summary>Sets the size along an axis while keeping the anchors (the size delta absorbs the difference).</summary>
@@ -256,6 +268,7 @@ public sealed class RectTransform : Transform
     /// <summary>Syncs this element, then every UI element below it (their anchor references depend on this rectangle).</summary>
     internal void SyncSubtree()
     {
+        rectValid = false;
         Sync();
         SyncChildren(rect);
     }
@@ -266,8 +279,10 @@ public sealed class RectTransform : Transform
         for (var i = 0; i < n; i++)
         {
             if (GetChild(i) is not RectTransform c) continue;
+            c.cachedRect = c.RectIn(ownRect);
+            c.rectValid = true;
             c.Sync(ownRect);
-            c.SyncChildren(c.RectIn(ownRect));
+            c.SyncChildren(c.cachedRect);
         }
     }
 
@@ -289,6 +304,11 @@ public sealed class RectTransform : Transform
     }
 
     protected override void OnParentChanged() => SyncSubtree();
+
+    void ISerializationCallbacks.OnBeforeSerialize() { }
+
+    /// <summary>Fields were written from designer data: bring the position and the rectangles below in line.</summary>
+    void ISerializationCallbacks.OnAfterDeserialize() => SyncSubtree();
 
     /// <summary>Sets the layout-driven shape in one go (anchors at one point of the parent, size and anchored position).</summary>
     internal void SetDriven(int axis, float anchor, float size, float anchored)

@@ -50,16 +50,38 @@ public static class UISystem
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> activeCanvases => canvases;
 
+    // What the last canvas update saw: hit tests within one frame skip the update while nothing structural changed.
+    static int updatedFrame = -1;
+    static int registryVersion;
+    static int updatedVersion = -1;
+    static int updatedWidth, updatedHeight;
+
     internal static void Register(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
+        registryVersion++;
     }
 
-    internal static void Unregister(Canvas c) => canvases.Remove(c);
+    internal static void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        registryVersion++;
+    }
+
+    /// <summary>Runs <see cref="UpdateCanvases"/> unless it already ran this frame for the same canvases and screen.</summary>
+    static void UpdateCanvasesOncePerFrame()
+    {
+        if (updatedFrame == Time.frameCount && updatedVersion == registryVersion && updatedWidth == Screen.Width && updatedHeight == Screen.Height) return;
+        UpdateCanvases();
+    }
 
     /// <summary>Places the root canvases, syncs every rect transform and runs layout. Drawing and hit testing call it first.</summary>
     public static void UpdateCanvases()
     {
+        updatedFrame = Time.frameCount;
+        updatedVersion = registryVersion;
+        updatedWidth = Screen.Width;
+        updatedHeight = Screen.Height;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -131,10 +153,13 @@ public static class UISystem
         for (var i = 0; i < groupCount; i++) WalkGroup(groups[i].canvas);
     }
 
-    /// <summary>The topmost graphic under <paramref name="screenPoint"/> that catches the pointer, across all canvases.</summary>
+    /// <summary>
+    /// The topmost graphic under <paramref name="screenPoint"/> that catches the pointer, across all canvases. Canvas
+    /// placement and layout run first, once per frame (call <see cref="UpdateCanvases"/> after moving things within a frame).
+    /// </summary>
     public static RaycastResult Raycast(Vector2 screenPoint)
     {
-        UpdateCanvases();
+        UpdateCanvasesOncePerFrame();
         SortGroups();
         hitMode = true;
         hitPoint = screenPoint;
@@ -325,6 +350,8 @@ public static class UISystem
         hit = default;
         hitMode = false;
         Canvas.ResetCounter();
+        updatedFrame = -1;
+        updatedVersion = -1;
         SortingLayer.Reset();
         geometry.list = UIDrawList.shared;
         UIDrawList.shared.Clear();
