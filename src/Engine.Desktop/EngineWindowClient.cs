@@ -1,13 +1,14 @@
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
 using Engine.Gui;
+using Engine.UI;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// Runs the engine in the window: loads the first scene, feeds the window's input to the engine, runs one engine
 /// frame per window frame at the engine's target frame rate, draws the engine's cameras, meshes and lights, then
-/// <see cref="Overlay"/> and the immediate GUI last.
+/// every canvas in drawing order, <see cref="Overlay"/>, and the immediate GUI last.
 /// </summary>
 public class EngineWindowClient : IWindowClient
 {
@@ -39,6 +40,7 @@ public class EngineWindowClient : IWindowClient
 
     public void DrawUi(UiPainter ui, int width, int height)
     {
+        ui.Canvases(UIDrawList.Build());
         Overlay?.Invoke(ui, width, height);
         ui.Gui(GuiSystem.DrawList);
     }

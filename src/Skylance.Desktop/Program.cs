@@ -55,10 +55,9 @@ public static class Program
         {
             var overlay = new DemoOverlay(scene == DemoScenes.Stress);
             client.ExtraFill += overlay.Fill;
-            client.Overlay += overlay.Draw;
         }
         host.Run(client);
-        Console.WriteLine($"summary: {host.FrameCount} frames, {DemoPanel.Clicks} button clicks");
+        Console.WriteLine($"summary: {host.FrameCount} frames, {DemoCanvas.Clicks} button clicks");
         return 0;
     }
 

@@ -31,6 +31,7 @@ public sealed class UiPainter : IDisposable
 
     readonly Dictionary<(GlyphAtlas, int), PageTexture> _pages = new();
     readonly Stack<Rect> _clips = new();
+    readonly Dictionary<int, (GpuTexture texture, int version)> _uiTextures = new();
     int _screenHeight;
 
     /// <summary>Starts a UI pass on a window of the given height (needed to flip the engine's screen y).</summary>
@@ -182,6 +183,81 @@ public sealed class UiPainter : IDisposable
         return pieces;
     }
 
+    /// <summary>
+    /// The canvases' quads of the frame (engine screen pixels, bottom-left origin), in order: textured by image
+    /// textures, render textures or glyph pages, tinted, and clipped where a mask asks.
+    /// </summary>
+    public void Canvases(Engine.UI.UIDrawList list)
+    {
+        var commands = list.Commands;
+        float h = _screenHeight;
+        uint bound = uint.MaxValue;
+        Rect? clip = null;
+        bool open = false;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            Rect? want = c.clipped ? FromScreen(c.clipRect) : null;
+            if (want != clip)
+            {
+                if (open) { Rlgl.End(); open = false; }
+                if (clip != null) PopClip();
+                if (want is { } w) PushClip(w);
+                clip = want;
+            }
+            uint tex;
+            switch (c.textureKind)
+            {
+                case Engine.UI.UITextureKind.GlyphPage:
+                    var atlas = GlyphAtlas.Shared;
+                    tex = (uint)c.textureId < (uint)atlas.Pages.Count ? PageFor(atlas, c.textureId).Id : Rlgl.GetTextureIdDefault();
+                    break;
+                case Engine.UI.UITextureKind.Texture:
+                    tex = UiTexture(c.textureId);
+                    break;
+                default:
+                    tex = Rlgl.GetTextureIdDefault();
+                    break;
+            }
+            if (tex != bound || !open)
+            {
+                if (open) Rlgl.End();
+                Rlgl.SetTexture(tex);
+                Rlgl.Begin(DrawMode.Quads);
+                open = true;
+                bound = tex;
+            }
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(c.color.r, c.color.g, c.color.b, c.color.a);
+            // Corners bottom-left, top-left, top-right, bottom-right: clockwise on a y-down screen, as the batch draws quads.
+            UiVertex(c.p0, c.uv0, h);
+            UiVertex(c.p3, c.uv3, h);
+            UiVertex(c.p2, c.uv2, h);
+            UiVertex(c.p1, c.uv1, h);
+        }
+        if (open) Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (clip != null) PopClip();
+    }
+
+    static void UiVertex(Vector2 p, Vector2 uv, float height)
+    {
+        Rlgl.TexCoord2f(uv.x, uv.y);
+        Rlgl.Vertex2f(p.x, height - p.y);
+    }
+
+    // The GPU copy of a UI texture (rows top first, like its v), uploaded again when its version moves on.
+    uint UiTexture(int id)
+    {
+        if (Engine.UI.Texture.FromId(id) is not Engine.UI.Texture2D t || !t) return Rlgl.GetTextureIdDefault();
+        if (_uiTextures.TryGetValue(id, out var e) && e.version == t.version) return e.texture.Texture.Id;
+        Rlgl.DrawRenderBatchActive();
+        e.texture?.Dispose();
+        var gpu = GpuTexture.FromRgba(t.width, t.height, t.pixels);
+        _uiTextures[id] = (gpu, t.version);
+        return gpu.Texture.Id;
+    }
+
     /// <summary>The immediate GUI's commands of the frame (top-left pixels), each clipped to its rectangle.</summary>
     public void Gui(Engine.Gui.GuiDrawList list)
     {
@@ -246,5 +322,7 @@ public sealed class UiPainter : IDisposable
         foreach (var pt in _pages.Values)
             if (pt.Texture.Id != 0) Raylib.UnloadTexture(pt.Texture);
         _pages.Clear();
+        foreach (var e in _uiTextures.Values) e.texture.Dispose();
+        _uiTextures.Clear();
     }
 }

@@ -9,9 +9,9 @@ namespace Skylance.Desktop.Demo;
 /// <summary>
 /// The scenes the window opens in until the game's start-up scene exists, built here in code in one place (the
 /// designer-data format cannot name meshes and materials yet): "WindowDemo" shows the sea, a ship of primitives under a
-/// sun with shadows, a point light and an immediate-GUI button; "WindowStress" adds 300 lit objects, 500 particles and
-/// a screen full of labels, for frame-time runs. Smoke, wake, title and slider are drawn by <see cref="DemoOverlay"/>
-/// until the engine models effects and canvases.
+/// sun with shadows, a point light, a canvas with a title, a button and a slider, and an immediate-GUI readout;
+/// "WindowStress" adds 300 lit objects, 500 particles and a canvas full of labels, for frame-time runs. Smoke and wake
+/// are drawn by <see cref="DemoOverlay"/> until the engine models effects.
 /// </summary>
 public static class DemoScenes
 {
@@ -94,7 +94,8 @@ public static class DemoScenes
             prop.AddComponent<DemoBob>().phase = GameRandom.Range(0f, 6.28f);
         }
 
-        new GameObject("Panel").AddComponent<DemoPanel>().labels = stress ? 60 : 0;
+        DemoCanvas.Build(stress ? 60 : 0);
+        new GameObject("Frame Readout").AddComponent<DemoReadout>();
     }
 
     static void BuildShip()
@@ -161,58 +162,34 @@ public sealed class DemoBob : ScriptBehaviour
     }
 }
 
-/// <summary>The scene's immediate-GUI panel: the "Fire" button (counts clicks) and, in the stress scene, many labels.</summary>
-public sealed class DemoPanel : GuiBehaviour
+/// <summary>A developer readout in the immediate GUI (drawn last, over the canvases): frame time and count.</summary>
+public sealed class DemoReadout : GuiBehaviour
 {
-    public int labels;
-
-    /// <summary>Clicks of the button in this process.</summary>
-    public static int Clicks { get; private set; }
-
-    readonly GUIStyle _button = new(GUI.skin.button) { fontSize = 28, bold = true, textColor = new Color(0.1f, 0.05f, 0f),
-        background = new Color(0.95f, 0.6f, 0.15f), hoverBackground = new Color(1f, 0.7f, 0.25f), activeBackground = new Color(0.85f, 0.45f, 0.1f) };
-    readonly GUIStyle _small = new(GUI.skin.label) { fontSize = 16 };
-    string[] _texts = [];
+    readonly GUIStyle _style = new(GUI.skin.box) { fontSize = 13, alignment = TextAnchor.MiddleLeft };
+    float _smoothed = 1f / 60f;
+    string _text = "";
+    int _shownAt = -100;
 
     public override void OnGUI()
     {
-        float w = Screen.Width, h = Screen.Height;
-        float s = Math.Min(w / 540f, h / 960f);
-        var panel = new Rect(30 * s, h - 330 * s, w - 60 * s, 190 * s);
-        var button = new Rect(panel.x + 20 * s, panel.y + 20 * s, panel.width - 40 * s, 64 * s);
-        _button.fontSize = (int)(28 * s);
-        if (GUI.Button(button, Clicks == 0 ? "Fire" : $"Fired {Clicks}", _button))
+        _smoothed = Mathf.Lerp(_smoothed, Math.Max(Time.unscaledDeltaTime, 0.0001f), 0.05f);
+        if (Time.frameCount - _shownAt >= 30)
         {
-            Clicks++;
-            Debug.Log($"button clicked ({Clicks})");
+            _shownAt = Time.frameCount;
+            _text = FormattableString.Invariant($"{_smoothed * 1000f:0.0} ms  frame {Time.frameCount}");
         }
-        if (labels <= 0) return;
-        if (_texts.Length != labels)
-        {
-            _texts = new string[labels];
-            for (int i = 0; i < labels; i++) _texts[i] = $"Wave {i + 1}: {(i * 37) % 100} pts";
-        }
-        _small.fontSize = (int)(16 * s);
-        for (int i = 0; i < labels; i++)
-        {
-            var cell = new Rect((i % 3) * w / 3f + 4, 130 * s + (i / 3) * 24 * s, w / 3f - 8, 22 * s);
-            GUI.DrawRect(cell, new Color(0f, 0f, 0f, 0.25f));
-            GUI.Label(cell, _texts[i], _small);
-        }
+        GUI.Box(new Rect(8f, 8f, 170f, 24f), _text, _style);
     }
 }
 
 /// <summary>
-/// What the demo draws beside the engine's model: funnel smoke (particles), the wake (a ribbon), and a canvas-like
-/// overlay with the title and a slider that turns the sun.
+/// What the demo draws beside the engine's model until the engine models effects: funnel smoke (particles) and the
+/// wake (a ribbon).
 /// </summary>
 public sealed class DemoOverlay
 {
     const int StressParticles = 500;
     readonly bool _stress;
-    readonly TextLayout _title = new(), _subtitle = new(), _sliderLabel = new();
-    float _sun = 0.35f;
-    bool _held;
 
     public DemoOverlay(bool stress) => _stress = stress;
 
@@ -245,43 +222,5 @@ public sealed class DemoOverlay
             wake.Colors.Add(new Color32(255, 255, 255, (byte)(150 - i * 12)));
         }
         frame.Ribbons.Add(wake);
-    }
-
-    public void Draw(UiPainter ui, int width, int height)
-    {
-        float s = Math.Min(width / 540f, height / 960f);
-        var title = BuiltinFonts.Settings((int)(44 * s));
-        title.Width = width;
-        title.Alignment = TextAnchor.UpperCenter;
-        _title.Update("Skylance", title);
-        ui.Text(_title, 0, 40 * s, Color.white);
-        var small = BuiltinFonts.Settings((int)(20 * s));
-        small.Width = width;
-        small.Alignment = TextAnchor.UpperCenter;
-        _subtitle.Update("naval air defence  \u25b6 demo scene", small);
-        ui.Text(_subtitle, 0, 96 * s, new Color(0.05f, 0.15f, 0.3f));
-
-        var panel = new Rect(30 * s, height - 330 * s, width - 60 * s, 190 * s);
-        ui.Fill(panel, new Color(0.05f, 0.1f, 0.18f, 0.72f));
-        ui.Outline(panel, 2f, new Color(1f, 1f, 1f, 0.5f));
-
-        // Slider on the engine's pointer (bottom-left origin, flipped here).
-        var track = new Rect(panel.x + 20 * s, panel.y + 140 * s, panel.width - 40 * s, 10 * s);
-        var p = Input.mousePosition;
-        var pointer = new Vector2(p.x, height - p.y);
-        var grab = new Rect(track.x - 12 * s, track.y - 16 * s, track.width + 24 * s, track.height + 32 * s);
-        if (Input.GetMouseButtonDown(0)) _held = grab.Contains(pointer);
-        if (!Input.GetMouseButton(0)) _held = false;
-        if (_held) _sun = Mathf.Clamp01((pointer.x - track.x) / track.width);
-        if (DemoScenes.Sun is { } sun && sun) sun.transform.rotation = Quaternion.Euler(48f, Mathf.Lerp(-80f, 200f, _sun), 0f);
-
-        ui.Fill(track, new Color(1f, 1f, 1f, 0.35f));
-        ui.Fill(new Rect(track.x, track.y, track.width * _sun, track.height), new Color(0.4f, 0.8f, 1f));
-        float hx = track.x + track.width * _sun;
-        ui.Fill(new Rect(hx - 10 * s, track.y - 10 * s, 20 * s, 30 * s), Color.white);
-        var label = BuiltinFonts.Settings((int)(18 * s));
-        label.Width = track.width;
-        _sliderLabel.Update($"Sun {Mathf.RoundToInt(_sun * 100)} %", label);
-        ui.Text(_sliderLabel, track.x, panel.y + 100 * s, Color.white);
     }
 }
