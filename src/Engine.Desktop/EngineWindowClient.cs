@@ -40,7 +40,7 @@ public class EngineWindowClient : IWindowClient
 
     public void DrawUi(UiPainter ui, int width, int height)
     {
-        ui.Canvases(UIDrawList.Build());
+        ui.Canvases(UIDrawList.Build(), _collector.TextureId);
         Overlay?.Invoke(ui, width, height);
         ui.Gui(GuiSystem.DrawList);
     }

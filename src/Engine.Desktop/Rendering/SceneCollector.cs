@@ -173,6 +173,14 @@ public sealed class SceneCollector : IDisposable
         return gpu;
     }
 
+    /// <summary>The GPU texture of an engine texture (an image or a render texture); 0 for other kinds.</summary>
+    internal uint TextureId(Texture texture) => texture switch
+    {
+        Texture2D t when t => Texture(t).Texture.Id,
+        RenderTexture rt when rt => Target(rt).Target.Texture.Id,
+        _ => 0u,
+    };
+
     GpuTexture Texture(Texture2D tex)
     {
         if (_textures.TryGetValue(tex, out var entry) && entry.version == tex.version) return entry.texture;

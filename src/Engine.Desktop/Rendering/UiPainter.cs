@@ -31,7 +31,6 @@ public sealed class UiPainter : IDisposable
 
     readonly Dictionary<(GlyphAtlas, int), PageTexture> _pages = new();
     readonly Stack<Rect> _clips = new();
-    readonly Dictionary<int, (GpuTexture texture, int version)> _uiTextures = new();
     int _screenHeight;
 
     /// <summary>Starts a UI pass on a window of the given height (needed to flip the engine's screen y).</summary>
@@ -185,9 +184,10 @@ public sealed class UiPainter : IDisposable
 
     /// <summary>
     /// The canvases' quads of the frame (engine screen pixels, bottom-left origin), in order: textured by image
-    /// textures, render textures or glyph pages, tinted, and clipped where a mask asks.
+    /// textures, render textures or glyph pages, tinted, and clipped where a mask asks. Texture coordinates address
+    /// the stored rows, which is how the textures are uploaded, so they pass through unchanged.
     /// </summary>
-    public void Canvases(Engine.UI.UIDrawList list)
+    public void Canvases(Engine.UI.UIDrawList list, Func<Engine.Texture, uint> textures)
     {
         var commands = list.Commands;
         float h = _screenHeight;
@@ -213,7 +213,8 @@ public sealed class UiPainter : IDisposable
                     tex = (uint)c.textureId < (uint)atlas.Pages.Count ? PageFor(atlas, c.textureId).Id : Rlgl.GetTextureIdDefault();
                     break;
                 case Engine.UI.UITextureKind.Texture:
-                    tex = UiTexture(c.textureId);
+                    tex = Engine.UI.UIDrawList.GetTexture(c.textureId) is { } t ? textures(t) : 0;
+                    if (tex == 0) tex = Rlgl.GetTextureIdDefault();
                     break;
                 default:
                     tex = Rlgl.GetTextureIdDefault();
@@ -244,18 +245,6 @@ public sealed class UiPainter : IDisposable
     {
         Rlgl.TexCoord2f(uv.x, uv.y);
         Rlgl.Vertex2f(p.x, height - p.y);
-    }
-
-    // The GPU copy of a UI texture (rows top first, like its v), uploaded again when its version moves on.
-    uint UiTexture(int id)
-    {
-        if (Engine.UI.Texture.FromId(id) is not Engine.UI.Texture2D t || !t) return Rlgl.GetTextureIdDefault();
-        if (_uiTextures.TryGetValue(id, out var e) && e.version == t.version) return e.texture.Texture.Id;
-        Rlgl.DrawRenderBatchActive();
-        e.texture?.Dispose();
-        var gpu = GpuTexture.FromRgba(t.width, t.height, t.pixels);
-        _uiTextures[id] = (gpu, t.version);
-        return gpu.Texture.Id;
     }
 
     /// <summary>The immediate GUI's commands of the frame (top-left pixels), each clipped to its rectangle.</summary>
@@ -322,7 +311,5 @@ public sealed class UiPainter : IDisposable
         foreach (var pt in _pages.Values)
             if (pt.Texture.Id != 0) Raylib.UnloadTexture(pt.Texture);
         _pages.Clear();
-        foreach (var e in _uiTextures.Values) e.texture.Dispose();
-        _uiTextures.Clear();
     }
 }
