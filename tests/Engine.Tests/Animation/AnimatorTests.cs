@@ -229,6 +229,31 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void Clips_fade_ui_groups_and_graphics_and_drive_a_renderers_own_material()
+    {
+        var go = new GameObject("Popup");
+        var group = go.AddComponent<Engine.UI.CanvasGroup>();
+        var image = go.AddComponent<Engine.UI.Image>();
+        var renderer = go.AddComponent<MeshRenderer>();
+        var shared = new Material(Shader.Find(ShaderLibrary.Unlit)!);
+        renderer.sharedMaterial = shared;
+        var clip = Clip(1f,
+            new CurveBinding("", "CanvasGroup", "alpha", AnimationCurve.Linear(0f, 0f, 1f, 1f)),
+            new CurveBinding("", "Image", "color.a", AnimationCurve.Linear(0f, 1f, 1f, 0f)),
+            new CurveBinding("", "MeshRenderer", "material._Glow", AnimationCurve.Linear(0f, 0f, 1f, 4f)),
+            new CurveBinding("", "MeshRenderer", "material._Color.g", AnimationCurve.Linear(0f, 1f, 1f, 0f)));
+        var a = go.AddComponent<Animator>();
+        a.runtimeAnimatorController = AnimatorController.Create(new AnimatorControllerState("Show", clip));
+        Frame(15);
+        Assert.Equal(0.25f, group.alpha, 3);
+        Assert.Equal(0.75f, image.color.a, 3);
+        Assert.NotSame(shared, renderer.sharedMaterial);
+        Assert.Equal(1f, renderer.sharedMaterial!.GetFloat("_Glow"), 3);
+        Assert.Equal(0.75f, renderer.sharedMaterial.GetColor("_Color").g, 3);
+        Assert.Equal(0f, shared.GetFloat("_Glow"));
+    }
+
+    [Fact]
     public void Curves_on_missing_objects_or_members_are_skipped_with_a_warning()
     {
         using var log = new LogCapture();
