@@ -39,43 +39,43 @@ internal sealed class BehaviourList
         pending.Clear();
     }
 
-    /// <summary>Calls FixedUpdate on every started behaviour, in order.</summary>
-    public void RunFixedUpdates()
+    public void RunFixedUpdates() => Run<FixedUpdateCall>();
+
+    public void RunUpdates() => Run<UpdateCall>();
+
+    public void RunLateUpdates() => Run<LateUpdateCall>();
+
+    /// <summary>Calls one callback on every started behaviour, in order; an exception is reported and the pass goes on.</summary>
+    void Run<TCall>() where TCall : struct, ICall
     {
         Commit();
         for (var i = 0; i < count; i++)
         {
             var b = items[i];
             if (b is null || !b.started) continue;
-            try { b.InvokeFixedUpdate(); }
+            try { default(TCall).Invoke(b); }
             catch (Exception e) { Lifecycle.ReportException(e, b); }
         }
     }
 
-    /// <summary>Calls Update on every started behaviour, in order.</summary>
-    public void RunUpdates()
+    interface ICall
     {
-        Commit();
-        for (var i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null || !b.started) continue;
-            try { b.InvokeUpdate(); }
-            catch (Exception e) { Lifecycle.ReportException(e, b); }
-        }
+        void Invoke(Behaviour b);
     }
 
-    /// <summary>Calls LateUpdate on every started behaviour, in order.</summary>
-    public void RunLateUpdates()
+    readonly struct FixedUpdateCall : ICall
     {
-        Commit();
-        for (var i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null || !b.started) continue;
-            try { b.InvokeLateUpdate(); }
-            catch (Exception e) { Lifecycle.ReportException(e, b); }
-        }
+        public void Invoke(Behaviour b) => b.InvokeFixedUpdate();
+    }
+
+    readonly struct UpdateCall : ICall
+    {
+        public void Invoke(Behaviour b) => b.InvokeUpdate();
+    }
+
+    readonly struct LateUpdateCall : ICall
+    {
+        public void Invoke(Behaviour b) => b.InvokeLateUpdate();
     }
 
     void Commit()
