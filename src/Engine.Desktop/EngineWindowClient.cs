@@ -14,6 +14,7 @@ public class EngineWindowClient : IWindowClient
 {
     readonly string _scene;
     readonly SceneCollector _collector = new();
+    EngineAudio? _audio;
 
     public EngineWindowClient(string scene) => _scene = scene;
 
@@ -27,10 +28,15 @@ public class EngineWindowClient : IWindowClient
     {
         host.TargetFrameRate = () => Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
         Input.source = new WindowInputSource(host.Input);
+        _audio = new EngineAudio(host.Audio);
         SceneManager.LoadScene(_scene);
     }
 
-    public virtual void Step(WindowHost host) => EngineLoop.RunFrame();
+    public virtual void Step(WindowHost host)
+    {
+        EngineLoop.RunFrame();
+        _audio?.Update();
+    }
 
     public void Fill(RenderFrame frame)
     {
@@ -48,6 +54,7 @@ public class EngineWindowClient : IWindowClient
     public virtual void Stop()
     {
         if (Input.source is WindowInputSource) Input.source = null;
+        _audio?.Dispose();
         _collector.Dispose();
     }
 }

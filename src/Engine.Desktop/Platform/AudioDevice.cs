@@ -29,9 +29,19 @@ public sealed class SoundClip : IDisposable
     /// <summary>A new voice of this clip (its own volume, pitch, pause and loop state).</summary>
     public SoundVoice CreateVoice()
     {
-        var v = new SoundVoice(this, _voices.Count == 0 ? Sound : Raylib.LoadSoundAlias(Sound), _voices.Count > 0);
+        // Without a device the clip is empty and every voice shares it silently.
+        bool alias = _voices.Count > 0 && Sound.FrameCount > 0;
+        var v = new SoundVoice(this, alias ? Raylib.LoadSoundAlias(Sound) : Sound, alias);
         _voices.Add(v);
         return v;
+    }
+
+    /// <summary>A voice that has finished playing, or a new one when all are busy (for one-shots).</summary>
+    public SoundVoice IdleVoice()
+    {
+        foreach (var v in _voices)
+            if (!v.IsPlaying && !v.Claimed) return v;
+        return CreateVoice();
     }
 
     internal void Update()
@@ -66,6 +76,9 @@ public sealed class SoundVoice
 
     public SoundClip Clip => _clip;
     public bool Loop { get; set; }
+
+    /// <summary>Held by a source as its own voice (not handed out for one-shots).</summary>
+    public bool Claimed { get; set; }
     public bool IsPaused { get; private set; }
 
     /// <summary>Playing (or paused mid-way); looping voices stay playing until stopped.</summary>
@@ -170,10 +183,17 @@ public sealed class AudioDevice : IDisposable
     public SoundClip Load(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"sound missing: {path}", path);
-        string ext = System.IO.Path.GetExtension(path).ToLowerInvariant();
-        if (ext is not (".wav" or ".ogg")) throw new NotSupportedException($"sounds are WAV or OGG files: {path}");
-        var wave = Raylib.LoadWave(path);
-        if (wave.SampleCount == 0) throw new InvalidDataException($"sound could not be decoded: {path}");
+        return Load(System.IO.Path.GetExtension(path), File.ReadAllBytes(path), path);
+    }
+
+    /// <summary>Decodes WAV or OGG bytes (<paramref name="extension"/> ".wav" or ".ogg"); throws naming the source when it cannot.</summary>
+    public SoundClip Load(string extension, byte[] bytes, string name)
+    {
+        string ext = extension.ToLowerInvariant();
+        if (ext is not (".wav" or ".ogg")) throw new NotSupportedException($"sounds are WAV or OGG files: {name}");
+        var wave = Raylib.LoadWaveFromMemory(ext, bytes);
+        if (wave.SampleCount == 0) throw new InvalidDataException($"sound could not be decoded: {name}");
+        string path = name;
         var sound = IsReady ? Raylib.LoadSoundFromWave(wave) : default;
         Raylib.UnloadWave(wave);
         var clip = new SoundClip(sound, path);
@@ -184,7 +204,6 @@ public sealed class AudioDevice : IDisposable
     /// <summary>Restarts looping voices that reached their end; once per frame.</summary>
     public void Update()
     {
-        if (!IsReady) return;
         foreach (var c in _clips) c.Update();
     }
 

@@ -45,9 +45,14 @@ public static class DemoCanvas
         var label = Label(buttonImage, "Label", "<b>Fire</b>", Vector2.zero, new Vector2(440f, 64f), 28, new Color(0.1f, 0.05f, 0f));
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;
+        var click = LoadClip("Audio/Click.wav");
+        var sound = button.gameObject.AddComponent<AudioSource>();
+        sound.playOnAwake = false;
+        sound.volume = 0.6f;
         button.onClick.AddListener(() =>
         {
             Clicks++;
+            if (click != null) sound.PlayOneShot(click);
             label.text = $"<b>Fired {Clicks}</b>";
             Debug.Log($"button clicked ({Clicks})");
         });
@@ -91,6 +96,20 @@ public static class DemoCanvas
         slider.handleRect = (RectTransform)handle.transform;
         slider.targetGraphic = handle;
         return slider;
+    }
+
+    static AudioClip? LoadClip(string path)
+    {
+        var file = Path.Combine(Resources.rootFolder, path);
+        try
+        {
+            return AudioClip.Load(file);
+        }
+        catch (Exception e) when (e is IOException or AudioFormatException)
+        {
+            Debug.LogWarning($"demo sound {file}: {e.Message}");
+            return null;
+        }
     }
 
     static void Stretch(RectTransform rt)

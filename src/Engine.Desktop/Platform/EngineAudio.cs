@@ -1,0 +1,151 @@
+namespace Engine.Desktop.Platform;
+
+/// <summary>
+/// Plays the engine's audio sources: takes the frame's playback commands (play, stop, pause, one-shots, ends,
+/// releases) and each frame applies every playing source's volume (mute and listener volume included), pitch and
+/// loop to its voice. Clips are decoded once from their file or bytes; one-shots get voices of their own, so one
+/// clip can sound several times at once.
+/// </summary>
+public sealed class EngineAudio : IDisposable
+{
+    readonly AudioDevice _device;
+    readonly List<AudioCommand> _commands = new();
+    readonly Dictionary<AudioClip, SoundClip?> _clips = new();
+    readonly Dictionary<AudioSource, SoundVoice> _voices = new();
+    readonly List<(AudioSource source, SoundVoice voice, float scale)> _oneShots = new();
+    readonly HashSet<AudioClip> _failed = new();
+    bool _listenerPaused;
+
+    public EngineAudio(AudioDevice device)
+    {
+        _device = device;
+        AudioPlayback.recording = true;
+    }
+
+    /// <summary>Voices started through sources and one-shots still sounding.</summary>
+    public int ActiveVoices => _voices.Count(v => v.Value.IsPlaying) + _oneShots.Count;
+
+    /// <summary>Once per frame, after the engine's frame.</summary>
+    public void Update()
+    {
+        _commands.Clear();
+        AudioPlayback.TakeCommands(_commands);
+        foreach (var c in _commands) Apply(c);
+
+        bool paused = AudioListener.pause;
+        foreach (var (source, voice) in _voices)
+        {
+            if (!source) continue;
+            voice.Volume = source.effectiveVolume;
+            voice.Pitch = source.pitch;
+            voice.Loop = source.loop;
+            if (paused != _listenerPaused)
+            {
+                if (paused) voice.Pause();
+                else if (!source.isPaused) voice.Resume();
+            }
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var (source, voice, scale) = _oneShots[i];
+            if (!voice.IsPlaying || !source) { voice.Stop(); _oneShots.RemoveAt(i); continue; }
+            voice.Volume = source.effectiveVolume * scale;
+            voice.Pitch = source.pitch;
+        }
+        _listenerPaused = paused;
+    }
+
+    void Apply(in AudioCommand c)
+    {
+        var source = c.source;
+        switch (c.kind)
+        {
+            case AudioCommandKind.Play:
+                if (_voices.Remove(source, out var old)) Release(old);
+                if (source.clip is { } clip && Decode(clip) is { } sound)
+                {
+                    var voice = sound.IdleVoice();
+                    voice.Claimed = true;
+                    voice.Loop = source.loop;
+                    voice.Volume = source.effectiveVolume;
+                    voice.Pitch = source.pitch;
+                    voice.Play();
+                    _voices[source] = voice;
+                }
+                break;
+            case AudioCommandKind.Stop:
+            case AudioCommandKind.Ended:
+                if (_voices.Remove(source, out var stopped)) Release(stopped);
+                if (c.kind == AudioCommandKind.Stop) StopOneShots(source);
+                break;
+            case AudioCommandKind.Pause:
+                if (_voices.TryGetValue(source, out var p)) p.Pause();
+                break;
+            case AudioCommandKind.UnPause:
+                if (_voices.TryGetValue(source, out var u) && !AudioListener.pause) u.Resume();
+                break;
+            case AudioCommandKind.PlayOneShot:
+                if (c.clip is { } shot && Decode(shot) is { } s)
+                {
+                    var voice = s.IdleVoice();
+                    voice.Loop = false;
+                    voice.Volume = source.effectiveVolume * c.volumeScale;
+                    voice.Pitch = source.pitch;
+                    voice.Play();
+                    _oneShots.Add((source, voice, c.volumeScale));
+                }
+                break;
+            case AudioCommandKind.Released:
+                if (_voices.Remove(source, out var gone)) Release(gone);
+                StopOneShots(source);
+                break;
+            case AudioCommandKind.Seek:
+                // The voices play from the start only; a seek keeps the voice where it is.
+                break;
+        }
+    }
+
+    static void Release(SoundVoice voice)
+    {
+        voice.Stop();
+        voice.Claimed = false;
+    }
+
+    void StopOneShots(AudioSource source)
+    {
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_oneShots[i].source, source)) continue;
+            _oneShots[i].voice.Stop();
+            _oneShots.RemoveAt(i);
+        }
+    }
+
+    SoundClip? Decode(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var known)) return known;
+        SoundClip? sound = null;
+        try
+        {
+            string ext = clip.format == AudioClipFormat.Wav ? ".wav" : ".ogg";
+            var bytes = clip.data ?? (clip.filePath != null ? File.ReadAllBytes(clip.filePath) : null);
+            if (bytes != null) sound = _device.Load(ext, bytes, clip.filePath ?? clip.name);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or NotSupportedException or UnauthorizedAccessException)
+        {
+            if (_failed.Add(clip)) Debug.LogWarning($"sound \"{clip.name}\" cannot be played: {e.Message}");
+        }
+        _clips[clip] = sound;
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        AudioPlayback.recording = false;
+        foreach (var v in _voices.Values) v.Stop();
+        foreach (var o in _oneShots) o.voice.Stop();
+        _voices.Clear();
+        _oneShots.Clear();
+        _clips.Clear();
+    }
+}
