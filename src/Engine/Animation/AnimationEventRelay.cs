@@ -11,7 +11,7 @@ internal static class AnimationEventRelay
 {
     static readonly Dictionary<(Type, string), Action<ScriptBehaviour, AnimationEvent>?> handlers = new();
 
-    public static void Dispatch(GameObject target, AnimationEvent e)
+    public static void Dispatch(GameObject target, AnimationEvent e, bool warnWithoutReceiver = true)
     {
         bool received = false;
         for (int i = 0; i < target.componentCount; i++)
@@ -23,7 +23,7 @@ internal static class AnimationEventRelay
             try { call(script, e); }
             catch (Exception ex) { Lifecycle.ReportException(ex, script); }
         }
-        if (!received) Debug.LogWarning($"Animation event \"{e.functionName}\" on \"{target.name}\" has no receiver.");
+        if (!received && warnWithoutReceiver) Debug.LogWarning($"Animation event \"{e.functionName}\" on \"{target.name}\" has no receiver.");
     }
 
     static Action<ScriptBehaviour, AnimationEvent>? Handler(Type type, string name)

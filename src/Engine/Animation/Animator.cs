@@ -98,6 +98,7 @@ public sealed class Animator : Behaviour, IListedComponent
         public required StateRuntime[] states;
         public int defaultState;
         public float weight;
+        public bool ikPass;
         public Playback current;
         public Playback next;
         public bool inTransition;
@@ -115,6 +116,7 @@ public sealed class Animator : Behaviour, IListedComponent
     int stamp;
     bool needsReset;
     readonly List<AnimationEvent> pendingEvents = new();
+    readonly AnimationEvent ikCall = new(0f, "OnAnimatorIK");
     int listIndex = -1;
 
     ref int IListedComponent.listIndex => ref listIndex;
@@ -247,6 +249,12 @@ public sealed class Animator : Behaviour, IListedComponent
         for (int i = 0; i < touchedCount; i++)
             if (properties[touched[i]].buffered) properties[touched[i]].Flush();
         if (pendingEvents.Count > 0) FirePending();
+        for (int li = 0; li < layers.Length && this; li++)
+        {
+            if (!layers[li].ikPass) continue;
+            ikCall.intParameter = li;
+            AnimationEventRelay.Dispatch(gameObject, ikCall, warnWithoutReceiver: false);
+        }
     }
 
     void PlayCore(int hash, string? label, int layerIndex, float normalizedTime)
@@ -482,7 +490,7 @@ public sealed class Animator : Behaviour, IListedComponent
                     def = 0;
                 }
             }
-            var layer = new LayerRuntime { name = layerName, states = states.ToArray(), defaultState = def, weight = Mathf.Clamp01(data.weight) };
+            var layer = new LayerRuntime { name = layerName, states = states.ToArray(), defaultState = def, weight = Mathf.Clamp01(data.weight), ikPass = data.ikPass };
             ResetLayer(layer);
             built.Add(layer);
         }

@@ -36,6 +36,9 @@ public sealed class AnimatorControllerLayer
     /// <summary>Blend weight over the layers below (the first layer always counts fully).</summary>
     public float weight = 1f;
 
+    /// <summary>After each step the animator calls OnAnimatorIK(int layerIndex) on the scripts of its object for this layer.</summary>
+    public bool ikPass;
+
     public List<AnimatorControllerState> states = new();
 
     public AnimatorControllerLayer() { }

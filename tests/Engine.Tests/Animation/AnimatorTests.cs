@@ -14,6 +14,8 @@ public class Fader : ScriptBehaviour
     void Value(float v) => calls.Add("Value " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     void Event(AnimationEvent e) => calls.Add("Event " + e.stringParameter);
+
+    void OnAnimatorIK(int layer) => calls.Add("IK " + layer);
 }
 
 /// <summary>Stands in for a material: float and colour properties by name.</summary>
@@ -351,6 +353,20 @@ public class AnimatorTests : EngineTest
         Frame(155);
         Assert.Equal(["Hit", "Value 2.5", "Event x"], fa.calls);
         Assert.Equal(["Hit", "Value 2.5", "Event x", "Hit", "Value 2.5", "Event x", "Hit", "Value 2.5"], fb.calls);
+    }
+
+    [Fact]
+    public void Layers_with_an_ik_pass_call_OnAnimatorIK_after_each_step()
+    {
+        var a = Make(out var go, new AnimatorControllerState("S", Clip(1f, X(0f, 1f, 1f))));
+        var c = (AnimatorController)a.runtimeAnimatorController!;
+        var second = new AnimatorControllerLayer("Arms") { ikPass = true };
+        second.states.Add(new AnimatorControllerState("Aim", null));
+        c.layers.Add(second);
+        a.Rebind();
+        var f = go.AddComponent<Fader>();
+        Frame(2);
+        Assert.Equal(["IK 1", "IK 1"], f.calls);
     }
 
     [Fact]

@@ -119,6 +119,18 @@ public class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void Copies_of_a_template_own_their_modules()
+    {
+        var template = GameObject.CreateTemplate("Effect");
+        var source = template.AddComponent<ParticleSystem>();
+        var copy = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        copy.main.duration = 1f;
+        copy.emission.bursts = [new Burst(0f, 1)];
+        Assert.Equal(5f, source.main.duration);
+        Assert.Empty(source.emission.bursts);
+    }
+
+    [Fact]
     public void Emit_adds_particles_at_once_even_when_stopped()
     {
         var ps = Make(p => p.emission.enabled = false, playOnAwake: false);
