@@ -17,9 +17,9 @@ public sealed class TextAsset : EngineObject
 /// </summary>
 public static class Resources
 {
-    static readonly Dictionary<string, EngineObject> cache = new(StringComparer.Ordinal);
+    static readonly Dictionary<(string path, Type produces), EngineObject> cache = new();
     static readonly HashSet<string> loading = new(StringComparer.Ordinal);
-    static readonly List<(string extension, Func<string, string, EngineObject> load)> loaders = new();
+    static readonly List<Loader> loaders = new();
     static string? root;
 
     static Resources() => ResetLoaders();
@@ -40,10 +40,26 @@ public static class Resources
     /// Extensions are tried in registration order (".json" and ".txt" come first).
     /// </summary>
     public static void RegisterLoader(string extension, Func<string, string, EngineObject> load)
+        => RegisterLoader(extension, typeof(EngineObject), load);
+
+    /// <summary>
+    /// Adds a loader that makes <paramref name="produces"/> objects from files with <paramref name="extension"/>.
+    /// Several loaders may share an extension when they make different kinds ("UI/Button.png" as a texture and as a
+    /// sprite): a request uses the first loader whose kind fits the type asked for, and each kind is cached on its own.
+    /// Registering the same extension and kind again replaces the loader.
+    /// </summary>
+    public static void RegisterLoader(string extension, Type produces, Func<string, string, EngineObject> load)
     {
+        ArgumentNullException.ThrowIfNull(load);
+        if (!typeof(EngineObject).IsAssignableFrom(produces)) throw new ArgumentException($"{produces.Name} is not an engine object type.", nameof(produces));
         if (!extension.StartsWith('.')) extension = "." + extension;
-        loaders.RemoveAll(l => l.extension == extension);
-        loaders.Add((extension, load));
+        loaders.RemoveAll(l => l.extension == extension && l.produces == produces);
+        loaders.Add(new Loader(extension, produces, load));
+    }
+
+    readonly record struct Loader(string extension, Type produces, Func<string, string, EngineObject> load)
+    {
+        public bool Fits(Type wanted) => produces.IsAssignableFrom(wanted) || wanted.IsAssignableFrom(produces);
     }
 
     public static T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
@@ -56,7 +72,7 @@ public static class Resources
     }
 
     /// <summary>Whether a resource file exists at <paramref name="path"/>.</summary>
-    public static bool Exists(string path) => Normalize(path) is { } p && FindFile(p) is not null;
+    public static bool Exists(string path) => Normalize(path) is { } p && FindFile(p, typeof(EngineObject)) is not null;
 
     internal static EngineObject? Adapt(EngineObject obj, Type type)
     {
@@ -69,20 +85,22 @@ public static class Resources
     {
         var key = Normalize(path);
         if (key is null) return null;
-        if (cache.TryGetValue(key, out var hit))
+        var file = FindFile(key, wanted);
+        if (file is null) return null;
+        var (fullPath, loader) = file.Value;
+        var cacheKey = (key, loader.produces);
+        if (cache.TryGetValue(cacheKey, out var hit))
         {
             if (!hit.destroyed) return hit;
-            cache.Remove(key);
+            cache.Remove(cacheKey);
         }
-        var file = FindFile(key);
-        if (file is null) return null;
         if (!loading.Add(key)) throw new DesignerDataException(key, "$", "the resource refers back to itself through its references");
         try
         {
-            var obj = file.Value.extension == ".json"
-                ? DesignerData.LoadFile(file.Value.fullPath, key, wanted)
-                : file.Value.load(file.Value.fullPath, key);
-            cache[key] = obj;
+            var obj = loader.extension == ".json"
+                ? DesignerData.LoadFile(fullPath, key, wanted)
+                : loader.load(fullPath, key);
+            cache[cacheKey] = obj;
             return obj;
         }
         finally
@@ -102,13 +120,14 @@ public static class Resources
         return p;
     }
 
-    static (string fullPath, string extension, Func<string, string, EngineObject> load)? FindFile(string key)
+    static (string fullPath, Loader loader)? FindFile(string key, Type wanted)
     {
         var basePath = Path.Combine(rootFolder, key);
-        foreach (var (extension, load) in loaders)
+        foreach (var loader in loaders)
         {
-            var full = basePath + extension;
-            if (File.Exists(full)) return (full, extension, load);
+            if (!loader.Fits(wanted)) continue;
+            var full = basePath + loader.extension;
+            if (File.Exists(full)) return (full, loader);
         }
         return null;
     }
@@ -126,16 +145,16 @@ public static class Resources
             result.Add(rel[..^ext.Length]);
         }
         result.Sort(StringComparer.Ordinal);
-        return result;
+        return result.Distinct().ToList();
     }
 
     static void ResetLoaders()
     {
         loaders.Clear();
-        loaders.Add((".json", static (_, _) => throw new InvalidOperationException()));
-        loaders.Add((".txt", static (full, _) => new TextAsset(File.ReadAllText(full))));
-        loaders.Add((".wav", AudioClip.LoadResource));
-        loaders.Add((".ogg", AudioClip.LoadResource));
+        loaders.Add(new Loader(".json", typeof(EngineObject), static (_, _) => throw new InvalidOperationException()));
+        loaders.Add(new Loader(".txt", typeof(TextAsset), static (full, _) => new TextAsset(File.ReadAllText(full))));
+        loaders.Add(new Loader(".wav", typeof(AudioClip), AudioClip.LoadResource));
+        loaders.Add(new Loader(".ogg", typeof(AudioClip), AudioClip.LoadResource));
     }
 
     /// <summary>Forgets every loaded resource (the objects themselves are left alone) and the extra loaders.</summary>

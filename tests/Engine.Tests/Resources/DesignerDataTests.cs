@@ -125,6 +125,33 @@ public class ResourcesTests : ResourceTest
         Assert.Equal("hello", Resources.Load<TextAsset>("Notes")!.text);
     }
 
+    sealed class Picture(string how) : EngineObject
+    {
+        public string how { get; } = how;
+    }
+
+    sealed class Icon(string how) : EngineObject
+    {
+        public string how { get; } = how;
+    }
+
+    [Fact]
+    public void Loaders_of_different_kinds_can_share_an_extension_and_are_cached_apart()
+    {
+        File.WriteAllText(Path.Combine(root, "Button.img"), "x");
+        var loads = 0;
+        Resources.RegisterLoader(".img", typeof(Picture), (_, key) => { loads++; return new Picture("picture " + key); });
+        Resources.RegisterLoader(".img", typeof(Icon), (_, key) => { loads++; return new Icon("icon " + key); });
+        var picture = Resources.Load<Picture>("Button");
+        var icon = Resources.Load<Icon>("Button");
+        Assert.Equal("picture Button", picture!.how);
+        Assert.Equal("icon Button", icon!.how);
+        Assert.Same(picture, Resources.Load<Picture>("Button"));
+        Assert.Same(picture, Resources.Load<EngineObject>("Button"));
+        Assert.Equal(2, loads);
+        Assert.Equal(new[] { "Button" }, Resources.ListAll());
+    }
+
     [Fact]
     public void The_type_can_be_named_in_the_file_and_must_fit_the_request()
     {
