@@ -80,8 +80,12 @@ public sealed class AudioClip : EngineObject
         return format == AudioClipFormat.Wav ? ReadWav(stream, name, name, null, bytes) : ReadOgg(stream, name, name, null, bytes);
     }
 
-    internal static EngineObject LoadResource(string fullPath, string resourcePath) =>
-        Load(fullPath, Path.GetFileName(resourcePath));
+    // A faulty sound among the resources is reported like any other faulty designer data file.
+    internal static EngineObject LoadResource(string fullPath, string resourcePath)
+    {
+        try { return Load(fullPath, Path.GetFileName(resourcePath)); }
+        catch (AudioFormatException e) { throw new DesignerDataException(resourcePath, "$", e.problem, e); }
+    }
 
     static AudioClip ReadWav(Stream s, string source, string name, string? file, byte[]? data)
     {

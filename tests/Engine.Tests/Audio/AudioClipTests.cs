@@ -109,4 +109,16 @@ public class AudioClipTests : EngineTest
         Assert.Equal(AudioClipFormat.Ogg, music.format);
         Assert.Same(shot, Engine.Resources.Load<AudioClip>("Sounds/Shot"));
     }
+
+    [Fact]
+    public void A_faulty_sound_resource_is_a_designer_data_fault()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder["Broken.wav"], new byte[10]);
+        Engine.Resources.rootFolder = folder.Path;
+        var e = Assert.Throws<DesignerDataException>(() => Engine.Resources.Load<AudioClip>("Broken"));
+        Assert.Equal("Broken", e.file);
+        Assert.Contains("RIFF", e.problem);
+        Assert.Contains(DesignerData.ValidateResources(), m => m.StartsWith("Broken"));
+    }
 }
