@@ -349,16 +349,25 @@ public static class DesignerData
         {
             if (o["name"] is { } name) go.name = name.Type == JTokenType.String ? (string)name! : throw Fail(file, name, "\"name\" is text");
             if (o["active"] is { } active) go.SetActive(active.Type == JTokenType.Boolean ? (bool)active : throw Fail(file, active, "\"active\" is true or false"));
-            if (o["layer"] is { } layer)
-            {
-                if (layer.Type != JTokenType.Integer || (long)layer is < 0 or > 31) throw Fail(file, layer, "\"layer\" is a whole number from 0 to 31");
-                go.layer = (int)layer;
-            }
+            if (o["layer"] is { } layer) go.layer = ReadLayer(layer);
             if (o["tag"] is { } tag) go.tag = tag.Type == JTokenType.String ? (string)tag! : throw Fail(file, tag, "\"tag\" is text");
             var t = go.transform;
             if (o["position"] is { } pos) t.localPosition = ReadVector(pos);
             if (o["rotation"] is { } rot) t.localRotation = Quaternion.Euler(ReadVector(rot));
             if (o["scale"] is { } scale) t.localScale = ReadVector(scale);
+        }
+
+        /// <summary>A layer index 0 to 31, or a layer's name ("Enemy").</summary>
+        int ReadLayer(JToken token)
+        {
+            if (token.Type == JTokenType.Integer && (long)token is >= 0 and <= 31) return (int)token;
+            if (token.Type == JTokenType.String)
+            {
+                var index = LayerMask.NameToLayer((string?)token);
+                if (index >= 0) return index;
+                throw Fail(file, token, $"no layer named \"{(string?)token}\"");
+            }
+            throw Fail(file, token, "\"layer\" is a layer name or a whole number from 0 to 31");
         }
 
         Vector3 ReadVector(JToken token)

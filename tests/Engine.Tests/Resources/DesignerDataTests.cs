@@ -196,7 +196,7 @@ public class TemplateFileTests : ResourceTest
         {
           "$kind": "template",
           "root": {
-            "name": "Gun", "id": 1, "layer": 9, "tag": "Weapon",
+            "name": "Gun", "id": 1, "layer": "Enemy", "tag": "Weapon",
             "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
             "components": [
               { "type": "Gun", "id": 2, "enabled": false, "fields": {
@@ -333,6 +333,7 @@ public class TemplateFileTests : ResourceTest
         { """{ "$kind": "template", "root": { "id": 1, "children": [ { "id": 1 } ] } }""", "root.children[0].id", "used twice" },
         { """{ "$kind": "template", "root": { "position": [0, 1] } }""", "root.position", "three numbers" },
         { """{ "$kind": "template", "root": { "layer": 40 } }""", "root.layer", "0 to 31" },
+        { """{ "$kind": "template", "root": { "layer": "Nowhere" } }""", "root.layer", "no layer named \"Nowhere\"" },
         { """{ "$kind": "template", "root": { "template": "Missing" } }""", "root.template", "no template" },
         { """{ "$kind": "template", "root": { "template": "Templates/Bullet", "overrides": [ { "path": "Nope" } ] } }""", "root.overrides[0].path", "no object at" },
         { """{ "$kind": "template", "root": { "overrides": [] } }""", "root.overrides", "template instance" },
