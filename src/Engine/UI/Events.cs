@@ -265,7 +265,11 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    protected override void Update() => Process();
+    protected override void Update()
+    {
+        // One pointer system per scene: a second enabled one stays idle.
+        if (ReferenceEquals(current, this)) Process();
+    }
 
     /// <summary>One frame of pointer processing (the frame calls it; tests may call it directly).</summary>
     public void Process()

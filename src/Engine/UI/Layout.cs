@@ -86,6 +86,38 @@ public static class LayoutUtility
     public static float GetFlexibleWidth(RectTransform rect) => Get(rect, 2, 0f);
     public static float GetFlexibleHeight(RectTransform rect) => Get(rect, 5, 0f);
 
+    /// <summary>Minimum, preferred and flexible size along an axis in one pass over the components.</summary>
+    public static void GetSizes(RectTransform rect, int axis, out float min, out float preferred, out float flexible)
+    {
+        var go = rect.gameObject;
+        float vMin = 0f, vPref = 0f, vFlex = 0f;
+        int bMin = int.MinValue, bPref = int.MinValue, bFlex = int.MinValue;
+        var n = go.componentCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (go.GetComponentAtIndex(i) is not ILayoutElement e) continue;
+            if (e is Behaviour b && !b.isActiveAndEnabled) continue;
+            var priority = e.layoutPriority;
+            Take(ref vMin, ref bMin, priority, axis == 0 ? e.minWidth : e.minHeight);
+            Take(ref vPref, ref bPref, priority, axis == 0 ? e.preferredWidth : e.preferredHeight);
+            Take(ref vFlex, ref bFlex, priority, axis == 0 ? e.flexibleWidth : e.flexibleHeight);
+        }
+        min = vMin;
+        preferred = MathF.Max(vMin, vPref);
+        flexible = vFlex;
+    }
+
+    static void Take(ref float value, ref int best, int priority, float v)
+    {
+        if (priority < best || v < 0f) return;
+        if (priority > best)
+        {
+            value = v;
+            best = priority;
+        }
+        else if (v > value) value = v;
+    }
+
     static float Get(RectTransform rect, int property, float fallback)
     {
         var go = rect.gameObject;
@@ -307,6 +339,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childScaleHeight;
     public bool reverseArrangement;
 
+    // Child sizes found while calculating an axis, reused when the same axis is set (nothing changes them between).
+    readonly List<Vector3>[] childSizes = [new(), new()];
+
     void GetChildSizes(RectTransform child, int axis, bool control, bool forceExpand, out float min, out float preferred, out float flexible)
     {
         if (!control)
@@ -315,12 +350,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             preferred = min;
             flexible = 0f;
         }
-        else
-        {
-            min = LayoutUtility.GetMinSize(child, axis);
-            preferred = LayoutUtility.GetPreferredSize(child, axis);
-            flexible = LayoutUtility.GetFlexibleSize(child, axis);
-        }
+        else LayoutUtility.GetSizes(child, axis, out min, out preferred, out flexible);
         if (forceExpand) flexible = MathF.Max(flexible, 1f);
     }
 
@@ -335,10 +365,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float totalMin = pad, totalPreferred = pad, totalFlexible = 0f;
         var alongOther = isVertical ^ (axis == 1);
         var count = rectChildren.Count;
+        var sizes = childSizes[axis];
+        sizes.Clear();
         for (var i = 0; i < count; i++)
         {
             var child = rectChildren[i];
             GetChildSizes(child, axis, control, expand, out var min, out var preferred, out var flexible);
+            sizes.Add(new Vector3(min, preferred, flexible));
             var s = Scale(child, axis, useScale);
             if (alongOther)
             {
@@ -372,13 +405,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var alongOther = isVertical ^ (axis == 1);
         var count = rectChildren.Count;
         float pad = axis == 0 ? padding.horizontal : padding.vertical;
+        var sizes = childSizes[axis];
+        if (sizes.Count != count) CalcAlongAxis(axis, isVertical);
         if (alongOther)
         {
             var inner = size - pad;
             for (var i = 0; i < count; i++)
             {
                 var child = rectChildren[i];
-                GetChildSizes(child, axis, control, expand, out var min, out var preferred, out var flexible);
+                var (min, preferred, flexible) = (sizes[i].x, sizes[i].y, sizes[i].z);
                 var s = Scale(child, axis, useScale);
                 var required = Math.Clamp(inner, min, flexible > 0f ? size : preferred);
                 if (required < min) required = min;
@@ -401,8 +436,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             lerp = Mathf.Clamp01((size - GetTotalMinSize(axis)) / (GetTotalPreferredSize(axis) - GetTotalMinSize(axis)));
         for (var k = 0; k < count; k++)
         {
-            var child = rectChildren[reverseArrangement ? count - 1 - k : k];
-            GetChildSizes(child, axis, control, expand, out var min, out var preferred, out var flexible);
+            var index = reverseArrangement ? count - 1 - k : k;
+            var child = rectChildren[index];
+            var (min, preferred, flexible) = (sizes[index].x, sizes[index].y, sizes[index].z);
             var s = Scale(child, axis, useScale);
             var childSize = Mathf.Lerp(min, preferred, lerp) + flexible * multiplier;
             if (control) SetChildAlongAxis(child, axis, pos, childSize);

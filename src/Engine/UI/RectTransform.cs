@@ -78,12 +78,12 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
     {
         get
         {
-            SyncChain();
+            Sync();
             return _anchoredPosition;
         }
         set
         {
-            SyncChain();
+            Sync();
             _anchoredPosition = value;
             Sync();
         }
@@ -111,7 +111,7 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
         set
         {
             var offset = value - offsetMin;
-            SyncChain();
+            Sync();
             _sizeDelta -= offset;
             _anchoredPosition += Vector2.Scale(offset, Vector2.one - _pivot);
             SyncSubtree();
@@ -125,7 +125,7 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
         set
         {
             var offset = value - offsetMax;
-            SyncChain();
+            Sync();
             _sizeDelta += offset;
             _anchoredPosition += Vector2.Scale(offset, _pivot);
             SyncSubtree();
@@ -164,7 +164,7 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
     /// </summary>
     public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
     {
-        SyncChain();
+        Sync();
         var axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
         var end = edge is Edge.Top or Edge.Right;
         var anchor = end ? 1f : 0f;
@@ -226,7 +226,7 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
 
     void SetShape(ref Vector2 field, Vector2 value)
     {
-        SyncChain();
+        Sync();
         if (field.Equals(value)) return;
         field = value;
         SyncSubtree();
@@ -313,7 +313,11 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
     /// <summary>Sets the layout-driven shape in one go (anchors at one point of the parent, size and anchored position).</summary>
     internal void SetDriven(int axis, float anchor, float size, float anchored)
     {
-        SyncChain();
+        Sync();
+        // Layout sets the same values frame after frame; nothing to do then.
+        if (axis == 0 ? _anchorMin.x == anchor && _anchorMax.x == anchor && _sizeDelta.x == size && _anchoredPosition.x == anchored
+                      : _anchorMin.y == anchor && _anchorMax.y == anchor && _sizeDelta.y == size && _anchoredPosition.y == anchored)
+            return;
         if (axis == 0)
         {
             _anchorMin.x = _anchorMax.x = anchor;

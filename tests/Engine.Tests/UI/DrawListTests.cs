@@ -227,6 +227,37 @@ public class DrawListTests : UITest
     }
 
     [Fact]
+    public void A_raw_image_draws_its_texture_region()
+    {
+        var canvas = NewCanvas();
+        var raw = Element<RawImage>(canvas, "raw", Vector2.zero, new Vector2(100f, 100f));
+        var target = new RenderTexture(64, 32, 0);
+        raw.texture = target;
+        raw.uvRect = new Rect(0.5f, 0f, 0.5f, 0.25f);
+        var c = UIDrawList.Build()[0];
+        Assert.Same(target, UIDrawList.GetTexture(c.textureId));
+        Assert.Equal(new Vector2(0.5f, 0f), c.uv0);
+        Assert.Equal(new Vector2(1f, 0.25f), c.uv2);
+        raw.SetNativeSize();
+        Assert.Equal(new Vector2(32f, 8f), raw.rectTransform.sizeDelta);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_a_long_label_into_its_rectangle()
+    {
+        var canvas = NewCanvas();
+        var label = Element<Text>(canvas, "label", Vector2.zero, new Vector2(120f, 30f));
+        label.text = "Congratulations, commander!";
+        label.fontSize = 40;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 8;
+        label.resizeTextMaxSize = 40;
+        UIDrawList.Build();
+        Assert.InRange(label.layout.FontSizeUsed, 8, 20);
+        Assert.False(label.layout.Truncated);
+    }
+
+    [Fact]
     public void Hidden_things_draw_nothing()
     {
         var canvas = NewCanvas();

@@ -247,6 +247,17 @@ public class PointerEventTests : UITest
     }
 
     [Fact]
+    public void A_second_event_system_stays_idle()
+    {
+        NewEventSystem();
+        NewEventSystem();
+        var button = NewButton(NewCanvas(), "b", Vector2.zero, new Vector2(100f, 100f));
+        var clicks = CountClicks(button);
+        Tap(Centre);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void Clipped_parts_of_a_scroll_list_are_not_hit()
     {
         NewEventSystem();
