@@ -42,6 +42,11 @@ public struct MeshDraw
     public int Layer;
     public bool CastShadows;
     public bool DoubleSided;
+
+    /// <summary>World-space box around the mesh, for culling; unset (zero size) draws always.</summary>
+    public Bounds WorldBounds;
+
+    public readonly bool HasBounds => WorldBounds.extents.sqrMagnitude > 0f;
 }
 
 public enum LightKind

@@ -60,6 +60,7 @@ public sealed class SceneCollector : IDisposable
             var mesh = mr.sharedMesh;
             if (mesh is null || !mesh || mesh.vertexCount == 0) continue;
             var model = mr.localToWorldMatrix;
+            var bounds = mr.bounds;
             int layer = mr.gameObject.layer;
             bool casts = mr.shadowCastingMode != ShadowCastingMode.Off;
             for (int i = 0; i < mesh.subMeshCount; i++)
@@ -74,6 +75,7 @@ public sealed class SceneCollector : IDisposable
                     Material = State(material),
                     Layer = layer,
                     CastShadows = casts,
+                    WorldBounds = bounds,
                 });
             }
         }

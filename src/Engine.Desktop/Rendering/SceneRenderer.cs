@@ -78,6 +78,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D _white, _particle;
     readonly RenderTarget _sceneTarget;
     readonly List<int> _transparent = new();
+    readonly Plane[] _planes = new Plane[6];
     readonly List<CameraDraw> _cameras = new();
     readonly NVector4[] _pointPos = new NVector4[Shaders.MaxPointLights];
     readonly NVector4[] _pointColor = new NVector4[Shaders.MaxPointLights];
@@ -178,6 +179,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = Matrix4x4.CameraView(centre - dir * (distance * 1.5f), rotation);
         var proj = Matrix4x4.Ortho(-radius, radius, -radius, radius, 0.1f, distance * 3f);
         _lightVP = proj * view;
+        GeometryUtility.CalculateFrustumPlanes(_lightVP, _planes);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_shadow.Framebuffer);
@@ -192,6 +194,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in frame.Meshes)
         {
             if (!d.CastShadows || d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) continue;
+            if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
             Raylib.DrawMesh(d.Mesh.Mesh, _depthMaterial, ToRaylib(d.Model));
             ShadowDraws++;
         }
@@ -214,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(_lit, frame, cam);
         SetFrameUniforms(_water, frame, cam);
+        GeometryUtility.CalculateFrustumPlanes(proj * view, _planes);
 
         // Opaque first, then water and transparent meshes back to front.
         _transparent.Clear();
@@ -221,6 +225,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var d = frame.Meshes[i];
             if (!cam.Sees(d.Layer)) continue;
+            if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
             if (d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) { _transparent.Add(i); continue; }
             Draw(d);
         }
