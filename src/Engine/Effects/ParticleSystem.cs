@@ -33,6 +33,18 @@ public enum ParticleSystemShapeType
     Box,
 }
 
+public enum ParticleSystemRenderMode
+{
+    /// <summary>Quads facing the camera.</summary>
+    Billboard,
+    /// <summary>Quads facing the camera, stretched along the particle's velocity.</summary>
+    Stretch,
+    /// <summary>Quads lying flat (facing +y).</summary>
+    HorizontalBillboard,
+    /// <summary>Quads standing upright, turned toward the camera about +y.</summary>
+    VerticalBillboard,
+}
+
 /// <summary>One live particle, as the window draws it (a billboard at <see cref="position"/>).</summary>
 public struct Particle
 {
@@ -107,6 +119,8 @@ public sealed class EmissionModule
     public bool enabled = true;
     /// <summary>Particles per second, over the cycle's normalized time.</summary>
     public MinMaxCurve rateOverTime = 10f;
+    /// <summary>Particles per metre the system moves in the world (smoke behind a missile).</summary>
+    public MinMaxCurve rateOverDistance = 0f;
     public Burst[] bursts = [];
 }
 
@@ -140,6 +154,30 @@ public sealed class SizeOverLifetimeModule
 }
 
 [Serializable]
+public sealed class VelocityOverLifetimeModule
+{
+    public bool enabled;
+    /// <summary>Metres per second added to each particle's own motion, over its life.</summary>
+    public MinMaxCurve x = 0f;
+    public MinMaxCurve y = 0f;
+    public MinMaxCurve z = 0f;
+    public ParticleSystemSimulationSpace space = ParticleSystemSimulationSpace.Local;
+}
+
+/// <summary>A flipbook: the particle's texture is one tile of a grid, advancing over its life.</summary>
+[Serializable]
+public sealed class TextureSheetAnimationModule
+{
+    public bool enabled;
+    public int numTilesX = 1;
+    public int numTilesY = 1;
+    /// <summary>Tile over the particle's life, 0..1 of the whole sheet.</summary>
+    public AnimationCurve frameOverTime = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>Passes through the sheet per life.</summary>
+    public int cycleCount = 1;
+}
+
+[Serializable]
 public sealed class RotationOverLifetimeModule
 {
     public bool enabled;
@@ -160,6 +198,8 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     public ColorOverLifetimeModule colorOverLifetime = new();
     public SizeOverLifetimeModule sizeOverLifetime = new();
     public RotationOverLifetimeModule rotationOverLifetime = new();
+    public VelocityOverLifetimeModule velocityOverLifetime = new();
+    public TextureSheetAnimationModule textureSheetAnimation = new();
 
     /// <summary>When false, every play starts from <see cref="randomSeed"/> and repeats exactly.</summary>
     public bool useAutoRandomSeed = true;
@@ -178,6 +218,9 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     bool emitting;
     bool paused;
     bool seeded;
+    float distanceCarry;
+    Vector3 lastEmitterPosition;
+    bool distanceFresh;
     int listIndex = -1;
 
     ref int IListedComponent.listIndex => ref listIndex;
@@ -251,6 +294,8 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         emitting = true;
         cycleTime = 0f;
         emitCarry = 0f;
+        distanceCarry = 0f;
+        distanceFresh = true;
         delayLeft = MathF.Max(0f, main.startDelay);
         random = new ParticleRandom(NextSeed());
         seeded = true;
@@ -303,6 +348,7 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         {
             float from = cycleTime, to = from + dt;
             EmitWindow(from, MathF.Min(to, duration), duration);
+            EmitForDistance(from / duration);
             if (to < duration)
             {
                 cycleTime = to;
@@ -339,6 +385,34 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
             }
         }
         if (n > 0) EmitNow(n);
+    }
+
+    void EmitForDistance(float t)
+    {
+        // Distance counts from where the system was at its first step, so placing a new effect emits nothing.
+        var at = transform.position;
+        float moved = distanceFresh ? 0f : (at - lastEmitterPosition).magnitude;
+        lastEmitterPosition = at;
+        distanceFresh = false;
+        if (!emission.enabled || moved <= 0f) return;
+        float rate = emission.rateOverDistance.Evaluate(t, random.value);
+        if (rate <= 0f) return;
+        distanceCarry += rate * moved;
+        int n = (int)distanceCarry;
+        distanceCarry -= n;
+        if (n > 0) EmitNow(n);
+    }
+
+    /// <summary>The flipbook tile (0 = top left, row by row) a particle shows now.</summary>
+    public int GetTextureSheetFrame(in Particle p)
+    {
+        var m = textureSheetAnimation;
+        int tiles = Math.Max(1, m.numTilesX) * Math.Max(1, m.numTilesY);
+        if (!m.enabled || tiles == 1) return 0;
+        float age = p.normalizedAge * Math.Max(1, m.cycleCount);
+        age -= MathF.Floor(age);
+        float f = Mathf.Clamp01(m.frameOverTime.Evaluate(age));
+        return Math.Min(tiles - 1, (int)(f * tiles));
     }
 
     void EmitNow(int n)
@@ -437,10 +511,20 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
             }
             p.velocity += g * dt;
             p.position += p.velocity * dt;
+            if (velocityOverLifetime.enabled) p.position += ExtraVelocity(p) * dt;
             if (lifetime) ApplyLifetime(ref p);
             p.rotation += p.angularVelocity * dt;
             i++;
         }
+    }
+
+    Vector3 ExtraVelocity(in Particle p)
+    {
+        var m = velocityOverLifetime;
+        float age = p.normalizedAge, r = (p.randomSeed >> 16) / 65535f;
+        var v = new Vector3(m.x.Evaluate(age, r), m.y.Evaluate(age, r), m.z.Evaluate(age, r));
+        if (m.space == main.simulationSpace) return v;
+        return m.space == ParticleSystemSimulationSpace.Local ? transform.TransformDirection(v) : transform.InverseTransformDirection(v);
     }
 
     void ApplyLifetime(ref Particle p)
@@ -471,6 +555,12 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
 /// <summary>Draws the particle system on its object as billboards with its material (the window reads it).</summary>
 public sealed class ParticleSystemRenderer : Renderer
 {
+    public ParticleSystemRenderMode renderMode = ParticleSystemRenderMode.Billboard;
+
+    /// <summary>For <see cref="ParticleSystemRenderMode.Stretch"/>: length as a multiple of the size, plus this many seconds of velocity.</summary>
+    public float lengthScale = 2f;
+    public float velocityScale;
+
     ParticleSystem? system;
 
     /// <summary>The system whose particles this draws (the one on the same object).</summary>

@@ -170,6 +170,51 @@ public class ParticleSystemTests : EngineTest
         Assert.Equal(new Vector3(0f, 10f, 0f) + p.position, ps.simulationMatrix.MultiplyPoint3x4(p.position));
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 2)]
+    [InlineData(2.5f, 5)]
+    public void Rate_over_distance_emits_per_metre_moved(float metresPerFrame, int expected)
+    {
+        var ps = Make(p =>
+        {
+            p.emission.rateOverTime = 0f;
+            p.emission.rateOverDistance = 2f;
+            p.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        });
+        ps.transform.position = new Vector3(0f, 50f, 0f); // placed after it began to play: no particles for the jump
+        EngineLoop.RunFrame(0.1f);
+        ps.transform.position += new Vector3(metresPerFrame * 0.5f, 0f, 0f);
+        EngineLoop.RunFrame(0.1f);
+        ps.transform.position += new Vector3(metresPerFrame * 0.5f, 0f, 0f);
+        EngineLoop.RunFrame(0.1f);
+        Assert.Equal(expected, ps.particleCount);
+    }
+
+    [Fact]
+    public void Velocity_over_lifetime_adds_motion_and_the_flipbook_advances()
+    {
+        var ps = Make(p =>
+        {
+            p.emission.rateOverTime = 0f;
+            p.emission.bursts = [new Burst(0f, 1)];
+            p.shape.enabled = false;
+            p.main.startLifetime = 1f;
+            p.velocityOverLifetime.enabled = true;
+            p.velocityOverLifetime.y = 2f;
+            p.textureSheetAnimation.enabled = true;
+            p.textureSheetAnimation.numTilesX = 2;
+            p.textureSheetAnimation.numTilesY = 2;
+        });
+        EngineLoop.RunFrame(0.001f);
+        Assert.Equal(0, ps.GetTextureSheetFrame(ps.particles[0]));
+        for (int i = 0; i < 6; i++) EngineLoop.RunFrame(0.1f);
+        var p0 = ps.particles[0];
+        Assert.Equal(1.2f, p0.position.y, 3);
+        Assert.Equal(0f, p0.velocity.y);
+        Assert.Equal(2, ps.GetTextureSheetFrame(p0));
+    }
+
     [Fact]
     public void World_particles_stay_where_they_were_emitted()
     {
