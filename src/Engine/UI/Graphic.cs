@@ -76,6 +76,7 @@ internal sealed class UIGeometry
 /// A drawn UI element. <see cref="color"/> tints it (alpha included); with <see cref="raycastTarget"/> it catches
 /// the pointer, which also blocks whatever lies below it.
 /// </summary>
+[SinglePerObject]
 public abstract class Graphic : UIBehaviour, ILayoutElement
 {
     public Color color = Color.white;

@@ -145,7 +145,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, eventData.position, cam, out var local)) return;
         var r = rt.rect;
         var layout = textComponent.UpdateLayout();
-        var index = layout.GetIndexAt(local.x - r.xMin, r.yMax - local.y);
+        var scale = textComponent.pixelScale;
+        var index = layout.GetIndexAt((local.x - r.xMin) * scale, (r.yMax - local.y) * scale);
         if (contentType == ContentType.Password || wasFocused || text.Length > 0) caretPosition = index;
     }
 
@@ -273,7 +274,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     }
 
     /// <summary>Draws the caret over the label while editing (the label calls this after its glyphs).</summary>
-    internal void PopulateCaret(UIGeometry g, Text label, Rect r)
+    internal void PopulateCaret(UIGeometry g, Text label, Rect r, float unitsPerPixel)
     {
         if (!focused || caretWidth <= 0) return;
         if (caretBlinkRate > 0f)
@@ -282,13 +283,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             if ((Time.unscaledTime - blinkStart) % period > period * 0.5f) return;
         }
         var layout = label.layout;
-        var x = layout.GetCaretX(caretPosition, out var line);
+        var x = layout.GetCaretX(caretPosition, out var line) * unitsPerPixel;
         var lines = layout.Lines;
         float top, height;
         if (line < lines.Length)
         {
-            top = lines[line].Top;
-            height = lines[line].Height;
+            top = lines[line].Top * unitsPerPixel;
+            height = lines[line].Height * unitsPerPixel;
         }
         else
         {

@@ -51,11 +51,26 @@ public sealed class Text : Graphic
     /// <summary>The layout of the last draw or <see cref="UpdateLayout"/>: quads, lines and character positions.</summary>
     public TextLayout layout => display;
 
-    internal TextSettings Settings(float width, float height)
+    /// <summary>
+    /// Screen pixels per canvas unit of this label's canvas. Text is laid out at its size in pixels (so glyphs are
+    /// rasterised sharp on scaled canvases) and the quads are scaled back into canvas units.
+    /// </summary>
+    public float pixelScale
+    {
+        get
+        {
+            var s = canvas?.rootCanvas.scaleFactor ?? 1f;
+            return s > 0f && float.IsFinite(s) ? s : 1f;
+        }
+    }
+
+    internal TextSettings Settings(float width, float height) => Settings(width, height, pixelScale);
+
+    internal TextSettings Settings(float width, float height, float scale)
     {
         var regular = font ?? BuiltinFonts.Regular;
         var bold = boldFont ?? (font is null ? BuiltinFonts.Bold : font);
-        var s = new TextSettings(fontStyle is FontStyle.Bold or FontStyle.BoldItalic && !supportRichText ? bold : regular, fontSize)
+        var s = new TextSettings(fontStyle is FontStyle.Bold or FontStyle.BoldItalic && !supportRichText ? bold : regular, Scaled(fontSize, scale))
         {
             BoldFont = bold,
             Color = color,
@@ -64,14 +79,16 @@ public sealed class Text : Graphic
             HorizontalOverflow = horizontalOverflow,
             VerticalOverflow = verticalOverflow,
             LineSpacing = lineSpacing,
-            Width = width,
-            Height = height,
+            Width = width * scale,
+            Height = height * scale,
             BestFit = resizeTextForBestFit,
-            MinSize = resizeTextMinSize,
-            MaxSize = resizeTextMaxSize,
+            MinSize = Scaled(resizeTextMinSize, scale),
+            MaxSize = Scaled(resizeTextMaxSize, scale),
         };
         return s;
     }
+
+    static int Scaled(int size, float scale) => size <= 0 ? size : Math.Max(1, (int)MathF.Round(size * scale));
 
     /// <summary>The text as laid out: wrapped in bold and italic tags for a bold or italic style with rich text on.</summary>
     internal string LaidOutText
@@ -95,7 +112,10 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Lays the text out for the current rectangle now (drawing does this itself).</summary>
+    /// <summary>
+    /// Lays the text out for the current rectangle now (drawing does this itself). The layout is in pixels: divide
+    /// its positions by <see cref="pixelScale"/> for canvas units.
+    /// </summary>
     public TextLayout UpdateLayout()
     {
         var r = rectTransform.rect;
@@ -105,19 +125,25 @@ public sealed class Text : Graphic
 
     internal override void Populate(UIGeometry g, Rect r)
     {
-        display.Update(LaidOutText, Settings(r.width, r.height));
+        var scale = pixelScale;
+        display.Update(LaidOutText, Settings(r.width, r.height, scale));
         g.textureKind = UITextureKind.GlyphPage;
         var top = r.yMax;
         var left = r.xMin;
+        var k = 1f / scale;
+        var multiplier = g.multiplier;
+        g.multiplier = multiplier * transitionTint;
         foreach (ref readonly var q in display.Quads)
         {
             g.textureId = q.Page;
             var c = g.Tint(q.Color);
-            float x0 = left + q.X0, x1 = left + q.X1, y0 = top - q.Y1, y1 = top - q.Y0;
-            g.Quad(x0 + q.SkewBottom, y0, x0 + q.SkewTop, y1, x1 + q.SkewTop, y1, x1 + q.SkewBottom, y0,
+            float x0 = left + q.X0 * k, x1 = left + q.X1 * k, y0 = top - q.Y1 * k, y1 = top - q.Y0 * k;
+            float st = q.SkewTop * k, sb = q.SkewBottom * k;
+            g.Quad(x0 + sb, y0, x0 + st, y1, x1 + st, y1, x1 + sb, y0,
                 q.U0, q.V1, q.U0, q.V0, q.U1, q.V0, q.U1, q.V1, c);
         }
-        editor?.PopulateCaret(g, this, r);
+        g.multiplier = multiplier;
+        editor?.PopulateCaret(g, this, r, k);
     }
 
     public override float preferredWidth
@@ -125,8 +151,9 @@ public sealed class Text : Graphic
         get
         {
             widthMeasure ??= new TextLayout();
-            widthMeasure.Update(LaidOutText, Settings(float.PositiveInfinity, float.PositiveInfinity) with { BestFit = false });
-            return widthMeasure.PreferredWidth;
+            var scale = pixelScale;
+            widthMeasure.Update(LaidOutText, Settings(float.PositiveInfinity, float.PositiveInfinity, scale) with { BestFit = false });
+            return widthMeasure.PreferredWidth / scale;
         }
     }
 
@@ -136,8 +163,9 @@ public sealed class Text : Graphic
         {
             heightMeasure ??= new TextLayout();
             var w = horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
-            heightMeasure.Update(LaidOutText, Settings(w, float.PositiveInfinity) with { BestFit = false });
-            return heightMeasure.PreferredHeight;
+            var scale = pixelScale;
+            heightMeasure.Update(LaidOutText, Settings(w, float.PositiveInfinity, scale) with { BestFit = false });
+            return heightMeasure.PreferredHeight / scale;
         }
     }
 

@@ -181,6 +181,31 @@ public class DrawListTests : UITest
     }
 
     [Fact]
+    public void Labels_on_a_scaled_canvas_are_laid_out_at_their_size_in_pixels()
+    {
+        var plain = NewCanvas("plain");
+        var a = Element<Text>(plain, "a", new Vector2(0f, 200f), new Vector2(300f, 60f));
+        a.text = "Hangar";
+        a.fontSize = 40;
+        var scaled = NewCanvas("scaled");
+        scaled.gameObject.AddComponent<CanvasScaler>().scaleFactor = 2f;
+        var b = Element<Text>(scaled, "b", Vector2.zero, new Vector2(150f, 30f));
+        b.text = "Hangar";
+        b.fontSize = 20;
+        var list = UIDrawList.Build();
+        Assert.Equal(40, b.layout.FontSizeUsed);
+        Assert.Equal(a.preferredWidth, b.preferredWidth * 2f, 2);
+        // Same glyphs in the same pixel size: the quads of both labels match in size.
+        Assert.Equal(12, list.Count);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.Equal(list[i].p2.x - list[i].p0.x, list[i + 6].p2.x - list[i + 6].p0.x, 3);
+            Assert.Equal(list[i].p2.y - list[i].p0.y, list[i + 6].p2.y - list[i + 6].p0.y, 3);
+            Assert.Equal(list[i].textureId, list[i + 6].textureId);
+        }
+    }
+
+    [Fact]
     public void Rect_masks_clip_and_cull_their_children()
     {
         var canvas = NewCanvas();
