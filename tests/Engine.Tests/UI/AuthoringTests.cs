@@ -106,4 +106,36 @@ public class AuthoringTests : UITest
         Screen.SetDpi(dpi);
         Assert.Equal(threshold, NewEventSystem().dragThreshold, 3);
     }
+
+    [Fact]
+    public void Sprites_load_once_by_resource_path_and_designer_data_can_name_them()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ui-res-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "UI"));
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "UI", "Coin.png"),
+                Engine.Tests.Rendering.TextureTests.Png(4, 2, (x, y) => y == 0 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255)));
+            UIResources.rootFolder = folder;
+            global::Engine.Resources.rootFolder = folder;
+            var sprite = UIResources.LoadSprite("UI/Coin")!;
+            Assert.Same(sprite, UIResources.LoadSprite("UI\\Coin"));
+            Assert.Equal(new Rect(0f, 0f, 4f, 2f), sprite.rect);
+            Assert.Equal(new Color32(255, 0, 0, 255), sprite.texture!.GetPixel32(0, 1)); // top row of the file
+            Assert.Null(UIResources.LoadSprite("UI/Missing"));
+            Assert.Null(UIResources.LoadSprite("../Coin"));
+
+            UIResources.RegisterSpriteLoader();
+            var template = DesignerData.LoadTemplate("""
+                { "$kind": "template", "root": { "components": [ { "type": "Image", "fields": { "sprite": { "$res": "UI/Coin" } } } ] } }
+                """, "Templates/Coin");
+            Assert.Same(sprite, template.GetComponent<Image>()!.sprite);
+        }
+        finally
+        {
+            UIResources.rootFolder = null!;
+            global::Engine.Resources.rootFolder = null!;
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -286,4 +286,25 @@ public class PointerEventTests : UITest
         Frame();
         Assert.True(content.anchoredPosition.y > 0f);
     }
+
+    [Fact]
+    public void Steady_frames_with_the_pointer_over_a_scroll_list_allocate_nothing()
+    {
+        NewEventSystem();
+        var canvas = NewCanvas();
+        var scroll = Element<ScrollRect>(canvas, "scroll", Vector2.zero, new Vector2(300f, 400f));
+        Element<Image>(scroll, "bg", Vector2.zero, new Vector2(300f, 400f));
+        var content = Element(scroll, "content", Vector2.zero, new Vector2(300f, 1000f));
+        scroll.content = content;
+        for (var i = 0; i < 10; i++) NewButton(content, "b" + i, new Vector2(0f, i * 90f - 450f), new Vector2(200f, 80f));
+        // Warm up: hover, press, drag and release once.
+        MoveTo(Centre);
+        Press(Centre);
+        MoveTo(Centre + new Vector2(0f, 40f));
+        Release();
+        Frame(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
