@@ -7,130 +7,41 @@ using Engine.Text;
 namespace Skylance.Desktop.Demo;
 
 /// <summary>
-/// The scenes the window opens in until the game's start-up scene exists, built here in code in one place (the
-/// designer-data format cannot name meshes and materials yet): "WindowDemo" shows the sea, a ship of primitives under a
-/// sun with shadows, a point light, a canvas with a title, a button and a slider, and an immediate-GUI readout;
-/// "WindowStress" adds 300 lit objects, 500 particles and a canvas full of labels, for frame-time runs. Smoke and wake
-/// are drawn by <see cref="DemoOverlay"/> until the engine models effects.
+/// The scenes the window opens in until the game's start-up scene exists, as designer data under
+/// Resources/Scenes: "WindowDemo" (the sea, a ship of primitives under a sun with shadows, a point light, a canvas
+/// with a title, a button and a slider) and "WindowStress" (the same with 300 lit buoys, 500 particles and a canvas
+/// full of labels, for frame-time runs). When one loads, <see cref="Wire"/> adds what designer data cannot say yet:
+/// the swell, the button's and slider's listeners, the sliced sprites and the frame readout. Smoke and wake are
+/// drawn by <see cref="DemoOverlay"/> until the engine models effects.
 /// </summary>
 public static class DemoScenes
 {
     public const string Demo = "WindowDemo";
     public const string Stress = "WindowStress";
-    public static readonly Color SkyColor = new(0.53f, 0.74f, 0.92f);
-    public static readonly Color SeaColor = new(0.09f, 0.36f, 0.55f);
-    static readonly Color DeepColor = new(0.02f, 0.13f, 0.25f);
-    internal const int StressObjects = 300;
 
-    /// <summary>The sun of the scene last built (the overlay's slider turns it).</summary>
+    /// <summary>The sun of the scene last loaded (the slider turns it).</summary>
     internal static Light? Sun;
 
     public static bool Knows(string? name) => name is null or Demo or Stress;
 
-    public static void Register()
+    /// <summary>Wires every demo scene as it loads.</summary>
+    public static void Register() => SceneManager.sceneLoaded += scene =>
     {
-        SceneManager.RegisterScene(Demo, _ => Build(stress: false));
-        SceneManager.RegisterScene(Stress, _ => Build(stress: true));
-    }
+        if (scene.name is Demo or Stress) Wire();
+    };
 
-    static void Build(bool stress)
+    static void Wire()
     {
-        RenderSettings.skyboxColor = SkyColor;
-        RenderSettings.ambientLight = new Color(0.35f, 0.38f, 0.45f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = SkyColor;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 260f;
         Time.targetFrameRate = 60;
-
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 600f;
-        cam.clearFlags = CameraClearFlags.Skybox;
-        var eye = new Vector3(-13f, 8.5f, -15f);
-        camera.transform.SetPositionAndRotation(eye, Quaternion.LookRotation(new Vector3(0f, 1.5f, 3f) - eye));
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.96f, 0.88f);
-        sun.intensity = 1.05f;
-        sun.shadows = LightShadows.Hard;
-        sun.transform.rotation = Quaternion.Euler(48f, 18f, 0f);
-        RenderSettings.sun = sun;
-        Sun = sun;
-
-        var glow = new GameObject("Gun Light").AddComponent<Light>();
-        glow.type = LightType.Point;
-        glow.color = new Color(1f, 0.55f, 0.2f);
-        glow.intensity = 1.2f;
-        glow.range = 9f;
-        glow.transform.position = new Vector3(0f, 2.6f, 5.2f);
-
-        var sea = new GameObject("Sea");
-        sea.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Plane);
-        var water = new Material(Shader.Find(ShaderLibrary.Water)!) { name = "Sea" };
-        water.color = SeaColor;
-        water.SetColor(ShaderLibrary.DeepColorProperty, DeepColor);
-        var seaRenderer = sea.AddComponent<MeshRenderer>();
-        seaRenderer.sharedMaterial = water;
-        seaRenderer.shadowCastingMode = ShadowCastingMode.Off;
-        sea.transform.localScale = new Vector3(60f, 1f, 60f);
-
-        BuildShip();
-
-        GameRandom.InitState(7);
-        int count = stress ? StressObjects : 12;
-        for (int i = 0; i < count; i++)
+        Sun = GameObject.Find("Sun")?.GetComponent<Light>();
+        if (GameObject.Find("Ship") is { } ship) ship.AddComponent<DemoBob>().ship = true;
+        if (GameObject.Find("Buoys") is { } buoys)
         {
-            float angle = GameRandom.Range(0f, 360f) * Mathf.Deg2Rad;
-            float dist = GameRandom.Range(9f, stress ? 70f : 30f);
-            var prop = Shape(i % 2 == 0 ? PrimitiveType.Sphere : PrimitiveType.Cube, $"Buoy {i}",
-                Color.HSVToRGB(GameRandom.Range(0f, 1f), 0.6f, 0.9f), null);
-            prop.transform.position = new Vector3(MathF.Cos(angle) * dist, 0.25f, MathF.Sin(angle) * dist + 10f);
-            prop.transform.localScale = Vector3.one * (i % 2 == 0 ? 1.1f : 0.9f);
-            prop.AddComponent<DemoBob>().phase = GameRandom.Range(0f, 6.28f);
+            int i = 0;
+            foreach (var buoy in buoys.transform) buoy.gameObject.AddComponent<DemoBob>().phase = i++ * 0.7f;
         }
-
-        DemoCanvas.Build(stress ? 60 : 0);
+        DemoCanvas.Wire();
         new GameObject("Frame Readout").AddComponent<DemoReadout>();
-    }
-
-    static void BuildShip()
-    {
-        var ship = new GameObject("Ship");
-        ship.AddComponent<DemoBob>().ship = true;
-        var hull = new Color(0.45f, 0.48f, 0.52f);
-        var dark = new Color(0.2f, 0.22f, 0.25f);
-        Part(ship, PrimitiveType.Cube, new Vector3(0f, 0.5f, 0f), new Vector3(3.2f, 1.4f, 11f), hull);
-        Part(ship, PrimitiveType.Cone, new Vector3(0f, 0.5f, 6.1f), new Vector3(3.2f, 1.2f, 1.4f), hull, Quaternion.Euler(90f, 0f, 0f));
-        Part(ship, PrimitiveType.Cube, new Vector3(0f, 1.25f, 0f), new Vector3(3f, 0.1f, 10.6f), new Color(0.62f, 0.58f, 0.5f));
-        Part(ship, PrimitiveType.Cube, new Vector3(0f, 2.1f, -1.8f), new Vector3(2.2f, 1.6f, 3.2f), hull);
-        Part(ship, PrimitiveType.Cube, new Vector3(0f, 3.3f, -2.2f), new Vector3(1.7f, 0.9f, 1.6f), new Color(0.8f, 0.82f, 0.85f));
-        Part(ship, PrimitiveType.Cylinder, new Vector3(0f, 4f, 0.4f), new Vector3(0.9f, 1.1f, 0.9f), dark);
-        Part(ship, PrimitiveType.Cylinder, new Vector3(0f, 5.4f, -2.4f), new Vector3(0.12f, 1.75f, 0.12f), dark);
-        Part(ship, PrimitiveType.Cylinder, new Vector3(0f, 1.6f, 3.2f), new Vector3(1.3f, 0.3f, 1.3f), hull);
-        Part(ship, PrimitiveType.Cube, new Vector3(0f, 1.65f, 4.4f), new Vector3(0.18f, 0.18f, 2.2f), dark);
-        Part(ship, PrimitiveType.Sphere, new Vector3(0f, 7.3f, -2.4f), new Vector3(0.35f, 0.35f, 0.35f), new Color(0.9f, 0.2f, 0.15f));
-    }
-
-    static void Part(GameObject ship, PrimitiveType type, Vector3 pos, Vector3 size, Color color, Quaternion? rot = null)
-    {
-        var part = Shape(type, type.ToString(), color, ship.transform);
-        part.transform.SetLocalPositionAndRotation(pos, rot ?? Quaternion.identity);
-        part.transform.localScale = size;
-    }
-
-    static GameObject Shape(PrimitiveType type, string name, Color color, Transform? parent)
-    {
-        var go = Primitives.CreatePrimitive(type, name);
-        var material = new Material(Shader.Find(ShaderLibrary.Lit)!) { name = name };
-        material.color = color;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-        if (parent != null) go.transform.SetParent(parent, false);
-        return go;
     }
 }
 
