@@ -165,7 +165,7 @@ public sealed class Canvas : UIBehaviour
         var cam = renderMode == RenderMode.ScreenSpaceCamera ? worldCamera : null;
         if (cam is null)
         {
-            rt.SetPositionAndRotation(new Vector3(w * 0.5f, h * 0.5f, 0f), Quaternion.identity);
+            SetPose(rt, new Vector3(w * 0.5f, h * 0.5f, 0f), Quaternion.identity);
             SetWorldScale(rt, s);
         }
         else
@@ -173,9 +173,18 @@ public sealed class Canvas : UIBehaviour
             var ct = cam.transform;
             var d = planeDistance;
             var viewHeight = cam.orthographic ? 2f * cam.orthographicSize : 2f * d * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-            rt.SetPositionAndRotation(ct.position + ct.forward * d, ct.rotation);
-            SetWorldScale(rt, viewHeight / (h / s) * 1f);
+            ct.GetPositionAndRotation(out var camPos, out var camRot);
+            SetPose(rt, camPos + camRot * Vector3.forward * d, camRot);
+            SetWorldScale(rt, viewHeight / (h / s));
         }
+    }
+
+    /// <summary>Moves the canvas only when it is not there yet, so unchanged frames keep every cached matrix below it.</summary>
+    static void SetPose(RectTransform rt, Vector3 position, Quaternion rotation)
+    {
+        rt.GetPositionAndRotation(out var p, out var r);
+        if (p.Equals(position) && r.Equals(rotation)) return;
+        rt.SetPositionAndRotation(position, rotation);
     }
 
     static void SetWorldScale(RectTransform rt, float scale)
