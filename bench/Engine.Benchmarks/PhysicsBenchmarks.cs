@@ -105,6 +105,28 @@ public class PhysicsBenchmarks
         return n;
     }
 
+    /// <summary>The same 10,000 rays straight into the collision world: tree and shape tests without the pose check.</summary>
+    [Benchmark]
+    public int RaycastsWithoutPoseCheck10000()
+    {
+        int hits = 0;
+        var world = Physics.world;
+        for (int i = 0; i < Queries; i++)
+            if (world.Raycast(origins[i], directions[i], 1000f, Physics.DefaultRaycastLayers, out _)) hits++;
+        return hits;
+    }
+
+    /// <summary>The same 10,000 sphere casts straight into the collision world.</summary>
+    [Benchmark]
+    public int SphereCastsWithoutPoseCheck10000()
+    {
+        int hits = 0;
+        var world = Physics.world;
+        for (int i = 0; i < Queries; i++)
+            if (world.SphereCast(origins[i], radii[i], directions[i], 1000f, Physics.DefaultRaycastLayers, out _)) hits++;
+        return hits;
+    }
+
     /// <summary>10,000 times the per-query pose check of the 501 colliders alone.</summary>
     [Benchmark]
     public void PoseChecks10000()

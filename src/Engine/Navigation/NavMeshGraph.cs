@@ -175,10 +175,16 @@ internal sealed class NavMeshGraph
 
     void CellRange(Vector2 mn, Vector2 mx, float pad, out int x0, out int z0, out int x1, out int z1)
     {
-        x0 = Math.Clamp((int)MathF.Floor((mn.x - pad - gridMin.x) / cell), 0, gridX - 1);
-        z0 = Math.Clamp((int)MathF.Floor((mn.y - pad - gridMin.y) / cell), 0, gridZ - 1);
-        x1 = Math.Clamp((int)MathF.Floor((mx.x + pad - gridMin.x) / cell), 0, gridX - 1);
-        z1 = Math.Clamp((int)MathF.Floor((mx.y + pad - gridMin.y) / cell), 0, gridZ - 1);
+        x0 = CellIndex(mn.x - pad - gridMin.x, gridX);
+        z0 = CellIndex(mn.y - pad - gridMin.y, gridZ);
+        x1 = CellIndex(mx.x + pad - gridMin.x, gridX);
+        z1 = CellIndex(mx.y + pad - gridMin.y, gridZ);
+    }
+
+    int CellIndex(float offset, int count)
+    {
+        float f = MathF.Floor(offset / cell);
+        return f <= 0f ? 0 : f >= count - 1 ? count - 1 : (int)f;
     }
 
     void AddLinks(int p, int q, List<(int, int, Vector3, Vector3)> links)

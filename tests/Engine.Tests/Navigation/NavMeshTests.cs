@@ -63,6 +63,8 @@ public sealed class NavMeshTests : IDisposable
         { V(-5, 0, 50), 10f, true, V(0, 0, 50) },      // beyond the mesh edge
         { V(-50, 0, -50), 10f, false, default },
         { V(175, 0, 175), 0f, true, V(175, 0, 175) },  // the lagoon's water cell
+        { V(95, 0, 100), float.PositiveInfinity, true, V(80, 0, 100) },
+        { V(float.NaN, 0, 100), 10f, false, default },
     };
 
     [Theory]
