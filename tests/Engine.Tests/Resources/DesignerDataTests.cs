@@ -52,6 +52,16 @@ public class Gun : ScriptBehaviour
     public Vector3 offset;
 }
 
+public static class TwinA
+{
+    public sealed class Twin : ScriptBehaviour;
+}
+
+public static class TwinB
+{
+    public sealed class Twin : ScriptBehaviour;
+}
+
 /// <summary>A scratch resources folder with the test assembly registered for type names.</summary>
 public abstract class ResourceTest : EngineTest
 {
@@ -111,6 +121,7 @@ public class ResourcesTests : ResourceTest
     [Fact]
     public void A_resource_of_another_kind_gives_null_and_a_template_gives_its_components()
     {
+        // A short type name works while exactly one registered type has it.
         Write("Templates/Gun", """{ "$kind": "template", "root": { "name": "Gun", "components": [ { "type": "Gun" } ] } }""");
         Assert.Null(Resources.Load<GunSettings>("Templates/Gun"));
         var go = Resources.Load<GameObject>("Templates/Gun")!;
@@ -199,7 +210,7 @@ public class TemplateFileTests : ResourceTest
             "name": "Gun", "id": 1, "layer": "Enemy", "tag": "Weapon",
             "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
             "components": [
-              { "type": "Gun", "id": 2, "enabled": false, "fields": {
+              { "type": "Engine.Tests.Resources.Gun", "id": 2, "enabled": false, "fields": {
                   "range": 40, "mode": "Auto", "muzzle": { "$ref": 4 }, "partner": { "$ref": 2 },
                   "points": [ { "$ref": 3 }, { "$ref": 4 } ], "bullet": { "$res": "Templates/Bullet" },
                   "settings": { "$res": "GlobalSettings/GunSettings" }, "offset": { "x": 1, "y": 0, "z": 0 } } }
@@ -251,12 +262,12 @@ public class TemplateFileTests : ResourceTest
               "$kind": "template",
               "root": {
                 "name": "Turret",
-                "components": [ { "type": "Gun", "fields": { "partner": { "$ref": 10 }, "muzzle": { "$ref": 11 } } } ],
+                "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "partner": { "$ref": 10 }, "muzzle": { "$ref": 11 } } } ],
                 "children": [
                   {
                     "template": "Templates/Gun", "id": 10, "name": "Left Gun", "position": [-1, 0, 0],
                     "overrides": [
-                      { "path": "", "component": "Gun", "fields": { "range": 99 } },
+                      { "path": "", "component": "Engine.Tests.Resources.Gun", "fields": { "range": 99 } },
                       { "path": "Barrel", "active": true },
                       { "path": "Barrel/Muzzle", "id": 11 }
                     ],
@@ -292,7 +303,7 @@ public class TemplateFileTests : ResourceTest
               "$kind": "template",
               "root": {
                 "name": "Rig", "id": 1,
-                "components": [ { "type": "Rig", "fields": { "hidden": 3, "component": { "root": { "$ref": 1 }, "bones": [ { "$ref": 2 } ], "weight": 0.5 } } } ],
+                "components": [ { "type": "Engine.Tests.Resources.Rig", "fields": { "hidden": 3, "component": { "root": { "$ref": 1 }, "bones": [ { "$ref": 2 } ], "weight": 0.5 } } } ],
                 "children": [ { "name": "Bone", "id": 2 } ]
               }
             }
@@ -325,11 +336,12 @@ public class TemplateFileTests : ResourceTest
     {
         { """{ "$kind": "template", "root": { "name": "X", "postion": [0, 0, 0] } }""", "root.postion", "unknown key" },
         { """{ "$kind": "template", "root": { "components": [ { "type": "Nope" } ] } }""", "root.components[0].type", "no component type named" },
-        { """{ "$kind": "template", "root": { "components": [ { "type": "Gun", "fields": { "rang": 3 } } ] } }""", "root.components[0].fields.rang", "rang" },
-        { """{ "$kind": "template", "root": { "components": [ { "type": "Gun", "fields": { "range": "far" } } ] } }""", "root.components[0].fields.range", "far" },
-        { """{ "$kind": "template", "root": { "components": [ { "type": "Gun", "fields": { "muzzle": { "$ref": 5 } } } ] } }""", "root.components[0].fields.muzzle.$ref", "no object or component with id 5" },
-        { """{ "$kind": "template", "root": { "components": [ { "type": "Gun", "fields": { "bullet": { "$res": "Nowhere" } } } ] } }""", "root.components[0].fields.bullet.$res", "no GameObject resource" },
-        { """{ "$kind": "template", "root": { "components": [ { "type": "Gun", "fields": { "bullet": 3 } } ] } }""", "root.components[0].fields.bullet", "a reference is" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "Twin" } ] } }""", "root.components[0].type", "names 2 types" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "rang": 3 } } ] } }""", "root.components[0].fields.rang", "rang" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "range": "far" } } ] } }""", "root.components[0].fields.range", "far" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "muzzle": { "$ref": 5 } } } ] } }""", "root.components[0].fields.muzzle.$ref", "no object or component with id 5" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "bullet": { "$res": "Nowhere" } } } ] } }""", "root.components[0].fields.bullet.$res", "no GameObject resource" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "bullet": 3 } } ] } }""", "root.components[0].fields.bullet", "a reference is" },
         { """{ "$kind": "template", "root": { "id": 1, "children": [ { "id": 1 } ] } }""", "root.children[0].id", "used twice" },
         { """{ "$kind": "template", "root": { "position": [0, 1] } }""", "root.position", "three numbers" },
         { """{ "$kind": "template", "root": { "layer": 40 } }""", "root.layer", "0 to 31" },

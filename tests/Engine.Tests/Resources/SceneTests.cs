@@ -10,9 +10,9 @@ public class SceneTests : ResourceTest
         {
           "$kind": "scene",
           "objects": [
-            { "name": "Root", "components": [ { "type": "RootProbe", "fields": { "label": "root" } } ] },
-            { "name": "Holder", "id": 1, "components": [ { "type": "EarlyProbe", "fields": { "label": "holder" } } ] },
-            { "name": "Armed", "components": [ { "type": "Gun", "fields": { "muzzle": { "$ref": 1 }, "bullet": { "$res": "Templates/Bullet" } } } ] },
+            { "name": "Root", "components": [ { "type": "Engine.Tests.RootProbe", "fields": { "label": "root" } } ] },
+            { "name": "Holder", "id": 1, "components": [ { "type": "Engine.Tests.EarlyProbe", "fields": { "label": "holder" } } ] },
+            { "name": "Armed", "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "muzzle": { "$ref": 1 }, "bullet": { "$res": "Templates/Bullet" } } } ] },
             { "template": "Templates/Bullet", "name": "Placed Bullet", "position": [0, 0, 5] }
           ]
         }
@@ -21,7 +21,7 @@ public class SceneTests : ResourceTest
     void WriteLevel()
     {
         Write("Scenes/Level", LevelScene);
-        Write("Templates/Bullet", """{ "$kind": "template", "root": { "name": "Bullet", "components": [ { "type": "Probe", "fields": { "label": "bullet" } } ] } }""");
+        Write("Templates/Bullet", """{ "$kind": "template", "root": { "name": "Bullet", "components": [ { "type": "Engine.Tests.Probe", "fields": { "label": "bullet" } } ] } }""");
     }
 
     [Fact]
