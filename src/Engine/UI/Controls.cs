@@ -62,8 +62,16 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     public SpriteState spriteState;
 
+    static readonly List<Selectable> enabledSelectables = new();
+
     bool pointerInside;
     bool pointerDown;
+
+    // Colour tint fading toward the state's colour over the colour block's fade duration.
+    Color tintFrom = Color.white;
+    Color tintTo = Color.white;
+    float fadeElapsed = float.PositiveInfinity;
+    bool tintKnown;
     Sprite? normalSprite;
     bool normalSpriteKnown;
 
@@ -84,17 +92,31 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     protected virtual bool IsSelected() => false;
 
-    protected override void OnEnable() => ApplyState();
+    /// <summary>Every enabled control in an active object, in the order they were enabled (to switch many at once).</summary>
+    public static IReadOnlyList<Selectable> allSelectables => enabledSelectables;
+
+    protected override void OnEnable()
+    {
+        enabledSelectables.Add(this);
+        ApplyState();
+    }
 
     protected override void OnDisable()
     {
+        enabledSelectables.Remove(this);
         pointerDown = false;
         pointerInside = false;
+        tintKnown = false;
         if (targetGraphic is not null) targetGraphic.transitionTint = Color.white;
         if (transition == Transition.SpriteSwap && targetGraphic is Image img && normalSpriteKnown) img.sprite = normalSprite;
     }
 
-    protected override void LateUpdate() => ApplyState();
+    protected override void LateUpdate()
+    {
+        ApplyState();
+        if (fadeElapsed < colors.fadeDuration) fadeElapsed += Time.unscaledDeltaTime;
+        ShowTint();
+    }
 
     /// <summary>Shows the current state on the target graphic.</summary>
     public void ApplyState()
@@ -113,7 +135,20 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
                     SelectionState.Disabled => colors.disabledColor,
                     _ => colors.normalColor,
                 };
-                g.transitionTint = c * colors.colorMultiplier;
+                var want = c * colors.colorMultiplier;
+                if (!tintKnown || !isActiveAndEnabled || colors.fadeDuration <= 0f)
+                {
+                    tintFrom = tintTo = want;
+                    tintKnown = true;
+                    fadeElapsed = float.PositiveInfinity;
+                }
+                else if (!want.Equals(tintTo))
+                {
+                    tintFrom = CurrentTint();
+                    tintTo = want;
+                    fadeElapsed = 0f;
+                }
+                ShowTint();
                 break;
             case Transition.SpriteSwap when g is Image img:
                 if (!normalSpriteKnown)
@@ -128,6 +163,15 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
                 g.transitionTint = Color.white;
                 break;
         }
+    }
+
+    Color CurrentTint() => colors.fadeDuration > 0f && fadeElapsed < colors.fadeDuration
+        ? Color.Lerp(tintFrom, tintTo, fadeElapsed / colors.fadeDuration)
+        : tintTo;
+
+    void ShowTint()
+    {
+        if (transition == Transition.ColorTint && targetGraphic is { } g) g.transitionTint = CurrentTint();
     }
 
     Sprite? Swapped(SelectionState state) => state switch

@@ -75,7 +75,9 @@ public class AuthoringTests : UITest
         var canvas = NewCanvas();
         var button = NewButton(canvas, "b", Vector2.zero, new Vector2(100f, 100f));
         var image = (Image)button.targetGraphic!;
-        button.colors = ColorBlock.defaultColorBlock;
+        var colors = ColorBlock.defaultColorBlock;
+        colors.fadeDuration = 0f;
+        button.colors = colors;
         Frame();
         Assert.Equal((Color32)Color.white, UIDrawList.Build()[0].color);
         Press(Centre);
@@ -85,6 +87,19 @@ public class AuthoringTests : UITest
         Frame();
         Assert.Equal((Color32)button.colors.disabledColor, UIDrawList.Build()[0].color);
         Assert.Equal(Color.white, image.color); // the graphic's own colour is untouched
+
+        // With a fade the tint moves toward the state's colour over the fade time.
+        button.interactable = true;
+        colors.fadeDuration = 0.5f;
+        button.colors = colors;
+        Frame();
+        Press(Centre);
+        var halfway = UIDrawList.Build()[0].color;
+        Assert.InRange(halfway.r, (byte)(colors.pressedColor.r * 255f + 1f), (byte)254);
+        Frame(40);
+        Assert.Equal((Color32)colors.pressedColor, UIDrawList.Build()[0].color);
+        Release();
+        button.interactable = false;
 
         var normal = Sprite.Create(new Texture2D(4, 4));
         var pressed = Sprite.Create(new Texture2D(4, 4));

@@ -247,6 +247,29 @@ public class PointerEventTests : UITest
     }
 
     [Fact]
+    public void All_enabled_controls_can_be_switched_off_at_once_and_react_only_when_enabled_and_interactable()
+    {
+        NewEventSystem();
+        var canvas = NewCanvas();
+        var a = NewButton(canvas, "a", new Vector2(-100f, 0f), new Vector2(80f, 80f));
+        var b = NewButton(canvas, "b", new Vector2(100f, 0f), new Vector2(80f, 80f));
+        b.gameObject.SetActive(false);
+        Assert.Equal(new Selectable[] { a }, Selectable.allSelectables);
+        var clicks = CountClicks(a);
+        foreach (var s in Selectable.allSelectables) s.interactable = false;
+        Tap(Centre + new Vector2(-100f, 0f));
+        Assert.Equal(0, clicks());
+        a.interactable = true;
+        a.enabled = false; // switched off separately: still no click, the image still blocks
+        Tap(Centre + new Vector2(-100f, 0f));
+        Assert.Equal(0, clicks());
+        Assert.True(EventSystem.current!.IsPointerOverGameObject(0));
+        a.enabled = true;
+        Tap(Centre + new Vector2(-100f, 0f));
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void A_second_event_system_stays_idle()
     {
         NewEventSystem();
