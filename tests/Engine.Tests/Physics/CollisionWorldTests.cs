@@ -289,4 +289,47 @@ public class CollisionWorldTests
             Assert.Equal(expected, w.OverlapSphere(o, 20f, All, buf));
         }
     }
+
+    public static TheoryData<string, Vector3, float, bool> OverlapCases => new()
+    {
+        // shape (see ShapeWorld), sphere centre, radius, touches
+        { "box", V(2.9f, 0, 0), 1f, true },                   // 0.9 from the +x face
+        { "box", V(3.1f, 0, 0), 1f, false },
+        { "box", V(2.6f, 1.6f, 0), 1f, true },                // 0.6 and 0.6 from an edge: 0.85 away
+        { "box", V(2.8f, 1.8f, 0), 1f, false },               // 0.8 and 0.8: 1.13 away
+        { "rotated box", V(2.9f, 0, 0), 0.1f, true },         // a corner of the turned box reaches x = 2.83
+        { "rotated box", V(2.9f, 0, 0), 0.05f, false },
+        { "capsule side", V(0, 3.4f, 0), 0.01f, true },       // inside the top cap
+        { "capsule side", V(0, 4.1f, 0), 0.5f, false },
+        { "capsule side", V(0.9f, -3f, 0), 0.45f, true },
+        { "sphere", V(0, 0, 0), 0.01f, true },                // inside
+        { "terrain hill", V(61, 29, 50), 1.01f, true },       // beside the hill's top edge
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlapCases))]
+    public void Overlap_tests_touching_shapes_exactly(string shape, Vector3 centre, float radius, bool touches)
+    {
+        var w = ShapeWorld(shape);
+        Assert.Equal(touches, w.CheckSphere(centre, radius, All));
+        Span<int> one = stackalloc int[1];
+        Assert.Equal(touches ? 1 : 0, w.OverlapSphere(centre, radius, All, one));
+    }
+
+    [Fact]
+    public void Sphere_cast_meets_a_terrain_slope_with_its_surface_normal()
+    {
+        var w = new CollisionWorld();
+        // A ramp rising 1 in 1 along x from x = 40 to x = 60.
+        var data = new TerrainData(101, new Vector3(100f, 40f, 100f));
+        data.SetHeights((x, z) => Mathf.Clamp(x - 40f, 0f, 20f));
+        Terrain(w, Vector3.zero, data);
+        Assert.True(w.SphereCast(V(0, 10, 50), 1f, V(1, 0, 0), 200f, All, out var hit));
+        Close(V(-0.70710677f, 0.70710677f, 0), hit.normal, 1e-3f);
+        Close(50f - MathF.Sqrt(2f), hit.distance, 1e-3f); // the centre is 1 from the plane y = x - 40
+        Close(V(50f - MathF.Sqrt(2f) + 0.70710677f, 10f - 0.70710677f, 50f), hit.point, 1e-3f);
+        Assert.True(w.Raycast(V(0, 10, 50), V(1, 0, 0), 200f, All, out var ray));
+        Close(50f, ray.distance, 1e-3f);
+        Assert.True(hit.distance < ray.distance);
+    }
 }
