@@ -20,25 +20,11 @@ public static class Physics
     internal static readonly List<Rigidbody> bodies = new();
     static Collider[] overlapScratch = new Collider[64];
     static int[] idScratch = new int[64];
-    static float stepRemainder;
 
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     /// <summary>Acceleration of rigid bodies that use gravity, metres per second squared.</summary>
     public static Vector3 gravity { get; set; } = DefaultGravity;
-
-    /// <summary>Length of one rigid-body step, seconds (0.02 by default).</summary>
-    public static float fixedTimeStep
-    {
-        get => step;
-        set
-        {
-            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A physics step is a positive number of seconds.");
-            step = value;
-        }
-    }
-
-    static float step = 0.02f;
 
     // ---- colliders ------------------------------------------------------------------------------------------------
 
@@ -242,27 +228,17 @@ public static class Physics
     }
 
     /// <summary>
-    /// The frame's physics: as many fixed steps as the frame time covers, the rest carried to the next frame. The
-    /// frame loop calls it once per frame with the scaled frame time.
+    /// Makes the frame loop's fixed steps move the rigid bodies (one <see cref="Simulate"/> of
+    /// <see cref="Time.fixedDeltaTime"/> per step). Bodies call it when they wake; calling it again does nothing more.
     /// </summary>
-    public static void StepFrame(float deltaTime)
+    internal static void HookFixedStep()
     {
-        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return;
-        stepRemainder += deltaTime;
-        int guard = 0;
-        while (stepRemainder >= step && guard++ < 100)
-        {
-            stepRemainder -= step;
-            Simulate(step);
-        }
-        if (guard >= 100) stepRemainder = 0f;
+        EngineLoop.fixedStep -= OnFixedStep;
+        EngineLoop.fixedStep += OnFixedStep;
     }
 
-    /// <summary>Restores gravity and the step length and drops carried step time (scene resets and tests).</summary>
-    public static void ResetSettings()
-    {
-        gravity = DefaultGravity;
-        step = 0.02f;
-        stepRemainder = 0f;
-    }
+    static void OnFixedStep() => Simulate(Time.fixedDeltaTime);
+
+    /// <summary>Restores the default gravity (scene resets and tests).</summary>
+    public static void ResetSettings() => gravity = DefaultGravity;
 }

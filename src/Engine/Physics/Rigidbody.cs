@@ -47,6 +47,7 @@ public sealed class Rigidbody : Component
         {
             registered = true;
             Physics.bodies.Add(this);
+            Physics.HookFixedStep();
         }
     }
 

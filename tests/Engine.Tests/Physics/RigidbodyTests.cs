@@ -73,21 +73,28 @@ public class RigidbodyTests : EngineTest
     }
 
     [Fact]
-    public void Frame_steps_run_at_the_fixed_rate_and_skip_inactive_bodies()
+    public void Frames_step_bodies_at_the_fixed_rate_and_skip_inactive_ones()
     {
         var rb = Body();
         rb.velocity = new Vector3(1f, 0f, 0f);
         var sleeping = Body();
         sleeping.velocity = new Vector3(1f, 0f, 0f);
         sleeping.gameObject.SetActive(false);
-        Physics.StepFrame(0.05f); // two steps of 0.02, 0.01 carried
+        Time.fixedDeltaTime = 0.02f;
+        EngineLoop.RunFrame(0.05f); // two steps of 0.02, 0.01 carried
         Close(0.04f, rb.position.x);
-        Physics.StepFrame(0.01f); // carried time completes a third step
+        EngineLoop.RunFrame(0.01f); // the carried time completes a third step
         Close(0.06f, rb.position.x);
         Assert.Equal(0f, sleeping.transform.position.x);
-        var colliderBody = rb.gameObject.AddComponent<SphereCollider>();
-        Physics.StepFrame(0.02f);
+        var colliderOnBody = rb.gameObject.AddComponent<SphereCollider>();
+        EngineLoop.RunFrame(0.02f);
         Assert.True(Physics.Raycast(new Vector3(0.08f, 10f, 0f), Vector3.down, out var hit), "queries see where the step moved the body");
-        Assert.Same(colliderBody, hit.collider);
+        Assert.Same(colliderOnBody, hit.collider);
+
+        EngineLoop.Reset(); // drops every hook; a new body hooks the step again
+        var again = Body();
+        again.velocity = new Vector3(0f, 0f, 1f);
+        EngineLoop.RunFrame(0.02f);
+        Close(0.02f, again.position.z);
     }
 }
