@@ -29,6 +29,18 @@ public struct T7 : IComponent { }
 public struct T8 : IComponent { }
 public struct T9 : IComponent { }
 
+// A second group of tags: with the first it makes 100 archetypes of pairs.
+public struct U0 : IComponent { }
+public struct U1 : IComponent { }
+public struct U2 : IComponent { }
+public struct U3 : IComponent { }
+public struct U4 : IComponent { }
+public struct U5 : IComponent { }
+public struct U6 : IComponent { }
+public struct U7 : IComponent { }
+public struct U8 : IComponent { }
+public struct U9 : IComponent { }
+
 internal static class Bench
 {
     public static void Start() => EcsStartup.Run(_ => { }, typeof(Bench).Assembly);

@@ -61,6 +61,7 @@ public partial struct Filter
                     var length = Math.Min(ChunkSize, count - start);
                     var chunk = start >> ChunkShift;
                     ref var c1 = ref Chunk(pool1, chunk);
+                    Prefetch(pool1, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref Unsafe.Add(ref c1, j));
@@ -100,6 +101,8 @@ public partial struct Filter
                     var chunk = start >> ChunkShift;
                     ref var c1 = ref Chunk(pool1, chunk);
                     ref var c2 = ref Chunk(pool2, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j));
@@ -142,6 +145,9 @@ public partial struct Filter
                     ref var c1 = ref Chunk(pool1, chunk);
                     ref var c2 = ref Chunk(pool2, chunk);
                     ref var c3 = ref Chunk(pool3, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j));
@@ -187,6 +193,10 @@ public partial struct Filter
                     ref var c2 = ref Chunk(pool2, chunk);
                     ref var c3 = ref Chunk(pool3, chunk);
                     ref var c4 = ref Chunk(pool4, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
+                    Prefetch(pool4, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j));
@@ -235,6 +245,11 @@ public partial struct Filter
                     ref var c3 = ref Chunk(pool3, chunk);
                     ref var c4 = ref Chunk(pool4, chunk);
                     ref var c5 = ref Chunk(pool5, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
+                    Prefetch(pool4, chunk + 2);
+                    Prefetch(pool5, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j));
@@ -304,6 +319,7 @@ public partial struct Filter
                     var chunk = start >> ChunkShift;
                     ref var entity = ref EntityRow(archetype, start);
                     ref var c1 = ref Chunk(pool1, chunk);
+                    Prefetch(pool1, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j));
@@ -344,6 +360,8 @@ public partial struct Filter
                     ref var entity = ref EntityRow(archetype, start);
                     ref var c1 = ref Chunk(pool1, chunk);
                     ref var c2 = ref Chunk(pool2, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j));
@@ -387,6 +405,9 @@ public partial struct Filter
                     ref var c1 = ref Chunk(pool1, chunk);
                     ref var c2 = ref Chunk(pool2, chunk);
                     ref var c3 = ref Chunk(pool3, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j));
@@ -433,6 +454,10 @@ public partial struct Filter
                     ref var c2 = ref Chunk(pool2, chunk);
                     ref var c3 = ref Chunk(pool3, chunk);
                     ref var c4 = ref Chunk(pool4, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
+                    Prefetch(pool4, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j));
@@ -482,6 +507,11 @@ public partial struct Filter
                     ref var c3 = ref Chunk(pool3, chunk);
                     ref var c4 = ref Chunk(pool4, chunk);
                     ref var c5 = ref Chunk(pool5, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
+                    Prefetch(pool4, chunk + 2);
+                    Prefetch(pool5, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j));
@@ -534,6 +564,12 @@ public partial struct Filter
                     ref var c4 = ref Chunk(pool4, chunk);
                     ref var c5 = ref Chunk(pool5, chunk);
                     ref var c6 = ref Chunk(pool6, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
+                    Prefetch(pool4, chunk + 2);
+                    Prefetch(pool5, chunk + 2);
+                    Prefetch(pool6, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j), ref Unsafe.Add(ref c6, j));
@@ -589,6 +625,13 @@ public partial struct Filter
                     ref var c5 = ref Chunk(pool5, chunk);
                     ref var c6 = ref Chunk(pool6, chunk);
                     ref var c7 = ref Chunk(pool7, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
+                    Prefetch(pool4, chunk + 2);
+                    Prefetch(pool5, chunk + 2);
+                    Prefetch(pool6, chunk + 2);
+                    Prefetch(pool7, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j), ref Unsafe.Add(ref c6, j), ref Unsafe.Add(ref c7, j));
@@ -647,6 +690,14 @@ public partial struct Filter
                     ref var c6 = ref Chunk(pool6, chunk);
                     ref var c7 = ref Chunk(pool7, chunk);
                     ref var c8 = ref Chunk(pool8, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
+                    Prefetch(pool3, chunk + 2);
+                    Prefetch(pool4, chunk + 2);
+                    Prefetch(pool5, chunk + 2);
+                    Prefetch(pool6, chunk + 2);
+                    Prefetch(pool7, chunk + 2);
+                    Prefetch(pool8, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j), ref Unsafe.Add(ref c6, j), ref Unsafe.Add(ref c7, j), ref Unsafe.Add(ref c8, j));
@@ -685,6 +736,7 @@ public partial struct Filter
                     var length = Math.Min(ChunkSize, count - start);
                     var chunk = start >> ChunkShift;
                     ref var c1 = ref Chunk(pool1, chunk);
+                    Prefetch(pool1, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref iteration, ref Unsafe.Add(ref c1, j));
@@ -727,6 +779,8 @@ public partial struct Filter
                     var chunk = start >> ChunkShift;
                     ref var c1 = ref Chunk(pool1, chunk);
                     ref var c2 = ref Chunk(pool2, chunk);
+                    Prefetch(pool1, chunk + 2);
+                    Prefetch(pool2, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref iteration, ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j));
@@ -767,6 +821,7 @@ public partial struct Filter
                     var chunk = start >> ChunkShift;
                     ref var entity = ref EntityRow(archetype, start);
                     ref var c1 = ref Chunk(pool1, chunk);
+                    Prefetch(pool1, chunk + 2);
                     for (var j = 0; j < length; j++)
                     {
                         iterator(ref iteration, Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j));

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Quarn.Ecs;
 
@@ -78,6 +79,21 @@ public partial struct Filter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref T Chunk<T>(ECSChunkArray<T> slots, int chunk) =>
         ref MemoryMarshal.GetArrayDataReference(slots.itemArrays[chunk]);
+
+    /// <summary>
+    /// Asks the processor to load chunk <paramref name="chunk"/> of a pool (loops ask two chunks ahead) while the
+    /// current one is visited: chunks of different pools and archetypes interleave in memory, which defeats the
+    /// hardware's own streaming over large archetypes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch<T>(ECSChunkArray<T> slots, int chunk)
+    {
+        if (!Sse.IsSupported || chunk >= slots.NumberOfChunks) return;
+        // A hint only: an address made stale by the collector costs nothing but the hint.
+        var bytes = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(slots.itemArrays[chunk]));
+        var size = ChunkSize * Unsafe.SizeOf<T>();
+        for (var offset = 0; offset < size; offset += 64) Sse.Prefetch0(bytes + offset);
+    }
 
     /// <summary>
     /// The entity in row <paramref name="row"/> of the archetype. Rows below the loop's counts never change while

@@ -42,6 +42,7 @@ public sealed class FilterForFamily : IFamily
         if (n > 0) w.Line("var chunk = start >> ChunkShift;");
         if (kind.WithEntity) w.Line("ref var entity = ref EntityRow(archetype, start);");
         for (var i = 1; i <= n; i++) w.Line($"ref var c{i} = ref Chunk(pool{i}, chunk);");
+        for (var i = 1; i <= n; i++) w.Line($"Prefetch(pool{i}, chunk + 2);");
         w.Open("for (var j = 0; j < length; j++)");
         var args = new List<string>();
         if (kind.WithIteration) args.Add("ref iteration");

@@ -1,0 +1,193 @@
+using BenchmarkDotNet.Attributes;
+using Quarn.Ecs;
+
+namespace Quarn.Ecs.Benchmarks;
+
+internal static class Populate
+{
+    /// <summary>
+    /// Creates an entity holding C1, C2 and C3 and the tags whose ids are given, in one archetype move,
+    /// with C1 = <paramref name="value"/>.
+    /// </summary>
+    public static void Entity(World world, int value, int tagBits, int tagBase, int secondTag = 0)
+    {
+        var e = world.CreateEntity();
+        var set = world.entityDataList[e.id.idx].componentBitSet;
+        set.SetBit(ComponentInfo<C1>.id);
+        set.SetBit(ComponentInfo<C2>.id);
+        set.SetBit(ComponentInfo<C3>.id);
+        for (var b = 0; b < 10; b++)
+            if ((tagBits & (1 << b)) != 0) set.SetBit(tagBase + b);
+        if (secondTag != 0) set.SetBit(secondTag);
+        var archetype = world.CreateArchetype(set);
+        world.ChangeArchetype(e.id, archetype);
+        var row = world.entityDataList[e.id.idx].archetypeIdx;
+        archetype.GetComponentPool<C1>()![row] = new C1 { value = value };
+        archetype.GetComponentPool<C2>()![row] = default;
+        archetype.GetComponentPool<C3>()![row] = default;
+    }
+}
+
+/// <summary>
+/// A system that reads one component and writes another, over N entities in one or in 16 archetypes of the
+/// same query, against a plain loop over arrays of the same values. Divide by N for the cost per entity.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class IterationBenchmarks
+{
+    [Params(100_000, 1_000_000)]
+    public int N;
+
+    /// <summary>1: C1 read and written; 2: C1 read, C2 written; 3: C1 and C2 read, C3 written.</summary>
+    [Params(1, 2, 3)]
+    public int Components;
+
+    [Params(1, 16)]
+    public int Archetypes;
+
+    private World world = null!;
+    private C1[] c1 = null!;
+    private C2[] c2 = null!;
+    private C3[] c3 = null!;
+
+    private static readonly Filter.Iterator<C1> One = static (ref C1 a) => a.value += 1;
+    private static readonly Filter.Iterator<C1, C2> Two = static (ref C1 a, ref C2 b) => b.x += a.value;
+    private static readonly Filter.Iterator<C1, C2, C3> Three = static (ref C1 a, ref C2 b, ref C3 c) => c.a += a.value + (long)b.x;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Bench.Start();
+        world = new World(64);
+        var tagBase = ComponentInfo<T0>.id;
+        for (var i = 0; i < N; i++) Populate.Entity(world, i, Archetypes == 1 ? 0 : i % 16, tagBase);
+        c1 = new C1[N];
+        c2 = new C2[N];
+        c3 = new C3[N];
+        for (var i = 0; i < N; i++) c1[i].value = i;
+        For();
+    }
+
+    [Benchmark]
+    public void For()
+    {
+        switch (Components)
+        {
+            case 1:
+                world.Q().For(One);
+                break;
+            case 2:
+                world.Q().For(Two);
+                break;
+            default:
+                world.Q().For(Three);
+                break;
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainLoop()
+    {
+        var a = c1;
+        var b = c2;
+        var c = c3;
+        switch (Components)
+        {
+            case 1:
+                for (var i = 0; i < a.Length; i++) a[i].value += 1;
+                break;
+            case 2:
+                for (var i = 0; i < a.Length && i < b.Length; i++) b[i].x += a[i].value;
+                break;
+            default:
+                for (var i = 0; i < a.Length && i < b.Length && i < c.Length; i++) c[i].a += a[i].value + (long)b[i].x;
+                break;
+        }
+    }
+
+    /// <summary>The plain loop calling the same delegate per element: what the callback call alone costs.</summary>
+    [Benchmark]
+    public void PlainLoopThroughDelegate()
+    {
+        var a = c1;
+        var b = c2;
+        var c = c3;
+        switch (Components)
+        {
+            case 1:
+                for (var i = 0; i < a.Length; i++) One(ref a[i]);
+                break;
+            case 2:
+                for (var i = 0; i < a.Length && i < b.Length; i++) Two(ref a[i], ref b[i]);
+                break;
+            default:
+                for (var i = 0; i < a.Length && i < b.Length && i < c.Length; i++) Three(ref a[i], ref b[i], ref c[i]);
+                break;
+        }
+    }
+}
+
+/// <summary>
+/// A game-scale frame: 500 entities in 100 archetypes ({C1, C2, C3, Ta, Ub} for every pair of tags), visited
+/// by 100 small For calls that each select one archetype of 5 entities. Divide by 100 for the cost per call.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class GameFrameBenchmarks
+{
+    public const int Calls = 100;
+    public const int PerArchetype = 5;
+
+    private World world = null!;
+    private int[] firstTag = null!;
+    private int[] secondTag = null!;
+    private C1[][] c1 = null!;
+    private C2[][] c2 = null!;
+
+    private static readonly Filter.Iterator<C1, C2> System = static (ref C1 a, ref C2 b) => b.x += a.value;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Bench.Start();
+        world = new World(64);
+        firstTag = new int[Calls];
+        secondTag = new int[Calls];
+        c1 = new C1[Calls][];
+        c2 = new C2[Calls][];
+        for (var k = 0; k < Calls; k++)
+        {
+            firstTag[k] = ComponentInfo<T0>.id + k % 10;
+            secondTag[k] = ComponentInfo<U0>.id + k / 10;
+            for (var j = 0; j < PerArchetype; j++)
+                Populate.Entity(world, j, 1 << (k % 10), ComponentInfo<T0>.id, secondTag[k]);
+            c1[k] = new C1[PerArchetype];
+            c2[k] = new C2[PerArchetype];
+        }
+        Frame();
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void Frame()
+    {
+        for (var k = 0; k < Calls; k++)
+        {
+            var filter = world.Q();
+            filter.componentMask.Include(firstTag[k]);
+            filter.componentMask.Include(secondTag[k]);
+            filter.For(System);
+        }
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public void PlainLoops()
+    {
+        for (var k = 0; k < Calls; k++)
+        {
+            var a = c1[k];
+            var b = c2[k];
+            for (var i = 0; i < a.Length && i < b.Length; i++) b[i].x += a[i].value;
+        }
+    }
+}
