@@ -47,16 +47,13 @@ internal static class Shaders
         uniform vec4 fogColor;
         uniform vec2 fogRange;
 
+        // Hard shadows: one depth comparison per fragment.
         float shadowFactor(vec4 lp, float ndl) {
-            if (shadowsOn == 0) return 1.0;
+            if (shadowsOn == 0 || ndl <= 0.0) return 1.0;
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - ndl), 0.0012);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x += 2)
-                for (int y = -1; y <= 1; y += 2)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 0.75).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
         }
 
         vec3 pointLights(vec3 n, vec3 pos) {
