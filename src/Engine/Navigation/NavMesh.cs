@@ -151,11 +151,10 @@ public static class NavMesh
             }
         }
         if (best is null || !float.IsFinite(targetPosition.x + targetPosition.y + targetPosition.z)) return false;
-        if (!best.Nearest(targetPosition, PathEndpointSearchDistance, areaMask, out int endPoly, out var end))
-        {
-            endPoly = -1;
-            end = targetPosition;
-        }
-        return best.FindPath(startPoly, start, endPoly, end, areaMask, path) != NavMeshPathStatus.PathInvalid;
+        // A target off the mesh is replaced by the mesh point nearest to it: the search then ends there quickly
+        // instead of combing the whole mesh, and the path is partial.
+        bool onMesh = best.Nearest(targetPosition, PathEndpointSearchDistance, areaMask, out int endPoly, out var end);
+        if (!onMesh && !best.NearestAnywhere(targetPosition, areaMask, out endPoly, out end)) return false;
+        return best.FindPath(startPoly, start, endPoly, end, onMesh, areaMask, path) != NavMeshPathStatus.PathInvalid;
     }
 }

@@ -311,12 +311,27 @@ internal sealed class NavMeshGraph
 
     // ---- paths ---------------------------------------------------------------------------------------------------
 
+    /// <summary>The nearest point of any polygon in the mask, however far: searched in growing squares.</summary>
+    public bool NearestAnywhere(Vector3 point, int areaMask, out int poly, out Vector3 nearest)
+    {
+        Vector2 ext = new(gridX * cell, gridZ * cell);
+        float outside = MathF.Max(MathF.Max(gridMin.x - point.x, point.x - (gridMin.x + ext.x)), MathF.Max(gridMin.y - point.z, point.z - (gridMin.y + ext.y)));
+        float r = MathF.Max(cell, outside + cell);
+        float limit = MathF.Max(outside, 0f) + ext.magnitude + MathF.Abs(point.y) + cell;
+        while (r < limit)
+        {
+            if (Nearest(point, r, areaMask, out poly, out nearest)) return true;
+            r *= 2f;
+        }
+        return Nearest(point, float.PositiveInfinity, areaMask, out poly, out nearest);
+    }
+
     /// <summary>
-    /// Path from a point on polygon startPoly to target (on endPoly, or -1 when the target is off the mesh): the
-    /// corners into the path. Partial when endPoly cannot be reached: the path then ends at the reachable point
-    /// nearest the target.
+    /// Path from a point on polygon startPoly to target on endPoly: the corners into the path. Partial when endPoly
+    /// cannot be reached (the path then ends at the reachable point nearest the target), or when the target stands
+    /// for a point off the mesh (targetOnMesh false).
     /// </summary>
-    public NavMeshPathStatus FindPath(int startPoly, Vector3 start, int endPoly, Vector3 target, int areaMask, NavMeshPath path)
+    public NavMeshPathStatus FindPath(int startPoly, Vector3 start, int endPoly, Vector3 target, bool targetOnMesh, int areaMask, NavMeshPath path)
     {
         int s = NextStamp();
         heapCount = 0;
@@ -362,8 +377,8 @@ internal sealed class NavMeshGraph
                 Push(q, g + DistXZ(mid, target));
             }
         }
-        NavMeshPathStatus status = NavMeshPathStatus.PathComplete;
-        Vector3 end = target;
+        NavMeshPathStatus status = targetOnMesh ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        Vector3 end;
         int last = reached;
         if (reached < 0)
         {

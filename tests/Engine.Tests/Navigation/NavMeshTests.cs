@@ -158,6 +158,15 @@ public sealed class NavMeshTests : IDisposable
 
         Path(V(175, 0, 175), V(172, 0, 178), out status);
         Assert.Equal(NavMeshPathStatus.PathComplete, status);
+
+        // Far off the mesh: the path heads for the mesh point nearest the target.
+        corners = Path(V(60, 0, 40), V(-500, 0, 50), out status);
+        Assert.Equal(NavMeshPathStatus.PathPartial, status);
+        Close(V(0, 0, 50), corners[^1], 1e-3f);
+        corners = Path(V(60, 0, 100), V(100, 0, 60), out status); // 10 inside the island's south shore
+        Assert.Equal(NavMeshPathStatus.PathPartial, status);
+        Close(V(100, 0, 50), corners[^1], 1e-3f);
+        AssertOnMesh(corners);
     }
 
     [Fact]
