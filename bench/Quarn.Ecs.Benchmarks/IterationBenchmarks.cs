@@ -180,6 +180,21 @@ public class GameFrameBenchmarks
         }
     }
 
+    /// <summary>The part of a call spent building the filter and finding its query.</summary>
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public int FilterAndQueryLookup()
+    {
+        var n = 0;
+        for (var k = 0; k < Calls; k++)
+        {
+            var filter = world.Q();
+            filter.componentMask.Include(firstTag[k]);
+            filter.componentMask.Include(secondTag[k]);
+            n += filter.GetQuery().archetypes.Count;
+        }
+        return n;
+    }
+
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
     public void PlainLoops()
     {

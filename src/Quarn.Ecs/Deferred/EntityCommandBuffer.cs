@@ -55,6 +55,8 @@ public sealed class EntityCommandBuffer
     public void ExecuteOperations()
     {
         if (playing) return;
+        // The common end of a loop that recorded nothing: no pass and no pool to reset.
+        if (destroyedEntities.numberOfItems == 0 && componentOperations.numberOfItems == 0) return;
         playing = true;
         Exception? fault = null;
         try
