@@ -51,11 +51,6 @@ public static class Program
             return 1;
         }
         var client = new EngineWindowClient(scene);
-        if (DemoScenes.Knows(scene))
-        {
-            var overlay = new DemoOverlay(scene == DemoScenes.Stress);
-            client.ExtraFill += overlay.Fill;
-        }
         host.Run(client);
         Console.WriteLine($"summary: {host.FrameCount} frames, {DemoCanvas.Clicks} button clicks");
         return 0;

@@ -110,13 +110,35 @@ public struct CameraDraw
     }
 }
 
-/// <summary>One billboard particle.</summary>
+/// <summary>How a particle quad is turned.</summary>
+public enum ParticleFacing
+{
+    Camera,
+    Horizontal,
+    Vertical,
+
+    /// <summary>Stretched along <see cref="ParticleDraw.Stretch"/> (world units), facing the camera across it.</summary>
+    Stretched,
+}
+
+/// <summary>One particle quad.</summary>
 public struct ParticleDraw
 {
     public Vector3 Position;
     public float Size;
     public Color32 Color;
     public int Layer;
+
+    /// <summary>Turn in degrees about the facing axis.</summary>
+    public float Rotation;
+
+    public ParticleFacing Facing;
+    public Vector3 Stretch;
+
+    /// <summary>The texture (a soft round dot when null) and the part of it shown (0..1, v up from the bottom row).</summary>
+    public GpuTexture? Texture;
+
+    public Rect Uv;
 }
 
 /// <summary>A strip of points drawn as a ribbon facing the camera (trails and lines).</summary>
@@ -157,6 +179,8 @@ public sealed class RenderFrame
     public readonly List<LightDraw> Lights = new();
     public readonly List<ParticleDraw> Particles = new();
     public readonly List<RibbonDraw> Ribbons = new();
+    readonly List<RibbonDraw> _ribbonPool = new();
+    int _ribbonsHanded;
     public PipelineState Pipeline = PipelineState.Default;
     public FogState Fog;
     public Color AmbientColor = new(0.35f, 0.38f, 0.45f);
@@ -169,5 +193,19 @@ public sealed class RenderFrame
         Lights.Clear();
         Particles.Clear();
         Ribbons.Clear();
+        _ribbonsHanded = 0;
+    }
+
+    /// <summary>An empty ribbon added to <see cref="Ribbons"/>, reused from earlier frames.</summary>
+    public RibbonDraw AddRibbon(int layer)
+    {
+        if (_ribbonsHanded == _ribbonPool.Count) _ribbonPool.Add(new RibbonDraw());
+        var r = _ribbonPool[_ribbonsHanded++];
+        r.Points.Clear();
+        r.Widths.Clear();
+        r.Colors.Clear();
+        r.Layer = layer;
+        Ribbons.Add(r);
+        return r;
     }
 }

@@ -56,7 +56,13 @@ public sealed class SceneCollector : IDisposable
 
         foreach (var r in RendererRegistry.renderers)
         {
-            if (r is not MeshRenderer mr || !mr || !mr.gameObject.activeInHierarchy) continue;
+            if (!r || !r.gameObject.activeInHierarchy) continue;
+            if (r is StripRenderer strip)
+            {
+                AddStrip(frame, strip);
+                continue;
+            }
+            if (r is not MeshRenderer mr) continue;
             var mesh = mr.sharedMesh;
             if (mesh is null || !mesh || mesh.vertexCount == 0) continue;
             var model = mr.localToWorldMatrix;
@@ -79,6 +85,8 @@ public sealed class SceneCollector : IDisposable
                 });
             }
         }
+
+        foreach (var ps in ParticleSystems.enabledSystems) AddParticles(frame, ps);
 
         foreach (var l in Light.activeLights)
         {
@@ -112,6 +120,87 @@ public sealed class SceneCollector : IDisposable
             ShadowDistance = pipe.supportsMainLightShadows ? pipe.shadowDistance : 0f,
         };
         frame.Time = Time.time;
+    }
+
+    void AddParticles(RenderFrame frame, ParticleSystem ps)
+    {
+        if (!ps || !ps.gameObject.activeInHierarchy || ps.particleCount == 0) return;
+        var renderer = ps.GetComponent<ParticleSystemRenderer>();
+        if (renderer is null || !renderer || !renderer.enabled) return;
+        var material = renderer.sharedMaterial;
+        var tint = material is not null && material && material.HasProperty(ColorId) ? material.GetColor(ColorId) : Color.white;
+        var texture = material is not null && material && material.GetTexture(MainTexId) is Texture2D tex && tex ? Texture(tex) : null;
+        var facing = renderer.renderMode switch
+        {
+            ParticleSystemRenderMode.Stretch => ParticleFacing.Stretched,
+            ParticleSystemRenderMode.HorizontalBillboard => ParticleFacing.Horizontal,
+            ParticleSystemRenderMode.VerticalBillboard => ParticleFacing.Vertical,
+            _ => ParticleFacing.Camera,
+        };
+        var sim = ps.simulationMatrix;
+        var sheet = ps.textureSheetAnimation;
+        int nx = Math.Max(1, sheet.numTilesX), ny = Math.Max(1, sheet.numTilesY);
+        int layer = ps.gameObject.layer;
+        foreach (ref readonly var p in ps.particles)
+        {
+            var uv = new Rect(0f, 0f, 1f, 1f);
+            if (sheet.enabled && nx * ny > 1)
+            {
+                // Tile 0 is the top left, row by row; v runs up from the bottom row.
+                int tile = ps.GetTextureSheetFrame(p);
+                int col = tile % nx, row = tile / nx;
+                uv = new Rect(col / (float)nx, 1f - (row + 1) / (float)ny, 1f / nx, 1f / ny);
+            }
+            var velocity = sim.MultiplyVector(p.velocity);
+            frame.Particles.Add(new ParticleDraw
+            {
+                Position = sim.MultiplyPoint3x4(p.position),
+                Size = p.size,
+                Color = p.color * tint,
+                Layer = layer,
+                Rotation = p.rotation,
+                Facing = facing,
+                Stretch = velocity.normalized * (p.size * renderer.lengthScale) + velocity * renderer.velocityScale,
+                Texture = texture,
+                Uv = uv,
+            });
+        }
+    }
+
+    // Trails (newest point at the object) and lines as camera-facing ribbons, width and colour along their length.
+    void AddStrip(RenderFrame frame, StripRenderer strip)
+    {
+        var ribbon = frame.AddRibbon(strip.gameObject.layer);
+        var points = ribbon.Points;
+        if (strip is TrailRenderer trail)
+        {
+            if (trail.emitting) points.Add(trail.transform.position);
+            var tp = trail.trailPoints;
+            for (int i = tp.Length - 1; i >= 0; i--) points.Add(tp[i].position);
+        }
+        else if (strip is LineRenderer line)
+        {
+            var local = line.useWorldSpace ? Matrix4x4.identity : line.transform.localToWorldMatrix;
+            foreach (var p in line.positions) points.Add(local.MultiplyPoint3x4(p));
+            if (line.loop && points.Count > 2) points.Add(points[0]);
+        }
+        if (points.Count < 2)
+        {
+            frame.Ribbons.Remove(ribbon);
+            return;
+        }
+        var material = strip.sharedMaterial;
+        var tint = material is not null && material && material.HasProperty(ColorId) ? material.GetColor(ColorId) : Color.white;
+        float total = 0f;
+        for (int i = 1; i < points.Count; i++) total += (points[i] - points[i - 1]).magnitude;
+        float along = 0f;
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (i > 0) along += (points[i] - points[i - 1]).magnitude;
+            float t = total > 0f ? along / total : (float)i / (points.Count - 1);
+            ribbon.Widths.Add(strip.GetWidthAt(t));
+            ribbon.Colors.Add(strip.GetColorAt(t) * tint);
+        }
     }
 
     static FogState Fog()

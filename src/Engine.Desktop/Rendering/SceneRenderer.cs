@@ -311,21 +311,66 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawParticles(RenderFrame frame, in CameraDraw cam)
     {
         if (frame.Particles.Count == 0) return;
-        var right = cam.Rotation * Vector3.right;
-        var up = cam.Rotation * Vector3.up;
-        BeginQuads(_particle.Id);
+        var camRight = cam.Rotation * Vector3.right;
+        var camUp = cam.Rotation * Vector3.up;
+        var camForward = cam.Rotation * Vector3.forward;
+        uint bound = _particle.Id;
+        BeginQuads(bound);
         foreach (var p in frame.Particles)
         {
             if (!cam.Sees(p.Layer)) continue;
-            var r = right * (p.Size * 0.5f);
-            var u = up * (p.Size * 0.5f);
+            uint tex = p.Texture?.Texture.Id ?? _particle.Id;
+            if (tex != bound)
+            {
+                Rlgl.End();
+                Rlgl.SetTexture(tex);
+                Rlgl.Begin(DrawMode.Quads);
+                bound = tex;
+            }
+            Vector3 right, up;
+            float half = p.Size * 0.5f;
+            switch (p.Facing)
+            {
+                case ParticleFacing.Horizontal:
+                    (right, up) = (Vector3.right, Vector3.forward);
+                    Turn(ref right, ref up, p.Rotation);
+                    break;
+                case ParticleFacing.Vertical:
+                    var flat = new Vector3(camForward.x, 0f, camForward.z);
+                    right = flat.sqrMagnitude > 1e-6f ? Vector3.Cross(Vector3.up, flat).normalized : camRight;
+                    up = Vector3.up;
+                    Turn(ref right, ref up, p.Rotation);
+                    break;
+                case ParticleFacing.Stretched when p.Stretch.sqrMagnitude > 1e-8f:
+                    up = p.Stretch * 0.5f / Math.Max(half, 1e-6f);
+                    right = Vector3.Cross(p.Stretch, p.Position - cam.Position).normalized;
+                    break;
+                default:
+                    (right, up) = (camRight, camUp);
+                    Turn(ref right, ref up, p.Rotation);
+                    break;
+            }
+            var r = right * half;
+            var u = up * half;
+            var uv = p.Uv.width > 0f ? p.Uv : new Rect(0f, 0f, 1f, 1f);
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(p.Color.r, p.Color.g, p.Color.b, p.Color.a);
-            Vertex(p.Position - r - u, 0, 1);
-            Vertex(p.Position + r - u, 1, 1);
-            Vertex(p.Position + r + u, 1, 0);
-            Vertex(p.Position - r + u, 0, 0);
+            Vertex(p.Position - r - u, uv.xMin, uv.yMin);
+            Vertex(p.Position + r - u, uv.xMax, uv.yMin);
+            Vertex(p.Position + r + u, uv.xMax, uv.yMax);
+            Vertex(p.Position - r + u, uv.xMin, uv.yMax);
         }
         EndQuads();
+    }
+
+    // Turns a quad's axes by degrees within their plane (clockwise as seen from the front).
+    static void Turn(ref Vector3 right, ref Vector3 up, float degrees)
+    {
+        if (degrees == 0f) return;
+        float a = degrees * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        var r = right * c - up * s;
+        up = right * s + up * c;
+        right = r;
     }
 
     void DrawRibbons(RenderFrame frame, in CameraDraw cam)

@@ -11,8 +11,7 @@ namespace Skylance.Desktop.Demo;
 /// Resources/Scenes: "WindowDemo" (the sea, a ship of primitives under a sun with shadows, a point light, a canvas
 /// with a title, a button and a slider) and "WindowStress" (the same with 300 lit buoys, 500 particles and a canvas
 /// full of labels, for frame-time runs). When one loads, <see cref="Wire"/> adds what designer data cannot say yet:
-/// the swell, the button's and slider's listeners, the sliced sprites and the frame readout. Smoke and wake are
-/// drawn by <see cref="DemoOverlay"/> until the engine models effects.
+/// the swell, the button's and slider's listeners, the sliced sprites, the smoke and wake and the frame readout.
 /// </summary>
 public static class DemoScenes
 {
@@ -27,10 +26,10 @@ public static class DemoScenes
     /// <summary>Wires every demo scene as it loads.</summary>
     public static void Register() => SceneManager.sceneLoaded += scene =>
     {
-        if (scene.name is Demo or Stress) Wire();
+        if (scene.name is Demo or Stress) Wire(scene.name == Stress);
     };
 
-    static void Wire()
+    static void Wire(bool stress)
     {
         Time.targetFrameRate = 60;
         Sun = GameObject.Find("Sun")?.GetComponent<Light>();
@@ -41,6 +40,7 @@ public static class DemoScenes
             foreach (var buoy in buoys.transform) buoy.gameObject.AddComponent<DemoBob>().phase = i++ * 0.7f;
         }
         DemoCanvas.Wire();
+        DemoEffects.Add(stress);
         new GameObject("Frame Readout").AddComponent<DemoReadout>();
     }
 }
@@ -93,45 +93,58 @@ public sealed class DemoReadout : GuiBehaviour
     }
 }
 
-/// <summary>
-/// What the demo draws beside the engine's model until the engine models effects: funnel smoke (particles) and the
-/// wake (a ribbon).
-/// </summary>
-public sealed class DemoOverlay
+/// <summary>The demo's effects: funnel smoke (a particle system) and the ship's wake (a trail behind a moving marker).</summary>
+public static class DemoEffects
 {
-    const int StressParticles = 500;
-    readonly bool _stress;
-
-    public DemoOverlay(bool stress) => _stress = stress;
-
-    public void Fill(RenderFrame frame)
+    public static void Add(bool stress)
     {
-        float time = Time.time;
-        int count = _stress ? StressParticles : 120;
-        const float life = 4f;
-        var ship = GameObject.Find("Ship");
-        var funnel = ship ? ship!.transform.TransformPoint(new Vector3(0f, 5.2f, 0.4f)) : new Vector3(0f, 5.2f, 0.4f);
-        for (int i = 0; i < count; i++)
+        var funnel = GameObject.Find("Ship/Funnel");
+        if (funnel is null) return;
+        var smoke = new GameObject("Smoke");
+        smoke.transform.SetParent(funnel.transform, false);
+        smoke.transform.localPosition = new Vector3(0f, 1.05f, 0f);
+        smoke.transform.rotation = Quaternion.Euler(-90f, 0f, 0f);
+        var ps = smoke.AddComponent<ParticleSystem>();
+        int max = stress ? 500 : 150;
+        ps.main.startLifetime = 3f;
+        ps.main.startSpeed = new MinMaxCurve(1.2f, 2f);
+        ps.main.startSize = new MinMaxCurve(0.5f, 0.9f);
+        ps.main.startRotation = new MinMaxCurve(0f, 360f);
+        ps.main.startColor = new Color(0.45f, 0.45f, 0.47f, 0.85f);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.maxParticles = max;
+        ps.emission.rateOverTime = max / 4f;
+        ps.shape.shapeType = ParticleSystemShapeType.Cone;
+        ps.shape.angle = 14f;
+        ps.shape.radius = 0.3f;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = new MinMaxGradient(new Gradient
         {
-            float age = (time + i * (life / count)) % life;
-            float t = age / life;
-            float s = i * 12.9898f;
-            var drift = new Vector3(MathF.Sin(s) * 0.6f, 0f, MathF.Cos(s * 1.3f) * 0.6f);
-            byte grey = (byte)(90 + 80 * t);
-            frame.Particles.Add(new ParticleDraw
-            {
-                Position = funnel + drift * t * 3f + new Vector3(0f, age * 1.6f, -age * 2.2f),
-                Size = 0.6f + t * 2.4f,
-                Color = new Color32(grey, grey, grey, (byte)(200 * (1f - t))),
-            });
-        }
-        var wake = new RibbonDraw();
-        for (int i = 0; i < 12; i++)
-        {
-            wake.Points.Add(new Vector3(MathF.Sin(time + i * 0.4f) * 0.3f, 0.05f, -5.5f - i * 1.6f));
-            wake.Widths.Add(2.6f + i * 0.35f);
-            wake.Colors.Add(new Color32(255, 255, 255, (byte)(150 - i * 12)));
-        }
-        frame.Ribbons.Add(wake);
+            colorKeys = [new(new Color(0.5f, 0.5f, 0.52f), 0f), new(new Color(0.85f, 0.85f, 0.87f), 1f)],
+            alphaKeys = [new(0.7f, 0f), new(0f, 1f)],
+        });
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 3.5f));
+        var pr = smoke.AddComponent<ParticleSystemRenderer>();
+        pr.sharedMaterial = new Material(Shader.Find(ShaderLibrary.Particles)!) { name = "Smoke", color = Color.white };
+        ps.Play();
+
+        var marker = new GameObject("Wake");
+        marker.transform.position = DemoWake.At(0f);
+        var trail = marker.AddComponent<TrailRenderer>();
+        trail.time = 3f;
+        trail.startWidth = 1.4f;
+        trail.endWidth = 0.2f;
+        trail.colorGradient = new Gradient { alphaKeys = [new(0.85f, 0f), new(0f, 1f)] };
+        trail.sharedMaterial = new Material(Shader.Find(ShaderLibrary.Particles)!) { name = "Wake", color = Color.white };
+        marker.AddComponent<DemoWake>();
     }
+}
+
+/// <summary>Runs the wake marker round a circle ahead of the ship, so its trail draws an arc on the sea.</summary>
+public sealed class DemoWake : ScriptBehaviour
+{
+    public static Vector3 At(float time) => new(MathF.Cos(time * 0.6f) * 11f, 0.06f, 12f + MathF.Sin(time * 0.6f) * 7f);
+
+    protected override void Update() => transform.position = At(Time.time);
 }
