@@ -283,6 +283,27 @@ public class DrawListTests : UITest
     }
 
     [Fact]
+    public void Nested_canvas_groups_multiply_unless_one_ignores_its_parents()
+    {
+        var canvas = NewCanvas();
+        var outer = Element(canvas, "outer", Vector2.zero, new Vector2(100f, 100f));
+        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = Element(outer, "inner", Vector2.zero, new Vector2(100f, 100f));
+        var innerGroup = inner.gameObject.AddComponent<CanvasGroup>();
+        innerGroup.alpha = 0.5f;
+        Element<Image>(inner, "img", Vector2.zero, new Vector2(10f, 10f));
+        Assert.Equal(64, UIDrawList.Build()[0].color.a);
+        innerGroup.ignoreParentGroups = true;
+        Assert.Equal(128, UIDrawList.Build()[0].color.a);
+        // A lifted element (its own sorting canvas) still fades with the groups above it.
+        innerGroup.ignoreParentGroups = false;
+        var lifted = inner.gameObject.AddComponent<Canvas>();
+        lifted.overrideSorting = true;
+        lifted.sortingOrder = 5;
+        Assert.Equal(64, UIDrawList.Build()[0].color.a);
+    }
+
+    [Fact]
     public void Hidden_things_draw_nothing()
     {
         var canvas = NewCanvas();
