@@ -18,9 +18,10 @@ internal sealed class UIGeometry
 
     Vector2 Project(float x, float y)
     {
-        var w = matrix.MultiplyPoint3x4(new Vector3(x, y, 0f));
-        if (!projected) return new Vector2(w.x, w.y);
-        var s = projection.WorldToScreenPoint(w);
+        ref readonly var m = ref matrix;
+        // Overlay canvases: world x and y are the screen pixels.
+        if (!projected) return new Vector2(m.m00 * x + m.m01 * y + m.m03, m.m10 * x + m.m11 * y + m.m13);
+        var s = projection.WorldToScreenPoint(matrix.MultiplyPoint3x4(new Vector3(x, y, 0f)));
         return new Vector2(s.x, s.y);
     }
 
