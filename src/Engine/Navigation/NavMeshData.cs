@@ -111,23 +111,38 @@ public class NavMeshData : DataAsset, ISerializationCallbacks
     }
 
     /// <summary>
-    /// A mesh of the open water over a terrain: grid cells (of cellSize, covering the terrain) whose terrain
-    /// stays at least clearance below sea level at the cell's corners and centre, at height seaLevel.
+    /// A mesh of the open water over a terrain: grid cells (of cellSize, covering the terrain) whose terrain stays
+    /// at least clearance below sea level at the cell's corners and centre, less the cells within shoreMargin of a
+    /// dry cell (counted in whole cells, so hulls keep off the beaches), at height seaLevel.
     /// </summary>
-    public static NavMeshData FromTerrain(TerrainData terrain, Vector3 terrainCorner, float seaLevel, float cellSize, float clearance = 0f)
+    public static NavMeshData FromTerrain(TerrainData terrain, Vector3 terrainCorner, float seaLevel, float cellSize, float clearance = 0f, float shoreMargin = 0f)
     {
         ArgumentNullException.ThrowIfNull(terrain);
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell size is positive.");
         Vector3 size = terrain.size;
         int nx = Math.Max(1, (int)MathF.Ceiling(size.x / cellSize)), nz = Math.Max(1, (int)MathF.Ceiling(size.z / cellSize));
         float limit = seaLevel - clearance - terrainCorner.y;
+        var wet = new bool[nx * nz];
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+            {
+                bool open = true;
+                for (int k = 0; k < 5 && open; k++)
+                {
+                    float fx = k == 4 ? 0.5f : k & 1, fz = k == 4 ? 0.5f : k >> 1;
+                    open = terrain.GetInterpolatedHeight((x + fx) * cellSize, (z + fz) * cellSize) <= limit;
+                }
+                wet[z * nx + x] = open;
+            }
+        int margin = shoreMargin > 0f ? (int)MathF.Ceiling(shoreMargin / cellSize) : 0;
         bool Open(int x, int z)
         {
-            for (int k = 0; k < 5; k++)
-            {
-                float fx = k == 4 ? 0.5f : k & 1, fz = k == 4 ? 0.5f : k >> 1;
-                if (terrain.GetInterpolatedHeight((x + fx) * cellSize, (z + fz) * cellSize) > limit) return false;
-            }
+            for (int dz = -margin; dz <= margin; dz++)
+                for (int dx = -margin; dx <= margin; dx++)
+                {
+                    int cx = x + dx, cz = z + dz;
+                    if (cx >= 0 && cz >= 0 && cx < nx && cz < nz && !wet[cz * nx + cx]) return false;
+                }
             return true;
         }
         return FromGrid(new Vector3(terrainCorner.x, seaLevel, terrainCorner.z), cellSize, nx, nz, Open);

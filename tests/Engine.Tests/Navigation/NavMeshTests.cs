@@ -230,6 +230,15 @@ public sealed class NavMeshTests : IDisposable
         Assert.Equal(NavMeshPathStatus.PathComplete, status);
         Assert.True(corners.Length > 2);
         AssertOnMesh(corners);
+
+        // A shore margin of one cell keeps the mesh a cell further from the island.
+        Assert.True(NavMesh.SamplePosition(Vector3.zero, out hit, 200f, NavMesh.AllAreas));
+        float shore = hit.distance;
+        NavMesh.RemoveAllNavMeshData();
+        NavMesh.AddNavMeshData(NavMeshData.FromTerrain(terrain, new Vector3(-320f, -10f, -320f), 0f, 20f, clearance: 2f, shoreMargin: 5f));
+        Assert.True(NavMesh.SamplePosition(Vector3.zero, out hit, 200f, NavMesh.AllAreas));
+        Close(shore + 20f, hit.distance, 1e-3f);
+        Assert.True(data.polygonCount > 0);
     }
 
     [Fact]
