@@ -49,7 +49,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions options)
     {
         _options = options;
-        Input = new WindowInput(options.Clicks);
+        Input = new WindowInput(options.Clicks, options.Keys);
     }
 
     public WindowInput Input { get; }
@@ -119,8 +119,9 @@ public sealed class WindowHost : IDisposable
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                Renderer.Composite(_frame, w, h);
-                Ui.Begin(h);
+                int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+                Renderer.Composite(_frame, ww, wh);
+                Ui.Begin(h, w > 0 ? (float)ww / w : 1f);
                 client.DrawUi(Ui, w, h);
                 Ui.End();
                 long t3 = Stopwatch.GetTimestamp();

@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The program's command line: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--scene NAME</c>,
 /// <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--click X,Y@FRAME</c> (a scripted press and release of pointer 0 in
-/// screen pixels, bottom-left origin) and <c>--stats</c> (print frame times at the end).
+/// screen pixels, bottom-left origin), <c>--key KEY@FRAME</c> (a scripted tap of an engine key, e.g. "Q@30") and
+/// <c>--stats</c> (print frame times at the end).
 /// </summary>
 public sealed class WindowOptions
 {
@@ -31,6 +32,10 @@ public sealed class WindowOptions
     public IReadOnlyList<string> Unknown => _unknown;
 
     readonly List<ScriptedClick> _clicks = new();
+    readonly List<ScriptedKey> _keys = new();
+
+    /// <summary>Scripted key taps: down on the frame, up on the frame after.</summary>
+    public IReadOnlyList<ScriptedKey> Keys => _keys;
     readonly List<string> _unknown = new();
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message naming the bad option.</summary>
@@ -55,6 +60,9 @@ public sealed class WindowOptions
                     break;
                 case "--click":
                     o._clicks.Add(ScriptedClick.Parse(Value(args, ref i)));
+                    break;
+                case "--key":
+                    o._keys.Add(ScriptedKey.Parse(Value(args, ref i)));
                     break;
                 default:
                     o._unknown.Add(a);
@@ -105,5 +113,21 @@ public readonly record struct ScriptedClick(float X, float Y, int Frame)
             && float.IsFinite(x) && float.IsFinite(y) && frame >= 1)
             return new ScriptedClick(x, y, frame);
         throw new FormatException($"--click needs X,Y@FRAME (frame at least 1), not \"{text}\"");
+    }
+}
+
+/// <summary>A scripted tap of an engine key on a frame.</summary>
+public readonly record struct ScriptedKey(KeyCode Key, int Frame)
+{
+    /// <summary>Reads "KEY@FRAME" with the engine's key name ("Q", "Space", "F1").</summary>
+    public static ScriptedKey Parse(string text)
+    {
+        int at = text.IndexOf('@');
+        if (at > 0
+            && Enum.TryParse<KeyCode>(text.AsSpan(0, at), ignoreCase: true, out var key) && Enum.IsDefined(key) && key != KeyCode.None
+            && !char.IsDigit(text[0])
+            && int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+            return new ScriptedKey(key, frame);
+        throw new FormatException($"--key needs KEY@FRAME with an engine key name (frame at least 1), not \"{text}\"");
     }
 }

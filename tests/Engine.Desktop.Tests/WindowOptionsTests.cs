@@ -20,7 +20,7 @@ public class WindowOptionsTests
     public void Every_option_is_read()
     {
         var o = WindowOptions.Parse(["--headless", "--frames", "300", "--screenshot", "out/a.png", "--scene", "stress",
-            "--data-dir", "/tmp/d", "--size", "720x1280", "--click", "270.5,280@60", "--stats", "--other"]);
+            "--data-dir", "/tmp/d", "--size", "720x1280", "--click", "270.5,280@60", "--key", "q@9", "--stats", "--other"]);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
         Assert.Equal("out/a.png", o.ScreenshotPath);
@@ -28,6 +28,7 @@ public class WindowOptionsTests
         Assert.Equal("/tmp/d", o.DataDirectory);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal(new ScriptedClick(270.5f, 280f, 60), Assert.Single(o.Clicks));
+        Assert.Equal(new ScriptedKey(KeyCode.Q, 9), Assert.Single(o.Keys));
         Assert.True(o.PrintStats);
         Assert.Equal(["--other"], o.Unknown);
     }
@@ -43,6 +44,11 @@ public class WindowOptionsTests
     [InlineData(new[] { "--click", "1,2" }, "X,Y@FRAME")]
     [InlineData(new[] { "--click", "1,2@0" }, "X,Y@FRAME")]
     [InlineData(new[] { "--click", "NaN,2@3" }, "X,Y@FRAME")]
+    [InlineData(new[] { "--key", "Q" }, "KEY@FRAME")]
+    [InlineData(new[] { "--key", "Nope@3" }, "KEY@FRAME")]
+    [InlineData(new[] { "--key", "97@3" }, "KEY@FRAME")]
+    [InlineData(new[] { "--key", "None@3" }, "KEY@FRAME")]
+    [InlineData(new[] { "--key", "Q@0" }, "KEY@FRAME")]
     public void Bad_values_fail_with_a_message_naming_the_option(string[] args, string expected)
     {
         var e = Assert.Throws<FormatException>(() => WindowOptions.Parse(args));

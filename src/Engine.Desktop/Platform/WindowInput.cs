@@ -30,7 +30,20 @@ public sealed class WindowInput
     readonly bool[] _released = new bool[ButtonCount];
     ScriptedClick? _scriptedHeld;
 
-    public WindowInput(IReadOnlyList<ScriptedClick>? clicks = null) => _clicks = clicks?.ToList() ?? new();
+    readonly List<ScriptedKey> _keys;
+    readonly List<KeyCode> _scriptedDown = new();
+    readonly List<KeyCode> _scriptedUp = new();
+
+    public WindowInput(IReadOnlyList<ScriptedClick>? clicks = null, IReadOnlyList<ScriptedKey>? keys = null)
+    {
+        _clicks = clicks?.ToList() ?? new();
+        _keys = keys?.ToList() ?? new();
+    }
+
+    /// <summary>Engine keys tapped by the script this frame (down), and released (up).</summary>
+    public IReadOnlyList<KeyCode> ScriptedKeysDown => _scriptedDown;
+
+    public IReadOnlyList<KeyCode> ScriptedKeysUp => _scriptedUp;
 
     /// <summary>Pointer position in engine pixels, bottom-left origin.</summary>
     public Vector2 Pointer { get; private set; }
@@ -80,6 +93,15 @@ public sealed class WindowInput
 
     void ApplyScripted(int frame)
     {
+        _scriptedUp.Clear();
+        _scriptedUp.AddRange(_scriptedDown);
+        _scriptedDown.Clear();
+        for (int k = _keys.Count - 1; k >= 0; k--)
+        {
+            if (_keys[k].Frame != frame) continue;
+            _scriptedDown.Add(_keys[k].Key);
+            _keys.RemoveAt(k);
+        }
         if (_scriptedHeld is { } held && frame == held.Frame + 1)
         {
             Pointer = new Vector2(held.X, held.Y);

@@ -32,12 +32,18 @@ public sealed class UiPainter : IDisposable
     readonly Dictionary<(GlyphAtlas, int), PageTexture> _pages = new();
     readonly Stack<Rect> _clips = new();
     int _screenHeight;
+    float _toWindow = 1f;
 
     /// <summary>Starts a UI pass on a window of the given height (needed to flip the engine's screen y).</summary>
-    public void Begin(int screenHeight)
+    public void Begin(int screenHeight, float pixelsToWindow = 1f)
     {
         _screenHeight = screenHeight;
         _clips.Clear();
+        // On a high-density display the library draws in window units; the UI is laid out in pixels.
+        _toWindow = float.IsFinite(pixelsToWindow) && pixelsToWindow > 0f ? pixelsToWindow : 1f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_toWindow, _toWindow, 1f);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
     }
@@ -47,6 +53,7 @@ public sealed class UiPainter : IDisposable
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -138,8 +145,11 @@ public sealed class UiPainter : IDisposable
         if (_clips.Count > 0) Scissor(_clips.Peek());
     }
 
-    static void Scissor(Rect r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    void Scissor(Rect r)
+    {
+        float k = _toWindow;
+        Raylib.BeginScissorMode((int)MathF.Floor(r.x * k), (int)MathF.Floor(r.y * k), (int)MathF.Ceiling(r.width * k), (int)MathF.Ceiling(r.height * k));
+    }
 
     /// <summary>
     /// Covers <paramref name="area"/> with a tint except inside the holes (highlighting what lies under them):

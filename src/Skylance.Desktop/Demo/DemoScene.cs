@@ -73,13 +73,41 @@ public sealed class DemoBob : ScriptBehaviour
     }
 }
 
-/// <summary>A developer readout in the immediate GUI (drawn last, over the canvases): frame time and count.</summary>
+/// <summary>
+/// A developer readout in the immediate GUI (drawn last, over the canvases): frame time, frame count and the quality
+/// step; Q steps through the quality levels (anti-aliasing and shadows off, then render scale 70 % and 60 %).
+/// </summary>
 public sealed class DemoReadout : GuiBehaviour
 {
+    static readonly (int samples, bool shadows, float scale)[] Levels = [(2, true, 1f), (1, false, 1f), (1, false, 0.7f), (1, false, 0.6f)];
     readonly GUIStyle _style = new(GUI.skin.box) { fontSize = 13, alignment = TextAnchor.MiddleLeft };
     float _smoothed = 1f / 60f;
     string _text = "";
     int _shownAt = -100;
+    int _level;
+
+    protected override void Awake()
+    {
+        GraphicsSettings.InstallCopyOf(GraphicsSettings.defaultRenderPipeline);
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Q)) return;
+        _level = (_level + 1) % Levels.Length;
+        Apply();
+        _shownAt = -100;
+    }
+
+    void Apply()
+    {
+        var (samples, shadows, scale) = Levels[_level];
+        var pipe = GraphicsSettings.currentRenderPipeline;
+        pipe.msaaSampleCount = samples;
+        pipe.renderScale = scale;
+        Light.SetShadowsOfActiveLights(shadows ? LightShadows.Hard : LightShadows.None);
+    }
 
     public override void OnGUI()
     {
@@ -87,9 +115,9 @@ public sealed class DemoReadout : GuiBehaviour
         if (Time.frameCount - _shownAt >= 30)
         {
             _shownAt = Time.frameCount;
-            _text = FormattableString.Invariant($"{_smoothed * 1000f:0.0} ms  frame {Time.frameCount}");
+            _text = FormattableString.Invariant($"{_smoothed * 1000f:0.0} ms  frame {Time.frameCount}  quality {_level}");
         }
-        GUI.Box(new Rect(8f, 8f, 170f, 24f), _text, _style);
+        GUI.Box(new Rect(8f, 8f, 230f, 24f), _text, _style);
     }
 }
 
@@ -110,7 +138,7 @@ public static class DemoEffects
         ps.main.startSpeed = new MinMaxCurve(1.2f, 2f);
         ps.main.startSize = new MinMaxCurve(0.5f, 0.9f);
         ps.main.startRotation = new MinMaxCurve(0f, 360f);
-        ps.main.startColor = new Color(0.45f, 0.45f, 0.47f, 0.85f);
+        ps.main.startColor = new Color(0.95f, 0.95f, 0.97f, 0.9f);
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.main.maxParticles = max;
         ps.emission.rateOverTime = max / 4f;
