@@ -46,6 +46,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     string? shownSource;
     string shownText = "";
 
+    // How far the line is scrolled left (label pixels) so the caret stays in view.
+    float scroll;
+
     public UIEvent<string> onValueChanged => _onValueChanged ??= new UIEvent<string>();
 
     /// <summary>Editing ended (submit, Escape, focus lost); gets the final text.</summary>
@@ -88,12 +91,17 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (textComponent is not null)
-        {
-            textComponent.supportRichText = false;
-            textComponent.editor = this;
-        }
         UpdateLabel();
+    }
+
+    /// <summary>Makes the label a single plain line that draws this field's caret (the label may be assigned late).</summary>
+    void BindLabel()
+    {
+        var label = textComponent;
+        if (label is null || ReferenceEquals(label.editor, this)) return;
+        label.supportRichText = false;
+        label.horizontalOverflow = Engine.Text.HorizontalWrapMode.Overflow;
+        label.editor = this;
     }
 
     protected override void OnDisable()
@@ -146,7 +154,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var r = rt.rect;
         var layout = textComponent.UpdateLayout();
         var scale = textComponent.pixelScale;
-        var index = layout.GetIndexAt((local.x - r.xMin) * scale, (r.yMax - local.y) * scale);
+        var index = layout.GetIndexAt((local.x - r.xMin) * scale + scroll, (r.yMax - local.y) * scale);
         if (contentType == ContentType.Password || wasFocused || text.Length > 0) caretPosition = index;
     }
 
@@ -258,6 +266,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     void UpdateLabel()
     {
+        if (isActiveAndEnabled) BindLabel();
         var t = text;
         if (placeholder is not null) placeholder.enabled = t.Length == 0;
         if (textComponent is null) return;
@@ -274,7 +283,25 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     }
 
     /// <summary>Draws the caret over the label while editing (the label calls this after its glyphs).</summary>
-    internal void PopulateCaret(UIGeometry g, Text label, Rect r, float unitsPerPixel)
+    /// <summary>The scroll (label pixels) that keeps the caret inside a label <paramref name="width"/> pixels wide.</summary>
+    internal float ScrollFor(Engine.Text.TextLayout layout, float width)
+    {
+        var lines = layout.Lines;
+        if (!focused || lines.Length == 0 || lines[0].Width <= width)
+        {
+            scroll = 0f;
+            return 0f;
+        }
+        var start = lines[0].X;
+        var end = start + lines[0].Width;
+        var caretX = layout.GetCaretX(caretPosition, out _);
+        if (caretX - scroll > width) scroll = caretX - width;
+        if (caretX - scroll < 0f) scroll = caretX;
+        scroll = Math.Clamp(scroll, start, end - width);
+        return scroll;
+    }
+
+    internal void PopulateCaret(UIGeometry g, Text label, Rect r, float unitsPerPixel, float left)
     {
         if (!focused || caretWidth <= 0) return;
         if (caretBlinkRate > 0f)
@@ -300,7 +327,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var kind = g.textureKind;
         g.textureKind = UITextureKind.None;
         g.textureId = 0;
-        var x0 = r.xMin + x;
+        var x0 = left + x;
         g.Rect(x0, r.yMax - top - height, x0 + caretWidth, r.yMax - top, 0f, 0f, 1f, 1f, g.Tint(caretColor));
         g.textureKind = kind;
     }

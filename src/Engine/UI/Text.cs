@@ -132,6 +132,22 @@ public sealed class Text : Graphic
         var left = r.xMin;
         var k = 1f / scale;
         var multiplier = g.multiplier;
+        var clipped = g.clipped;
+        var clip = g.clip;
+        if (editor is { } field)
+        {
+            // A field shows the part of its line around the caret, cut at the label's edges.
+            left -= field.ScrollFor(display, (r.width - field.caretWidth) * scale) * k;
+            var bounds = UISystem.ScreenBounds(rectTransform, r, canvas?.conversionCamera);
+            if (g.clipped)
+            {
+                var xMin = MathF.Max(bounds.xMin, g.clip.xMin);
+                var yMin = MathF.Max(bounds.yMin, g.clip.yMin);
+                bounds = Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, MathF.Min(bounds.xMax, g.clip.xMax)), MathF.Max(yMin, MathF.Min(bounds.yMax, g.clip.yMax)));
+            }
+            g.clipped = true;
+            g.clip = bounds;
+        }
         g.multiplier = multiplier * transitionTint;
         foreach (ref readonly var q in display.Quads)
         {
@@ -143,7 +159,9 @@ public sealed class Text : Graphic
                 q.U0, q.V1, q.U0, q.V0, q.U1, q.V0, q.U1, q.V1, c);
         }
         g.multiplier = multiplier;
-        editor?.PopulateCaret(g, this, r, k);
+        editor?.PopulateCaret(g, this, r, k, left);
+        g.clipped = clipped;
+        g.clip = clip;
     }
 
     public override float preferredWidth

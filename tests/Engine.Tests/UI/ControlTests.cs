@@ -237,6 +237,35 @@ public class ControlTests : UITest
     }
 
     [Fact]
+    public void A_long_line_scrolls_so_the_caret_stays_inside_the_field()
+    {
+        var field = NewField(out var label);
+        label.fontSize = 24;
+        field.caretBlinkRate = 0f;
+        field.text = "Commander Skylance the Third";
+        var list = UIDrawList.Build();
+        var labelRect = RectTransformUtility.ScreenRect(label.rectTransform);
+        // Command 0 is the field's background; the glyphs follow.
+        Assert.InRange(list[1].p0.x, labelRect.xMin, labelRect.xMin + 4f); // not editing: the start of the line shows
+
+        field.ActivateInputField(); // caret at the end
+        list = UIDrawList.Build();
+        var caret = list[list.Count - 1];
+        Assert.Equal(UITextureKind.None, caret.textureKind);
+        Assert.InRange(caret.p0.x, labelRect.xMin, labelRect.xMax);
+        foreach (ref readonly var c in list.Commands[1..])
+        {
+            Assert.True(c.clipped);
+            Assert.Equal(labelRect, c.clipRect);
+        }
+        Assert.True(list[1].p0.x < labelRect.xMin); // the start scrolled out on the left
+
+        field.caretPosition = 0;
+        list = UIDrawList.Build();
+        Assert.Equal(labelRect.xMin, list[list.Count - 1].p0.x, 2);
+    }
+
+    [Fact]
     public void Text_set_in_code_is_cut_at_the_limit()
     {
         var field = NewField(out _);
