@@ -494,6 +494,17 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     int Count => Math.Max(1, constraintCount);
 
+    static int CeilDiv(int n, int d) => d <= 0 ? n : (int)(((long)n + d - 1) / d);
+
+    /// <summary>How many cells of <paramref name="cell"/> plus spacing fit in <paramref name="space"/> (at least 1; unbounded for empty cells).</summary>
+    static int Fit(float space, float cell, float spacing)
+    {
+        var step = cell + spacing;
+        if (!(step > 0f)) return int.MaxValue;
+        var n = MathF.Floor((space + spacing + 0.001f) / step);
+        return n >= int.MaxValue ? int.MaxValue : Math.Max(1, (int)n);
+    }
+
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();
@@ -505,7 +516,7 @@ public sealed class GridLayoutGroup : LayoutGroup
                 minColumns = preferredColumns = Count;
                 break;
             case Constraint.FixedRowCount:
-                minColumns = preferredColumns = (n + Count - 1) / Count;
+                minColumns = preferredColumns = CeilDiv(n, Count);
                 break;
             default:
                 minColumns = 1;
@@ -525,15 +536,14 @@ public sealed class GridLayoutGroup : LayoutGroup
         switch (constraint)
         {
             case Constraint.FixedColumnCount:
-                minRows = (n + Count - 1) / Count;
+                minRows = CeilDiv(n, Count);
                 break;
             case Constraint.FixedRowCount:
                 minRows = Count;
                 break;
             default:
-                var width = rectTransform.rect.width;
-                var across = Math.Max(1, (int)MathF.Floor((width - padding.horizontal + spacing.x + 0.001f) / (cellSize.x + spacing.x)));
-                minRows = (n + across - 1) / across;
+                var across = Fit(rectTransform.rect.width - padding.horizontal, cellSize.x, spacing.x);
+                minRows = CeilDiv(n, across);
                 break;
         }
         var space = padding.vertical + (cellSize.y + spacing.y) * minRows - spacing.y;
@@ -563,15 +573,15 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             case Constraint.FixedColumnCount:
                 cellsX = Count;
-                cellsY = Math.Max(1, (n + cellsX - 1) / cellsX);
+                cellsY = Math.Max(1, CeilDiv(n, cellsX));
                 break;
             case Constraint.FixedRowCount:
                 cellsY = Count;
-                cellsX = Math.Max(1, (n + cellsY - 1) / cellsY);
+                cellsX = Math.Max(1, CeilDiv(n, cellsY));
                 break;
             default:
-                cellsX = cellSize.x + spacing.x <= 0f ? int.MaxValue : Math.Max(1, (int)MathF.Floor((r.width - padding.horizontal + spacing.x + 0.001f) / (cellSize.x + spacing.x)));
-                cellsY = cellSize.y + spacing.y <= 0f ? int.MaxValue : Math.Max(1, (int)MathF.Floor((r.height - padding.vertical + spacing.y + 0.001f) / (cellSize.y + spacing.y)));
+                cellsX = Fit(r.width - padding.horizontal, cellSize.x, spacing.x);
+                cellsY = Fit(r.height - padding.vertical, cellSize.y, spacing.y);
                 break;
         }
         var cornerX = (int)startCorner % 2;
@@ -581,13 +591,13 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             perMain = cellsX;
             actualX = Math.Clamp(cellsX, 1, Math.Max(1, n));
-            actualY = Math.Clamp(cellsY, 1, Math.Max(1, (n + perMain - 1) / perMain));
+            actualY = Math.Clamp(cellsY, 1, Math.Max(1, CeilDiv(n, perMain)));
         }
         else
         {
             perMain = cellsY;
             actualY = Math.Clamp(cellsY, 1, Math.Max(1, n));
-            actualX = Math.Clamp(cellsX, 1, Math.Max(1, (n + perMain - 1) / perMain));
+            actualX = Math.Clamp(cellsX, 1, Math.Max(1, CeilDiv(n, perMain)));
         }
         var requiredX = actualX * cellSize.x + (actualX - 1) * spacing.x;
         var requiredY = actualY * cellSize.y + (actualY - 1) * spacing.y;

@@ -139,6 +139,18 @@ public class LayoutTests : UITest
     }
 
     [Fact]
+    public void A_flexible_grid_of_empty_cells_puts_everything_in_one_row()
+    {
+        var panel = Panel(new Vector2(100f, 100f));
+        var grid = panel.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = Vector2.zero;
+        for (var i = 0; i < 3; i++) Element(panel, "cell" + i, Vector2.zero, Vector2.one);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(0f, ((RectTransform)panel.GetChild(i)).rect.width));
+        Assert.Equal(0f, grid.preferredHeight, 3);
+    }
+
+    [Fact]
     public void A_grid_reports_the_size_it_needs()
     {
         var panel = Panel(new Vector2(280f, 10f));
