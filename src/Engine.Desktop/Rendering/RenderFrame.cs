@@ -160,6 +160,9 @@ public struct PipelineState
 
     public float ShadowDistance;
 
+    /// <summary>Edge of the directional light's shadow map in texels (0: the renderer's default).</summary>
+    public int ShadowResolution;
+
     public static PipelineState Default => new() { RenderScale = 1f, MultisampleCount = 2, ShadowDistance = 60f };
 }
 

@@ -118,6 +118,7 @@ public sealed class SceneCollector : IDisposable
             RenderScale = pipe.renderScale,
             MultisampleCount = pipe.msaaSampleCount,
             ShadowDistance = pipe.supportsMainLightShadows ? pipe.shadowDistance : 0f,
+            ShadowResolution = pipe.shadowResolution,
         };
         frame.Time = Time.time;
     }

@@ -70,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    readonly ShadowMap _shadow;
+    ShadowMap _shadow;
     readonly MeshShader _lit, _unlit, _water;
     readonly Shader _depthShader, _edgeShader;
     Material _depthMaterial;
@@ -164,6 +164,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var dir = light.Direction.normalized;
         if (dir.sqrMagnitude < 0.5f) return;
 
+        int size = Math.Clamp(frame.Pipeline.ShadowResolution > 0 ? frame.Pipeline.ShadowResolution : ShadowMapSize, 256, 4096);
+        if (size != _shadow.Size) ResizeShadowMap(size);
         float distance = frame.Pipeline.ShadowDistance;
         var forward = main.Rotation * Vector3.forward;
         var centre = main.Position + forward * (distance * 0.5f);
@@ -201,6 +203,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullCounterClockwise);
         Rlgl.DisableFramebuffer();
         _shadowsThisFrame = true;
+    }
+
+    void ResizeShadowMap(int size)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var old = _shadow;
+        _shadow = new ShadowMap(size);
+        foreach (var s in new[] { _lit, _unlit, _water }) s.Material.Maps[(int)MaterialMapIndex.Specular].Texture = _shadow.Depth;
+        old.Dispose();
     }
 
     void DrawCamera(RenderFrame frame, in CameraDraw cam, float aspect)
