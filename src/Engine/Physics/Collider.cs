@@ -181,3 +181,38 @@ public sealed class TerrainCollider : Collider
         world.SetTerrain(slot, m.GetPosition(), m_TerrainData);
     }
 }
+
+/// <summary>
+/// The triangles of <see cref="sharedMesh"/> (every sub-mesh) at the object's pose: an open surface hit on the
+/// front of its faces (see <see cref="Mesh"/>). The world triangles are rebuilt whenever the object moves or the
+/// mesh changes, so it suits still or rarely moving geometry.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    [SerializeField, JsonProperty("sharedMesh")] Mesh? m_Mesh;
+    int builtVersion;
+    Mesh? builtMesh;
+    TriangleSet? triangles;
+
+    public Mesh? sharedMesh
+    {
+        get => m_Mesh;
+        set { m_Mesh = value; MarkShapeChanged(); }
+    }
+
+    internal override bool SourceChanged => m_Mesh is not null && (m_Mesh.version != builtVersion || !ReferenceEquals(m_Mesh, builtMesh));
+
+    internal override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
+    {
+        builtMesh = m_Mesh;
+        if (m_Mesh is null)
+        {
+            world.ClearShape(slot);
+            return;
+        }
+        builtVersion = m_Mesh.version;
+        triangles ??= new TriangleSet();
+        triangles.Build(m_Mesh, m);
+        world.SetMesh(slot, triangles);
+    }
+}

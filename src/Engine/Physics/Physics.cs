@@ -55,7 +55,7 @@ public static class Physics
         poseSources[liveCount] = c.transform;
         builtPoses[liveCount] = Unbuilt;
         liveCount++;
-        if (c is TerrainCollider) sourcedShapes.Add(c);
+        if (c is TerrainCollider or MeshCollider) sourcedShapes.Add(c);
     }
 
     internal static void Unregister(Collider c)

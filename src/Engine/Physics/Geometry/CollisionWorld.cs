@@ -7,6 +7,7 @@ internal enum ShapeType : byte
     Box,
     Capsule,
     Terrain,
+    Mesh,
 }
 
 /// <summary>What a query found: the shape slot, the contact point and normal, and the distance along the query.</summary>
@@ -37,6 +38,7 @@ internal sealed class CollisionWorld
         public Quaternion rot;  // box rotation
         public float radius;    // sphere and capsule radius
         public TerrainData? terrain;
+        public TriangleSet? mesh;
         public Vector3 min, max;
         public object? owner;
     }
@@ -108,6 +110,7 @@ internal sealed class CollisionWorld
         if (s.inTree) topologyDirty = true;
         s.type = ShapeType.None;
         s.terrain = null;
+        s.mesh = null;
         s.inTree = false;
     }
 
@@ -156,6 +159,21 @@ internal sealed class CollisionWorld
         s.terrain = data;
         Vector3 size = data.size;
         SetBounds(ref s, corner, corner + new Vector3(size.x, data.maxHeight, size.z));
+    }
+
+    /// <summary>World-space triangles (already built); an empty set clears the slot's geometry.</summary>
+    public void SetMesh(int id, TriangleSet triangles)
+    {
+        if (triangles.triangleCount == 0)
+        {
+            ClearShape(id);
+            return;
+        }
+        ref var s = ref Get(id);
+        s.type = ShapeType.Mesh;
+        s.mesh = triangles;
+        s.terrain = null;
+        SetBounds(ref s, triangles.min, triangles.max);
     }
 
     void SetBounds(ref Shape s, Vector3 min, Vector3 max)
@@ -310,6 +328,12 @@ internal sealed class CollisionWorld
                 h.point = o + d * t;
                 h.normal = tn;
                 break;
+            case ShapeType.Mesh:
+                if (!s.mesh!.Cast(o, d, 0f, maxT, out t, out int face)) return false;
+                s.mesh.GetTriangle(face, out _, out _, out _, out var fn);
+                h.point = o + d * t;
+                h.normal = fn;
+                break;
             default:
                 return false;
         }
@@ -354,6 +378,15 @@ internal sealed class CollisionWorld
                 if (h.normal == Vector3.zero) h.normal = tn;
                 h.point = p + s.a;
                 break;
+            case ShapeType.Mesh:
+                if (!s.mesh!.Cast(o, d, r, maxT, out t, out int face)) return false;
+                s.mesh.GetTriangle(face, out var ma, out var mb, out var mc, out var mn);
+                c = o + d * t;
+                p = Intersect.ClosestOnTriangle(c, ma, mb, mc);
+                h.normal = (c - p).normalized;
+                if (h.normal == Vector3.zero) h.normal = mn;
+                h.point = p;
+                break;
             default:
                 return false;
         }
@@ -378,6 +411,8 @@ internal sealed class CollisionWorld
                 return (Intersect.ClosestOnSegment(c, s.a, s.b) - c).sqrMagnitude <= rc * rc;
             case ShapeType.Terrain:
                 return HeightFieldQueries.OverlapSphere(s.terrain!, s.a, c, r);
+            case ShapeType.Mesh:
+                return s.mesh!.Overlap(c, r);
             default:
                 return false;
         }
