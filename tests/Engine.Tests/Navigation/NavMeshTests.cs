@@ -256,10 +256,7 @@ public sealed class NavMeshTests : IDisposable
                 NavMesh.SamplePosition(V(90, 0, 100 + i), out _, 100f, NavMesh.AllAreas);
             }
         }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(Run));
     }
 
     [Fact]

@@ -220,10 +220,7 @@ public class PhysicsQueryTests : EngineTest
                 if (Physics.CheckSphere(new Vector3(i, 0, 10), 1f)) sum++;
             }
         }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(Run));
         Assert.True(sum > 0);
     }
 }
