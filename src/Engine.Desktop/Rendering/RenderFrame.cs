@@ -30,7 +30,10 @@ public struct MaterialState
     public static MaterialState Lit(Color color) => new() { Shader = ShaderKind.Lit, Color = color, Alpha = 1f };
     public static MaterialState Unlit(Color color) => new() { Shader = ShaderKind.Unlit, Color = color, Alpha = 1f };
 
-    public readonly bool IsTransparent => Alpha < 0.999f || Color.a < 0.999f;
+    /// <summary>Drawn after the opaque meshes, back to front, blended (also when the material's queue says so).</summary>
+    public bool Blended;
+
+    public readonly bool IsTransparent => Blended || Alpha < 0.999f || Color.a < 0.999f;
 }
 
 /// <summary>One mesh to draw.</summary>
@@ -41,6 +44,10 @@ public struct MeshDraw
     public MaterialState Material;
     public int Layer;
     public bool CastShadows;
+
+    /// <summary>Whether the directional light's shadows darken it.</summary>
+    public bool ReceiveShadows;
+
     public bool DoubleSided;
 
     /// <summary>World-space box around the mesh, for culling; unset (zero size) draws always.</summary>

@@ -81,6 +81,7 @@ public sealed class SceneCollector : IDisposable
                     Material = State(material),
                     Layer = layer,
                     CastShadows = casts,
+                    ReceiveShadows = mr.receiveShadows,
                     WorldBounds = bounds,
                 });
             }
@@ -236,6 +237,7 @@ public sealed class SceneCollector : IDisposable
             Color = m.HasProperty(ColorId) ? m.GetColor(ColorId) : Color.white,
             Alpha = m.HasProperty(AlphaId) ? m.GetFloat(AlphaId) : 1f,
             Texture = m.GetTexture(MainTexId) is Texture2D tex && tex ? Texture(tex) : null,
+            Blended = m.renderQueue >= 2500,
         };
         if (kind == ShaderKind.Water)
         {

@@ -302,6 +302,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         diffuse.Color = ToRaylib(m.Color);
         diffuse.Texture = m.Texture?.Texture ?? _white;
         s.Set(s.Alpha, float.IsFinite(m.Alpha) ? Math.Clamp(m.Alpha, 0f, 1f) : 1f);
+        s.Set(s.ShadowsOn, _shadowsThisFrame && d.ReceiveShadows ? 1 : 0);
         if (m.Shader == ShaderKind.Water)
         {
             s.Set(s.DeepColor, ToVector4(m.DeepColor));
