@@ -35,8 +35,10 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
     Rect cachedRect;
     bool rectValid;
 
-    // The local x and y last written from the anchored position; a different value means the element was moved directly.
-    Vector2 pushedLocal = new(float.NaN, float.NaN);
+    // The local x and y last written from the anchored position; a different local position later means the element
+    // was moved directly. Saved so that a copy placed by world position keeps it.
+    [SerializeField] bool _synced;
+    [SerializeField] Vector2 _syncedLocal;
 
     // Components of this object that the UI passes look for, kept here by the components themselves.
     internal Graphic? graphic;
@@ -251,11 +253,12 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
     {
         var reference = AnchorReference(parentRect);
         var lp = localPosition;
-        if (!float.IsNaN(pushedLocal.x) && (lp.x != pushedLocal.x || lp.y != pushedLocal.y))
+        if (_synced && (lp.x != _syncedLocal.x || lp.y != _syncedLocal.y))
             _anchoredPosition = new Vector2(lp.x - reference.x, lp.y - reference.y);
         var want = new Vector2(reference.x + _anchoredPosition.x, reference.y + _anchoredPosition.y);
         if (lp.x != want.x || lp.y != want.y) localPosition = new Vector3(want.x, want.y, lp.z);
-        pushedLocal = want;
+        _syncedLocal = want;
+        _synced = true;
     }
 
     /// <summary>Syncs the ancestors from the top down, then this element.</summary>
@@ -294,7 +297,11 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
     }
 
     /// <summary>Marks the local position as the truth once, e.g. after it was copied from a plain transform.</summary>
-    internal void AdoptLocalPosition() => pushedLocal = new Vector2(float.PositiveInfinity, float.PositiveInfinity);
+    internal void AdoptLocalPosition()
+    {
+        _synced = true;
+        _syncedLocal = new Vector2(float.NaN, float.NaN);
+    }
 
     internal override void TakeOverFrom(Transform old)
     {

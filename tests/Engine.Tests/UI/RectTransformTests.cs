@@ -164,4 +164,23 @@ public class RectTransformTests : UITest
         Assert.Equal(child.rect, rt.rect);
         Assert.Equal(child.localPosition, rt.localPosition);
     }
+
+    [Fact]
+    public void A_copy_placed_under_another_parent_keeping_its_world_pose_stays_where_it_was()
+    {
+        var a = Root(400f, 200f);
+        var b = Root(100f, 100f);
+        b.position = new Vector3(500f, 0f, 0f);
+        var child = Element(a, "child", new Vector2(30f, 40f), new Vector2(20f, 10f));
+        var before = child.position;
+        var copy = (RectTransform)EngineObject.Instantiate(child.gameObject, b, true).transform;
+        AssertClose(before, copy.position);
+        Assert.Equal(new Vector2(30f - 500f, 40f), copy.anchoredPosition);
+
+        // Reparenting keeps the world position too, and keeping the local pose keeps the anchored position.
+        child.SetParent(b, true);
+        AssertClose(before, child.position);
+        child.SetParent(a, false);
+        Assert.Equal(new Vector2(30f - 500f, 40f), child.anchoredPosition);
+    }
 }
