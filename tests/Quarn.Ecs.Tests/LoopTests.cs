@@ -238,3 +238,35 @@ public class LoopDeferralTests : EcsTest
         Assert.Equal(new[] { 3, 1, 0 }, query.archetypeEntityNumberBuffer);
     }
 }
+
+public class LoopChunkTests : EcsTest
+{
+    public static TheoryData<int> Counts => new() { 0, 1, 63, 64, 65, 130 };
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void EveryEntity_IsVisitedOnce_WithItsOwnComponents_AcrossChunkBorders(int perArchetype)
+    {
+        var world = NewWorld();
+        var made = new List<Entity>();
+        for (var i = 0; i < 2 * perArchetype; i++)
+        {
+            var e = world.CreateEntity(new Position(i, 0));
+            e.AddComponent(new Health { hp = i });
+            if (i >= perArchetype) e.AddComponent(new Tag());
+            made.Add(e);
+        }
+        var visited = new List<Entity>();
+        world.Q().For((Entity e, ref Position p, ref Health h) =>
+        {
+            Assert.Equal(made[p.x], e);
+            Assert.Equal(p.x, h.hp);
+            visited.Add(e);
+            p.y = 1;
+        });
+        Assert.Equal(made, visited);
+        var ones = 0;
+        world.Q().For((ref Position p) => ones += p.y);
+        Assert.Equal(2 * perArchetype, ones);
+    }
+}
