@@ -33,6 +33,9 @@ public static class Physics
     static Transform[] poseSources = new Transform[64];
     static Matrix4x4[] builtPoses = new Matrix4x4[64];
     static int liveCount;
+    // The transform pose version the shapes were last compared at; a new collider forces a full comparison.
+    static int syncedPoseVersion;
+    static bool poseCheckNeeded = true;
     static readonly List<Collider> changedShapes = new();
     static readonly List<Collider> sourcedShapes = new();
 
@@ -56,6 +59,7 @@ public static class Physics
         builtPoses[liveCount] = Unbuilt;
         liveCount++;
         if (c is TerrainCollider or MeshCollider) sourcedShapes.Add(c);
+        poseCheckNeeded = true;
     }
 
     internal static void Unregister(Collider c)
@@ -91,7 +95,9 @@ public static class Physics
     {
         var sources = poseSources;
         var poses = builtPoses;
-        for (int i = 0; i < liveCount; i++)
+        var version = Transform.poseVersion;
+        var checkPoses = poseCheckNeeded || version != syncedPoseVersion;
+        for (int i = 0; checkPoses && i < liveCount; i++)
         {
             var t = sources[i];
             if (t.isDestroyed) t = sources[i] = live[i].transform; // a derived transform took the object over
@@ -100,6 +106,8 @@ public static class Physics
             poses[i] = m;
             live[i].WriteShape(world, live[i].slot, m);
         }
+        syncedPoseVersion = version;
+        poseCheckNeeded = false;
         for (int k = 0; k < sourcedShapes.Count; k++)
             if (sourcedShapes[k].SourceChanged && !changedShapes.Contains(sourcedShapes[k])) changedShapes.Add(sourcedShapes[k]);
         for (int k = 0; k < changedShapes.Count; k++)

@@ -27,6 +27,14 @@ public class Transform : Component, IEnumerable<Transform>
     Quaternion worldRot;
     bool worldDirty = true;
 
+    /// <summary>
+    /// Raised whenever a transform's world pose goes stale (and when a transform is made), so pose caches such as the
+    /// physics shapes can tell in one comparison that nothing has moved since they last looked.
+    /// </summary>
+    internal static int poseVersion;
+
+    public Transform() => poseVersion++;
+
     // ---- hierarchy ----------------------------------------------------------------------------------------------
 
     /// <summary>The parent; setting it keeps the world pose (as <see cref="SetParent(Transform?, bool)"/> with true).</summary>
@@ -463,6 +471,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         if (worldDirty) return;
         worldDirty = true;
+        poseVersion++;
         var c = children;
         for (var i = 0; i < c.Count; i++) c[i].MarkDirty();
     }

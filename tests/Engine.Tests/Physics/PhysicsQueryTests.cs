@@ -66,6 +66,26 @@ public class PhysicsQueryTests : EngineTest
         Close(new Vector3(100f, TopOffset(kind), 0f), hit.point, 1e-3f);
     }
 
+    [Fact]
+    public void Moving_an_ancestor_after_queries_that_saw_no_motion_is_seen()
+    {
+        var root = new GameObject("root");
+        var c = Make<SphereCollider>("s", new Vector3(0, 0, 10));
+        c.transform.SetParent(root.transform);
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, 100f));
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, 100f), "nothing moved between the two queries");
+
+        root.transform.position = new Vector3(50f, 0f, 0f);
+        Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward, 100f));
+        Assert.True(Physics.Raycast(new Vector3(50f, 0f, 0f), Vector3.forward, 100f));
+
+        // A second move before any query reads the pose, then the query.
+        root.transform.position = new Vector3(-20f, 0f, 0f);
+        root.transform.position = new Vector3(-40f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Vector3(-40f, 0f, 0f), Vector3.forward, 100f));
+        Assert.False(Physics.Raycast(new Vector3(-20f, 0f, 0f), Vector3.forward, 100f));
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Disabled_inactive_and_template_colliders_are_skipped(string kind)
