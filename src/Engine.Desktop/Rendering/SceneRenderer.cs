@@ -95,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit = new MeshShader(Shaders.LitFragment, _shadow.Depth);
         _unlit = new MeshShader(Shaders.UnlitFragment, _shadow.Depth);
         _water = new MeshShader(Shaders.WaterFragment, _shadow.Depth);
-        _depthShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.DepthFragment);
+        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
         _edgeShader = Raylib.LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
