@@ -125,7 +125,7 @@ public class MaterialTests
         int alpha = Shader.PropertyToID("_Alpha");
         m.SetFloat(alpha, 0f);
         int before = m.version;
-        Assert.Equal(0, Allocations.Fewest(() =>
+        Assert.Equal(0, Allocations.Least(() =>
         {
             for (int i = 0; i < 100; i++) m.SetFloat(alpha, i * 0.01f);
         }));

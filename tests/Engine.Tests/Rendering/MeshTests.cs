@@ -150,7 +150,7 @@ public class MeshTests
         mesh.SetVertices(positions);
         mesh.SetTriangles(indices, 0);
         int run = 0;
-        Assert.Equal(0, Allocations.Fewest(() =>
+        Assert.Equal(0, Allocations.Least(() =>
         {
             positions[0].y = ++run;
             mesh.SetVertices(positions);

@@ -162,7 +162,7 @@ public class RendererTests : RenderingTest
                     sum += m.m03 + mesh.vertexCount + mat.renderQueue;
             }
         }
-        Assert.Equal(0, Allocations.Fewest(Walk));
+        Assert.Equal(0, Allocations.Least(Walk));
         Assert.True(sum > 0f);
     }
 }

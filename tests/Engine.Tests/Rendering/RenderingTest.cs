@@ -25,26 +25,6 @@ public abstract class RenderingTest : EngineTest
     }
 }
 
-internal static class Allocations
-{
-    /// <summary>
-    /// Bytes allocated by the least of a few warm runs of <paramref name="work"/>: a real allocation shows in every
-    /// run, the runtime's one-off work (tiering, type loading) in one at most.
-    /// </summary>
-    public static long Fewest(Action work)
-    {
-        work();
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-}
-
 /// <summary>Keeps logged messages in a list.</summary>
 internal sealed class ListSink(List<string> lines) : ILogSink
 {
