@@ -91,6 +91,10 @@ public struct CameraDraw
     public float Aspect;
 
     public bool ClearColorBuffer;
+
+    /// <summary>Clear depth (always done with the colour); off keeps what earlier cameras left.</summary>
+    public bool ClearDepthBuffer;
+
     public Color ClearColor;
     public int CullingMask;
     public float Depth;

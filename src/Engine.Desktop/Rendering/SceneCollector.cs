@@ -47,6 +47,7 @@ public sealed class SceneCollector : IDisposable
                 ViewMatrix = cam.worldToCameraMatrix,
                 ProjectionMatrix = cam.projectionMatrix,
                 ClearColorBuffer = clear,
+                ClearDepthBuffer = clear || cam.clearFlags == CameraClearFlags.Depth,
                 ClearColor = cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyboxColor : cam.backgroundColor,
                 CullingMask = cam.cullingMask,
                 Depth = cam.depth,

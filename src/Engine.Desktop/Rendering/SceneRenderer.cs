@@ -133,7 +133,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var target = cam.Target ?? _sceneTarget;
             Raylib.BeginTextureMode(target.Target);
             if (cam.ClearColorBuffer) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
-            else Rlgl.ClearScreenBuffers();
+            else if (cam.ClearDepthBuffer)
+            {
+                // Depth only: with colour writes off the clear leaves the picture of earlier cameras.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
             DrawCamera(frame, cam, (float)target.Width / target.Height);
             Raylib.EndTextureMode();
         }
