@@ -38,6 +38,8 @@ public static class DemoCanvas
             });
         }
 
+        AddTutorialTint(fire);
+
         var sunLabel = GameObject.Find("Canvas/Panel/Sun Label")?.GetComponent<Text>();
         if (GameObject.Find("Canvas/Panel/Slider")?.GetComponent<Slider>() is { } slider)
         {
@@ -49,6 +51,40 @@ public static class DemoCanvas
             slider.onValueChanged.AddListener(Turn);
             Turn(slider.value);
         }
+    }
+
+    /// <summary>
+    /// A tutorial dimming on the "Tutorial" sorting layer with a hole over the button (shown by T): the tint is drawn
+    /// over everything else and the button stays reachable through the hole.
+    /// </summary>
+    static void AddTutorialTint(GameObject? target)
+    {
+        var canvasObject = GameObject.Find("Canvas");
+        if (target is null || canvasObject is null) return;
+        var go = new GameObject("Tutorial", typeof(RectTransform));
+        go.transform.SetParent(canvasObject.transform, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.sizeDelta = Vector2.zero;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = SortingLayer.Tutorial;
+        go.AddComponent<GraphicRaycaster>();
+        var tint = go.AddComponent<CutoutTint>();
+        tint.color = new Color(0f, 0f, 0f, 0.6f);
+        tint.holeContainer = (RectTransform)canvasObject.transform;
+        // The hole rides on the button, a little larger than it.
+        var hole = new GameObject("Tutorial Hole", typeof(RectTransform));
+        hole.transform.SetParent(target.transform, false);
+        var cutout = hole.AddComponent<CutoutHole>();
+        cutout.enabled = true;
+        var hr = (RectTransform)hole.transform;
+        hr.anchorMin = Vector2.zero;
+        hr.anchorMax = Vector2.one;
+        hr.sizeDelta = new Vector2(24f, 24f);
+        go.AddComponent<DemoTutorialToggle>();
+        go.SetActive(false);
     }
 
     static AudioClip? LoadClip(string path)
@@ -70,5 +106,19 @@ public static class DemoCanvas
         var tex = UIResources.LoadTexture(path);
         if (tex is null) return null;
         return Sprite.Create(tex, new Rect(0f, 0f, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f, new Vector4(border, border, border, border));
+    }
+}
+
+/// <summary>Shows and hides the tutorial tint with T (it lives on a holder that stays active).</summary>
+public sealed class DemoTutorialToggle : ScriptBehaviour
+{
+    static GameObject? s_tint;
+
+    protected override void Awake() => s_tint = gameObject;
+
+    /// <summary>Called by the readout, which is always active.</summary>
+    public static void Poll()
+    {
+        if (Input.GetKeyDown(KeyCode.T) && s_tint is { } t && t) t.SetActive(!t.activeSelf);
     }
 }

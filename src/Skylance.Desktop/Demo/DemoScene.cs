@@ -94,6 +94,7 @@ public sealed class DemoReadout : GuiBehaviour
 
     protected override void Update()
     {
+        DemoTutorialToggle.Poll();
         if (!Input.GetKeyDown(KeyCode.Q)) return;
         _level = (_level + 1) % Levels.Length;
         Apply();
