@@ -70,6 +70,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; the title is the product name.</summary>
     public void Open()
     {
+        if (Platform.DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(_options.Width, _options.Height, Application.ProductName);
