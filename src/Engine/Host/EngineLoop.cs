@@ -109,6 +109,9 @@ public static class EngineLoop
         Resources.Reset();
         MediaSystems.Reset();
         RenderingState.Reset();
+        UI.UISystem.Reset();
+        UI.UIResources.Reset();
+        UI.UIResources.RegisterSpriteLoader();
         clock.Reset();
         frameStarting = null;
         fixedStep = null;

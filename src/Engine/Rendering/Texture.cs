@@ -237,8 +237,8 @@ public sealed class Texture2D : Texture
     /// <summary>Makes ".png" and ".jpg" files among the resources load as textures.</summary>
     public static void RegisterResourceLoaders()
     {
-        Resources.RegisterLoader(".png", LoadResource);
-        Resources.RegisterLoader(".jpg", LoadResource);
+        Resources.RegisterLoader(".png", typeof(Texture2D), LoadResource);
+        Resources.RegisterLoader(".jpg", typeof(Texture2D), LoadResource);
     }
 
     static Texture2D? white, black;

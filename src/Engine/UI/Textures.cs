@@ -106,7 +106,11 @@ public static class UIResources
     /// Call once at start-up (again after the resource loaders were reset).
     /// </summary>
     public static void RegisterSpriteLoader() =>
-        Resources.RegisterLoader(".png", static (_, key) => LoadSprite(key) ?? throw new FileNotFoundException($"no image \"{key}\""));
+        Resources.RegisterLoader(".png", typeof(Sprite), static (_, key) => LoadSprite(key) ?? throw new FileNotFoundException($"no image \"{key}\""));
+
+    /// <summary>Process start: image files among the resources also load as sprites.</summary>
+    [StartupHook(StartupPhase.SubsystemRegistration)]
+    static void Install() => RegisterSpriteLoader();
 
     public static void Reset()
     {

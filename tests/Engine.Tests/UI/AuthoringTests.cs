@@ -123,6 +123,35 @@ public class AuthoringTests : UITest
     }
 
     [Fact]
+    public void One_image_file_loads_as_a_texture_and_as_a_sprite_after_an_engine_reset()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ui-res-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "UI"));
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "UI", "Coin.png"),
+                Engine.Tests.Rendering.TextureTests.Png(4, 2, (_, _) => new Color32(0, 255, 0, 255)));
+            EngineLoop.Reset();
+            UIResources.rootFolder = folder;
+            global::Engine.Resources.rootFolder = folder;
+
+            var texture = global::Engine.Resources.Load<Texture2D>("UI/Coin");
+            var sprite = global::Engine.Resources.Load<Sprite>("UI/Coin");
+            Assert.NotNull(texture);
+            Assert.NotNull(sprite);
+            Assert.Equal(4, texture!.width);
+            Assert.Equal(new Rect(0f, 0f, 4f, 2f), sprite!.rect);
+            Assert.Same(texture, global::Engine.Resources.Load<Texture2D>("UI/Coin"));
+        }
+        finally
+        {
+            UIResources.rootFolder = null!;
+            global::Engine.Resources.rootFolder = null!;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Sprites_load_once_by_resource_path_and_designer_data_can_name_them()
     {
         var folder = Path.Combine(Path.GetTempPath(), "ui-res-" + Guid.NewGuid().ToString("N"));
