@@ -64,7 +64,7 @@ public sealed class SoundVoice
     readonly SoundClip _clip;
     readonly bool _alias;
     Sound _sound;
-    float _volume = 1f, _pitch = 1f;
+    float _volume = 1f, _pitch = 1f, _pan;
     bool _mute, _playing;
 
     internal SoundVoice(SoundClip clip, Sound sound, bool alias)
@@ -94,6 +94,18 @@ public sealed class SoundVoice
     {
         get => _pitch;
         set { _pitch = float.IsFinite(value) && value > 0f ? Math.Min(value, 4f) : 1f; Raylib.SetSoundPitch(_sound, _pitch); }
+    }
+
+    /// <summary>Left (-1) to right (+1).</summary>
+    public float Pan
+    {
+        get => _pan;
+        set
+        {
+            _pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+            // The library's pan runs from 1 (left) to 0 (right), 0.5 in the middle.
+            Raylib.SetSoundPan(_sound, 0.5f - _pan * 0.5f);
+        }
     }
 
     public bool Mute

@@ -36,9 +36,10 @@ public sealed class EngineAudio : IDisposable
         foreach (var (source, voice) in _voices)
         {
             if (!source) continue;
-            voice.Volume = source.effectiveVolume;
+            voice.Volume = source.effectiveVolume * Attenuation(source);
             voice.Pitch = source.pitch;
             voice.Loop = source.loop;
+            voice.Pan = Pan(source);
             if (paused != _listenerPaused)
             {
                 if (paused) voice.Pause();
@@ -49,8 +50,9 @@ public sealed class EngineAudio : IDisposable
         {
             var (source, voice, scale) = _oneShots[i];
             if (!voice.IsPlaying || !source) { voice.Stop(); _oneShots.RemoveAt(i); continue; }
-            voice.Volume = source.effectiveVolume * scale;
+            voice.Volume = source.effectiveVolume * scale * Attenuation(source);
             voice.Pitch = source.pitch;
+            voice.Pan = Pan(source);
         }
         _listenerPaused = paused;
     }
@@ -103,6 +105,40 @@ public sealed class EngineAudio : IDisposable
                 // The voices play from the start only; a seek keeps the voice where it is.
                 break;
         }
+    }
+
+    // Spatial sources fade with distance from the listener (full inside minDistance, silent past maxDistance) and pan
+    // by the side they are on; spatialBlend mixes that with the flat 2D sound.
+    static float Attenuation(AudioSource s)
+    {
+        float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
+        if (blend <= 0f) return 1f;
+        float d = (s.transform.position - ListenerPosition(out _)).magnitude;
+        float min = Math.Max(0.01f, s.minDistance), max = Math.Max(min, s.maxDistance);
+        float fade = d <= min ? 1f : d >= max ? 0f : min / d * (1f - (d - min) / (max - min));
+        return 1f - blend + blend * fade;
+    }
+
+    static float Pan(AudioSource s)
+    {
+        float pan = Math.Clamp(s.panStereo, -1f, 1f);
+        float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
+        if (blend <= 0f) return pan;
+        var ear = ListenerPosition(out var rotation);
+        var local = Quaternion.Inverse(rotation) * (s.transform.position - ear);
+        float side = local.magnitude > 1e-4f ? local.x / local.magnitude : 0f;
+        return Math.Clamp(pan * (1f - blend) + side * blend, -1f, 1f);
+    }
+
+    static Vector3 ListenerPosition(out Quaternion rotation)
+    {
+        if (AudioListener.active is { } l && l)
+        {
+            rotation = l.transform.rotation;
+            return l.transform.position;
+        }
+        rotation = Quaternion.identity;
+        return Vector3.zero;
     }
 
     static void Release(SoundVoice voice)

@@ -281,6 +281,7 @@ public sealed class SceneCollector : IDisposable
         if (_textures.TryGetValue(tex, out var entry) && entry.version == tex.version) return entry.texture;
         entry.texture?.Dispose();
         var gpu = GpuTexture.FromRgba(tex.width, tex.height, tex.rawData);
+        gpu.SetSampling(tex.filterMode, tex.wrapMode);
         _textures[tex] = (gpu, tex.version);
         return gpu;
     }

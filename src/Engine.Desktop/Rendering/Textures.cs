@@ -44,6 +44,19 @@ public sealed class GpuTexture : IDisposable
         }
     }
 
+    /// <summary>Sampling as the engine's texture asks: point or smooth filtering, repeat, clamp or mirror at the edges.</summary>
+    public void SetSampling(Engine.FilterMode filter, Engine.TextureWrapMode wrap)
+    {
+        Raylib.SetTextureFilter(Texture, filter == Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Texture, wrap switch
+        {
+            Engine.TextureWrapMode.Clamp => TextureWrap.Clamp,
+            Engine.TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            Engine.TextureWrapMode.MirrorOnce => TextureWrap.MirrorClamp,
+            _ => TextureWrap.Repeat,
+        });
+    }
+
     public void Dispose()
     {
         if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
