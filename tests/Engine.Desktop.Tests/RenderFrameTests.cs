@@ -70,3 +70,16 @@ public class RenderFrameTests
         Assert.True((m with { Blended = true }).IsTransparent);
     }
 }
+
+public class ViewportTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0, 0, 540, 960)]
+    [InlineData(0f, 0f, 0f, 0f, 0, 0, 540, 960)]      // unset: all of it
+    [InlineData(0.5f, 0f, 0.5f, 0.5f, 270, 0, 270, 480)]
+    [InlineData(0.75f, 0.75f, 0.5f, 0.5f, 405, 720, 135, 240)] // clipped to the target
+    [InlineData(-0.5f, 0f, 1f, 1f, 0, 0, 270, 960)]
+    [InlineData(0.999f, 0f, 0.0001f, 1f, 539, 0, 1, 960)]  // never below one pixel
+    public void Viewports_map_to_target_pixels(float x, float y, float w, float h, int ex, int ey, int ew, int eh) =>
+        Assert.Equal((ex, ey, ew, eh), SceneRenderer.ViewportPixels(new Rect(x, y, w, h), 540, 960));
+}

@@ -102,6 +102,9 @@ public struct CameraDraw
     /// <summary>Where it draws; null for the screen.</summary>
     public RenderTarget? Target;
 
+    /// <summary>The part of the target it draws into, 0..1 from the bottom left; zero size means all of it.</summary>
+    public Rect Viewport;
+
     public readonly bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>Set when the camera supplies its own matrices (they win over the fields above).</summary>

@@ -52,6 +52,7 @@ public sealed class SceneCollector : IDisposable
                 CullingMask = cam.cullingMask,
                 Depth = cam.depth,
                 Target = cam.targetTexture is { } rt && rt ? Target(rt) : null,
+                Viewport = cam.rect,
             });
         }
 

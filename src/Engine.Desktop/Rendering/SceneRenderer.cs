@@ -132,6 +132,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var target = cam.Target ?? _sceneTarget;
             Raylib.BeginTextureMode(target.Target);
+            var (vx, vy, vw, vh) = ViewportPixels(cam.Viewport, target.Width, target.Height);
+            bool partial = vx != 0 || vy != 0 || vw != target.Width || vh != target.Height;
+            if (partial)
+            {
+                Rlgl.Viewport(vx, vy, vw, vh);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(vx, vy, vw, vh);
+            }
             if (cam.ClearColorBuffer) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
             else if (cam.ClearDepthBuffer)
             {
@@ -140,9 +148,21 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
             }
-            DrawCamera(frame, cam, (float)target.Width / target.Height);
+            DrawCamera(frame, cam, (float)vw / vh);
+            if (partial) Rlgl.DisableScissorTest();
             Raylib.EndTextureMode();
         }
+    }
+
+    /// <summary>A camera's viewport (0..1, bottom-left origin; zero size for all) in pixels of its target, at least 1 x 1.</summary>
+    internal static (int x, int y, int width, int height) ViewportPixels(Rect viewport, int width, int height)
+    {
+        if (!(viewport.width > 0f && viewport.height > 0f)) return (0, 0, width, height);
+        float x0 = Math.Clamp(viewport.xMin, 0f, 1f), y0 = Math.Clamp(viewport.yMin, 0f, 1f);
+        float x1 = Math.Clamp(viewport.xMax, 0f, 1f), y1 = Math.Clamp(viewport.yMax, 0f, 1f);
+        int px = (int)MathF.Round(x0 * width), py = (int)MathF.Round(y0 * height);
+        int pw = Math.Max(1, (int)MathF.Round(x1 * width) - px), ph = Math.Max(1, (int)MathF.Round(y1 * height) - py);
+        return (Math.Min(px, width - 1), Math.Min(py, height - 1), pw, ph);
     }
 
     /// <summary>Puts the scene target on the window, scaled to its size.</summary>
