@@ -81,6 +81,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         Renderer = new SceneRenderer();
         Ui = new UiPainter();
+        Clipboard.SetProvider(new SystemClipboard());
         Audio.Open();
         HookQuit();
     }
@@ -212,9 +213,20 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        Clipboard.SetProvider(null);
         Audio.Dispose();
         Ui?.Dispose();
         Renderer?.Dispose();
         Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The desktop's clipboard, through the window (only while it is open).</summary>
+internal sealed class SystemClipboard : IClipboard
+{
+    public string Text
+    {
+        get => Raylib.GetClipboardText_() ?? "";
+        set => Raylib.SetClipboardText(value ?? "");
     }
 }
