@@ -153,7 +153,7 @@ public static class DemoEffects
             alphaKeys = [new(0.7f, 0f), new(0f, 1f)],
         });
         ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 3.5f));
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 2.6f));
         var pr = smoke.AddComponent<ParticleSystemRenderer>();
         pr.sharedMaterial = new Material(Shader.Find(ShaderLibrary.Particles)!) { name = "Smoke", color = Color.white };
         ps.Play();
