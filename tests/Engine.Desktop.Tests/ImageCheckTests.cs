@@ -53,10 +53,10 @@ public class ImageCheckTests
     [InlineData("30,2=80C0F0~10", null)]
     [InlineData("30,2=175C8C~30", "expected 175C8C")]
     [InlineData("30,200=87BDEB", "outside")]
-    public void Pixels_are_compared_with_a_tolerance(string spec, string? failure)
+    public void Pixels_are_compared_with_a_tolerance(string text, string? failure)
     {
         var image = Scene();
-        var result = ImageCheck.PixelMismatch(image, PixelExpectation.Parse(spec, image.Width, image.Height));
+        var result = ImageCheck.PixelMismatch(image, PixelExpectation.Parse(text, image.Width, image.Height));
         if (failure == null) Assert.Null(result);
         else Assert.Contains(failure, result);
     }
@@ -68,8 +68,8 @@ public class ImageCheckTests
     [InlineData("x,2=123456")]
     [InlineData("1,2=123456~-1")]
     [InlineData("120%,2=123456")]
-    public void Bad_pixel_specs_are_refused(string spec) =>
-        Assert.Throws<FormatException>(() => PixelExpectation.Parse(spec, 60, 100));
+    public void Bad_pixel_checks_are_refused(string text) =>
+        Assert.Throws<FormatException>(() => PixelExpectation.Parse(text, 60, 100));
 
     [Fact]
     public void Percentages_pick_pixels_inside_the_picture()

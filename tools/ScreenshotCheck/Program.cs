@@ -65,10 +65,10 @@ public static class Program
         return 0;
     }
 
-    static string? RegionCheck(RgbaImage image, string spec)
+    static string? RegionCheck(RgbaImage image, string region)
     {
-        var parts = spec.Split(',');
-        if (parts.Length != 4) throw new FormatException($"--marks needs X,Y,W,H, not \"{spec}\"");
+        var parts = region.Split(',');
+        if (parts.Length != 4) throw new FormatException($"--marks needs X,Y,W,H, not \"{region}\"");
         var v = parts.Select(p => int.Parse(p, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray();
         return ImageCheck.MarksMissing(image, v[0], v[1], v[2], v[3], threshold: 60, minPixels: Math.Max(20, v[2] * v[3] / 200));
     }

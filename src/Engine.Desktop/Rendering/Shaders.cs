@@ -93,9 +93,9 @@ internal static class Shaders
             float ndl = max(dot(n, l), 0.0);
             float sh = shadowFactor(fragLightPos, ndl);
             vec3 v = normalize(viewPos - fragPos);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25 * sh;
+            float specular = pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25 * sh;
             vec3 light = ambientColor + lightColor * (ndl * sh) + pointLights(n, fragPos);
-            vec3 c = albedo.rgb * light + lightColor * spec;
+            vec3 c = albedo.rgb * light + lightColor * specular;
             finalColor = vec4(applyFog(c, fragPos), albedo.a * alpha);
         }
         """;
