@@ -20,7 +20,6 @@ public sealed class WindowInput
 {
     public const int ButtonCount = 3;
 
-    readonly List<ScriptedClick> _clicks;
     readonly List<int> _keysDown = new();
     readonly List<int> _keysUp = new();
     readonly HashSet<int> _held = new();
@@ -28,22 +27,16 @@ public sealed class WindowInput
     readonly bool[] _buttons = new bool[ButtonCount];
     readonly bool[] _pressed = new bool[ButtonCount];
     readonly bool[] _released = new bool[ButtonCount];
-    ScriptedClick? _scriptedHeld;
 
-    readonly List<ScriptedKey> _keys;
-    readonly List<KeyCode> _scriptedDown = new();
-    readonly List<KeyCode> _scriptedUp = new();
+    readonly ScriptedQueue _script;
 
-    public WindowInput(IReadOnlyList<ScriptedClick>? clicks = null, IReadOnlyList<ScriptedKey>? keys = null)
-    {
-        _clicks = clicks?.ToList() ?? new();
-        _keys = keys?.ToList() ?? new();
-    }
+    public WindowInput(IReadOnlyList<ScriptedClick>? clicks = null, IReadOnlyList<ScriptedKey>? keys = null) =>
+        _script = new ScriptedQueue(clicks, keys);
 
     /// <summary>Engine keys tapped by the script this frame (down), and released (up).</summary>
-    public IReadOnlyList<KeyCode> ScriptedKeysDown => _scriptedDown;
+    public IReadOnlyList<KeyCode> ScriptedKeysDown => _script.KeysDown;
 
-    public IReadOnlyList<KeyCode> ScriptedKeysUp => _scriptedUp;
+    public IReadOnlyList<KeyCode> ScriptedKeysUp => _script.KeysUp;
 
     /// <summary>Pointer position in engine pixels, bottom-left origin.</summary>
     public Vector2 Pointer { get; private set; }
@@ -93,28 +86,10 @@ public sealed class WindowInput
 
     void ApplyScripted(int frame)
     {
-        _scriptedUp.Clear();
-        _scriptedUp.AddRange(_scriptedDown);
-        _scriptedDown.Clear();
-        for (int k = _keys.Count - 1; k >= 0; k--)
-        {
-            if (_keys[k].Frame != frame) continue;
-            _scriptedDown.Add(_keys[k].Key);
-            _keys.RemoveAt(k);
-        }
-        if (_scriptedHeld is { } held && frame == held.Frame + 1)
-        {
-            Pointer = new Vector2(held.X, held.Y);
-            _scriptedHeld = null;
-            Set(0, false);
-        }
-        int i = _clicks.FindIndex(c => c.Frame == frame);
-        if (i < 0) return;
-        var click = _clicks[i];
-        _clicks.RemoveAt(i);
-        Pointer = new Vector2(click.X, click.Y);
-        _scriptedHeld = click;
-        Set(0, true);
+        _script.Advance(frame);
+        if (_script.Pointer is { } p) Pointer = p;
+        if (_script.Release) Set(0, false);
+        if (_script.Press) Set(0, true);
     }
 
     void Set(int button, bool down)
@@ -123,5 +98,67 @@ public sealed class WindowInput
         _buttons[button] = down;
         if (down) _pressed[button] = true;
         else _released[button] = true;
+    }
+}
+
+/// <summary>
+/// Scripted clicks and key taps from the command line, frame by frame: a click presses pointer 0 at its position on
+/// its frame and releases it there on the next; a key goes down on its frame and up on the next.
+/// </summary>
+public sealed class ScriptedQueue
+{
+    readonly List<ScriptedClick> _clicks;
+    readonly List<ScriptedKey> _keys;
+    readonly List<KeyCode> _down = new();
+    readonly List<KeyCode> _up = new();
+    ScriptedClick? _held;
+
+    public ScriptedQueue(IReadOnlyList<ScriptedClick>? clicks, IReadOnlyList<ScriptedKey>? keys)
+    {
+        _clicks = clicks?.ToList() ?? new();
+        _keys = keys?.ToList() ?? new();
+    }
+
+    /// <summary>Where the script puts the pointer this frame, if anywhere.</summary>
+    public Vector2? Pointer { get; private set; }
+
+    /// <summary>The script releases pointer 0 this frame (the click of the frame before ends).</summary>
+    public bool Release { get; private set; }
+
+    /// <summary>The script presses pointer 0 this frame (after any release).</summary>
+    public bool Press { get; private set; }
+
+    public IReadOnlyList<KeyCode> KeysDown => _down;
+    public IReadOnlyList<KeyCode> KeysUp => _up;
+
+    /// <summary>Moves to <paramref name="frame"/> (counted from 1, called once per frame in order).</summary>
+    public void Advance(int frame)
+    {
+        Pointer = null;
+        Release = false;
+        Press = false;
+        _up.Clear();
+        _up.AddRange(_down);
+        _down.Clear();
+        for (int k = 0; k < _keys.Count; k++)
+            if (_keys[k].Frame == frame) _down.Add(_keys[k].Key);
+        _keys.RemoveAll(k => k.Frame <= frame);
+
+        if (_held is { } held)
+        {
+            Pointer = new Vector2(held.X, held.Y);
+            Release = true;
+            _held = null;
+        }
+        int i = _clicks.FindIndex(c => c.Frame == frame);
+        if (i >= 0)
+        {
+            var click = _clicks[i];
+            Pointer = new Vector2(click.X, click.Y);
+            Press = true;
+            _held = click;
+        }
+        // One click per frame; later ones on the same frame, and frames already gone, are dropped.
+        _clicks.RemoveAll(c => c.Frame <= frame);
     }
 }
