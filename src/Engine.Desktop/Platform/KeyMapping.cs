@@ -73,6 +73,13 @@ public sealed class WindowInputSource : IInputSource
             if (KeyMapping.ToKeyCode(k) is var code && code != KeyCode.None) feed.PressKey(code);
         foreach (int k in _input.KeysUp)
             if (KeyMapping.ToKeyCode(k) is var code && code != KeyCode.None) feed.ReleaseKey(code);
+        // A repeat is a release and a new press in one frame, so the key reads as pressed again.
+        foreach (int k in _input.KeysRepeated)
+            if (KeyMapping.ToKeyCode(k) is var code && code != KeyCode.None)
+            {
+                feed.ReleaseKey(code);
+                feed.PressKey(code);
+            }
         foreach (var key in _input.ScriptedKeysDown) feed.PressKey(key);
         foreach (var key in _input.ScriptedKeysUp) feed.ReleaseKey(key);
         if (_input.Typed.Length > 0) feed.Type(_input.Typed);

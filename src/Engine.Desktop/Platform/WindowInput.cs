@@ -22,6 +22,13 @@ public sealed class WindowInput
 
     readonly List<int> _keysDown = new();
     readonly List<int> _keysUp = new();
+    readonly List<int> _keysRepeated = new();
+
+    // Editing keys that repeat while held (text fields read them as presses).
+    static readonly KeyboardKey[] RepeatingKeys =
+    [
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
+    ];
     readonly HashSet<int> _held = new();
     readonly System.Text.StringBuilder _typed = new();
     readonly bool[] _buttons = new bool[ButtonCount];
@@ -50,6 +57,9 @@ public sealed class WindowInput
     public IReadOnlyList<int> KeysDown => _keysDown;
 
     public IReadOnlyList<int> KeysUp => _keysUp;
+
+    /// <summary>Held editing keys that repeated this frame (the system's key repeat).</summary>
+    public IReadOnlyList<int> KeysRepeated => _keysRepeated;
     public string Typed { get; private set; } = "";
 
     /// <summary>Reads this frame's input; <paramref name="frame"/> counts from 1.</summary>
@@ -59,6 +69,7 @@ public sealed class WindowInput
         Array.Clear(_released);
         _keysDown.Clear();
         _keysUp.Clear();
+        _keysRepeated.Clear();
         _typed.Clear();
 
         var m = Raylib.GetMousePosition();
@@ -77,6 +88,8 @@ public sealed class WindowInput
         foreach (int k in _held)
             if (!Raylib.IsKeyDown((KeyboardKey)k)) _keysUp.Add(k);
         foreach (int k in _keysUp) _held.Remove(k);
+        foreach (var k in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(k) && !_keysDown.Contains((int)k)) _keysRepeated.Add((int)k);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
         Typed = _typed.Length == 0 ? "" : _typed.ToString();
