@@ -141,27 +141,35 @@ internal static class Shaders
             float w2 = sin((p.x + p.y) * 0.8 - time * 2.1) * 0.5;
             vec3 n = normalize(vec3(w1 * 0.12 + w2 * 0.05, 1.0, w2 * 0.12 - w1 * 0.04));
             vec3 l = -normalize(lightDir);
-            vec3 v = normalize(viewPos - fragPos);
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / dist;
             float ndl = max(dot(n, l), 0.0);
             float sh = shadowFactor(fragLightPos, ndl);
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            // Powers by repeated products: much cheaper than pow() on a software renderer.
+            float f = 1.0 - max(dot(n, v), 0.0);
+            float fresnel = f * f * f;
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8, h32 = h16 * h16, h64 = h32 * h32;
             vec3 base = mix(deepColor.rgb, colDiffuse.rgb, ndl * 0.6 + 0.2);
-            vec3 c = base * (ambientColor + lightColor * ndl * sh) + pointLights(n, fragPos) * base;
+            vec3 c = base * (ambientColor + lightColor * ndl * sh);
+            if (pointCount > 0) c += pointLights(n, fragPos) * base;
             c = mix(c, skyColor.rgb, fresnel * 0.6);
-            c += lightColor * pow(max(dot(n, normalize(l + v)), 0.0), 80.0) * 0.6 * sh;
+            c += lightColor * (h64 * 0.6 * sh);
             if (hasEffect != 0) {
                 vec2 d = p - cameraPosXZ.xy;
                 float a = radians(cameraRotationY);
-                vec2 local = vec2(cos(a) * d.x - sin(a) * d.y, sin(a) * d.x + cos(a) * d.y);
+                float ca = cos(a), sa = sin(a);
+                vec2 local = vec2(ca * d.x - sa * d.y, sa * d.x + ca * d.y);
                 vec2 uv = local / max(cameraSizeXZ.xy, vec2(0.001)) + 0.5;
                 vec4 fx = (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) ? clampColor : texture(effectTex, uv);
                 c = mix(c, fx.rgb, fx.a);
             }
-            finalColor = vec4(applyFog(c, fragPos), colDiffuse.a * alpha);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            finalColor = vec4(mix(c, fogColor.rgb, fog), colDiffuse.a * alpha);
         }
         """;
 
-    // The shadow pass needs the position only.
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
