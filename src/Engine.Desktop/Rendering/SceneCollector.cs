@@ -61,7 +61,7 @@ public sealed class SceneCollector : IDisposable
             if (!r || !r.gameObject.activeInHierarchy) continue;
             if (r is StripRenderer strip)
             {
-                AddStrip(frame, strip);
+                if (strip is not TrailRenderer) AddStrip(frame, strip);
                 continue;
             }
             if (r is not MeshRenderer mr) continue;
@@ -90,12 +90,17 @@ public sealed class SceneCollector : IDisposable
         }
 
         foreach (var ps in ParticleSystems.enabledSystems) AddParticles(frame, ps);
+        // Trails come from the set that records them (a trail is not always listed among the renderers).
+        foreach (var trail in TrailRenderers.trails.Span)
+            if (trail && trail.enabled && trail.gameObject.activeInHierarchy) AddStrip(frame, trail);
 
+        // The sun goes first: the renderer lights and shadows with the first directional light.
+        var sun = RenderSettings.GetSun();
         foreach (var l in Light.activeLights)
         {
             if (!l) continue;
             var t = l.transform;
-            frame.Lights.Add(new LightDraw
+            var draw = new LightDraw
             {
                 Kind = l.type == LightType.Directional ? LightKind.Directional : LightKind.Point,
                 Position = t.position,
@@ -104,13 +109,9 @@ public sealed class SceneCollector : IDisposable
                 Intensity = l.intensity,
                 Range = l.range,
                 Shadows = l.shadowsDrawn,
-            });
-        }
-        // The sun first: the renderer lights and shadows with the first directional light.
-        if (RenderSettings.GetSun() is { } sun && sun)
-        {
-            int at = frame.Lights.FindIndex(d => d.Kind == LightKind.Directional && d.Direction == sun.transform.forward && d.Color == sun.color);
-            if (at > 0) (frame.Lights[0], frame.Lights[at]) = (frame.Lights[at], frame.Lights[0]);
+            };
+            if (ReferenceEquals(l, sun)) frame.Lights.Insert(0, draw);
+            else frame.Lights.Add(draw);
         }
 
         frame.AmbientColor = RenderSettings.ambientLight;

@@ -78,6 +78,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D _white, _particle;
     readonly RenderTarget _sceneTarget;
     readonly List<int> _transparent = new();
+    readonly List<(float distance, int index)> _byDistance = new();
+    static readonly Comparison<(float distance, int index)> FarthestFirst = (a, b) => b.distance.CompareTo(a.distance);
     readonly Plane[] _planes = new Plane[6];
     readonly List<CameraDraw> _cameras = new();
     readonly NVector4[] _pointPos = new NVector4[Shaders.MaxPointLights];
@@ -267,9 +269,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Draw(d);
         }
         var eye = cam.Position;
-        _transparent.Sort((a, b) =>
-            (frame.Meshes[b].Model.GetPosition() - eye).sqrMagnitude.CompareTo((frame.Meshes[a].Model.GetPosition() - eye).sqrMagnitude));
-        foreach (int i in _transparent) Draw(frame.Meshes[i]);
+        _byDistance.Clear();
+        foreach (int i in _transparent) _byDistance.Add(((frame.Meshes[i].Model.GetPosition() - eye).sqrMagnitude, i));
+        _byDistance.Sort(FarthestFirst);
+        foreach (var (_, i) in _byDistance) Draw(frame.Meshes[i]);
 
         DrawParticles(frame, cam);
         DrawRibbons(frame, cam);
