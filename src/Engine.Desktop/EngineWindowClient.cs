@@ -29,7 +29,7 @@ public class EngineWindowClient : IWindowClient
         host.TargetFrameRate = () => Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
         Input.source = new WindowInputSource(host.Input);
         _audio = new EngineAudio(host.Audio);
-        SceneManager.LoadScene(_scene);
+        EngineStartup.Start(_scene);
     }
 
     public virtual void Step(WindowHost host)

@@ -3,6 +3,7 @@ using System.Reflection;
 using Engine;
 using Engine.Desktop;
 using Engine.Host;
+using Quarn.Ecs;
 using Skylance.Desktop.Demo;
 
 namespace Skylance.Desktop;
@@ -12,10 +13,16 @@ public static class Program
     const string Usage = "usage: Skylance [--frames N] [--screenshot PATH] [--scene NAME] [--data-dir DIR] [--size WxH] [--click X,Y@FRAME] [--stats]\n" +
                          "       Skylance --headless --scene NAME [--frames N] [--data-dir DIR]";
 
+    /// <summary>Assemblies whose component types the entity world registers at process start.</summary>
+    static readonly Assembly[] ComponentAssemblies = [typeof(Program).Assembly];
+
     public static int Main(string[] args)
     {
         return args.Contains("--headless") ? RunHeadless(args) : RunWindow(args);
     }
+
+    /// <summary>Process start, before any scene: the entity world's component registry and its shared state.</summary>
+    static void StartProcess() => EcsStartup.Run(static line => Debug.Log(line), ComponentAssemblies);
 
     static int RunWindow(string[] args)
     {
@@ -40,6 +47,7 @@ public static class Program
             Console.Error.WriteLine($"unknown scene \"{scene}\"");
             return 2;
         }
+        StartProcess();
         using var host = new WindowHost(options);
         try
         {
@@ -64,6 +72,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        StartProcess();
         try
         {
             var summary = HeadlessHost.Run(options!);
