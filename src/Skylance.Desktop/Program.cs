@@ -10,7 +10,7 @@ namespace Skylance.Desktop;
 
 public static class Program
 {
-    const string Usage = "usage: Skylance [--frames N] [--screenshot PATH] [--scene NAME] [--data-dir DIR] [--size WxH] [--click X,Y@FRAME] [--stats]\n" +
+    const string Usage = "usage: Skylance [--frames N] [--screenshot PATH] [--scene NAME] [--data-dir DIR] [--size WxH] [--click X,Y@FRAME] [--key KEY@FRAME] [--stats]\n" +
                          "       Skylance --headless --scene NAME [--frames N] [--data-dir DIR]";
 
     /// <summary>Assemblies whose component types the entity world registers at process start.</summary>
