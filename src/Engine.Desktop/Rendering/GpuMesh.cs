@@ -12,8 +12,8 @@ using Sound = Raylib_cs.Sound;
 using RenderTexture2D = Raylib_cs.RenderTexture2D;
 
 /// <summary>
-/// A mesh on the GPU. Built from vertex arrays in world units (left-handed, front faces clockwise as seen), or taken
-/// over from one of the library's generated meshes. <see cref="Update"/> re-uploads when the source version moves on.
+/// A mesh on the GPU, built from vertex arrays in world units (left-handed, front faces clockwise as seen).
+/// <see cref="Update"/> re-uploads when the source version moves on.
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
@@ -24,9 +24,6 @@ public sealed unsafe class GpuMesh : IDisposable
     public int VertexCount => _mesh.VertexCount;
     public int TriangleCount => _mesh.TriangleCount;
     internal ref Mesh Mesh => ref _mesh;
-
-    /// <summary>Takes over a generated mesh (already uploaded).</summary>
-    internal static GpuMesh Adopt(Mesh mesh) => new() { _mesh = mesh, _uploaded = true, Version = 0 };
 
     /// <summary>A mesh uploaded from arrays; normals, uvs and colours may be empty.</summary>
     public static GpuMesh Create(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
