@@ -57,7 +57,7 @@ public readonly struct AnimatorStateInfo
 /// cross-fades between two) and writes the clip's curves into transforms, activation and component members.
 /// Stepped once per frame after the scripts' updates and routines, before their late updates.
 /// </summary>
-public sealed class Animator : Behaviour, IListed
+public sealed class Animator : Behaviour, IListedComponent
 {
     /// <summary>The layers and states to play (designer data). Changing it restarts every layer in its default state.</summary>
     public AnimatorController? runtimeAnimatorController;
@@ -119,7 +119,7 @@ public sealed class Animator : Behaviour, IListed
     readonly AnimationEvent ikCall = new(0f, "OnAnimatorIK");
     int listIndex = -1;
 
-    ref int IListed.listIndex => ref listIndex;
+    ref int IListedComponent.listIndex => ref listIndex;
 
     public int layerCount
     {

@@ -4,7 +4,7 @@ namespace Engine;
 /// Plays a clip. Headless, the source only keeps its state (playing, paused, time advancing with the unscaled frame
 /// time times the pitch); the window reads <see cref="AudioPlayback"/> and makes the sound.
 /// </summary>
-public sealed class AudioSource : Behaviour, IListed
+public sealed class AudioSource : Behaviour, IListedComponent
 {
     public AudioClip? clip;
 
@@ -37,7 +37,7 @@ public sealed class AudioSource : Behaviour, IListed
     internal int oneShotCount;
     bool destroyWhenDone;
 
-    ref int IListed.listIndex => ref listIndex;
+    ref int IListedComponent.listIndex => ref listIndex;
 
     /// <summary>Goes up by one on every <see cref="Play"/>: the window restarts its voice when it changes.</summary>
     public int playSequence { get; private set; }

@@ -190,7 +190,7 @@ public sealed class RotationOverLifetimeModule
 /// (<see cref="particles"/>) through the <see cref="ParticleSystemRenderer"/> on the same object. Random choices come
 /// from a generator of the system's own, seeded by <see cref="randomSeed"/> (or a fresh seed each play).
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IListed
+public sealed class ParticleSystem : Behaviour, IListedComponent
 {
     public MainModule main = new();
     public EmissionModule emission = new();
@@ -223,7 +223,7 @@ public sealed class ParticleSystem : Behaviour, IListed
     bool distanceFresh;
     int listIndex = -1;
 
-    ref int IListed.listIndex => ref listIndex;
+    ref int IListedComponent.listIndex => ref listIndex;
 
     /// <summary>The live particles.</summary>
     public ReadOnlySpan<Particle> particles => new(buffer, 0, count);

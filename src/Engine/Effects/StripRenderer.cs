@@ -126,7 +126,7 @@ public struct TrailPoint
 /// moved at least <see cref="minVertexDistance"/> from the last one, each living <see cref="time"/> seconds.
 /// Recorded once per frame after the late updates. The strip runs from the object (0) to the oldest point (1).
 /// </summary>
-public sealed class TrailRenderer : StripRenderer, IListed
+public sealed class TrailRenderer : StripRenderer, IListedComponent
 {
     /// <summary>Seconds a point lives.</summary>
     public float time = 5f;
@@ -142,7 +142,7 @@ public sealed class TrailRenderer : StripRenderer, IListed
     int listIndex = -1;
     bool hadPoints;
 
-    ref int IListed.listIndex => ref listIndex;
+    ref int IListedComponent.listIndex => ref listIndex;
 
     /// <summary>The laid points, oldest first.</summary>
     public ReadOnlySpan<TrailPoint> trailPoints => new(points, first, count);

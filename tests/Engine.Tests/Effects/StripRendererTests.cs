@@ -11,6 +11,28 @@ public class StripRendererTests : EngineTest
         return t;
     }
 
+    [Fact]
+    public void Trails_are_listed_among_the_renderers_and_still_lay_points_with_other_renderers_around()
+    {
+        var trails = new[] { Trail(time: 10f, minDistance: 0f), Trail(time: 10f, minDistance: 0f) };
+        var mesh = new GameObject("Mesh").AddComponent<MeshRenderer>();
+        foreach (var t in trails) Assert.Contains(t, RendererRegistry.renderers.ToArray());
+        Assert.Contains(mesh, RendererRegistry.renderers.ToArray());
+
+        trails[0].enabled = false;
+        trails[0].enabled = true;
+        for (int i = 0; i < 3; i++)
+        {
+            foreach (var t in trails) t.transform.position = new Vector3(i, 0f, 0f);
+            EngineLoop.RunFrame(0.1f);
+        }
+        foreach (var t in trails)
+        {
+            Assert.Equal(3, t.positionCount);
+            Assert.Contains(t, RendererRegistry.renderers.ToArray());
+        }
+    }
+
     [Theory]
     [InlineData(new[] { 0f, 0.1f, 0.2f, 0.6f, 1.2f }, 3)] // small steps under the minimum distance are skipped
     [InlineData(new[] { 0f, 1f, 2f, 3f, 4f }, 5)]
