@@ -61,7 +61,7 @@ public sealed class SceneCollector : IDisposable
             if (!r || !r.gameObject.activeInHierarchy) continue;
             if (r is StripRenderer strip)
             {
-                if (strip is not TrailRenderer) AddStrip(frame, strip);
+                AddStrip(frame, strip);
                 continue;
             }
             if (r is not MeshRenderer mr) continue;
@@ -90,9 +90,6 @@ public sealed class SceneCollector : IDisposable
         }
 
         foreach (var ps in ParticleSystems.enabledSystems) AddParticles(frame, ps);
-        // Trails come from the set that records them (a trail is not always listed among the renderers).
-        foreach (var trail in TrailRenderers.trails.Span)
-            if (trail && trail.enabled && trail.gameObject.activeInHierarchy) AddStrip(frame, trail);
 
         // The sun goes first: the renderer lights and shadows with the first directional light.
         var sun = RenderSettings.GetSun();
