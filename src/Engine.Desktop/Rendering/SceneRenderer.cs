@@ -73,7 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     ShadowMap _shadow;
     readonly MeshShader _lit, _unlit, _water;
     readonly Shader _depthShader, _edgeShader;
-    Material _depthMaterial;
+    Material _depthMaterial, _depthInstancedMaterial;
+    readonly Dictionary<GpuMesh, List<System.Numerics.Matrix4x4>> _casters = new();
+    readonly Stack<List<System.Numerics.Matrix4x4>> _spareLists = new();
     readonly int _edgeTexel;
     readonly Texture2D _white, _particle;
     readonly RenderTarget _sceneTarget;
@@ -100,6 +102,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
+        var instanced = Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        _depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        _depthInstancedMaterial.Shader = instanced;
         _edgeShader = Raylib.LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
         _edgeTexel = Raylib.GetShaderLocation(_edgeShader, "texel");
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -221,12 +227,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Only faces turned away from the light go into the map, which keeps lit faces free of self-shadowing.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullClockwise);
+        // Depth alone goes into the map, so draw order does not matter: copies of one mesh go in one instanced draw.
+        foreach (var list in _casters.Values) { list.Clear(); _spareLists.Push(list); }
+        _casters.Clear();
         foreach (var d in frame.Meshes)
         {
             if (!d.CastShadows || d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) continue;
             if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
-            Raylib.DrawMesh(d.Mesh.Mesh, _depthMaterial, ToRaylib(d.Model));
+            if (!_casters.TryGetValue(d.Mesh, out var models)) _casters[d.Mesh] = models = _spareLists.Count > 0 ? _spareLists.Pop() : new();
+            models.Add(ToRaylib(d.Model));
             ShadowDraws++;
+        }
+        foreach (var (mesh, models) in _casters)
+        {
+            if (models.Count == 1) Raylib.DrawMesh(mesh.Mesh, _depthMaterial, models[0]);
+            else if (models.Count > 1)
+            {
+                fixed (System.Numerics.Matrix4x4* m = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(models))
+                    Raylib.DrawMeshInstanced(mesh.Mesh, _depthInstancedMaterial, m, models.Count);
+                // The library leaves the per-instance attributes switched on in the mesh's vertex array, reading a
+                // buffer it has already freed; later draws of the mesh must not see them.
+                Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
+                for (uint k = 0; k < 4; k++)
+                {
+                    Rlgl.DisableVertexAttribute(Shaders.InstanceTransformLocation + k);
+                    Rlgl.SetVertexAttributeDivisor(Shaders.InstanceTransformLocation + k, 0);
+                }
+                Rlgl.DisableVertexArray();
+            }
         }
         Rlgl.SetCullFace(CullCounterClockwise);
         Rlgl.DisableFramebuffer();
@@ -482,6 +510,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _water.Dispose();
         _depthMaterial.Maps[0].Texture = default;
         Raylib.UnloadMaterial(_depthMaterial);
+        _depthInstancedMaterial.Maps[0].Texture = default;
+        Raylib.UnloadMaterial(_depthInstancedMaterial);
         Raylib.UnloadShader(_edgeShader);
         Raylib.UnloadTexture(_particle);
         _sceneTarget.Dispose();

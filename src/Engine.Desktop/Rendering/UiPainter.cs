@@ -200,8 +200,11 @@ public sealed class UiPainter : IDisposable
     public void Canvases(Engine.UI.UIDrawList list, Func<Engine.Texture, uint> textures)
     {
         var commands = list.Commands;
+        var atlas = GlyphAtlas.Shared;
         float h = _screenHeight;
         uint bound = uint.MaxValue;
+        int boundPage = -1;
+        int nextTextured = 0;
         Rect? clip = null;
         bool open = false;
         for (int i = 0; i < commands.Length; i++)
@@ -216,18 +219,29 @@ public sealed class UiPainter : IDisposable
                 clip = want;
             }
             uint tex;
+            int page = -1;
+            bool solid = false;
             switch (c.textureKind)
             {
                 case Engine.UI.UITextureKind.GlyphPage:
-                    var atlas = GlyphAtlas.Shared;
-                    tex = (uint)c.textureId < (uint)atlas.Pages.Count ? PageFor(atlas, c.textureId).Id : Rlgl.GetTextureIdDefault();
+                    page = (uint)c.textureId < (uint)atlas.Pages.Count ? c.textureId : -1;
+                    tex = page >= 0 ? PageFor(atlas, page).Id : Rlgl.GetTextureIdDefault();
                     break;
                 case Engine.UI.UITextureKind.Texture:
                     tex = Engine.UI.UIDrawList.GetTexture(c.textureId) is { } t ? textures(t) : 0;
                     if (tex == 0) tex = Rlgl.GetTextureIdDefault();
                     break;
                 default:
-                    tex = Rlgl.GetTextureIdDefault();
+                    // A solid quad samples the opaque block of a glyph page: the page in force, or else the one
+                    // the next textured command binds, so labels and their backgrounds stay in one draw call.
+                    solid = true;
+                    page = boundPage;
+                    if (page < 0)
+                    {
+                        if (nextTextured <= i) nextTextured = NextTextured(commands, i + 1);
+                        page = SolidPage(commands, nextTextured, atlas.Pages.Count);
+                    }
+                    tex = page >= 0 ? PageFor(atlas, page).Id : Rlgl.GetTextureIdDefault();
                     break;
             }
             if (tex != bound || !open)
@@ -237,18 +251,48 @@ public sealed class UiPainter : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
                 open = true;
                 bound = tex;
+                boundPage = page;
             }
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(c.color.r, c.color.g, c.color.b, c.color.a);
             // Corners bottom-left, top-left, top-right, bottom-right: clockwise on a y-down screen, as the batch draws quads.
-            UiVertex(c.p0, c.uv0, h);
-            UiVertex(c.p3, c.uv3, h);
-            UiVertex(c.p2, c.uv2, h);
-            UiVertex(c.p1, c.uv1, h);
+            if (solid && page >= 0)
+            {
+                float o = atlas.Pages[page].OpaqueUV;
+                var uv = new Vector2(o, o);
+                UiVertex(c.p0, uv, h);
+                UiVertex(c.p3, uv, h);
+                UiVertex(c.p2, uv, h);
+                UiVertex(c.p1, uv, h);
+            }
+            else
+            {
+                UiVertex(c.p0, c.uv0, h);
+                UiVertex(c.p3, c.uv3, h);
+                UiVertex(c.p2, c.uv2, h);
+                UiVertex(c.p1, c.uv1, h);
+            }
         }
         if (open) Rlgl.End();
         Rlgl.SetTexture(0);
         if (clip != null) PopClip();
+    }
+
+    /// <summary>Index of the first command from <paramref name="start"/> on that samples a texture (the length when none).</summary>
+    public static int NextTextured(ReadOnlySpan<Engine.UI.UIDrawCommand> commands, int start)
+    {
+        int j = start;
+        while (j < commands.Length && commands[j].textureKind == Engine.UI.UITextureKind.None) j++;
+        return j;
+    }
+
+    /// <summary>The glyph page a solid quad should sample when no page is bound: the one the command at
+    /// <paramref name="next"/> binds, or -1 (the white texture) when that command is no valid glyph page.</summary>
+    public static int SolidPage(ReadOnlySpan<Engine.UI.UIDrawCommand> commands, int next, int pageCount)
+    {
+        if (next >= commands.Length) return -1;
+        ref readonly var n = ref commands[next];
+        return n.textureKind == Engine.UI.UITextureKind.GlyphPage && (uint)n.textureId < (uint)pageCount ? n.textureId : -1;
     }
 
     static void UiVertex(Vector2 p, Vector2 uv, float height)

@@ -3,13 +3,26 @@ namespace Engine.Text;
 /// <summary>One square page of the glyph atlas: one alpha byte per pixel, rows top to bottom.</summary>
 public sealed class AtlasPage
 {
+    /// <summary>Side of the fully opaque block kept in the top-left corner of every page.</summary>
+    public const int OpaqueBlockSize = 4;
+
     internal AtlasPage(int size)
     {
         Size = size;
         Pixels = new byte[size * size];
+        // Solid quads sample this block, so they can share a draw call with the text of whatever page is bound.
+        for (int y = 0; y < OpaqueBlockSize; y++)
+            Pixels.AsSpan(y * size, OpaqueBlockSize).Fill(255);
+        ShelfX = OpaqueBlockSize;
+        ShelfHeight = OpaqueBlockSize;
     }
 
     public int Size { get; }
+
+    /// <summary>
+    /// Texture coordinate (u and v alike) of the middle of the opaque block: a filtered sample there is fully opaque.
+    /// </summary>
+    public float OpaqueUV => OpaqueBlockSize * 0.5f / Size;
 
     /// <summary>Alpha coverage, <c>Size * Size</c> bytes, row-major from the top row.</summary>
     public byte[] Pixels { get; }

@@ -91,4 +91,27 @@ public class GlyphAtlasTests
             atlas.GetGlyph(Regular, g, 18);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Every_page_keeps_an_opaque_block_that_glyphs_leave_alone()
+    {
+        // Small pages so that several fill up and the atlas is also emptied once.
+        var atlas = new GlyphAtlas(pageSize: 64, maxPages: 2);
+        const int b = AtlasPage.OpaqueBlockSize;
+        var seen = new HashSet<AtlasPage>();
+        foreach (char ch in "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz")
+        {
+            var e = atlas.GetGlyph(Regular, Regular.GetGlyph(ch), 28);
+            var page = atlas.Pages[e.Page];
+            seen.Add(page);
+            // A glyph keeps a free texel away from the block, so filtered samples of either never mix.
+            Assert.True(e.X > b || e.Y > b, $"'{ch}' at {e.X},{e.Y} touches the opaque block");
+            for (int y = 0; y < b; y++)
+                for (int x = 0; x < b; x++)
+                    Assert.Equal(255, page.Pixels[y * page.Size + x]);
+            int mid = (int)(page.OpaqueUV * page.Size);
+            Assert.InRange(mid, 1, b - 1);
+        }
+        Assert.True(atlas.Generation > 0 && seen.Count > 2, "the test should fill pages and empty the atlas");
+    }
 }
