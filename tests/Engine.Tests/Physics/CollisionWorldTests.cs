@@ -186,7 +186,7 @@ public class CollisionWorldTests
         Sphere(w, V(0, 0, 0.8f), 1f);
         Box(w, V(0, 0, 2), Quaternion.identity, V(1, 1, 0.2f));
         int far = Sphere(w, V(0, 0, 10), 1f);
-        Terrain(w, V(-50, -11.5f, -50), Hill()); // flat part 1.5 below the start: the radius-2 sphere dips into it
+        Terrain(w, V(-50, -11.5f, -50), Hill()); // flat ground 1.5 below the start: the radius-2 sphere dips into it
         // Starts inside the first sphere and overlapping the box face at z = 1.8 and the terrain: only the far sphere counts.
         Assert.True(w.SphereCast(Vector3.zero, 2f, Vector3.forward, 100f, All, out var hit));
         Assert.Equal(far, hit.shape);
