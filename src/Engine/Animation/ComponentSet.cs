@@ -1,49 +1,29 @@
 namespace Engine;
 
-/// <summary>
-/// A component that knows its slot in one <see cref="ComponentSet{T}"/> (-1 when not in it). Kept apart from
-/// <see cref="IListed"/>: a trail is listed both as a renderer and as a stepped component, each in its own slot.
-/// </summary>
+/// <summary>A component that knows its slot in one <see cref="ComponentSet{T}"/> (-1 when not in it).</summary>
 internal interface IListedComponent
 {
     ref int listIndex { get; }
 }
 
 /// <summary>
-/// The enabled components of one kind that a per-frame system steps: constant-time add and remove (the last one
-/// moves into the gap), copied out before each pass so callbacks may enable and disable others while it runs.
+/// The enabled components of one kind that a per-frame system steps: a <see cref="ListedSet{T}"/> on the
+/// component's own slot, copied out before each pass so callbacks may enable and disable others while it runs.
 /// </summary>
 internal sealed class ComponentSet<T>(int capacity) where T : Component, IListedComponent
 {
-    T[] items = new T[capacity];
-    int count;
-
-    public int Count => count;
-
-    public ReadOnlySpan<T> Span => new(items, 0, count);
-
-    public void Add(T item)
-    {
-        ref int index = ref item.listIndex;
-        if (index >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        index = count;
-        items[count++] = item;
-    }
-
-    public void Remove(T item)
-    {
-        ref int index = ref item.listIndex;
-        int i = index;
-        if (i < 0 || i >= count || !ReferenceEquals(items[i], item)) return;
-        var last = items[--count];
-        items[i] = last;
-        last.listIndex = i;
-        items[count] = null!;
-        index = -1;
-    }
-
+    readonly ListedSet<T> set = new(capacity, static c => ref c.listIndex);
     T[] snapshot = new T[capacity];
+
+    public int Count => set.Count;
+
+    public ReadOnlySpan<T> Span => set.Span;
+
+    public void Add(T item) => set.Add(item);
+
+    public void Remove(T item) => set.Remove(item);
+
+    public void Clear() => set.Clear();
 
     /// <summary>
     /// Runs <paramref name="step"/> on every member that is still enabled and active when its turn comes, over a copy
@@ -51,9 +31,9 @@ internal sealed class ComponentSet<T>(int capacity) where T : Component, IListed
     /// </summary>
     public void RunEach<TState>(TState state, Action<T, TState> step)
     {
-        if (snapshot.Length < count) snapshot = new T[Math.Max(count, snapshot.Length * 2)];
-        int n = count;
-        Array.Copy(items, snapshot, n);
+        int n = set.Count;
+        if (snapshot.Length < n) snapshot = new T[Math.Max(n, snapshot.Length * 2)];
+        set.Span.CopyTo(snapshot);
         for (int i = 0; i < n; i++)
         {
             var c = snapshot[i];
@@ -62,12 +42,5 @@ internal sealed class ComponentSet<T>(int capacity) where T : Component, IListed
             try { step(c, state); }
             catch (Exception e) { Lifecycle.ReportException(e, c); }
         }
-    }
-
-    public void Clear()
-    {
-        for (int i = 0; i < count; i++) items[i].listIndex = -1;
-        Array.Clear(items, 0, count);
-        count = 0;
     }
 }

@@ -20,9 +20,9 @@ public enum LightShadows
 /// Whether a light's shadows are drawn also depends on the installed pipeline settings.
 /// </summary>
 [SinglePerObject]
-public sealed class Light : Behaviour, IListed
+public sealed class Light : Behaviour
 {
-    static readonly ListedSet<Light> lit = new(8);
+    static readonly ListedSet<Light> lit = new(8, static l => ref l.enabledIndex);
 
     public LightType type = LightType.Point;
     public Color color = Color.white;
@@ -39,7 +39,6 @@ public sealed class Light : Behaviour, IListed
 
     [NonSerialized] int enabledIndex = -1;
 
-    ref int IListed.listIndex => ref enabledIndex;
 
     /// <summary>Brightness, 0 or more.</summary>
     public float intensity

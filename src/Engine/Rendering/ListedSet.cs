@@ -1,13 +1,13 @@
 namespace Engine;
 
-/// <summary>An item that knows its slot in one <see cref="ListedSet{T}"/> (-1 when not listed).</summary>
-internal interface IListed
-{
-    ref int listIndex { get; }
-}
+/// <summary>The field in which an item keeps its slot in one <see cref="ListedSet{T}"/> (-1 when not listed).</summary>
+internal delegate ref int SlotOf<in T>(T item);
 
-/// <summary>An unordered set with constant-time add and remove (the last item moves into the gap) that reads as a span.</summary>
-internal sealed class ListedSet<T>(int capacity) where T : class, IListed
+/// <summary>
+/// An unordered set with constant-time add and remove (the last item moves into the gap) that reads as a span. Each
+/// set names its own slot field, so one item can be listed in several sets.
+/// </summary>
+internal sealed class ListedSet<T>(int capacity, SlotOf<T> slotOf) where T : class
 {
     T[] items = new T[capacity];
     int count;
@@ -18,7 +18,7 @@ internal sealed class ListedSet<T>(int capacity) where T : class, IListed
 
     public void Add(T item)
     {
-        ref int index = ref item.listIndex;
+        ref int index = ref slotOf(item);
         if (index >= 0) return;
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         index = count;
@@ -27,19 +27,19 @@ internal sealed class ListedSet<T>(int capacity) where T : class, IListed
 
     public void Remove(T item)
     {
-        ref int index = ref item.listIndex;
+        ref int index = ref slotOf(item);
         int i = index;
         if (i < 0 || i >= count || !ReferenceEquals(items[i], item)) return;
         var last = items[--count];
         items[i] = last;
-        last.listIndex = i;
+        slotOf(last) = i;
         items[count] = null!;
         index = -1;
     }
 
     public void Clear()
     {
-        for (int i = 0; i < count; i++) items[i].listIndex = -1;
+        for (int i = 0; i < count; i++) slotOf(items[i]) = -1;
         Array.Clear(items, 0, count);
         count = 0;
     }

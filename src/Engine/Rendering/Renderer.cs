@@ -13,7 +13,7 @@ public enum ShadowCastingMode
 /// listed in <see cref="RendererRegistry"/>. <see cref="material"/> and <see cref="materials"/> give this renderer
 /// its own copies on first use, so changing them affects no other renderer; the shared forms never copy.
 /// </summary>
-public abstract class Renderer : Behaviour, IListed
+public abstract class Renderer : Behaviour
 {
     [SerializeField] Material?[] _materials = [];
 
@@ -23,9 +23,8 @@ public abstract class Renderer : Behaviour, IListed
     /// <summary>Order among renderers of the same queue (higher draws later).</summary>
     public int sortingOrder;
 
-    [NonSerialized] int registryIndex = -1;
+    [NonSerialized] internal int registryIndex = -1;
 
-    ref int IListed.listIndex => ref registryIndex;
 
     /// <summary>Which material slots hold this renderer's own copies, a bit per slot (slots from 64 on are always copied anew).</summary>
     [NonSerialized] ulong ownCopies;
@@ -142,7 +141,7 @@ public abstract class Renderer : Behaviour, IListed
 /// </summary>
 public static class RendererRegistry
 {
-    static readonly ListedSet<Renderer> set = new(256);
+    static readonly ListedSet<Renderer> set = new(256, static r => ref r.registryIndex);
 
     public static int Count => set.Count;
 
