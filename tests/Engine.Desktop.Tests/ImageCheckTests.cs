@@ -90,36 +90,3 @@ public class ImageCheckTests
     public void Pixel_buffers_of_the_wrong_size_are_refused() =>
         Assert.Throws<ArgumentException>(() => new RgbaImage(2, 2, new byte[15]));
 }
-
-public class TintTests
-{
-    static float Area(IEnumerable<Rect> rects) => rects.Sum(r => r.width * r.height);
-
-    public static TheoryData<Rect[]> Holes => new()
-    {
-        Array.Empty<Rect>(),
-        new[] { new Rect(10, 10, 20, 20) },
-        new[] { new Rect(10, 10, 20, 20), new Rect(50, 40, 30, 10) },
-        new[] { new Rect(10, 10, 20, 20), new Rect(20, 20, 20, 20) },   // overlapping holes
-        new[] { new Rect(-10, -10, 30, 30) },                          // partly outside
-        new[] { new Rect(0, 0, 100, 100) },                            // covers everything
-    };
-
-    [Theory]
-    [MemberData(nameof(Holes))]
-    public void The_tint_covers_everything_but_the_holes_once(Rect[] holes)
-    {
-        var area = new Rect(0, 0, 100, 100);
-        var pieces = UiPainter.TintPieces(area, holes);
-        // Sample a grid: every point is covered exactly once unless it lies in a hole.
-        for (float y = 0.5f; y < 100; y += 1f)
-            for (float x = 0.5f; x < 100; x += 1f)
-            {
-                var p = new Vector2(x, y);
-                int covered = pieces.Count(r => r.Contains(p));
-                bool inHole = holes.Any(h => h.Contains(p));
-                Assert.Equal(inHole ? 0 : 1, covered);
-            }
-        Assert.True(Area(pieces) <= 100 * 100);
-    }
-}

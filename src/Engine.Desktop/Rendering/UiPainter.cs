@@ -152,47 +152,6 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// Covers <paramref name="area"/> with a tint except inside the holes (highlighting what lies under them):
-    /// each row band between hole edges is filled around the holes that cross it.
-    /// </summary>
-    public void TintWithHoles(Rect area, Color tint, IReadOnlyList<Rect> holes)
-    {
-        foreach (var r in TintPieces(area, holes)) Fill(r, tint);
-    }
-
-    /// <summary>Rectangles that together cover the area outside the holes (no overlaps, so alpha stays even).</summary>
-    public static List<Rect> TintPieces(Rect area, IReadOnlyList<Rect> holes)
-    {
-        var ys = new List<float> { area.yMin, area.yMax };
-        foreach (var h in holes)
-        {
-            ys.Add(Math.Clamp(h.yMin, area.yMin, area.yMax));
-            ys.Add(Math.Clamp(h.yMax, area.yMin, area.yMax));
-        }
-        ys.Sort();
-        var pieces = new List<Rect>();
-        var spans = new List<(float, float)>();
-        for (int i = 0; i + 1 < ys.Count; i++)
-        {
-            float y0 = ys[i], y1 = ys[i + 1];
-            if (y1 - y0 <= 0f) continue;
-            spans.Clear();
-            foreach (var h in holes)
-                if (h.yMin < y1 && h.yMax > y0 && h.xMax > area.xMin && h.xMin < area.xMax)
-                    spans.Add((Math.Max(h.xMin, area.xMin), Math.Min(h.xMax, area.xMax)));
-            spans.Sort();
-            float x = area.xMin;
-            foreach (var (s0, s1) in spans)
-            {
-                if (s0 > x) pieces.Add(new Rect(x, y0, s0 - x, y1 - y0));
-                x = Math.Max(x, s1);
-            }
-            if (x < area.xMax) pieces.Add(new Rect(x, y0, area.xMax - x, y1 - y0));
-        }
-        return pieces;
-    }
-
-    /// <summary>
     /// The canvases' quads of the frame (engine screen pixels, bottom-left origin), in order: textured by image
     /// textures, render textures or glyph pages, tinted, and clipped where a mask asks. Texture coordinates address
     /// the stored rows, which is how the textures are uploaded, so they pass through unchanged.

@@ -251,6 +251,43 @@ public class DrawListTests : UITest
         Assert.Equal(expected, TotalArea(UIDrawList.Build()), expected * 0.002f);
     }
 
+    public static TheoryData<Rect[]> TintHoles => new()
+    {
+        Array.Empty<Rect>(),
+        new[] { new Rect(10, 10, 20, 20) },
+        new[] { new Rect(10, 10, 20, 20), new Rect(50, 40, 30, 10) },
+        new[] { new Rect(10, 10, 20, 20), new Rect(20, 20, 20, 20) },   // overlapping holes
+        new[] { new Rect(-10, -10, 30, 30) },                          // partly outside
+        new[] { new Rect(0, 0, 100, 100) },                            // covers everything
+    };
+
+    [Theory]
+    [MemberData(nameof(TintHoles))]
+    public void A_tint_covers_everything_but_its_holes_exactly_once(Rect[] holes)
+    {
+        // A 100 x 100 tint at the screen centre; hole rectangles are given from the tint's bottom-left corner.
+        var canvas = NewCanvas();
+        var tint = Element<CutoutTint>(canvas, "tint", Vector2.zero, new Vector2(100f, 100f));
+        foreach (var h in holes)
+            Element<CutoutHole>(tint, "hole", h.center - new Vector2(50f, 50f), h.size);
+        var corner = Centre - new Vector2(50f, 50f);
+        var quads = new List<Rect>();
+        foreach (ref readonly var c in UIDrawList.Build().Commands)
+        {
+            var min = Vector2.Min(Vector2.Min(c.p0, c.p1), Vector2.Min(c.p2, c.p3)) - corner;
+            var max = Vector2.Max(Vector2.Max(c.p0, c.p1), Vector2.Max(c.p2, c.p3)) - corner;
+            quads.Add(Rect.MinMaxRect(min.x, min.y, max.x, max.y));
+        }
+        for (float y = 0.5f; y < 100; y += 1f)
+            for (float x = 0.5f; x < 100; x += 1f)
+            {
+                var p = new Vector2(x, y);
+                var covered = quads.Count(r => r.Contains(p));
+                var inHole = holes.Any(h => h.Contains(p));
+                Assert.Equal(inHole ? 0 : 1, covered);
+            }
+    }
+
     [Fact]
     public void A_raw_image_draws_its_texture_region()
     {
