@@ -299,21 +299,24 @@ public sealed class SceneCollector : IDisposable
     // Drops GPU copies of destroyed meshes and textures.
     void Sweep()
     {
-        foreach (var key in _meshes.Keys.Where(k => !k.Item1).ToList())
+        SweepDead(_meshes, static k => !k.Item1, static g => g.Dispose());
+        SweepDead(_textures, static k => !k, static e => e.texture.Dispose());
+        SweepDead(_targets, static k => !k, static t => t.Dispose());
+    }
+
+    readonly List<object> _dead = new();
+
+    void SweepDead<TKey, TValue>(Dictionary<TKey, TValue> map, Func<TKey, bool> isDead, Action<TValue> dispose) where TKey : notnull
+    {
+        _dead.Clear();
+        foreach (var key in map.Keys)
+            if (isDead(key)) _dead.Add(key);
+        foreach (TKey key in _dead)
         {
-            _meshes[key].Dispose();
-            _meshes.Remove(key);
+            dispose(map[key]);
+            map.Remove(key);
         }
-        foreach (var key in _textures.Keys.Where(k => !k).ToList())
-        {
-            _textures[key].texture.Dispose();
-            _textures.Remove(key);
-        }
-        foreach (var key in _targets.Keys.Where(k => !k).ToList())
-        {
-            _targets[key].Dispose();
-            _targets.Remove(key);
-        }
+        _dead.Clear();
     }
 
     public void Dispose()
