@@ -120,7 +120,6 @@ public sealed class WindowHost : IDisposable
                 long t2 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
                 Renderer.Composite(_frame, ww, wh);
                 Ui.Begin(h, w > 0 ? (float)ww / w : 1f);

@@ -21,6 +21,9 @@ public sealed unsafe class GpuMesh : IDisposable
     bool _uploaded;
 
     public int Version { get; private set; } = -1;
+
+    /// <summary>A coarse copy for the shadow map (see <see cref="MeshClustering"/>), or null to draw this one there.</summary>
+    public GpuMesh? ShadowLod { get; private set; }
     public int VertexCount => _mesh.VertexCount;
     public int TriangleCount => _mesh.TriangleCount;
     internal ref Mesh Mesh => ref _mesh;
@@ -89,11 +92,15 @@ public sealed unsafe class GpuMesh : IDisposable
         _mesh = mesh;
         _uploaded = true;
         Version = version;
+        if (MeshClustering.Simplify(positions, triangles) is var (lodPositions, lodTriangles))
+            ShadowLod = Create(lodPositions, default, default, default, lodTriangles, version);
     }
 
     void Release()
     {
         if (!_uploaded) return;
+        ShadowLod?.Dispose();
+        ShadowLod = null;
         Raylib.UnloadMesh(_mesh);
         _mesh = default;
         _uploaded = false;

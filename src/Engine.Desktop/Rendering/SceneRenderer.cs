@@ -28,26 +28,35 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int CullCounterClockwise = 0; // the library's "front" (counter-clockwise) faces are our back faces
     const int CullClockwise = 1;
 
+    /// <summary>What a mesh shader is compiled with (each switch is a separate program; see <see cref="Shaders.WithFeatures"/>).</summary>
+    [Flags]
+    internal enum Features
+    {
+        None = 0,
+        Textured = 1,
+        Shadows = 2,
+        Effect = 4,
+    }
+
     sealed class MeshShader
     {
         public Shader Shader;
         public Material Material;
-        public int Alpha, LightVP, AmbientColor, LightDir, LightColor, PointCount, PointPos, PointColor, ShadowsOn,
-            ShadowTexel, ViewPos, FogColor, FogRange, Time, DeepColor, SkyColor, CameraPosXZ, CameraSizeXZ,
-            CameraRotationY, ClampColor, HasEffect;
+        public int Alpha, LightVP, AmbientColor, ToLight, LightColor, PointPos, PointColor, ViewPos, FogColor,
+            FogRange, Time, DeepColor, SkyColor, CameraPosXZ, CameraSizeXZ, CameraRotationY, ClampColor;
 
-        public MeshShader(string fragment, Texture2D shadow)
+        /// <summary>The camera whose frame uniforms were set last.</summary>
+        public int CameraStamp = -1;
+
+        public MeshShader(string vertex, string fragment, Texture2D shadow)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, fragment);
-            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-                throw new InvalidOperationException("a mesh shader failed to compile (see the log above)");
+            Shader = LoadChecked(vertex, fragment);
             int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
-            Alpha = Loc("alpha"); LightVP = Loc("lightVP"); AmbientColor = Loc("ambientColor"); LightDir = Loc("lightDir");
-            LightColor = Loc("lightColor"); PointCount = Loc("pointCount"); PointPos = Loc("pointPos"); PointColor = Loc("pointColor");
-            ShadowsOn = Loc("shadowsOn"); ShadowTexel = Loc("shadowTexel"); ViewPos = Loc("viewPos"); FogColor = Loc("fogColor");
-            FogRange = Loc("fogRange"); Time = Loc("time"); DeepColor = Loc("deepColor"); SkyColor = Loc("skyColor");
-            CameraPosXZ = Loc("cameraPosXZ"); CameraSizeXZ = Loc("cameraSizeXZ"); CameraRotationY = Loc("cameraRotationY");
-            ClampColor = Loc("clampColor"); HasEffect = Loc("hasEffect");
+            Alpha = Loc("alpha"); LightVP = Loc("lightVP"); AmbientColor = Loc("ambientColor"); ToLight = Loc("toLight");
+            LightColor = Loc("lightColor"); PointPos = Loc("pointPos"); PointColor = Loc("pointColor");
+            ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogRange = Loc("fogRange"); Time = Loc("time");
+            DeepColor = Loc("deepColor"); SkyColor = Loc("skyColor"); CameraPosXZ = Loc("cameraPosXZ");
+            CameraSizeXZ = Loc("cameraSizeXZ"); CameraRotationY = Loc("cameraRotationY"); ClampColor = Loc("clampColor");
             Shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Loc("shadowMap");
             Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("effectTex");
             Material = Raylib.LoadMaterialDefault();
@@ -70,14 +79,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A compiled program; the library hands back its default one when compiling fails, which is an error here.</summary>
+    static Shader LoadChecked(string? vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("a window shader failed to compile (see the log above)");
+        return shader;
+    }
+
     ShadowMap _shadow;
-    readonly MeshShader _lit, _unlit, _water;
-    readonly Shader _depthShader, _edgeShader;
+    readonly Dictionary<(ShaderKind, Features, int), MeshShader> _variants = new();
+    readonly Shader[] _composite = new Shader[6];
+    readonly Shader _depthShader, _softDot;
     Material _depthMaterial, _depthInstancedMaterial;
     readonly Dictionary<GpuMesh, List<System.Numerics.Matrix4x4>> _casters = new();
     readonly Stack<List<System.Numerics.Matrix4x4>> _spareLists = new();
-    readonly int _edgeTexel;
-    readonly Texture2D _white, _particle;
+    readonly Texture2D _white;
     readonly RenderTarget _sceneTarget;
     readonly List<int> _transparent = new();
     readonly List<(float distance, int index)> _byDistance = new();
@@ -88,6 +106,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly NVector4[] _pointColor = new NVector4[Shaders.MaxPointLights];
     Matrix4x4 _lightVP = Matrix4x4.identity;
     bool _shadowsThisFrame;
+    readonly List<(Vector3 position, float range, Color color)> _framePoints = new();
+    Vector3 _sunDir;
+    Color _sunColor;
+    int _cameraStamp;
+    RenderFrame? _drawingFrame;
+    CameraDraw _drawingCamera;
 
     /// <summary>Shadow-map draws, mesh draws and particles of the last frame.</summary>
     public int ShadowDraws { get; private set; }
@@ -96,9 +120,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _shadow = new ShadowMap(ShadowMapSize);
-        _lit = new MeshShader(Shaders.LitFragment, _shadow.Depth);
-        _unlit = new MeshShader(Shaders.UnlitFragment, _shadow.Depth);
-        _water = new MeshShader(Shaders.WaterFragment, _shadow.Depth);
         _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -106,13 +127,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         _depthInstancedMaterial = Raylib.LoadMaterialDefault();
         _depthInstancedMaterial.Shader = instanced;
-        _edgeShader = Raylib.LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
-        _edgeTexel = Raylib.GetShaderLocation(_edgeShader, "texel");
+        // Copy, light and full smoothing, each for a picture the size of the window and for a scaled one.
+        string?[] smoothing = [null, "SMOOTH", "SMOOTH_FULL"];
+        for (int i = 0; i < _composite.Length; i++)
+        {
+            var features = new List<string>();
+            if (smoothing[i % 3] is { } smooth) features.Add(smooth);
+            if (i >= 3) features.Add("SCALED");
+            _composite[i] = LoadChecked(null, Shaders.WithFeatures(Shaders.CompositeFragment, features.ToArray()));
+        }
+        _softDot = LoadChecked(null, Shaders.SoftDotFragment);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        _particle = Raylib.LoadTextureFromImage(dot);
-        Raylib.UnloadImage(dot);
-        Raylib.SetTextureFilter(_particle, TextureFilter.Bilinear);
         _sceneTarget = new RenderTarget(16, 16);
     }
 
@@ -173,21 +198,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (Math.Min(px, width - 1), Math.Min(py, height - 1), pw, ph);
     }
 
-    /// <summary>Puts the scene target on the window, scaled to its size.</summary>
+    /// <summary>Puts the scene target on the window, scaled to its size, replacing what was there.</summary>
     public void Composite(RenderFrame frame, int screenWidth, int screenHeight)
     {
         var tex = _sceneTarget.Target.Texture;
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
         var dst = new Rectangle(0, 0, screenWidth, screenHeight);
-        bool smooth = frame.Pipeline.MultisampleCount > 1;
-        if (smooth)
-        {
-            Raylib.SetShaderValue(_edgeShader, _edgeTexel, new NVector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
-            Raylib.BeginShaderMode(_edgeShader);
-        }
+        bool scaled = tex.Width != screenWidth || tex.Height != screenHeight;
+        Raylib.BeginShaderMode(_composite[CompositeVariant(frame.Pipeline.MultisampleCount, scaled)]);
+        // The picture's alpha is whatever blended drawing left in it; the window takes its colours as they are.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(tex, src, dst, NVector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        if (smooth) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
     }
+
+    /// <summary>
+    /// Which composite program a sample count asks for: 1 a plain copy, 2 the light edge smoothing, 4 and up the full
+    /// one; the second three are for a picture scaled to the window.
+    /// </summary>
+    internal static int CompositeVariant(int multisampleCount, bool scaled) =>
+        (multisampleCount >= 4 ? 2 : multisampleCount >= 2 ? 1 : 0) + (scaled ? 3 : 0);
 
     void RenderShadows(RenderFrame frame, in CameraDraw main, bool hasMain)
     {
@@ -234,7 +266,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!d.CastShadows || d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) continue;
             if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
-            if (!_casters.TryGetValue(d.Mesh, out var models)) _casters[d.Mesh] = models = _spareLists.Count > 0 ? _spareLists.Pop() : new();
+            var caster = d.Mesh.ShadowLod ?? d.Mesh;
+            if (!_casters.TryGetValue(caster, out var models)) _casters[caster] = models = _spareLists.Count > 0 ? _spareLists.Pop() : new();
             models.Add(ToRaylib(d.Model));
             ShadowDraws++;
         }
@@ -266,7 +299,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var old = _shadow;
         _shadow = new ShadowMap(size);
-        foreach (var s in new[] { _lit, _unlit, _water }) s.Material.Maps[(int)MaterialMapIndex.Specular].Texture = _shadow.Depth;
+        foreach (var s in _variants.Values) s.Material.Maps[(int)MaterialMapIndex.Specular].Texture = _shadow.Depth;
         old.Dispose();
     }
 
@@ -282,12 +315,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullCounterClockwise);
 
-        SetFrameUniforms(_lit, frame, cam);
-        SetFrameUniforms(_water, frame, cam);
+        _drawingFrame = frame;
+        _drawingCamera = cam;
+        _cameraStamp++;
+        GatherLights(frame);
         GeometryUtility.CalculateFrustumPlanes(proj * view, _planes);
 
-        // Opaque first, then water and transparent meshes back to front.
+        // Opaque first, unblended (blending costs a read of every pixel on a software renderer), then water and
+        // transparent meshes back to front.
         _transparent.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        PrepareEffectTextures(frame, cam);
         for (int i = 0; i < frame.Meshes.Count; i++)
         {
             var d = frame.Meshes[i];
@@ -296,11 +335,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) { _transparent.Add(i); continue; }
             Draw(d);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         var eye = cam.Position;
         _byDistance.Clear();
         foreach (int i in _transparent) _byDistance.Add(((frame.Meshes[i].Model.GetPosition() - eye).sqrMagnitude, i));
         _byDistance.Sort(FarthestFirst);
-        foreach (var (_, i) in _byDistance) Draw(frame.Meshes[i]);
+        foreach (var (_, i) in _byDistance)
+        {
+            var t = frame.Meshes[i];
+            bool opaqueWater = t.Material.Shader == ShaderKind.Water && !t.Material.IsTransparent;
+            if (opaqueWater) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+            Draw(t);
+            if (opaqueWater) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+        }
 
         DrawParticles(frame, cam);
         DrawRibbons(frame, cam);
@@ -309,11 +357,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    void SetFrameUniforms(MeshShader s, RenderFrame frame, in CameraDraw cam)
+    // The frame's sun and point lights, gathered once per camera.
+    void GatherLights(RenderFrame frame)
     {
-        var sunDir = new Vector3(0.3f, -1f, 0.4f);
-        var sunColor = Color.black;
-        int points = 0;
+        _sunDir = new Vector3(0.3f, -1f, 0.4f).normalized;
+        _sunColor = Color.black;
+        _framePoints.Clear();
         bool haveSun = false;
         foreach (var l in frame.Lights)
         {
@@ -321,27 +370,59 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (l.Kind == LightKind.Directional && !haveSun)
             {
                 haveSun = true;
-                sunDir = l.Direction;
-                sunColor = c;
+                if (l.Direction.sqrMagnitude > 1e-12f) _sunDir = l.Direction.normalized;
+                _sunColor = c;
             }
-            else if (l.Kind == LightKind.Point && points < Shaders.MaxPointLights)
-            {
-                _pointPos[points] = new NVector4(l.Position.x, l.Position.y, l.Position.z, Math.Max(0.01f, l.Range));
-                _pointColor[points] = new NVector4(c.r, c.g, c.b, 1f);
-                points++;
-            }
+            else if (l.Kind == LightKind.Point && l.Range > 0f && c.maxColorComponent > 0f)
+                _framePoints.Add((l.Position, Math.Max(0.01f, l.Range), c));
         }
-        s.Set(s.AmbientColor, new NVector3(frame.AmbientColor.r, frame.AmbientColor.g, frame.AmbientColor.b));
-        s.Set(s.LightDir, ToNumerics(sunDir));
-        s.Set(s.LightColor, new NVector3(sunColor.r, sunColor.g, sunColor.b));
-        s.Set(s.PointCount, points);
-        if (points > 0)
+    }
+
+    /// <summary>
+    /// Picks the point lights whose reach touches a mesh's box (all for a mesh without one), at most
+    /// <see cref="Shaders.MaxPointLights"/>, into the uniform arrays; returns how many.
+    /// </summary>
+    int PickPointLights(in MeshDraw d)
+    {
+        int n = 0;
+        foreach (var (pos, range, c) in _framePoints)
         {
-            if (s.PointPos >= 0) Raylib.SetShaderValueV(s.Shader, s.PointPos, _pointPos, ShaderUniformDataType.Vec4, points);
-            if (s.PointColor >= 0) Raylib.SetShaderValueV(s.Shader, s.PointColor, _pointColor, ShaderUniformDataType.Vec4, points);
+            if (n == Shaders.MaxPointLights) break;
+            if (!Reaches(d, pos, range)) continue;
+            _pointPos[n] = new NVector4(pos.x, pos.y, pos.z, range);
+            _pointColor[n] = new NVector4(c.r, c.g, c.b, 1f);
+            n++;
         }
-        s.Set(s.ShadowsOn, _shadowsThisFrame ? 1 : 0);
-        s.Set(s.ShadowTexel, 1f / _shadow.Size);
+        return n;
+    }
+
+    /// <summary>
+    /// Draws each water mesh with an effect picture once collapsed to a point (nothing reaches the screen) before
+    /// anything else, so that a software renderer's wait for the effect camera's picture falls while the scene is
+    /// still empty instead of in the middle of it.
+    /// </summary>
+    void PrepareEffectTextures(RenderFrame frame, in CameraDraw cam)
+    {
+        foreach (var d in frame.Meshes)
+        {
+            if (d.Material.Shader != ShaderKind.Water || d.Material.EffectTexture == null || !cam.Sees(d.Layer)) continue;
+            // Shrunk to a speck behind the eye: clipped away whole, but the draw binds the mesh's textures.
+            var collapsed = d;
+            collapsed.Model = Matrix4x4.TRS(cam.Position - cam.Rotation * Vector3.forward * 10f, Quaternion.identity, Vector3.one * 0.001f);
+            Draw(collapsed);
+            MeshDraws--;
+        }
+    }
+
+    /// <summary>Whether a point light's range touches a mesh's box; a mesh without one is always reached.</summary>
+    internal static bool Reaches(in MeshDraw d, Vector3 light, float range) =>
+        !d.HasBounds || d.WorldBounds.SqrDistance(light) <= range * range;
+
+    void SetFrameUniforms(MeshShader s, RenderFrame frame, in CameraDraw cam)
+    {
+        s.Set(s.AmbientColor, new NVector3(frame.AmbientColor.r, frame.AmbientColor.g, frame.AmbientColor.b));
+        s.Set(s.ToLight, ToNumerics(-_sunDir));
+        s.Set(s.LightColor, new NVector3(_sunColor.r, _sunColor.g, _sunColor.b));
         if (s.LightVP >= 0) Raylib.SetShaderValueMatrix(s.Shader, s.LightVP, ToRaylib(_lightVP));
         s.Set(s.ViewPos, ToNumerics(cam.Position));
         var fog = frame.Fog;
@@ -351,21 +432,59 @@ public sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.SkyColor, ToVector4(fog.Enabled ? fog.Color : cam.ClearColor));
     }
 
+    /// <summary>
+    /// The program for a shader kind with the features it uses out of <paramref name="wanted"/> and a fixed number of
+    /// point lights (none for unlit), compiled on first use.
+    /// </summary>
+    MeshShader Variant(ShaderKind kind, Features wanted, int pointLights)
+    {
+        var used = wanted & (kind switch
+        {
+            ShaderKind.Unlit => Features.Textured,
+            ShaderKind.Water => Features.Shadows | Features.Effect,
+            _ => Features.Textured | Features.Shadows,
+        });
+        int points = kind == ShaderKind.Unlit ? 0 : Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
+        if (_variants.TryGetValue((kind, used, points), out var s)) return s;
+        var names = new List<string>();
+        if (used.HasFlag(Features.Textured)) names.Add("TEXTURED");
+        if (used.HasFlag(Features.Shadows)) names.Add("SHADOWS");
+        if (used.HasFlag(Features.Effect)) names.Add("EFFECT");
+        if (points > 0) names.Add("POINT_LIGHTS " + points);
+        var fragment = kind switch { ShaderKind.Unlit => Shaders.UnlitFragment, ShaderKind.Water => Shaders.WaterFragment, _ => Shaders.LitFragment };
+        var defines = names.ToArray();
+        s = new MeshShader(Shaders.WithFeatures(Shaders.MeshVertex, defines), Shaders.WithFeatures(fragment, defines), _shadow.Depth);
+        _variants.Add((kind, used, points), s);
+        return s;
+    }
+
     void Draw(in MeshDraw d)
     {
         var m = d.Material;
-        var s = m.Shader switch { ShaderKind.Unlit => _unlit, ShaderKind.Water => _water, _ => _lit };
+        var features = Features.None;
+        if (m.Texture != null) features |= Features.Textured;
+        if (_shadowsThisFrame && d.ReceiveShadows) features |= Features.Shadows;
+        if (m.Shader == ShaderKind.Water && m.EffectTexture != null) features |= Features.Effect;
+        int points = m.Shader == ShaderKind.Unlit ? 0 : PickPointLights(d);
+        var s = Variant(m.Shader, features, points);
+        if (s.CameraStamp != _cameraStamp)
+        {
+            SetFrameUniforms(s, _drawingFrame!, _drawingCamera);
+            s.CameraStamp = _cameraStamp;
+        }
+        if (points > 0)
+        {
+            Raylib.SetShaderValueV(s.Shader, s.PointPos, _pointPos, ShaderUniformDataType.Vec4, points);
+            Raylib.SetShaderValueV(s.Shader, s.PointColor, _pointColor, ShaderUniformDataType.Vec4, points);
+        }
         ref var diffuse = ref s.Material.Maps[(int)MaterialMapIndex.Diffuse];
         diffuse.Color = ToRaylib(m.Color);
         diffuse.Texture = m.Texture?.Texture ?? _white;
         s.Set(s.Alpha, float.IsFinite(m.Alpha) ? Math.Clamp(m.Alpha, 0f, 1f) : 1f);
-        s.Set(s.ShadowsOn, _shadowsThisFrame && d.ReceiveShadows ? 1 : 0);
         if (m.Shader == ShaderKind.Water)
         {
             s.Set(s.DeepColor, ToVector4(m.DeepColor));
-            bool effect = m.EffectTexture != null;
-            s.Set(s.HasEffect, effect ? 1 : 0);
-            s.Material.Maps[(int)MaterialMapIndex.Normal].Texture = effect ? m.EffectTexture!.Target.Texture : default;
+            s.Material.Maps[(int)MaterialMapIndex.Normal].Texture = m.EffectTexture?.Target.Texture ?? default;
             s.Set(s.CameraPosXZ, new NVector4(m.CameraPosXZ.x, m.CameraPosXZ.y, m.CameraPosXZ.z, m.CameraPosXZ.w));
             s.Set(s.CameraSizeXZ, new NVector4(m.CameraSizeXZ.x, m.CameraSizeXZ.y, m.CameraSizeXZ.z, m.CameraSizeXZ.w));
             s.Set(s.CameraRotationY, m.CameraRotationY);
@@ -383,15 +502,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camRight = cam.Rotation * Vector3.right;
         var camUp = cam.Rotation * Vector3.up;
         var camForward = cam.Rotation * Vector3.forward;
-        uint bound = _particle.Id;
+        // Untextured particles are soft dots worked out in their own shader, drawn as octagons around the dot (a
+        // sixth fewer pixels than its square); textured ones are quads with the library's shader.
+        uint bound = _white.Id;
+        bool dots = true;
+        Raylib.BeginShaderMode(_softDot);
         BeginQuads(bound);
         foreach (var p in frame.Particles)
         {
             if (!cam.Sees(p.Layer)) continue;
-            uint tex = p.Texture?.Texture.Id ?? _particle.Id;
-            if (tex != bound)
+            uint tex = p.Texture?.Texture.Id ?? _white.Id;
+            if (tex != bound || (p.Texture == null) != dots)
             {
                 Rlgl.End();
+                if ((p.Texture == null) != dots)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    dots = p.Texture == null;
+                    if (dots) Raylib.BeginShaderMode(_softDot);
+                    else Raylib.EndShaderMode();
+                }
                 Rlgl.SetTexture(tex);
                 Rlgl.Begin(DrawMode.Quads);
                 bound = tex;
@@ -421,15 +551,39 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var r = right * half;
             var u = up * half;
+            Rlgl.Color4ub(p.Color.r, p.Color.g, p.Color.b, p.Color.a);
+            if (dots)
+            {
+                DotOctagon(p.Position, r, u);
+                continue;
+            }
             var uv = p.Uv.width > 0f ? p.Uv : new Rect(0f, 0f, 1f, 1f);
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(p.Color.r, p.Color.g, p.Color.b, p.Color.a);
             Vertex(p.Position - r - u, uv.xMin, uv.yMin);
             Vertex(p.Position + r - u, uv.xMax, uv.yMin);
             Vertex(p.Position + r + u, uv.xMax, uv.yMax);
             Vertex(p.Position - r + u, uv.xMin, uv.yMax);
         }
         EndQuads();
+        if (dots) Raylib.EndShaderMode();
+    }
+
+    // Corners of an octagon whose sides touch the unit circle, as (x, y) on the particle's axes.
+    internal static readonly Vector2[] Octagon = Enumerable.Range(0, 8)
+        .Select(i => new Vector2(MathF.Cos((i + 0.5f) * MathF.PI / 4f), MathF.Sin((i + 0.5f) * MathF.PI / 4f)) / MathF.Cos(MathF.PI / 8f))
+        .ToArray();
+
+    // Three quads (two trapezoids and the band between them); texture coordinates map the unit circle onto 0..1.
+    internal static readonly int[] OctagonQuads = [0, 1, 2, 3, 0, 3, 4, 7, 4, 5, 6, 7];
+
+    static void DotOctagon(Vector3 centre, Vector3 right, Vector3 up)
+    {
+        Rlgl.CheckRenderBatchLimit(12);
+        foreach (int i in OctagonQuads)
+        {
+            var c = Octagon[i];
+            Vertex(centre + right * c.x + up * c.y, 0.5f + 0.5f * c.x, 0.5f + 0.5f * c.y);
+        }
     }
 
     // Turns a quad's axes by degrees within their plane (clockwise as seen from the front).
@@ -505,15 +659,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _lit.Dispose();
-        _unlit.Dispose();
-        _water.Dispose();
+        foreach (var s in _variants.Values) s.Dispose();
+        _variants.Clear();
         _depthMaterial.Maps[0].Texture = default;
         Raylib.UnloadMaterial(_depthMaterial);
         _depthInstancedMaterial.Maps[0].Texture = default;
         Raylib.UnloadMaterial(_depthInstancedMaterial);
-        Raylib.UnloadShader(_edgeShader);
-        Raylib.UnloadTexture(_particle);
+        foreach (var c in _composite) Raylib.UnloadShader(c);
+        Raylib.UnloadShader(_softDot);
         _sceneTarget.Dispose();
         _shadow.Dispose();
     }

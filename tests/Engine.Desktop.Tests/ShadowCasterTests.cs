@@ -1,0 +1,178 @@
+using Engine.Desktop.Rendering;
+
+namespace Engine.Desktop.Tests;
+
+public class MeshClusteringTests
+{
+    public static TheoryData<PrimitiveType> Primitives => new() { PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void A_detailed_primitive_gets_a_coarse_copy_inside_its_box(PrimitiveType type)
+    {
+        var mesh = PrimitiveMeshes.Create(type);
+        var tris = mesh.GetTriangleSpan(0);
+        var lod = MeshClustering.Simplify(mesh.vertexSpan, tris);
+        if (tris.Length / 3 <= MeshClustering.MinTriangles)
+        {
+            Assert.Null(lod);
+            return;
+        }
+        Assert.NotNull(lod);
+        var (positions, triangles) = lod.Value;
+        Assert.True(triangles.Length / 3 <= tris.Length / 3 * 3 / 4, $"{triangles.Length / 3} of {tris.Length / 3} triangles kept");
+        Assert.Equal(0, triangles.Length % 3);
+        Assert.All(triangles, t => Assert.InRange(t, 0, positions.Length - 1));
+
+        // Every merged vertex lies within the original box, and the copy still spans most of it.
+        var box = new Bounds(mesh.vertexSpan[0], Vector3.zero);
+        foreach (var p in mesh.vertexSpan) box.Encapsulate(p);
+        var copy = new Bounds(positions[0], Vector3.zero);
+        foreach (var p in positions)
+        {
+            Assert.True(box.SqrDistance(p) < 1e-8f, $"{p} is outside {box}");
+            copy.Encapsulate(p);
+        }
+        Assert.True(copy.size.x > box.size.x * 0.75f && copy.size.y > box.size.y * 0.75f && copy.size.z > box.size.z * 0.75f,
+            $"the copy {copy.size} shrank from {box.size}");
+        // No triangle collapsed to a line or a point.
+        for (int i = 0; i < triangles.Length; i += 3)
+            Assert.True(triangles[i] != triangles[i + 1] && triangles[i + 1] != triangles[i + 2] && triangles[i] != triangles[i + 2]);
+    }
+
+    [Fact]
+    public void Small_meshes_are_kept_as_they_are()
+    {
+        var cube = PrimitiveMeshes.Create(PrimitiveType.Cube);
+        Assert.Null(MeshClustering.Simplify(cube.vertexSpan, cube.GetTriangleSpan(0)));
+    }
+
+    [Fact]
+    public void A_flat_grid_collapses_into_one_cell_thick_layer_and_keeps_its_turn()
+    {
+        // 20 x 20 quads in the xz plane, all facing up: the coarse copy is flat and faces up too.
+        var positions = new List<Vector3>();
+        var triangles = new List<int>();
+        const int n = 20;
+        for (int z = 0; z <= n; z++)
+        for (int x = 0; x <= n; x++)
+            positions.Add(new Vector3(x, 0f, z));
+        for (int z = 0; z < n; z++)
+        for (int x = 0; x < n; x++)
+        {
+            int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+            triangles.AddRange([a, c, b, b, c, d]);
+        }
+        var lod = MeshClustering.Simplify(positions.ToArray(), triangles.ToArray());
+        Assert.NotNull(lod);
+        var (p, t) = lod.Value;
+        Assert.All(p, v => Assert.Equal(0f, v.y));
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var normal = Vector3.Cross(p[t[i + 1]] - p[t[i]], p[t[i + 2]] - p[t[i]]);
+            Assert.True(normal.y > 0f, "a triangle of the copy turned over");
+        }
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Meshes_with_broken_positions_are_left_alone(float bad)
+    {
+        var sphere = PrimitiveMeshes.Create(PrimitiveType.Sphere);
+        var positions = sphere.vertexSpan.ToArray();
+        positions[3] = new Vector3(bad, 0f, 0f);
+        Assert.Null(MeshClustering.Simplify(positions, sphere.GetTriangleSpan(0)));
+    }
+
+    [Fact]
+    public void A_mesh_shrunk_to_a_point_is_left_alone()
+    {
+        var sphere = PrimitiveMeshes.Create(PrimitiveType.Sphere);
+        var positions = new Vector3[sphere.vertexCount];
+        Assert.Null(MeshClustering.Simplify(positions, sphere.GetTriangleSpan(0)));
+    }
+
+    [Fact]
+    public void Zero_cells_is_refused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshClustering.Simplify(new Vector3[3], new[] { 0, 1, 2 }, cells: 0));
+}
+
+public class SceneRendererRulesTests
+{
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(0, false, 0)]
+    [InlineData(2, false, 1)]
+    [InlineData(4, false, 2)]
+    [InlineData(8, false, 2)]
+    [InlineData(1, true, 3)]
+    [InlineData(2, true, 4)]
+    [InlineData(8, true, 5)]
+    public void The_sample_count_picks_the_smoothing(int samples, bool scaled, int variant) =>
+        Assert.Equal(variant, SceneRenderer.CompositeVariant(samples, scaled));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)] // inside the box
+    [InlineData(3f, 0f, 0f, 2.01f, true)] // 2 from the box's face
+    [InlineData(3f, 0f, 0f, 1.99f, false)]
+    [InlineData(3f, 3f, 0f, 2.9f, true)] // corner distance is sqrt(8)
+    [InlineData(3f, 3f, 0f, 2.8f, false)]
+    public void A_point_light_reaches_a_mesh_whose_box_lies_within_its_range(float x, float y, float z, float range, bool reaches)
+    {
+        var d = new MeshDraw { WorldBounds = new Bounds(Vector3.zero, new Vector3(2f, 2f, 2f)) };
+        Assert.Equal(reaches, SceneRenderer.Reaches(d, new Vector3(x, y, z), range));
+    }
+
+    [Fact]
+    public void A_mesh_without_a_box_is_reached_by_every_light() =>
+        Assert.True(SceneRenderer.Reaches(new MeshDraw(), new Vector3(1000f, 0f, 0f), 1f));
+
+    [Fact]
+    public void The_particle_octagon_holds_the_dot_and_covers_a_sixth_less_than_its_square()
+    {
+        var corners = SceneRenderer.Octagon;
+        Assert.Equal(8, corners.Length);
+        // Each side's midpoint lies on the unit circle: the soft dot (radius 1) fits exactly.
+        for (int i = 0; i < 8; i++)
+            Assert.Equal(1f, ((corners[i] + corners[(i + 1) % 8]) * 0.5f).magnitude, 4);
+        // The three quads tile the octagon: their areas add up to 8 tan(22.5 degrees).
+        float area = 0f;
+        var q = SceneRenderer.OctagonQuads;
+        for (int i = 0; i < q.Length; i += 4)
+        {
+            var (a, b, c, d) = (corners[q[i]], corners[q[i + 1]], corners[q[i + 2]], corners[q[i + 3]]);
+            area += 0.5f * MathF.Abs((a.x * b.y - b.x * a.y) + (b.x * c.y - c.x * b.y) + (c.x * d.y - d.x * c.y) + (d.x * a.y - a.x * d.y));
+        }
+        Assert.Equal(8f * MathF.Tan(MathF.PI / 8f), area, 4);
+        Assert.InRange(area / 4f, 0.82f, 0.84f);
+    }
+}
+
+public class ShaderFeatureTests
+{
+    [Fact]
+    public void Features_become_defines_after_the_version_line()
+    {
+        var source = Shaders.WithFeatures("#version 330\nvoid main() {}\n", "SHADOWS", "POINT_LIGHTS 2");
+        Assert.Equal("#version 330\n#define SHADOWS\n#define POINT_LIGHTS 2\nvoid main() {}\n", source);
+    }
+
+    [Fact]
+    public void A_source_without_its_version_line_is_refused() =>
+        Assert.Throws<ArgumentException>(() => Shaders.WithFeatures("void main() {}", "SHADOWS"));
+
+    [Theory]
+    [InlineData(nameof(Shaders.LitFragment), "SHADOWS", "POINT_LIGHTS", "TEXTURED")]
+    [InlineData(nameof(Shaders.WaterFragment), "SHADOWS", "POINT_LIGHTS", "EFFECT")]
+    [InlineData(nameof(Shaders.MeshVertex), "EFFECT")]
+    [InlineData(nameof(Shaders.CompositeFragment), "SMOOTH", "SMOOTH_FULL", "SCALED")]
+    public void Every_switch_the_renderer_turns_is_read_by_the_shader(string shader, params string[] switches)
+    {
+        var source = (string)typeof(Shaders).GetField(shader)!.GetValue(null)!;
+        Assert.All(switches, s => Assert.Contains(s, source));
+        // Preprocessor lines balance: each #if/#ifdef has its #endif.
+        var lines = source.Split('\n').Select(l => l.Trim()).ToArray();
+        Assert.Equal(lines.Count(l => l.StartsWith("#if", StringComparison.Ordinal)), lines.Count(l => l.StartsWith("#endif", StringComparison.Ordinal)));
+    }
+}
