@@ -44,9 +44,15 @@ public class EngineWindowClient : IWindowClient
         ExtraFill?.Invoke(frame);
     }
 
+    UIDrawList? _ui;
+
+    public void PrepareUi() => _ui = UIDrawList.Build();
+
     public void DrawUi(UiPainter ui, int width, int height)
     {
-        ui.Canvases(UIDrawList.Build(), _collector.TextureId);
+        var list = _ui ?? UIDrawList.Build();
+        _ui = null;
+        ui.Canvases(list, _collector.TextureId);
         Overlay?.Invoke(ui, width, height);
         ui.Gui(GuiSystem.DrawList);
     }

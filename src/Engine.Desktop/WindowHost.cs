@@ -26,6 +26,9 @@ public interface IWindowClient
     /// <summary>The 3D draw list of the frame (cameras, meshes, lights, particles).</summary>
     void Fill(RenderFrame frame);
 
+    /// <summary>Work for the UI that needs no drawing (building draw lists); runs while the 3D picture is drawn.</summary>
+    void PrepareUi() { }
+
     /// <summary>Canvases over the 3D view, then the immediate GUI last (window pixels, top-left origin).</summary>
     void DrawUi(UiPainter ui, int width, int height);
 
@@ -117,6 +120,9 @@ public sealed class WindowHost : IDisposable
                 client.Fill(_frame);
                 int w = Width, h = Height;
                 Renderer.Render(_frame, w, h);
+                Rlgl.DrawRenderBatchActive();
+                GraphicsFlush.Now();
+                client.PrepareUi();
                 long t2 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();

@@ -19,7 +19,7 @@ public class MeshClusteringTests
             return;
         }
         Assert.NotNull(lod);
-        var (positions, triangles) = lod.Value;
+        var (positions, triangles) = (lod.Value.Positions, lod.Value.Triangles);
         Assert.True(triangles.Length / 3 <= tris.Length / 3 * 3 / 4, $"{triangles.Length / 3} of {tris.Length / 3} triangles kept");
         Assert.Equal(0, triangles.Length % 3);
         Assert.All(triangles, t => Assert.InRange(t, 0, positions.Length - 1));
@@ -65,13 +65,49 @@ public class MeshClusteringTests
         }
         var lod = MeshClustering.Simplify(positions.ToArray(), triangles.ToArray());
         Assert.NotNull(lod);
-        var (p, t) = lod.Value;
+        var (p, t) = (lod.Value.Positions, lod.Value.Triangles);
         Assert.All(p, v => Assert.Equal(0f, v.y));
         for (int i = 0; i < t.Length; i += 3)
         {
             var normal = Vector3.Cross(p[t[i + 1]] - p[t[i]], p[t[i + 2]] - p[t[i]]);
             Assert.True(normal.y > 0f, "a triangle of the copy turned over");
         }
+    }
+
+    [Fact]
+    public void The_copy_carries_averaged_normals_uvs_and_colours()
+    {
+        var sphere = PrimitiveMeshes.Create(PrimitiveType.Sphere);
+        int n = sphere.vertexCount;
+        var colors = new Color32[n];
+        for (int i = 0; i < n; i++) colors[i] = sphere.vertexSpan[i].y > 0f ? new Color32(200, 0, 0, 255) : new Color32(0, 0, 200, 255);
+        var lod = MeshClustering.Simplify(sphere.vertexSpan, sphere.normalSpan, sphere.uvSpan, colors, sphere.GetTriangleSpan(0));
+        Assert.NotNull(lod);
+        var r = lod.Value;
+        Assert.Equal(r.Positions.Length, r.Normals.Length);
+        Assert.Equal(r.Positions.Length, r.Uvs.Length);
+        Assert.Equal(r.Positions.Length, r.Colors.Length);
+        for (int i = 0; i < r.Positions.Length; i++)
+        {
+            // A sphere's normals point away from its centre; averaged, they still do.
+            Assert.Equal(1f, r.Normals[i].magnitude, 3);
+            Assert.True(Vector3.Dot(r.Normals[i], r.Positions[i].normalized) > 0.8f, $"normal {r.Normals[i]} at {r.Positions[i]}");
+            Assert.InRange(r.Uvs[i].x, 0f, 1f);
+            Assert.InRange(r.Uvs[i].y, 0f, 1f);
+            // Red on top, blue below, mixed only in cells on the equator.
+            if (r.Positions[i].y > 0.2f) Assert.Equal(new Color32(200, 0, 0, 255), r.Colors[i]);
+            if (r.Positions[i].y < -0.2f) Assert.Equal(new Color32(0, 0, 200, 255), r.Colors[i]);
+        }
+    }
+
+    [Fact]
+    public void Attributes_the_mesh_lacks_stay_empty()
+    {
+        var sphere = PrimitiveMeshes.Create(PrimitiveType.Sphere);
+        var r = MeshClustering.Simplify(sphere.vertexSpan, sphere.GetTriangleSpan(0))!.Value;
+        Assert.Empty(r.Normals);
+        Assert.Empty(r.Uvs);
+        Assert.Empty(r.Colors);
     }
 
     [Theory]
@@ -122,6 +158,20 @@ public class SceneRendererRulesTests
     {
         var d = new MeshDraw { WorldBounds = new Bounds(Vector3.zero, new Vector3(2f, 2f, 2f)) };
         Assert.Equal(reaches, SceneRenderer.Reaches(d, new Vector3(x, y, z), range));
+    }
+
+    [Theory]
+    [InlineData(10f, false, 500f, 50f)] // radius 1 at distance 10: a tenth of the pixels per unit
+    [InlineData(0.5f, false, 500f, float.PositiveInfinity)] // the eye inside the sphere
+    [InlineData(10f, true, 50f, 50f)] // orthographic: distance does not matter
+    [InlineData(1000f, true, 50f, 50f)]
+    public void The_screen_radius_of_a_box(float distance, bool orthographic, float pixelsPerUnit, float expected)
+    {
+        // A box whose bounding sphere has radius 1.
+        var box = new Bounds(Vector3.zero, Vector3.one * (2f / MathF.Sqrt(3f)));
+        float r = SceneRenderer.ScreenRadius(box, new Vector3(0f, 0f, -distance), pixelsPerUnit, orthographic);
+        if (float.IsPositiveInfinity(expected)) Assert.True(float.IsPositiveInfinity(r));
+        else Assert.Equal(expected, r, 2);
     }
 
     [Fact]

@@ -22,8 +22,11 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public int Version { get; private set; } = -1;
 
-    /// <summary>A coarse copy for the shadow map (see <see cref="MeshClustering"/>), or null to draw this one there.</summary>
-    public GpuMesh? ShadowLod { get; private set; }
+    /// <summary>
+    /// A coarse copy (see <see cref="MeshClustering"/>) drawn into the shadow map and where the mesh is seen small,
+    /// or null when this mesh is simple enough for both.
+    /// </summary>
+    public GpuMesh? Lod { get; private set; }
     public int VertexCount => _mesh.VertexCount;
     public int TriangleCount => _mesh.TriangleCount;
     internal ref Mesh Mesh => ref _mesh;
@@ -92,15 +95,15 @@ public sealed unsafe class GpuMesh : IDisposable
         _mesh = mesh;
         _uploaded = true;
         Version = version;
-        if (MeshClustering.Simplify(positions, triangles) is var (lodPositions, lodTriangles))
-            ShadowLod = Create(lodPositions, default, default, default, lodTriangles, version);
+        if (MeshClustering.Simplify(positions, normals, uvs, colors, triangles) is { } lod)
+            Lod = Create(lod.Positions, lod.Normals, lod.Uvs, lod.Colors, lod.Triangles, version);
     }
 
     void Release()
     {
         if (!_uploaded) return;
-        ShadowLod?.Dispose();
-        ShadowLod = null;
+        Lod?.Dispose();
+        Lod = null;
         Raylib.UnloadMesh(_mesh);
         _mesh = default;
         _uploaded = false;

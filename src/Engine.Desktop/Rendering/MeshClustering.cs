@@ -1,9 +1,10 @@
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// A coarse copy of a mesh for the shadow map: vertices are snapped to a grid of cells over the mesh's box, each
-/// cell's vertices merge into their mean, and triangles that collapse are dropped. A shadow of a few texels does not
-/// need hundreds of triangles, and on a software renderer every triangle costs set-up time on the calling thread.
+/// A coarse copy of a mesh for the shadow map and for meshes seen small: vertices are snapped to a grid of cells over
+/// the mesh's box, each cell's vertices merge into their mean (normals, texture coordinates and colours averaged too),
+/// and triangles that collapse are dropped. A shadow or a mesh of a few pixels does not need hundreds of triangles,
+/// and on a software renderer every triangle costs set-up time on the calling thread.
 /// </summary>
 internal static class MeshClustering
 {
@@ -13,12 +14,18 @@ internal static class MeshClustering
     /// <summary>Cells along the longest side of the box.</summary>
     public const int Cells = 8;
 
+    /// <summary>The merged vertices and the triangles kept; attributes the source lacked are empty.</summary>
+    public readonly record struct Result(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, Color32[] Colors, int[] Triangles);
+
     /// <summary>
     /// The coarse copy, or null when the mesh is small enough already or clustering would not remove a quarter of
-    /// its triangles.
+    /// its triangles. Normals, uvs and colours are averaged when they have one entry per vertex.
     /// </summary>
-    public static (Vector3[] positions, int[] triangles)? Simplify(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles,
-        int cells = Cells, int minTriangles = MinTriangles)
+    public static Result? Simplify(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles, int cells = Cells,
+        int minTriangles = MinTriangles) => Simplify(positions, default, default, default, triangles, cells, minTriangles);
+
+    public static Result? Simplify(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<Color32> colors, ReadOnlySpan<int> triangles, int cells = Cells, int minTriangles = MinTriangles)
     {
         if (cells < 1) throw new ArgumentOutOfRangeException(nameof(cells), cells, "at least one cell is needed");
         int triangleCount = triangles.Length / 3;
@@ -75,8 +82,27 @@ internal static class MeshClustering
         }
         if (kept.Count == 0 || kept.Count / 3 > triangleCount * 3 / 4) return null;
 
-        var merged = new Vector3[sums.Count];
-        for (int i = 0; i < merged.Length; i++) merged[i] = sums[i] / counts[i];
-        return (merged, kept.ToArray());
+        int n = sums.Count;
+        var merged = new Vector3[n];
+        for (int i = 0; i < n; i++) merged[i] = sums[i] / counts[i];
+        var mergedNormals = normals.Length == positions.Length ? new Vector3[n] : [];
+        var mergedUvs = uvs.Length == positions.Length ? new Vector2[n] : [];
+        var colorSums = colors.Length == positions.Length ? new Vector4[n] : [];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            int c = remap[i];
+            if (mergedNormals.Length > 0) mergedNormals[c] += normals[i];
+            if (mergedUvs.Length > 0) mergedUvs[c] += uvs[i] / counts[c];
+            if (colorSums.Length > 0) colorSums[c] += new Vector4(colors[i].r, colors[i].g, colors[i].b, colors[i].a) / counts[c];
+        }
+        for (int i = 0; i < mergedNormals.Length; i++)
+            mergedNormals[i] = mergedNormals[i].sqrMagnitude > 1e-12f ? mergedNormals[i].normalized : Vector3.up;
+        var mergedColors = new Color32[colorSums.Length];
+        for (int i = 0; i < mergedColors.Length; i++)
+        {
+            var v = colorSums[i];
+            mergedColors[i] = new Color32((byte)MathF.Round(v.x), (byte)MathF.Round(v.y), (byte)MathF.Round(v.z), (byte)MathF.Round(v.w));
+        }
+        return new Result(merged, mergedNormals, mergedUvs, mergedColors, kept.ToArray());
     }
 }

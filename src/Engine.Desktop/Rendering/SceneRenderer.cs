@@ -110,6 +110,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     Vector3 _sunDir;
     Color _sunColor;
     int _cameraStamp;
+    float _pixelsPerUnit;
+    bool _orthographicView;
+
+    /// <summary>Meshes whose box is at most this many pixels in radius on screen are drawn through their coarse copy.</summary>
+    public const float LodPixelRadius = 16f;
     RenderFrame? _drawingFrame;
     CameraDraw _drawingCamera;
 
@@ -181,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
             }
-            DrawCamera(frame, cam, (float)vw / vh);
+            DrawCamera(frame, cam, (float)vw / vh, vh);
             if (partial) Rlgl.DisableScissorTest();
             Raylib.EndTextureMode();
         }
@@ -266,7 +271,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!d.CastShadows || d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) continue;
             if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
-            var caster = d.Mesh.ShadowLod ?? d.Mesh;
+            var caster = d.Mesh.Lod ?? d.Mesh;
             if (!_casters.TryGetValue(caster, out var models)) _casters[caster] = models = _spareLists.Count > 0 ? _spareLists.Pop() : new();
             models.Add(ToRaylib(d.Model));
             ShadowDraws++;
@@ -303,10 +308,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         old.Dispose();
     }
 
-    void DrawCamera(RenderFrame frame, in CameraDraw cam, float aspect)
+    void DrawCamera(RenderFrame frame, in CameraDraw cam, float aspect, int pixelHeight)
     {
         var view = cam.View;
         var proj = cam.Projection(aspect);
+        // Pixels per world unit at unit distance (perspective) or anywhere (orthographic), for choosing coarse copies.
+        _pixelsPerUnit = MathF.Abs(proj.m11) * pixelHeight * 0.5f;
+        _orthographicView = MathF.Abs(proj.m33 - 1f) < 1e-4f && MathF.Abs(proj.m32) < 1e-6f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(ToRaylib(proj));
         Rlgl.SetMatrixModelView(ToRaylib(view));
@@ -406,12 +414,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in frame.Meshes)
         {
             if (d.Material.Shader != ShaderKind.Water || d.Material.EffectTexture == null || !cam.Sees(d.Layer)) continue;
-            // Shrunk to a speck behind the eye: clipped away whole, but the draw binds the mesh's textures.
+            // Shrunk to a point in front of the eye: every triangle has no area and draws nothing, but the draw
+            // binds the textures (a mesh clipped away entirely would not get that far).
             var collapsed = d;
-            collapsed.Model = Matrix4x4.TRS(cam.Position - cam.Rotation * Vector3.forward * 10f, Quaternion.identity, Vector3.one * 0.001f);
+            collapsed.Model = Matrix4x4.TRS(cam.Position + cam.Rotation * Vector3.forward * Math.Max(1f, cam.Near * 2f), Quaternion.identity, Vector3.zero);
             Draw(collapsed);
             MeshDraws--;
         }
+    }
+
+    bool SeenSmall(in MeshDraw d) =>
+        d.HasBounds && ScreenRadius(d.WorldBounds, _drawingCamera.Position, _pixelsPerUnit, _orthographicView) <= LodPixelRadius;
+
+    /// <summary>About how many pixels a box's bounding sphere spans in radius on screen.</summary>
+    internal static float ScreenRadius(in Bounds box, Vector3 eye, float pixelsPerUnit, bool orthographic)
+    {
+        float radius = box.extents.magnitude;
+        if (orthographic) return radius * pixelsPerUnit;
+        float distance = Vector3.Distance(eye, box.center);
+        // An eye inside the sphere sees it large.
+        return distance <= radius ? float.PositiveInfinity : radius / distance * pixelsPerUnit;
     }
 
     /// <summary>Whether a point light's range touches a mesh's box; a mesh without one is always reached.</summary>
@@ -491,7 +513,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             s.Set(s.ClampColor, ToVector4(m.ClampColor));
         }
         if (d.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(d.Mesh.Mesh, s.Material, ToRaylib(d.Model));
+        var mesh = d.Mesh.Lod is { } lod && m.Shader != ShaderKind.Water && SeenSmall(d) ? lod : d.Mesh;
+        Raylib.DrawMesh(mesh.Mesh, s.Material, ToRaylib(d.Model));
         if (d.DoubleSided) Rlgl.EnableBackfaceCulling();
         MeshDraws++;
     }
