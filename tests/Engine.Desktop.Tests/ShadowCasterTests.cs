@@ -174,6 +174,21 @@ public class SceneRendererRulesTests
         else Assert.Equal(expected, r, 2);
     }
 
+    [Theory]
+    [InlineData(ShaderKind.Lit, true, 0, true)]
+    [InlineData(ShaderKind.Water, true, 0, true)]
+    [InlineData(ShaderKind.Unlit, true, 0, false)] // unlit meshes read no shadow map
+    [InlineData(ShaderKind.Lit, false, 0, false)]
+    [InlineData(ShaderKind.Lit, true, 10, false)] // on a layer the camera does not see
+    public void Cameras_that_show_no_shadow_receiver_can_draw_before_the_shadow_map(ShaderKind shader, bool receives, int layer, bool needs)
+    {
+        var frame = new RenderFrame();
+        frame.Meshes.Add(new MeshDraw { Material = new MaterialState { Shader = shader }, ReceiveShadows = receives, Layer = layer });
+        frame.Meshes.Add(new MeshDraw { Material = MaterialState.Unlit(Color.white), ReceiveShadows = true, Layer = 10 });
+        var cam = new CameraDraw { CullingMask = ~(1 << 10) };
+        Assert.Equal(needs, SceneRenderer.ShowsShadowReceivers(frame, cam));
+    }
+
     [Fact]
     public void A_mesh_without_a_box_is_reached_by_every_light() =>
         Assert.True(SceneRenderer.Reaches(new MeshDraw(), new Vector3(1000f, 0f, 0f), 1f));

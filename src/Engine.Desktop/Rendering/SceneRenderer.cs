@@ -164,10 +164,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         _cameras.Sort((a, b) => a.Target != null != (b.Target != null) ? (a.Target != null ? -1 : 1) : a.Depth.CompareTo(b.Depth));
 
         int mainIndex = _cameras.FindIndex(c => c.Target == null);
-        RenderShadows(frame, mainIndex >= 0 ? _cameras[mainIndex] : default, mainIndex >= 0);
-
+        // The shadow map goes in just before the first camera that shows a mesh receiving shadows, so texture
+        // cameras that show none (effect cameras) are drawn while the shadow map is still being drawn.
+        bool shadowsDrawn = false;
+        _shadowsThisFrame = false;
         foreach (var cam in _cameras)
         {
+            if (!shadowsDrawn && (cam.Target == null || ShowsShadowReceivers(frame, cam)))
+            {
+                RenderShadows(frame, mainIndex >= 0 ? _cameras[mainIndex] : default, mainIndex >= 0);
+                shadowsDrawn = true;
+            }
             var target = cam.Target ?? _sceneTarget;
             Raylib.BeginTextureMode(target.Target);
             var (vx, vy, vw, vh) = ViewportPixels(cam.Viewport, target.Width, target.Height);
@@ -190,6 +197,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (partial) Rlgl.DisableScissorTest();
             Raylib.EndTextureMode();
         }
+    }
+
+    /// <summary>Whether a camera sees any mesh that is lit and receives shadows.</summary>
+    internal static bool ShowsShadowReceivers(RenderFrame frame, in CameraDraw cam)
+    {
+        foreach (var d in frame.Meshes)
+            if (d.ReceiveShadows && d.Material.Shader != ShaderKind.Unlit && cam.Sees(d.Layer)) return true;
+        return false;
     }
 
     /// <summary>A camera's viewport (0..1, bottom-left origin; zero size for all) in pixels of its target, at least 1 x 1.</summary>
