@@ -122,8 +122,8 @@ public sealed class WindowHost : IDisposable
                 Renderer.Render(_frame, w, h);
                 Rlgl.DrawRenderBatchActive();
                 GraphicsFlush.Now();
-                client.PrepareUi();
                 long t2 = Stopwatch.GetTimestamp();
+                client.PrepareUi();
 
                 Raylib.BeginDrawing();
                 int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();

@@ -110,6 +110,29 @@ public class MeshClusteringTests
         Assert.Empty(r.Colors);
     }
 
+    [Fact]
+    public void Only_the_vertices_the_triangles_use_are_merged()
+    {
+        // A sub-mesh shares its vertex arrays with the others: vertices far away that its triangles never use must
+        // neither stretch the cells nor end up in the copy.
+        var sphere = PrimitiveMeshes.Create(PrimitiveType.Sphere);
+        var positions = sphere.vertexSpan.ToArray().Concat(Enumerable.Repeat(new Vector3(100f, 100f, 100f), 50)).ToArray();
+        var alone = MeshClustering.Simplify(sphere.vertexSpan, sphere.GetTriangleSpan(0))!.Value;
+        var shared = MeshClustering.Simplify(positions, sphere.GetTriangleSpan(0))!.Value;
+        Assert.Equal(alone.CellSize, shared.CellSize);
+        Assert.Equal(alone.Positions.Length, shared.Positions.Length);
+        Assert.All(shared.Positions, p => Assert.True(p.magnitude <= 0.5001f, $"{p} came from an unused vertex"));
+    }
+
+    [Fact]
+    public void A_triangle_index_outside_the_vertices_leaves_the_mesh_alone()
+    {
+        var sphere = PrimitiveMeshes.Create(PrimitiveType.Sphere);
+        var triangles = sphere.GetTriangleSpan(0).ToArray();
+        triangles[5] = sphere.vertexCount;
+        Assert.Null(MeshClustering.Simplify(sphere.vertexSpan, triangles));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
@@ -189,6 +212,26 @@ public class SceneRendererRulesTests
         Assert.Equal(needs, SceneRenderer.ShowsShadowReceivers(frame, cam));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 4)]
+    [InlineData(4, 4)]
+    [InlineData(5, 8)]
+    [InlineData(8, 8)]
+    public void Programs_are_made_for_few_point_light_counts(int lights, int slots) =>
+        Assert.Equal(slots, SceneRenderer.PointLightSlots(lights));
+
+    [Theory]
+    [InlineData(0.125f, 1f, 0.035f, true)] // a buoy's cells: 3.6 texels
+    [InlineData(0.125f, 1.1f, 0.0293f, true)] // 4.7 texels
+    [InlineData(0.125f, 2f, 0.035f, false)] // the same mesh scaled up: 7.1 texels
+    [InlineData(2.5f, 1f, 0.05f, false)] // a ship-sized mesh: masts would drop out of its shadow
+    [InlineData(0.2f, 1f, 0.05f, true)]
+    public void Coarse_copies_cast_shadows_only_where_their_cells_are_a_few_texels(float cell, float scale, float texel, bool coarse) =>
+        Assert.Equal(coarse, SceneRenderer.CoarseEnoughForShadow(cell, Matrix4x4.Scale(new Vector3(scale, scale * 0.5f, scale)), texel));
+
     [Fact]
     public void A_mesh_without_a_box_is_reached_by_every_light() =>
         Assert.True(SceneRenderer.Reaches(new MeshDraw(), new Vector3(1000f, 0f, 0f), 1f));
@@ -227,17 +270,46 @@ public class ShaderFeatureTests
     public void A_source_without_its_version_line_is_refused() =>
         Assert.Throws<ArgumentException>(() => Shaders.WithFeatures("void main() {}", "SHADOWS"));
 
+    [Fact]
+    public void The_version_line_may_end_in_a_carriage_return()
+    {
+        // A checkout with Windows line endings keeps them in the raw sources.
+        var source = Shaders.WithFeatures("#version 330\r\nvoid main() {}\r\n", "SHADOWS");
+        Assert.Equal("#version 330\r\n#define SHADOWS\nvoid main() {}\r\n", source);
+    }
+
     [Theory]
     [InlineData(nameof(Shaders.LitFragment), "SHADOWS", "POINT_LIGHTS", "TEXTURED")]
+    [InlineData(nameof(Shaders.UnlitFragment), "TEXTURED")]
     [InlineData(nameof(Shaders.WaterFragment), "SHADOWS", "POINT_LIGHTS", "EFFECT")]
     [InlineData(nameof(Shaders.MeshVertex), "EFFECT")]
     [InlineData(nameof(Shaders.CompositeFragment), "SMOOTH", "SMOOTH_FULL", "SCALED")]
     public void Every_switch_the_renderer_turns_is_read_by_the_shader(string shader, params string[] switches)
     {
         var source = (string)typeof(Shaders).GetField(shader)!.GetValue(null)!;
-        Assert.All(switches, s => Assert.Contains(s, source));
+        var read = Switches(source);
+        Assert.All(switches, s => Assert.Contains(s, read));
         // Preprocessor lines balance: each #if/#ifdef has its #endif.
         var lines = source.Split('\n').Select(l => l.Trim()).ToArray();
         Assert.Equal(lines.Count(l => l.StartsWith("#if", StringComparison.Ordinal)), lines.Count(l => l.StartsWith("#endif", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_water_stages_agree_on_the_effect_picture()
+    {
+        // The vertex stage writes the effect coordinates only with EFFECT, and the water reads them only then.
+        Assert.Contains("EFFECT", Switches(Shaders.MeshVertex));
+        Assert.Contains("EFFECT", Switches(Shaders.WaterFragment));
+        Assert.Contains("fragEffectUV", Shaders.MeshVertex);
+        Assert.Contains("fragEffectUV", Shaders.WaterFragment);
+    }
+
+    // Names tested by #ifdef, #if defined(...) or used as a value (POINT_LIGHTS is a count).
+    static HashSet<string> Switches(string source)
+    {
+        var names = new HashSet<string>();
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(source, @"#ifdef\s+(\w+)|defined\((\w+)\)|\b(POINT_LIGHTS)\b"))
+            names.Add(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Value);
+        return names;
     }
 }

@@ -23,9 +23,11 @@ internal static unsafe class GraphicsFlush
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
+            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
+        // On Windows only the system folder is searched, never the working directory.
+        DllImportSearchPath? where = OperatingSystem.IsWindows() ? DllImportSearchPath.System32 : null;
         foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
+            if (NativeLibrary.TryLoad(name, typeof(GraphicsFlush).Assembly, where, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
                 return (delegate* unmanaged<void>)f;
         return null;
     }

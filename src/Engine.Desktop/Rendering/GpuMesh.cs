@@ -27,18 +27,30 @@ public sealed unsafe class GpuMesh : IDisposable
     /// or null when this mesh is simple enough for both.
     /// </summary>
     public GpuMesh? Lod { get; private set; }
+
+    /// <summary>Edge of the grid cells the coarse copy was merged on, in the mesh's own units.</summary>
+    public float LodCellSize { get; private set; }
     public int VertexCount => _mesh.VertexCount;
     public int TriangleCount => _mesh.TriangleCount;
     internal ref Mesh Mesh => ref _mesh;
 
     /// <summary>A mesh uploaded from arrays; normals, uvs and colours may be empty.</summary>
     public static GpuMesh Create(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
-        ReadOnlySpan<Color32> colors, ReadOnlySpan<int> triangles, int version = 0)
+        ReadOnlySpan<Color32> colors, ReadOnlySpan<int> triangles, int version = 0) =>
+        Create(positions, normals, uvs, colors, triangles, version, coarseCopy: true);
+
+    static GpuMesh Create(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<Color32> colors, ReadOnlySpan<int> triangles, int version, bool coarseCopy)
     {
-        var m = new GpuMesh();
+        var m = new GpuMesh { _coarseCopies = coarseCopy };
         m.Update(positions, normals, uvs, colors, triangles, version);
         return m;
     }
+
+    // Coarse copies are made for a mesh's first upload only: a mesh that keeps changing would pay for one each time,
+    // and a coarse copy never gets one of its own.
+    bool _coarseCopies = true;
+    int _uploads;
 
     /// <summary>Replaces the data and uploads it, unless <paramref name="version"/> is the one already uploaded.</summary>
     public void Update(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
@@ -95,8 +107,11 @@ public sealed unsafe class GpuMesh : IDisposable
         _mesh = mesh;
         _uploaded = true;
         Version = version;
-        if (MeshClustering.Simplify(positions, normals, uvs, colors, triangles) is { } lod)
-            Lod = Create(lod.Positions, lod.Normals, lod.Uvs, lod.Colors, lod.Triangles, version);
+        if (_coarseCopies && _uploads++ == 0 && MeshClustering.Simplify(positions, normals, uvs, colors, triangles) is { } lod)
+        {
+            Lod = Create(lod.Positions, lod.Normals, lod.Uvs, lod.Colors, lod.Triangles, version, coarseCopy: false);
+            LodCellSize = lod.CellSize;
+        }
     }
 
     void Release()

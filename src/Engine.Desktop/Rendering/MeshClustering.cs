@@ -15,7 +15,7 @@ internal static class MeshClustering
     public const int Cells = 8;
 
     /// <summary>The merged vertices and the triangles kept; attributes the source lacked are empty.</summary>
-    public readonly record struct Result(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, Color32[] Colors, int[] Triangles);
+    public readonly record struct Result(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, Color32[] Colors, int[] Triangles, float CellSize);
 
     /// <summary>
     /// The coarse copy, or null when the mesh is small enough already or clustering would not remove a quarter of
@@ -31,10 +31,19 @@ internal static class MeshClustering
         int triangleCount = triangles.Length / 3;
         if (triangleCount <= minTriangles || positions.Length == 0) return null;
 
-        var min = positions[0];
-        var max = positions[0];
-        foreach (var p in positions)
+        // Only the vertices these triangles use count (a sub-mesh shares its vertex arrays with the others).
+        var used = new bool[positions.Length];
+        foreach (int t in triangles)
         {
+            if ((uint)t >= (uint)positions.Length) return null;
+            used[t] = true;
+        }
+        var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
+        var max = -min;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (!used[i]) continue;
+            var p = positions[i];
             if (!(float.IsFinite(p.x) && float.IsFinite(p.y) && float.IsFinite(p.z))) return null;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
@@ -52,6 +61,8 @@ internal static class MeshClustering
         var remap = new int[positions.Length];
         for (int i = 0; i < positions.Length; i++)
         {
+            remap[i] = -1;
+            if (!used[i]) continue;
             var q = (positions[i] - min) / cell;
             int x = Math.Min(nx - 1, (int)q.x), y = Math.Min(ny - 1, (int)q.y), z = Math.Min(nz - 1, (int)q.z);
             int key = (z * ny + y) * nx + x;
@@ -91,6 +102,7 @@ internal static class MeshClustering
         for (int i = 0; i < positions.Length; i++)
         {
             int c = remap[i];
+            if (c < 0) continue;
             if (mergedNormals.Length > 0) mergedNormals[c] += normals[i];
             if (mergedUvs.Length > 0) mergedUvs[c] += uvs[i] / counts[c];
             if (colorSums.Length > 0) colorSums[c] += new Vector4(colors[i].r, colors[i].g, colors[i].b, colors[i].a) / counts[c];
@@ -103,6 +115,6 @@ internal static class MeshClustering
             var v = colorSums[i];
             mergedColors[i] = new Color32((byte)MathF.Round(v.x), (byte)MathF.Round(v.y), (byte)MathF.Round(v.z), (byte)MathF.Round(v.w));
         }
-        return new Result(merged, mergedNormals, mergedUvs, mergedColors, kept.ToArray());
+        return new Result(merged, mergedNormals, mergedUvs, mergedColors, kept.ToArray(), cell);
     }
 }

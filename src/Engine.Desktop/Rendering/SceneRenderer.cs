@@ -286,7 +286,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!d.CastShadows || d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) continue;
             if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
-            var caster = d.Mesh.Lod ?? d.Mesh;
+            var caster = d.Mesh.Lod is { } lod && CoarseEnoughForShadow(d.Mesh.LodCellSize, d.Model, texel) ? lod : d.Mesh;
             if (!_casters.TryGetValue(caster, out var models)) _casters[caster] = models = _spareLists.Count > 0 ? _spareLists.Pop() : new();
             models.Add(ToRaylib(d.Model));
             ShadowDraws++;
@@ -416,8 +416,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             _pointColor[n] = new NVector4(c.r, c.g, c.b, 1f);
             n++;
         }
+        // Spare slots of the program hold lights that add nothing: black, far away, with a short reach.
+        for (int i = n; i < PointLightSlots(n); i++)
+        {
+            _pointPos[i] = new NVector4(0f, -1e6f, 0f, 1f);
+            _pointColor[i] = NVector4.Zero;
+        }
         return n;
     }
+
+    /// <summary>
+    /// How many point lights a program is made for: 0, 1, 2, 4 or 8, the smallest that holds <paramref name="lights"/>,
+    /// so that few programs are ever compiled (each is compiled the first time it is drawn with).
+    /// </summary>
+    internal static int PointLightSlots(int lights) => lights <= 0 ? 0 : lights <= 2 ? lights : lights <= 4 ? 4 : Shaders.MaxPointLights;
 
     /// <summary>
     /// Draws each water mesh with an effect picture once collapsed to a point (nothing reaches the screen) before
@@ -451,6 +463,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         return distance <= radius ? float.PositiveInfinity : radius / distance * pixelsPerUnit;
     }
 
+    /// <summary>Coarse copies may cast shadows where their cells are at most this many shadow-map texels across.</summary>
+    public const float LodShadowTexels = 6f;
+
+    /// <summary>Whether a mesh's coarse copy, its cells scaled into the world, is fine enough for a shadow map texel.</summary>
+    internal static bool CoarseEnoughForShadow(float cellSize, in Matrix4x4 model, float texel)
+    {
+        float scale = MathF.Max(model.GetColumn(0).magnitude, MathF.Max(model.GetColumn(1).magnitude, model.GetColumn(2).magnitude));
+        return cellSize * scale <= LodShadowTexels * texel;
+    }
+
     /// <summary>Whether a point light's range touches a mesh's box; a mesh without one is always reached.</summary>
     internal static bool Reaches(in MeshDraw d, Vector3 light, float range) =>
         !d.HasBounds || d.WorldBounds.SqrDistance(light) <= range * range;
@@ -481,7 +503,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ShaderKind.Water => Features.Shadows | Features.Effect,
             _ => Features.Textured | Features.Shadows,
         });
-        int points = kind == ShaderKind.Unlit ? 0 : Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
+        int points = kind == ShaderKind.Unlit ? 0 : PointLightSlots(pointLights);
         if (_variants.TryGetValue((kind, used, points), out var s)) return s;
         var names = new List<string>();
         if (used.HasFlag(Features.Textured)) names.Add("TEXTURED");
@@ -502,7 +524,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m.Texture != null) features |= Features.Textured;
         if (_shadowsThisFrame && d.ReceiveShadows) features |= Features.Shadows;
         if (m.Shader == ShaderKind.Water && m.EffectTexture != null) features |= Features.Effect;
-        int points = m.Shader == ShaderKind.Unlit ? 0 : PickPointLights(d);
+        int points = m.Shader == ShaderKind.Unlit ? 0 : PointLightSlots(PickPointLights(d));
         var s = Variant(m.Shader, features, points);
         if (s.CameraStamp != _cameraStamp)
         {

@@ -11,10 +11,12 @@ internal static class Shaders
     /// </summary>
     public static string WithFeatures(string source, params string[] features)
     {
-        const string version = "#version 330\n";
-        if (!source.StartsWith(version, StringComparison.Ordinal)) throw new ArgumentException("a source starts with its version line", nameof(source));
+        // The version line ends at the first line break, whatever the checkout made of line endings.
+        int end = source.IndexOf('\n');
+        if (!source.StartsWith("#version ", StringComparison.Ordinal) || end < 0)
+            throw new ArgumentException("a source starts with its version line", nameof(source));
         var defines = string.Concat(features.Select(f => "#define " + f + "\n"));
-        return version + defines + source[version.Length..];
+        return source[..(end + 1)] + defines + source[(end + 1)..];
     }
 
     // Every mesh shader shares this vertex stage: world position, normal, colour, uv, the shadow-map position (the
