@@ -279,8 +279,8 @@ public class ShaderFeatureTests
     }
 
     [Theory]
-    [InlineData(nameof(Shaders.LitFragment), "SHADOWS", "POINT_LIGHTS", "TEXTURED")]
-    [InlineData(nameof(Shaders.UnlitFragment), "TEXTURED")]
+    [InlineData(nameof(Shaders.LitFragment), "SHADOWS", "POINT_LIGHTS", "TEXTURED", "VERTEX_COLORS")]
+    [InlineData(nameof(Shaders.UnlitFragment), "TEXTURED", "VERTEX_COLORS")]
     [InlineData(nameof(Shaders.WaterFragment), "SHADOWS", "POINT_LIGHTS", "EFFECT")]
     [InlineData(nameof(Shaders.MeshVertex), "EFFECT")]
     [InlineData(nameof(Shaders.CompositeFragment), "SMOOTH", "SMOOTH_FULL", "SCALED")]

@@ -30,6 +30,9 @@ public sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>Edge of the grid cells the coarse copy was merged on, in the mesh's own units.</summary>
     public float LodCellSize { get; private set; }
+    /// <summary>Whether the mesh brings its own vertex colours (without them every vertex is white).</summary>
+    public bool HasColors => _mesh.Colors != null;
+
     public int VertexCount => _mesh.VertexCount;
     public int TriangleCount => _mesh.TriangleCount;
     internal ref Mesh Mesh => ref _mesh;

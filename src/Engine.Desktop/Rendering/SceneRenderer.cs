@@ -36,6 +36,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Textured = 1,
         Shadows = 2,
         Effect = 4,
+
+        /// <summary>The mesh has vertex colours (read only then: each value read costs set-up work per triangle).</summary>
+        VertexColors = 8,
     }
 
     sealed class MeshShader
@@ -499,9 +502,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var used = wanted & (kind switch
         {
-            ShaderKind.Unlit => Features.Textured,
+            ShaderKind.Unlit => Features.Textured | Features.VertexColors,
             ShaderKind.Water => Features.Shadows | Features.Effect,
-            _ => Features.Textured | Features.Shadows,
+            _ => Features.Textured | Features.Shadows | Features.VertexColors,
         });
         int points = kind == ShaderKind.Unlit ? 0 : PointLightSlots(pointLights);
         if (_variants.TryGetValue((kind, used, points), out var s)) return s;
@@ -509,6 +512,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (used.HasFlag(Features.Textured)) names.Add("TEXTURED");
         if (used.HasFlag(Features.Shadows)) names.Add("SHADOWS");
         if (used.HasFlag(Features.Effect)) names.Add("EFFECT");
+        if (used.HasFlag(Features.VertexColors)) names.Add("VERTEX_COLORS");
         if (points > 0) names.Add("POINT_LIGHTS " + points);
         var fragment = kind switch { ShaderKind.Unlit => Shaders.UnlitFragment, ShaderKind.Water => Shaders.WaterFragment, _ => Shaders.LitFragment };
         var defines = names.ToArray();
@@ -524,6 +528,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m.Texture != null) features |= Features.Textured;
         if (_shadowsThisFrame && d.ReceiveShadows) features |= Features.Shadows;
         if (m.Shader == ShaderKind.Water && m.EffectTexture != null) features |= Features.Effect;
+        if (d.Mesh.HasColors) features |= Features.VertexColors;
         int points = m.Shader == ShaderKind.Unlit ? 0 : PointLightSlots(PickPointLights(d));
         var s = Variant(m.Shader, features, points);
         if (s.CameraStamp != _cameraStamp)

@@ -112,7 +112,12 @@ internal static class Shaders
     public const string LitFragment = "#version 330\n" + LightingCommon + """
         in vec3 fragPos;
         in vec3 fragNormal;
+        #ifdef VERTEX_COLORS
         in vec4 fragColor;
+        #define VERTEX_COLOR fragColor
+        #else
+        #define VERTEX_COLOR vec4(1.0)
+        #endif
         in vec2 fragUV;
         in vec3 fragLightPos;
         uniform sampler2D texture0;
@@ -121,9 +126,9 @@ internal static class Shaders
         out vec4 finalColor;
         void main() {
         #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
+            vec4 albedo = texture(texture0, fragUV) * colDiffuse * VERTEX_COLOR;
         #else
-            vec4 albedo = colDiffuse * fragColor;
+            vec4 albedo = colDiffuse * VERTEX_COLOR;
         #endif
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, toLight), 0.0);
@@ -140,7 +145,12 @@ internal static class Shaders
 
     public const string UnlitFragment = """
         #version 330
+        #ifdef VERTEX_COLORS
         in vec4 fragColor;
+        #define VERTEX_COLOR fragColor
+        #else
+        #define VERTEX_COLOR vec4(1.0)
+        #endif
         in vec2 fragUV;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -148,9 +158,9 @@ internal static class Shaders
         out vec4 finalColor;
         void main() {
         #ifdef TEXTURED
-            vec4 c = texture(texture0, fragUV) * colDiffuse * fragColor;
+            vec4 c = texture(texture0, fragUV) * colDiffuse * VERTEX_COLOR;
         #else
-            vec4 c = colDiffuse * fragColor;
+            vec4 c = colDiffuse * VERTEX_COLOR;
         #endif
             finalColor = vec4(c.rgb, c.a * alpha);
         }
