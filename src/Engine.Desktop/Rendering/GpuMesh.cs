@@ -4,12 +4,6 @@ namespace Engine.Desktop.Rendering;
 
 // The library's types win over the engine's types of the same name in this file.
 using Mesh = Raylib_cs.Mesh;
-using Material = Raylib_cs.Material;
-using Shader = Raylib_cs.Shader;
-using Texture2D = Raylib_cs.Texture2D;
-using Image = Raylib_cs.Image;
-using Sound = Raylib_cs.Sound;
-using RenderTexture2D = Raylib_cs.RenderTexture2D;
 
 /// <summary>
 /// A mesh on the GPU, built from vertex arrays in world units (left-handed, front faces clockwise as seen).
