@@ -23,4 +23,6 @@ internal static class RaylibConvert
     public static System.Numerics.Vector3 ToNumerics(Vector3 v) => new(v.x, v.y, v.z);
 
     public static System.Numerics.Vector4 ToVector4(Color c) => new(c.r, c.g, c.b, c.a);
+
+    public static System.Numerics.Vector4 ToNumerics(Vector4 v) => new(v.x, v.y, v.z, v.w);
 }

@@ -7,24 +7,28 @@ using NVector4 = System.Numerics.Vector4;
 namespace Engine.Desktop.Rendering;
 
 // The library's types win over the engine's types of the same name in this file.
-using Mesh = Raylib_cs.Mesh;
 using Material = Raylib_cs.Material;
 using Shader = Raylib_cs.Shader;
 using Texture2D = Raylib_cs.Texture2D;
-using Image = Raylib_cs.Image;
-using Sound = Raylib_cs.Sound;
-using RenderTexture2D = Raylib_cs.RenderTexture2D;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/>: the directional light's shadow map, every camera in depth order (render-texture
-/// cameras into their targets, screen cameras into one scene target sized by the render scale), then the scene target
-/// onto the window, through the edge-smoothing pass when anti-aliasing is on.
+/// Draws a <see cref="RenderFrame"/>: every camera in depth order, render-texture cameras first into their targets,
+/// screen cameras into one scene target sized by the render scale, with the directional light's shadow map drawn
+/// before the first camera that shows a mesh receiving shadows; then the scene target onto the window, through the
+/// edge-smoothing pass when anti-aliasing is on.
 /// The engine's world is left-handed; the camera view matrix mirrors z into the library's right-handed space, so
 /// front faces arrive clockwise on screen and the other face is culled.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     public const int ShadowMapSize = 1024;
+
+    /// <summary>Meshes whose box is at most this many pixels in radius on screen are drawn through their coarse copy.</summary>
+    public const float LodPixelRadius = 16f;
+
+    /// <summary>Coarse copies may cast shadows where their cells are at most this many shadow-map texels across.</summary>
+    public const float LodShadowTexels = 6f;
+
     const int CullCounterClockwise = 0; // the library's "front" (counter-clockwise) faces are our back faces
     const int CullClockwise = 1;
 
@@ -68,7 +72,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
-        public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
         public void Set(int loc, NVector2 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
         public void Set(int loc, NVector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
         public void Set(int loc, NVector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
@@ -115,23 +118,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     int _cameraStamp;
     float _pixelsPerUnit;
     bool _orthographicView;
-
-    /// <summary>Meshes whose box is at most this many pixels in radius on screen are drawn through their coarse copy.</summary>
-    public const float LodPixelRadius = 16f;
     RenderFrame? _drawingFrame;
     CameraDraw _drawingCamera;
 
-    /// <summary>Shadow-map draws, mesh draws and particles of the last frame.</summary>
+    /// <summary>Shadow casters and meshes drawn in the last frame.</summary>
     public int ShadowDraws { get; private set; }
     public int MeshDraws { get; private set; }
 
     public SceneRenderer()
     {
         _shadow = new ShadowMap(ShadowMapSize);
-        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthShader = LoadChecked(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        var instanced = Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
+        var instanced = LoadChecked(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         _depthInstancedMaterial = Raylib.LoadMaterialDefault();
         _depthInstancedMaterial.Shader = instanced;
@@ -406,7 +406,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Picks the point lights whose reach touches a mesh's box (all for a mesh without one), at most
-    /// <see cref="Shaders.MaxPointLights"/>, into the uniform arrays; returns how many.
+    /// <see cref="Shaders.MaxPointLights"/>, into the uniform arrays, and fills the program's spare slots; returns the
+    /// slot count (<see cref="PointLightSlots"/>).
     /// </summary>
     int PickPointLights(in MeshDraw d)
     {
@@ -420,12 +421,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             n++;
         }
         // Spare slots of the program hold lights that add nothing: black, far away, with a short reach.
-        for (int i = n; i < PointLightSlots(n); i++)
+        int slots = PointLightSlots(n);
+        for (int i = n; i < slots; i++)
         {
             _pointPos[i] = new NVector4(0f, -1e6f, 0f, 1f);
             _pointColor[i] = NVector4.Zero;
         }
-        return n;
+        return slots;
     }
 
     /// <summary>
@@ -448,8 +450,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // binds the textures (a mesh clipped away entirely would not get that far).
             var collapsed = d;
             collapsed.Model = Matrix4x4.TRS(cam.Position + cam.Rotation * Vector3.forward * Math.Max(1f, cam.Near * 2f), Quaternion.identity, Vector3.zero);
-            Draw(collapsed);
-            MeshDraws--;
+            Draw(collapsed, counted: false);
         }
     }
 
@@ -465,9 +466,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         // An eye inside the sphere sees it large.
         return distance <= radius ? float.PositiveInfinity : radius / distance * pixelsPerUnit;
     }
-
-    /// <summary>Coarse copies may cast shadows where their cells are at most this many shadow-map texels across.</summary>
-    public const float LodShadowTexels = 6f;
 
     /// <summary>Whether a mesh's coarse copy, its cells scaled into the world, is fine enough for a shadow map texel.</summary>
     internal static bool CoarseEnoughForShadow(float cellSize, in Matrix4x4 model, float texel)
@@ -495,10 +493,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The program for a shader kind with the features it uses out of <paramref name="wanted"/> and a fixed number of
-    /// point lights (none for unlit), compiled on first use.
+    /// The program for a shader kind with the features it uses out of <paramref name="wanted"/> and
+    /// <paramref name="points"/> point-light slots (see <see cref="PointLightSlots"/>; none for unlit), compiled on first use.
     /// </summary>
-    MeshShader Variant(ShaderKind kind, Features wanted, int pointLights)
+    MeshShader Variant(ShaderKind kind, Features wanted, int points)
     {
         var used = wanted & (kind switch
         {
@@ -506,7 +504,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ShaderKind.Water => Features.Shadows | Features.Effect,
             _ => Features.Textured | Features.Shadows | Features.VertexColors,
         });
-        int points = kind == ShaderKind.Unlit ? 0 : PointLightSlots(pointLights);
+        if (kind == ShaderKind.Unlit) points = 0;
         if (_variants.TryGetValue((kind, used, points), out var s)) return s;
         var names = new List<string>();
         if (used.HasFlag(Features.Textured)) names.Add("TEXTURED");
@@ -521,7 +519,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return s;
     }
 
-    void Draw(in MeshDraw d)
+    void Draw(in MeshDraw d, bool counted = true)
     {
         var m = d.Material;
         var features = Features.None;
@@ -529,7 +527,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_shadowsThisFrame && d.ReceiveShadows) features |= Features.Shadows;
         if (m.Shader == ShaderKind.Water && m.EffectTexture != null) features |= Features.Effect;
         if (d.Mesh.HasColors) features |= Features.VertexColors;
-        int points = m.Shader == ShaderKind.Unlit ? 0 : PointLightSlots(PickPointLights(d));
+        int points = m.Shader == ShaderKind.Unlit ? 0 : PickPointLights(d);
         var s = Variant(m.Shader, features, points);
         if (s.CameraStamp != _cameraStamp)
         {
@@ -549,8 +547,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             s.Set(s.DeepColor, ToVector4(m.DeepColor));
             s.Material.Maps[(int)MaterialMapIndex.Normal].Texture = m.EffectTexture?.Target.Texture ?? default;
-            s.Set(s.CameraPosXZ, new NVector4(m.CameraPosXZ.x, m.CameraPosXZ.y, m.CameraPosXZ.z, m.CameraPosXZ.w));
-            s.Set(s.CameraSizeXZ, new NVector4(m.CameraSizeXZ.x, m.CameraSizeXZ.y, m.CameraSizeXZ.z, m.CameraSizeXZ.w));
+            s.Set(s.CameraPosXZ, ToNumerics(m.CameraPosXZ));
+            s.Set(s.CameraSizeXZ, ToNumerics(m.CameraSizeXZ));
             s.Set(s.CameraRotationY, m.CameraRotationY);
             s.Set(s.ClampColor, ToVector4(m.ClampColor));
         }
@@ -558,7 +556,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = d.Mesh.Lod is { } lod && m.Shader != ShaderKind.Water && SeenSmall(d) ? lod : d.Mesh;
         Raylib.DrawMesh(mesh.Mesh, s.Material, ToRaylib(d.Model));
         if (d.DoubleSided) Rlgl.EnableBackfaceCulling();
-        MeshDraws++;
+        if (counted) MeshDraws++;
     }
 
     void DrawParticles(RenderFrame frame, in CameraDraw cam)
@@ -577,13 +575,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!cam.Sees(p.Layer)) continue;
             uint tex = p.Texture?.Texture.Id ?? _white.Id;
-            if (tex != bound || (p.Texture == null) != dots)
+            bool dot = p.Texture == null;
+            if (tex != bound || dot != dots)
             {
                 Rlgl.End();
-                if ((p.Texture == null) != dots)
+                if (dot != dots)
                 {
                     Rlgl.DrawRenderBatchActive();
-                    dots = p.Texture == null;
+                    dots = dot;
                     if (dots) Raylib.BeginShaderMode(_softDot);
                     else Raylib.EndShaderMode();
                 }
@@ -668,12 +667,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var ribbon in frame.Ribbons)
         {
             if (!cam.Sees(ribbon.Layer) || ribbon.Points.Count < 2) continue;
+            var sb = Side(ribbon, 0, cam.Position);
             for (int i = 0; i + 1 < ribbon.Points.Count; i++)
             {
+                // Each point's offset serves the segments on both sides of it.
                 var a = ribbon.Points[i];
                 var b = ribbon.Points[i + 1];
-                var sa = Side(ribbon, i, cam.Position);
-                var sb = Side(ribbon, i + 1, cam.Position);
+                var sa = sb;
+                sb = Side(ribbon, i + 1, cam.Position);
                 var ca = ribbon.Colors.Count > i ? ribbon.Colors[i] : new Color32(255, 255, 255, 255);
                 var cb = ribbon.Colors.Count > i + 1 ? ribbon.Colors[i + 1] : ca;
                 Rlgl.Color4ub(ca.r, ca.g, ca.b, ca.a);

@@ -108,28 +108,37 @@ internal static class Shaders
         }
         """;
 
-    // Powers by repeated products are much cheaper than pow() on a software renderer.
-    public const string LitFragment = "#version 330\n" + LightingCommon + """
-        in vec3 fragPos;
-        in vec3 fragNormal;
+    // The surface colour of lit and unlit meshes: material colour, texture (TEXTURED) and vertex colours
+    // (VERTEX_COLORS; without them every vertex is white), and the material's alpha.
+    const string SurfaceColor = """
         #ifdef VERTEX_COLORS
         in vec4 fragColor;
-        #define VERTEX_COLOR fragColor
-        #else
-        #define VERTEX_COLOR vec4(1.0)
         #endif
         in vec2 fragUV;
-        in vec3 fragLightPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float alpha;
+        vec4 surfaceColor() {
+            vec4 c = colDiffuse;
+        #ifdef TEXTURED
+            c *= texture(texture0, fragUV);
+        #endif
+        #ifdef VERTEX_COLORS
+            c *= fragColor;
+        #endif
+            return c;
+        }
+
+        """;
+
+    // Powers by repeated products are much cheaper than pow() on a software renderer.
+    public const string LitFragment = "#version 330\n" + LightingCommon + "\n" + SurfaceColor + """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 fragLightPos;
         out vec4 finalColor;
         void main() {
-        #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragUV) * colDiffuse * VERTEX_COLOR;
-        #else
-            vec4 albedo = colDiffuse * VERTEX_COLOR;
-        #endif
+            vec4 albedo = surfaceColor();
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, toLight), 0.0);
             float sh = shadowFactor(fragLightPos, ndl);
@@ -143,25 +152,10 @@ internal static class Shaders
         }
         """;
 
-    public const string UnlitFragment = """
-        #version 330
-        #ifdef VERTEX_COLORS
-        in vec4 fragColor;
-        #define VERTEX_COLOR fragColor
-        #else
-        #define VERTEX_COLOR vec4(1.0)
-        #endif
-        in vec2 fragUV;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float alpha;
+    public const string UnlitFragment = "#version 330\n" + SurfaceColor + """
         out vec4 finalColor;
         void main() {
-        #ifdef TEXTURED
-            vec4 c = texture(texture0, fragUV) * colDiffuse * VERTEX_COLOR;
-        #else
-            vec4 c = colDiffuse * VERTEX_COLOR;
-        #endif
+            vec4 c = surfaceColor();
             finalColor = vec4(c.rgb, c.a * alpha);
         }
         """;
