@@ -130,7 +130,7 @@ public sealed class SceneCollector : IDisposable
         var renderer = ps.GetComponent<ParticleSystemRenderer>();
         if (renderer is null || !renderer || !renderer.enabled) return;
         var material = renderer.sharedMaterial;
-        var tint = material is not null && material && material.HasProperty(ColorId) ? material.GetColor(ColorId) : Color.white;
+        var tint = Tint(material);
         var texture = material is not null && material && material.GetTexture(MainTexId) is Texture2D tex && tex ? Texture(tex) : null;
         var facing = renderer.renderMode switch
         {
@@ -192,7 +192,7 @@ public sealed class SceneCollector : IDisposable
             return;
         }
         var material = strip.sharedMaterial;
-        var tint = material is not null && material && material.HasProperty(ColorId) ? material.GetColor(ColorId) : Color.white;
+        var tint = Tint(material);
         float total = 0f;
         for (int i = 1; i < points.Count; i++) total += (points[i] - points[i - 1]).magnitude;
         float along = 0f;
@@ -204,6 +204,9 @@ public sealed class SceneCollector : IDisposable
             ribbon.Colors.Add(strip.GetColorAt(t) * tint);
         }
     }
+
+    // The colour a particle or strip material multiplies its own colours with; white without one.
+    static Color Tint(Material? m) => m is not null && m && m.HasProperty(ColorId) ? m.GetColor(ColorId) : Color.white;
 
     static FogState Fog()
     {
