@@ -248,14 +248,7 @@ public class SteadyFrameTests : EngineTest
         host.StartCoroutine(Waiting());
         Engine.Input.source = new ScriptedInput();
         Frame(5);
-        long fewest = long.MaxValue;
-        for (var run = 0; run < 3; run++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frame(20);
-            fewest = System.Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.Least(() => Frame(20)));
 
         static System.Collections.IEnumerator Forever()
         {

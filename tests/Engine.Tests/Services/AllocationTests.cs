@@ -6,21 +6,6 @@ public class AllocationTests
     private static readonly Action Increment = () => _counter++;
     private static readonly Action<object?> WithState = _ => _counter++;
 
-    // The fewest bytes of a few warm runs: a real allocation shows in every run, while the runtime's own
-    // one-off work (tiering, type loading) cannot fail the test.
-    private static long Measure(Action work)
-    {
-        work();
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void Steady_frames_of_the_main_thread_queue_allocate_nothing()
     {
@@ -29,7 +14,7 @@ public class AllocationTests
         try
         {
             var state = new object();
-            long bytes = Measure(() =>
+            long bytes = Allocations.Least(() =>
             {
                 for (int frame = 0; frame < 100; frame++)
                 {
@@ -54,7 +39,7 @@ public class AllocationTests
     {
         GameRandom.InitState(1);
         float sink = 0;
-        long bytes = Measure(() =>
+        long bytes = Allocations.Least(() =>
         {
             for (int i = 0; i < 1000; i++)
             {
@@ -74,7 +59,7 @@ public class AllocationTests
         using var log = new LogCapture();
         Debug.Reset();
         Debug.Sink = NullLogSink.Instance;
-        long bytes = Measure(() =>
+        long bytes = Allocations.Least(() =>
         {
             for (int i = 0; i < 100; i++)
                 Debug.Log("steady message");
