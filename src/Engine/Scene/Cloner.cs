@@ -87,10 +87,7 @@ internal static class Cloner
         {
             var sc = comps[i];
             if (sc.destroyed) continue;
-            var info = sc.info;
-            var cc = info.Create();
-            cc.owner = copy;
-            cc.typeInfo = info;
+            var cc = copy.MakeComponent(sc.info);
             cc.hideFlags = sc.hideFlags;
             if (sc is Behaviour sb) ((Behaviour)cc).enabledSelf = sb.enabledSelf;
             copy.components.Add(cc);
@@ -148,14 +145,11 @@ internal static class Cloner
         if (keepWorld)
         {
             ct.SetPositionAndRotation(wPos, wRot);
-            var ps = parent?.lossyScale ?? Vector3.one;
-            ct.localScale = new Vector3(Divide(wScale.x, ps.x), Divide(wScale.y, ps.y), Divide(wScale.z, ps.z));
+            ct.localScale = Transform.LocalScaleUnder(wScale, parent?.lossyScale ?? Vector3.one);
         }
         if (position.HasValue) ct.SetPositionAndRotation(position.Value, rotation ?? Quaternion.identity);
         Lifecycle.RefreshActivity(copy);
     }
-
-    static float Divide(float a, float b) => b == 0f ? a : a / b;
 
     static DataAsset CloneAsset(DataAsset source)
     {

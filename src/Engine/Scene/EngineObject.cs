@@ -65,12 +65,7 @@ public abstract class EngineObject
     /// </summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj is null || obj.destroyed) return;
-        if (obj is Transform)
-        {
-            Debug.LogError($"A Transform cannot be destroyed on its own; destroy its GameObject \"{obj.name}\" instead.");
-            return;
-        }
+        if (obj is null || obj.destroyed || !Lifecycle.CanDestroyAlone(obj)) return;
         Lifecycle.DestroyNow(obj);
     }
 

@@ -34,10 +34,7 @@ public sealed class GameObject : EngineObject
         base.name = name;
         activeSelfFlag = active;
         sceneRef = scene;
-        var info = ComponentTypeInfo.Get(transformType);
-        transformRef = (Transform)info.Create();
-        transformRef.owner = this;
-        transformRef.typeInfo = info;
+        transformRef = (Transform)MakeComponent(ComponentTypeInfo.Get(transformType));
         components.Add(transformRef);
         scene?.roots.Add(this);
         if (scene is { live: true }) Lifecycle.RefreshActivity(this);
@@ -120,9 +117,7 @@ public sealed class GameObject : EngineObject
                 throw new InvalidOperationException($"\"{name}\" already has a {existing.GetType().Name}, which excludes a {type.Name}.");
             }
         }
-        var c = info.Create();
-        c.owner = this;
-        c.typeInfo = info;
+        var c = MakeComponent(info);
         components.Add(c);
         Lifecycle.Sync(c);
         return c;
@@ -133,15 +128,22 @@ public sealed class GameObject : EngineObject
     {
         var old = transformRef;
         if (old.GetType() == info.type) return old;
-        var t = (Transform)info.Create();
-        t.owner = this;
-        t.typeInfo = info;
+        var t = (Transform)MakeComponent(info);
         t.TakeOverFrom(old);
         transformRef = t;
         components[0] = t;
         old.destroyed = true;
         Lifecycle.Sync(t);
         return t;
+    }
+
+    /// <summary>A new component of the type, owned by this object but not yet in its list.</summary>
+    internal Component MakeComponent(ComponentTypeInfo info)
+    {
+        var c = info.Create();
+        c.owner = this;
+        c.typeInfo = info;
+        return c;
     }
 
     // ---- finding components -------------------------------------------------------------------------------------

@@ -182,14 +182,17 @@ internal static class Lifecycle
 
     internal static void QueueDestroy(EngineObject? obj)
     {
-        if (obj is null || obj.destroyed || obj.destroyPending) return;
-        if (obj is Transform)
-        {
-            Debug.LogError($"A Transform cannot be destroyed on its own; destroy its GameObject \"{obj.name}\" instead.");
-            return;
-        }
+        if (obj is null || obj.destroyed || obj.destroyPending || !CanDestroyAlone(obj)) return;
         obj.destroyPending = true;
         destroyQueue.Add(obj);
+    }
+
+    /// <summary>False, with an error logged, for a Transform: it goes only with its GameObject.</summary>
+    internal static bool CanDestroyAlone(EngineObject obj)
+    {
+        if (obj is not Transform) return true;
+        Debug.LogError($"A Transform cannot be destroyed on its own; destroy its GameObject \"{obj.name}\" instead.");
+        return false;
     }
 
     internal static void QueueDestroy(EngineObject? obj, float delaySeconds)

@@ -90,8 +90,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             localPos = newParent.InverseTransformPoint(wPos);
             localRot = Quaternion.Inverse(newParent.rotation) * wRot;
-            var ps = newParent.lossyScale;
-            localScl = new Vector3(Divide(wScale.x, ps.x), Divide(wScale.y, ps.y), Divide(wScale.z, ps.z));
+            localScl = LocalScaleUnder(wScale, newParent.lossyScale);
         }
         else if (worldPositionStays)
         {
@@ -103,6 +102,10 @@ public class Transform : Component, IEnumerable<Transform>
         OnParentChanged();
         Lifecycle.RefreshActivity(go);
     }
+
+    /// <summary>The local scale that gives <paramref name="worldScale"/> under a parent of <paramref name="parentScale"/> (a zero parent axis keeps the world value).</summary>
+    internal static Vector3 LocalScaleUnder(Vector3 worldScale, Vector3 parentScale)
+        => new(Divide(worldScale.x, parentScale.x), Divide(worldScale.y, parentScale.y), Divide(worldScale.z, parentScale.z));
 
     static float Divide(float a, float b) => b == 0f ? a : a / b;
 
