@@ -62,7 +62,6 @@ internal static class Cloner
         {
             var copy = CopyObjects(source, map);
             CopyFieldsBelow(source, map);
-            copy.transformRef.CopyLocalPose(source.transformRef);
             return copy;
         }
         finally

@@ -109,15 +109,9 @@ public abstract class EngineObject
     public static void FindObjectsByType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        var buffer = new List<T>();
         foreach (var scene in SceneManager.LoadedScenes())
-        {
             foreach (var root in scene.roots)
-            {
-                root.GetComponentsInChildren(buffer, includeInactive);
-                results.AddRange(buffer);
-            }
-        }
+                root.AppendInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded scenes, or null.</summary>

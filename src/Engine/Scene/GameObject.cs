@@ -214,7 +214,7 @@ public sealed class GameObject : EngineObject
         AppendInChildren(results, includeInactive);
     }
 
-    void AppendInChildren<T>(List<T> results, bool includeInactive) where T : class
+    internal void AppendInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchyFlag) return;
         var comps = components;
