@@ -48,4 +48,17 @@ public class ScriptedQueueTests
         var q = new ScriptedQueue([new ScriptedClick(1f, 1f, 1), new ScriptedClick(2f, 2f, 1)], null);
         Assert.Equal(["1: at 1,1, press", "2: at 1,1, release", "3: "], Run(q, 3));
     }
+
+    [Fact]
+    public void Frames_without_script_entries_allocate_nothing_and_keep_later_entries()
+    {
+        var q = new ScriptedQueue([new ScriptedClick(5f, 6f, 50)], [new ScriptedKey(KeyCode.Q, 50)]);
+        q.Advance(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 2; f < 50; f++) q.Advance(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        q.Advance(50);
+        Assert.True(q.Press);
+        Assert.Equal([KeyCode.Q], q.KeysDown);
+    }
 }

@@ -153,9 +153,15 @@ public sealed class ScriptedQueue
         _up.Clear();
         _up.AddRange(_down);
         _down.Clear();
+        // Entries of this frame are taken, those of frames already gone dropped; plain loops, as this runs every frame.
+        int kept = 0;
         for (int k = 0; k < _keys.Count; k++)
-            if (_keys[k].Frame == frame) _down.Add(_keys[k].Key);
-        _keys.RemoveAll(k => k.Frame <= frame);
+        {
+            var key = _keys[k];
+            if (key.Frame == frame) _down.Add(key.Key);
+            if (key.Frame > frame) _keys[kept++] = key;
+        }
+        _keys.RemoveRange(kept, _keys.Count - kept);
 
         if (_held is { } held)
         {
@@ -163,15 +169,19 @@ public sealed class ScriptedQueue
             Release = true;
             _held = null;
         }
-        int i = _clicks.FindIndex(c => c.Frame == frame);
-        if (i >= 0)
+        // One click per frame: the first of the frame; later ones on the same frame are dropped.
+        kept = 0;
+        for (int c = 0; c < _clicks.Count; c++)
         {
-            var click = _clicks[i];
-            Pointer = new Vector2(click.X, click.Y);
-            Press = true;
-            _held = click;
+            var click = _clicks[c];
+            if (click.Frame == frame && !Press)
+            {
+                Pointer = new Vector2(click.X, click.Y);
+                Press = true;
+                _held = click;
+            }
+            if (click.Frame > frame) _clicks[kept++] = click;
         }
-        // One click per frame; later ones on the same frame, and frames already gone, are dropped.
-        _clicks.RemoveAll(c => c.Frame <= frame);
+        _clicks.RemoveRange(kept, _clicks.Count - kept);
     }
 }
