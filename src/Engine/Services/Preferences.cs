@@ -270,17 +270,20 @@ public static class Preferences
         lock (Gate)
         {
             _store = null;
-            Application.FocusChanged -= OnFocusChanged;
-            Application.PauseChanged -= OnPauseChanged;
-            Application.Quitting -= OnQuitting;
+            UnhookAutoSave();
         }
     }
 
-    private static void HookAutoSave()
+    private static void UnhookAutoSave()
     {
         Application.FocusChanged -= OnFocusChanged;
         Application.PauseChanged -= OnPauseChanged;
         Application.Quitting -= OnQuitting;
+    }
+
+    private static void HookAutoSave()
+    {
+        UnhookAutoSave();
         Application.FocusChanged += OnFocusChanged;
         Application.PauseChanged += OnPauseChanged;
         Application.Quitting += OnQuitting;
