@@ -47,11 +47,7 @@ public static class EngineJson
     /// <summary>The value as JSON text, compact unless <paramref name="indented"/>.</summary>
     public static string ToJson(object? value, bool indented = false)
     {
-        var builder = new StringBuilder(256);
-        using (var text = new StringWriter(builder, CultureInfo.InvariantCulture))
-        using (var writer = CreateWriter(text, indented))
-            SharedSerializer.Serialize(writer, value);
-        return builder.ToString();
+        return WriteText(value, static (writer, v) => SharedSerializer.Serialize(writer, v), indented);
     }
 
     /// <summary>A new object read from JSON text; empty text or trailing content is an error.</summary>
@@ -80,14 +76,32 @@ public static class EngineJson
         if (!reader.Read() || reader.TokenType != JsonToken.StartObject)
             throw new JsonSerializationException($"Cannot overwrite {target.GetType().Name}: the JSON text is not an object.");
         SharedSerializer.Populate(reader, target);
-        while (reader.Read())
-        {
-            if (reader.TokenType != JsonToken.Comment)
-                throw new JsonSerializationException($"Additional text after the JSON object, line {reader.LineNumber}.");
-        }
+        if (!OnlyCommentsFollow(reader))
+            throw new JsonSerializationException($"Additional text after the JSON object, line {reader.LineNumber}.");
     }
 
     /// <summary>A writer that refuses non-finite numbers; use it when writing with <see cref="Serializer"/>.</summary>
+    /// <summary>The text <paramref name="write"/> puts through an engine writer.</summary>
+    internal static string WriteText<TState>(TState state, Action<JsonTextWriter, TState> write, bool indented)
+    {
+        var builder = new StringBuilder(256);
+        using (var text = new StringWriter(builder, CultureInfo.InvariantCulture))
+        using (var writer = CreateWriter(text, indented))
+            write(writer, state);
+        return builder.ToString();
+    }
+
+    /// <summary>Reads the rest of the text; false, stopped at the offending token, when anything but comments follows.</summary>
+    internal static bool OnlyCommentsFollow(JsonReader reader)
+    {
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+                return false;
+        }
+        return true;
+    }
+
     public static JsonTextWriter CreateWriter(TextWriter text, bool indented = false) =>
         new FiniteJsonTextWriter(text) { Formatting = indented ? Formatting.Indented : Formatting.None };
 

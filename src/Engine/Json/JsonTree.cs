@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -15,11 +14,8 @@ public static class JsonTree
     {
         using var reader = EngineJson.CreateReader(json);
         var token = JToken.ReadFrom(reader);
-        while (reader.Read())
-        {
-            if (reader.TokenType != JsonToken.Comment)
-                throw new JsonReaderException($"Additional text after the JSON value, line {reader.LineNumber}.");
-        }
+        if (!EngineJson.OnlyCommentsFollow(reader))
+            throw new JsonReaderException($"Additional text after the JSON value, line {reader.LineNumber}.");
         return token as JObject ?? throw new JsonReaderException($"The JSON text is not an object but {token.Type}.");
     }
 
@@ -93,11 +89,7 @@ public static class JsonTree
     public static string Print(JToken token, bool indented = false)
     {
         ArgumentNullException.ThrowIfNull(token);
-        var builder = new StringBuilder(256);
-        using (var text = new StringWriter(builder, CultureInfo.InvariantCulture))
-        using (var writer = EngineJson.CreateWriter(text, indented))
-            token.WriteTo(writer);
-        return builder.ToString();
+        return EngineJson.WriteText(token, static (writer, t) => t.WriteTo(writer), indented);
     }
 
     private static bool TryConvert<T>(JToken token, out T value)

@@ -119,4 +119,10 @@ public class JsonTreeTests
     {
         Assert.ThrowsAny<JsonException>(() => JsonTree.ParseObject(text));
     }
+
+    [Fact]
+    public void ParseObject_takes_comments_after_the_object()
+    {
+        Assert.Equal(1, (int)JsonTree.ParseObject("{\"a\":1} // end\n/* more */")["a"]!);
+    }
 }

@@ -72,6 +72,14 @@ public class OverwriteTests
     }
 
     [Fact]
+    public void Overwrite_takes_comments_after_the_object()
+    {
+        var table = new Table();
+        EngineJson.Overwrite("{\"number\":5} // end\n/* more */", table);
+        Assert.Equal(5, table.number);
+    }
+
+    [Fact]
     public void Overwrite_refuses_a_value_type()
     {
         Assert.Throws<ArgumentException>(() => EngineJson.Overwrite("{}", new Pair()));
