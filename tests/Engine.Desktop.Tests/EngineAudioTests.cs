@@ -107,4 +107,26 @@ public sealed class EngineAudioTests : IDisposable
             File.Delete(path);
         }
     }
+
+    [Theory]
+    // source position, spatialBlend, panStereo, min and max distance, listener yaw -> gain and pan
+    [InlineData(5f, 0f, 0f, 0f, 0.4f, 1f, 10f, 0f, 1f, 0.4f)]      // flat 2D: full gain, its own pan
+    [InlineData(0.5f, 0f, 0f, 1f, 0f, 1f, 10f, 0f, 1f, 1f)]        // inside minDistance, on the right
+    [InlineData(-20f, 0f, 0f, 1f, 0f, 1f, 10f, 0f, 0f, -1f)]       // past maxDistance, on the left
+    [InlineData(0f, 0f, 5f, 1f, 0f, 1f, 9f, 0f, 0.1f, 0f)]         // ahead: 1/5 of the way down a half-faded range
+    [InlineData(0f, 0f, 20f, 0.5f, 0.4f, 1f, 10f, 0f, 0.5f, 0.2f)] // half spatial, out of range
+    [InlineData(3f, 0f, 0f, 1f, 0f, 5f, 10f, 180f, 1f, -1f)]       // a listener turned round hears the right as left
+    public void Spatial_sources_fade_with_distance_and_pan_by_side(float x, float y, float z, float blend, float stereo,
+        float min, float max, float yaw, float gain, float pan)
+    {
+        var source = Source(Beep());
+        source.transform.position = new Vector3(x, y, z);
+        source.spatialBlend = blend;
+        source.panStereo = stereo;
+        source.minDistance = min;
+        source.maxDistance = max;
+        var (g, p) = EngineAudio.Spatial(source, Vector3.zero, Quaternion.Euler(0f, yaw, 0f));
+        Assert.Equal(gain, g, 3);
+        Assert.Equal(pan, p, 3);
+    }
 }

@@ -33,13 +33,15 @@ public sealed class EngineAudio : IDisposable
         foreach (var c in _commands) Apply(c);
 
         bool paused = AudioListener.pause;
+        var ear = ListenerPosition(out var earRotation);
         foreach (var (source, voice) in _voices)
         {
             if (!source) continue;
-            voice.Volume = source.effectiveVolume * Attenuation(source);
+            var (gain, pan) = Spatial(source, ear, earRotation);
+            voice.Volume = source.effectiveVolume * gain;
             voice.Pitch = source.pitch;
             voice.Loop = source.loop;
-            voice.Pan = Pan(source);
+            voice.Pan = pan;
             if (paused != _listenerPaused)
             {
                 if (paused) voice.Pause();
@@ -50,9 +52,10 @@ public sealed class EngineAudio : IDisposable
         {
             var (source, voice, scale) = _oneShots[i];
             if (!voice.IsPlaying || !source) { voice.Stop(); _oneShots.RemoveAt(i); continue; }
-            voice.Volume = source.effectiveVolume * scale * Attenuation(source);
+            var (gain, pan) = Spatial(source, ear, earRotation);
+            voice.Volume = source.effectiveVolume * scale * gain;
             voice.Pitch = source.pitch;
-            voice.Pan = Pan(source);
+            voice.Pan = pan;
         }
         _listenerPaused = paused;
     }
@@ -107,27 +110,23 @@ public sealed class EngineAudio : IDisposable
         }
     }
 
-    // Spatial sources fade with distance from the listener (full inside minDistance, silent past maxDistance) and pan
-    // by the side they are on; spatialBlend mixes that with the flat 2D sound.
-    static float Attenuation(AudioSource s)
-    {
-        float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
-        if (blend <= 0f) return 1f;
-        float d = (s.transform.position - ListenerPosition(out _)).magnitude;
-        float min = Math.Max(0.01f, s.minDistance), max = Math.Max(min, s.maxDistance);
-        float fade = d <= min ? 1f : d >= max ? 0f : min / d * (1f - (d - min) / (max - min));
-        return 1f - blend + blend * fade;
-    }
-
-    static float Pan(AudioSource s)
+    /// <summary>
+    /// Gain and pan of a source heard at <paramref name="ear"/>: spatial sources fade with distance from the listener
+    /// (full inside minDistance, silent past maxDistance) and pan by the side they are on; spatialBlend mixes that
+    /// with the flat 2D sound (full gain, the source's own panStereo).
+    /// </summary>
+    internal static (float gain, float pan) Spatial(AudioSource s, Vector3 ear, Quaternion earRotation)
     {
         float pan = Math.Clamp(s.panStereo, -1f, 1f);
         float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
-        if (blend <= 0f) return pan;
-        var ear = ListenerPosition(out var rotation);
-        var local = Quaternion.Inverse(rotation) * (s.transform.position - ear);
+        if (blend <= 0f) return (1f, pan);
+        var offset = s.transform.position - ear;
+        float d = offset.magnitude;
+        float min = Math.Max(0.01f, s.minDistance), max = Math.Max(min, s.maxDistance);
+        float fade = d <= min ? 1f : d >= max ? 0f : min / d * (1f - (d - min) / (max - min));
+        var local = Quaternion.Inverse(earRotation) * offset;
         float side = local.magnitude > 1e-4f ? local.x / local.magnitude : 0f;
-        return Math.Clamp(pan * (1f - blend) + side * blend, -1f, 1f);
+        return (1f - blend + blend * fade, Math.Clamp(pan * (1f - blend) + side * blend, -1f, 1f));
     }
 
     static Vector3 ListenerPosition(out Quaternion rotation)
