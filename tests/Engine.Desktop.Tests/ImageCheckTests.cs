@@ -51,7 +51,7 @@ public class ImageCheckTests
     [InlineData("30,2=87BDEB~0", null)]
     [InlineData("50%,98%=175C8C~4", null)]
     [InlineData("30,2=80C0F0~10", null)]
-    [InlineData("30,2=175C8C~30", "expected 175C8C")]
+    [InlineData("30,2=175C8C~30", "is 87BDEB, expected 175C8C within 30 (off by 112)")]
     [InlineData("30,200=87BDEB", "outside")]
     public void Pixels_are_compared_with_a_tolerance(string text, string? failure)
     {
@@ -83,6 +83,7 @@ public class ImageCheckTests
     {
         Assert.Null(ImageCheck.MarksMissing(Scene(), 0, 0, 60, 30, 60, 40));
         Assert.Contains("only 0 marked", ImageCheck.MarksMissing(Scene(text: false), 0, 0, 60, 30, 60, 40));
+        Assert.Contains("only 60 marked", ImageCheck.MarksMissing(Scene(), 0, 0, 60, 30, 60, 61));
         Assert.Contains("outside", ImageCheck.MarksMissing(Scene(), 100, 100, 5, 5, 60, 1));
     }
 

@@ -106,7 +106,7 @@ public static class ImageCheck
         var seen = new HashSet<int>();
         var p = image.Pixels;
         for (int i = 0; i < p.Length && seen.Count < enough; i += 4)
-            seen.Add(p[i] << 16 | p[i + 1] << 8 | p[i + 2]);
+            seen.Add(Rgb(p, i));
         return seen.Count;
     }
 
@@ -127,11 +127,11 @@ public static class ImageCheck
     {
         if ((uint)e.X >= (uint)image.Width || (uint)e.Y >= (uint)image.Height)
             return $"pixel ({e.X}, {e.Y}) is outside the {image.Width}x{image.Height} picture";
-        var c = image[e.X, e.Y];
-        int d = Math.Max(Math.Abs(c.r - e.R), Math.Max(Math.Abs(c.g - e.G), Math.Abs(c.b - e.B)));
+        int c = Key(image, e.X, e.Y);
+        int d = ChannelDistance(c, e.R << 16 | e.G << 8 | e.B);
         return d <= e.Tolerance
             ? null
-            : $"pixel ({e.X}, {e.Y}) is {c.r:X2}{c.g:X2}{c.b:X2}, expected {e.R:X2}{e.G:X2}{e.B:X2} within {e.Tolerance} (off by {d})";
+            : $"pixel ({e.X}, {e.Y}) is {c:X6}, expected {e.R:X2}{e.G:X2}{e.B:X2} within {e.Tolerance} (off by {d})";
     }
 
     /// <summary>
@@ -155,18 +155,16 @@ public static class ImageCheck
         int marks = 0;
         for (int j = y; j < y1; j++)
             for (int i = x; i < x1; i++)
-            {
-                int k = Key(image, i, j);
-                int d = Math.Max(Math.Abs((k >> 16 & 255) - (background >> 16 & 255)),
-                    Math.Max(Math.Abs((k >> 8 & 255) - (background >> 8 & 255)), Math.Abs((k & 255) - (background & 255))));
-                if (d > threshold) marks++;
-            }
+                if (ChannelDistance(Key(image, i, j), background) > threshold) marks++;
         return marks >= minPixels ? null : $"only {marks} marked pixels in ({x}, {y}, {x1 - x}, {y1 - y}), at least {minPixels} expected";
     }
 
-    static int Key(RgbaImage image, int x, int y)
-    {
-        int i = (y * image.Width + x) * 4;
-        return image.Pixels[i] << 16 | image.Pixels[i + 1] << 8 | image.Pixels[i + 2];
-    }
+    // Colours packed as 0xRRGGBB, alpha left out.
+    static int Key(RgbaImage image, int x, int y) => Rgb(image.Pixels, (y * image.Width + x) * 4);
+
+    static int Rgb(byte[] p, int i) => p[i] << 16 | p[i + 1] << 8 | p[i + 2];
+
+    /// <summary>The largest difference on one channel between two packed colours.</summary>
+    static int ChannelDistance(int a, int b) =>
+        Math.Max(Math.Abs((a >> 16 & 255) - (b >> 16 & 255)), Math.Max(Math.Abs((a >> 8 & 255) - (b >> 8 & 255)), Math.Abs((a & 255) - (b & 255))));
 }
