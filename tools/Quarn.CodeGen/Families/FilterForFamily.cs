@@ -24,11 +24,7 @@ public sealed class FilterForFamily : IFamily
         w.Line("/// </summary>");
         w.Open($"public readonly Filter For{IteratorKind.Generics(n)}({kind.TypeName(n)} iterator){IteratorKind.Constraints(n)}");
         w.Line("ArgumentNullException.ThrowIfNull(iterator);");
-        if (n > 0)
-        {
-            w.Line("var include = componentMask.includeComponentSet;");
-            for (var i = 1; i <= n; i++) w.Line($"include.SetBit(ComponentInfo<Component{i}>.id);");
-        }
+        if (n > 0) MaskBits.Write(w, "include", "includeComponentSet", n);
         w.Line("var loop = BeginLoop();");
         w.Open("try");
         if (kind.WithIteration) w.Line("var iteration = default(Iteration);");
@@ -89,8 +85,7 @@ public sealed class FilterIncludeExcludeFamily : IFamily
         if (blankBefore) w.Line();
         w.Line($"/// <summary>Matching entities {meaning} {(n == 1 ? "this type" : "these types")}; returns a copy of the filter.</summary>");
         w.Open($"public readonly Filter {name}<{Arity.TypeParams(n)}>() {Arity.ComponentConstraints(n)}");
-        w.Line($"var bits = componentMask.{set};");
-        for (var i = 1; i <= n; i++) w.Line($"bits.SetBit(ComponentInfo<Component{i}>.id);");
+        MaskBits.Write(w, "bits", set, n);
         w.Line("return this;");
         w.Close();
     }
@@ -116,13 +111,22 @@ public sealed class FilterSingletonFamily : IFamily
             w.Line("/// or the empty handle when none matches.");
             w.Line("/// </summary>");
             w.Open($"public readonly {handle} Singleton<{Arity.TypeParams(n)}>() {Arity.ComponentConstraints(n)}");
-            w.Line("var include = componentMask.includeComponentSet;");
-            for (var i = 1; i <= n; i++) w.Line($"include.SetBit(ComponentInfo<Component{i}>.id);");
+            MaskBits.Write(w, "include", "includeComponentSet", n);
             w.Line("var archetype = FirstNonEmpty(GetQuery());");
             w.Line($"return archetype != null ? new {handle}(archetype, 0) : default;");
             w.Close();
         }
         w.Close();
         return new GeneratedFile($"{Generator.EcsGeneratedFolder}/Filter.Singleton.g.cs", w.ToString());
+    }
+}
+
+/// <summary>The lines that set the bits of Component1..n in one set of the filter's mask.</summary>
+internal static class MaskBits
+{
+    public static void Write(CodeWriter w, string variable, string set, int n)
+    {
+        w.Line($"var {variable} = componentMask.{set};");
+        for (var i = 1; i <= n; i++) w.Line($"{variable}.SetBit(ComponentInfo<Component{i}>.id);");
     }
 }
