@@ -25,39 +25,17 @@ public sealed class ArchetypeMap
             return cached;
         }
 
-        var bucket = BucketOf(BitSet.Hash(componentBitSet));
-        newArchetypeGenerated = false;
-        Archetype result;
-        var node = buckets[bucket];
-        if (node == null)
+        // Walk the bucket's chain; its empty end is where a new archetype is linked in.
+        ref var link = ref buckets[BucketOf(BitSet.Hash(componentBitSet))];
+        while (link != null && !link.archetype.componentBitSet.IsSame(componentBitSet)) link = ref link.next;
+        newArchetypeGenerated = link == null;
+        if (link == null)
         {
-            result = new Archetype(componentBitSet.Clone());
-            newArchetypeGenerated = true;
-            buckets[bucket] = new Node { archetype = result };
+            link = new Node { archetype = new Archetype(componentBitSet.Clone()) };
+            archetypes.Add(link.archetype);
         }
-        else
-        {
-            while (true)
-            {
-                if (node.archetype.componentBitSet.IsSame(componentBitSet))
-                {
-                    result = node.archetype;
-                    break;
-                }
-                if (node.next == null)
-                {
-                    result = new Archetype(componentBitSet.Clone());
-                    newArchetypeGenerated = true;
-                    node.next = new Node { archetype = result };
-                    break;
-                }
-                node = node.next;
-            }
-        }
-
-        if (newArchetypeGenerated) archetypes.Add(result);
-        cachedArchetype = result;
-        return result;
+        cachedArchetype = link.archetype;
+        return link.archetype;
     }
 
     internal static int BucketOf(int setHash)
