@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quarn.Ecs;
 
 /// <summary>Hands out component ids, counts them, makes the empty pool of an id and names ids for diagnostics.</summary>
@@ -62,18 +60,8 @@ public static class ComponentIdManager
     }
 
     /// <summary>Short type names of the ids, in the order given, joined by ",".</summary>
-    public static string GetComponentNames(IEnumerable<int> componentIds)
-    {
-        var c = componentIds.Count();
-        var text = new StringBuilder();
-        foreach (var id in componentIds)
-        {
-            text.Append(GetComponentType(id).Name);
-            if (c != 1) text.Append(',');
-            c--;
-        }
-        return text.ToString();
-    }
+    public static string GetComponentNames(IEnumerable<int> componentIds) =>
+        string.Join(',', componentIds.Select(id => GetComponentType(id).Name));
 
     /// <summary>Back to the not-set-up state; the next use sets up again and logs again.</summary>
     internal static void Reset()
