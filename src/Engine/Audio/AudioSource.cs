@@ -39,6 +39,8 @@ public sealed class AudioSource : Behaviour, IListedComponent
 
     ref int IListedComponent.listIndex => ref listIndex;
 
+    void Record(AudioCommandKind kind) => AudioPlayback.Record(kind, this, clip, 1f, playSequence);
+
     /// <summary>Goes up by one on every <see cref="Play"/>: the window restarts its voice when it changes.</summary>
     public int playSequence { get; private set; }
 
@@ -55,7 +57,7 @@ public sealed class AudioSource : Behaviour, IListedComponent
         {
             float len = clip ? clip!.length : 0f;
             playTime = float.IsFinite(value) ? Mathf.Clamp(value, 0f, len) : 0f;
-            AudioPlayback.Record(AudioCommandKind.Seek, this, clip, 1f, playSequence);
+            Record(AudioCommandKind.Seek);
         }
     }
 
@@ -87,7 +89,7 @@ public sealed class AudioSource : Behaviour, IListedComponent
         playing = true;
         paused = false;
         playSequence++;
-        AudioPlayback.Record(AudioCommandKind.Play, this, clip, 1f, playSequence);
+        Record(AudioCommandKind.Play);
     }
 
     /// <summary>Stops the clip and every one-shot of this source; the time goes back to 0.</summary>
@@ -99,7 +101,7 @@ public sealed class AudioSource : Behaviour, IListedComponent
         paused = false;
         playTime = 0f;
         AudioPlayback.StopOneShots(this);
-        if (was) AudioPlayback.Record(AudioCommandKind.Stop, this, clip, 1f, playSequence);
+        if (was) Record(AudioCommandKind.Stop);
     }
 
     public void Pause()
@@ -107,7 +109,7 @@ public sealed class AudioSource : Behaviour, IListedComponent
         if (!playing) return;
         playing = false;
         paused = true;
-        AudioPlayback.Record(AudioCommandKind.Pause, this, clip, 1f, playSequence);
+        Record(AudioCommandKind.Pause);
     }
 
     public void UnPause()
@@ -115,7 +117,7 @@ public sealed class AudioSource : Behaviour, IListedComponent
         if (!paused) return;
         paused = false;
         playing = true;
-        AudioPlayback.Record(AudioCommandKind.UnPause, this, clip, 1f, playSequence);
+        Record(AudioCommandKind.UnPause);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once on top of whatever this source plays; several may sound at once.</summary>
@@ -157,7 +159,7 @@ public sealed class AudioSource : Behaviour, IListedComponent
         AudioPlayback.sources.Remove(this);
     }
 
-    protected override void OnDestroy() => AudioPlayback.Record(AudioCommandKind.Released, this, clip, 1f, playSequence);
+    protected override void OnDestroy() => Record(AudioCommandKind.Released);
 
     internal void Step(float dt)
     {
@@ -181,7 +183,7 @@ public sealed class AudioSource : Behaviour, IListedComponent
             {
                 playing = false;
                 playTime = 0f;
-                AudioPlayback.Record(AudioCommandKind.Ended, this, clip, 1f, playSequence);
+                Record(AudioCommandKind.Ended);
                 if (destroyWhenDone) Destroy(gameObject);
             }
         }
