@@ -109,7 +109,7 @@ public static class Physics
         syncedPoseVersion = version;
         poseCheckNeeded = false;
         for (int k = 0; k < sourcedShapes.Count; k++)
-            if (sourcedShapes[k].SourceChanged && !changedShapes.Contains(sourcedShapes[k])) changedShapes.Add(sourcedShapes[k]);
+            if (sourcedShapes[k].SourceChanged) MarkShapeChanged(sourcedShapes[k]);
         for (int k = 0; k < changedShapes.Count; k++)
         {
             var c = changedShapes[k];
@@ -126,26 +126,18 @@ public static class Physics
 
     static Collider ColliderOf(int shape) => (Collider)world.GetOwner(shape)!;
 
-    static RaycastHit ToHit(in ShapeHit h) => new()
+    static bool Report(bool found, in ShapeHit h, out RaycastHit hitInfo)
     {
-        point = h.point,
-        normal = h.normal,
-        distance = h.distance,
-        collider = ColliderOf(h.shape),
-    };
+        hitInfo = found ? new RaycastHit { point = h.point, normal = h.normal, distance = h.distance, collider = ColliderOf(h.shape) } : default;
+        return found;
+    }
 
     // ---- ray casts ------------------------------------------------------------------------------------------------
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         Sync();
-        if (world.Raycast(origin, direction, maxDistance, layerMask, out var h))
-        {
-            hitInfo = ToHit(h);
-            return true;
-        }
-        hitInfo = default;
-        return false;
+        return Report(world.Raycast(origin, direction, maxDistance, layerMask, out var h), h, out hitInfo);
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
@@ -166,13 +158,7 @@ public static class Physics
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         Sync();
-        if (world.SphereCast(origin, radius, direction, maxDistance, layerMask, out var h))
-        {
-            hitInfo = ToHit(h);
-            return true;
-        }
-        hitInfo = default;
-        return false;
+        return Report(world.SphereCast(origin, radius, direction, maxDistance, layerMask, out var h), h, out hitInfo);
     }
 
     public static bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
