@@ -448,7 +448,7 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
             p.rotation = main.startRotation.Evaluate(t, random.value);
             p.randomSeed = random.NextUInt();
             p.angularVelocity = 0f;
-            if (sizeOverLifetime.enabled || colorOverLifetime.enabled || rotationOverLifetime.enabled) ApplyLifetime(ref p);
+            if (lifetimeModules) ApplyLifetime(ref p);
         }
     }
 
@@ -498,7 +498,7 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         if (count == 0 || dt <= 0f) return;
         var g = Physics.gravity * main.gravityModifier;
         if (main.simulationSpace == ParticleSystemSimulationSpace.Local && main.gravityModifier != 0f) g = transform.InverseTransformDirection(g);
-        bool lifetime = sizeOverLifetime.enabled || colorOverLifetime.enabled || rotationOverLifetime.enabled;
+        bool lifetime = lifetimeModules;
         int i = 0;
         while (i < count)
         {
@@ -526,6 +526,8 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         if (m.space == main.simulationSpace) return v;
         return m.space == ParticleSystemSimulationSpace.Local ? transform.TransformDirection(v) : transform.InverseTransformDirection(v);
     }
+
+    bool lifetimeModules => sizeOverLifetime.enabled || colorOverLifetime.enabled || rotationOverLifetime.enabled;
 
     void ApplyLifetime(ref Particle p)
     {

@@ -37,6 +37,9 @@ public abstract class StripRenderer : Renderer
 
     public Color GetColorAt(float t) => colorGradient.Evaluate(t);
 
+    /// <summary>Half the wider of the two end widths: what bounds are padded by.</summary>
+    private protected float halfEndWidth => MathF.Max(startWidth, endWidth) * 0.5f;
+
     void SetWidths(float start, float end)
     {
         widthMultiplier = 1f;
@@ -80,14 +83,12 @@ public sealed class LineRenderer : StripRenderer
     /// <summary>The positions without copying (for drawing).</summary>
     public ReadOnlySpan<Vector3> positions => new(_positions, 0, _positionCount);
 
-    public Vector3 GetPosition(int index) => (uint)index < (uint)_positionCount ? _positions[index]
-        : throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {_positionCount} position(s).");
+    public Vector3 GetPosition(int index) => _positions[Checked(index)];
 
-    public void SetPosition(int index, Vector3 position)
-    {
-        if ((uint)index >= (uint)_positionCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {_positionCount} position(s).");
-        _positions[index] = position;
-    }
+    public void SetPosition(int index, Vector3 position) => _positions[Checked(index)] = position;
+
+    int Checked(int index) => (uint)index < (uint)_positionCount ? index
+        : throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {_positionCount} position(s).");
 
     /// <summary>Replaces every position (the count becomes the span's length).</summary>
     public void SetPositions(ReadOnlySpan<Vector3> values)
@@ -107,7 +108,7 @@ public sealed class LineRenderer : StripRenderer
     {
         get
         {
-            var b = BoundsOf(positions, MathF.Max(startWidth, endWidth) * 0.5f);
+            var b = BoundsOf(positions, halfEndWidth);
             return useWorldSpace ? TransformBounds(b, transform.worldToLocalMatrix) : b;
         }
     }
@@ -212,7 +213,7 @@ public sealed class TrailRenderer : StripRenderer, IListedComponent
             if (count == 0) return default;
             var b = new Bounds(points[first].position, Vector3.zero);
             for (int i = 1; i < count; i++) b.Encapsulate(points[first + i].position);
-            b.Expand(MathF.Max(startWidth, endWidth) * 0.5f);
+            b.Expand(halfEndWidth);
             return TransformBounds(b, transform.worldToLocalMatrix);
         }
     }

@@ -119,6 +119,8 @@ public class StripRendererTests : EngineTest
         Span<Vector3> into = stackalloc Vector3[4];
         Assert.Equal(2, line.GetPositions(into));
         Assert.Throws<ArgumentOutOfRangeException>(() => line.GetPosition(2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(2, Vector3.one)); // inside the kept capacity
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(-1, Vector3.one));
         Assert.Throws<ArgumentOutOfRangeException>(() => line.positionCount = -1);
         line.widthMultiplier = 0.5f;
         Assert.Equal(0.5f, line.startWidth);
