@@ -354,8 +354,9 @@ public sealed class Animator : Behaviour, IListedComponent
         float from = p.normalized;
         float to = from + step * s.data.speed / s.clipLength;
         if (float.IsFinite(to)) p.normalized = to;
-        if (fireEvents && s.events.Length > 0 && p.normalized > from) CollectEvents(s, p.fresh ? from - 1e-6f : from, p.normalized);
-        else if (fireEvents && s.events.Length > 0 && p.fresh) CollectEvents(s, from - 1e-6f, from);
+        // A fresh playback also fires the events at its starting time, even when it does not move forward.
+        if (fireEvents && s.events.Length > 0 && (p.normalized > from || p.fresh))
+            CollectEvents(s, p.fresh ? from - 1e-6f : from, MathF.Max(from, p.normalized));
         p.fresh = false;
     }
 
