@@ -12,6 +12,15 @@ public class ParticleSystemTests : EngineTest
         return EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
     }
 
+    // One burst of n particles at the start, from the system's origin straight along +z.
+    static ParticleSystem MakeBurst(int n, Action<ParticleSystem> setup) => Make(p =>
+    {
+        p.emission.rateOverTime = 0f;
+        p.emission.bursts = [new Burst(0f, n)];
+        p.shape.enabled = false;
+        setup(p);
+    });
+
     // rate per second, lifetime, duration, loop, bursts (time:count), frames of 0.1 s, expected live particles
     public static TheoryData<string, float, float, float, bool, string, int, int> Counts => new()
     {
@@ -143,11 +152,8 @@ public class ParticleSystemTests : EngineTest
     [Fact]
     public void Particles_move_fall_grow_and_fade_over_their_life()
     {
-        var ps = Make(p =>
+        var ps = MakeBurst(1, p =>
         {
-            p.emission.rateOverTime = 0f;
-            p.emission.bursts = [new Burst(0f, 1)];
-            p.shape.enabled = false;
             p.main.startSpeed = 2f;
             p.main.startLifetime = 1f;
             p.main.startSize = 2f;
@@ -194,11 +200,8 @@ public class ParticleSystemTests : EngineTest
     [Fact]
     public void Velocity_over_lifetime_adds_motion_and_the_flipbook_advances()
     {
-        var ps = Make(p =>
+        var ps = MakeBurst(1, p =>
         {
-            p.emission.rateOverTime = 0f;
-            p.emission.bursts = [new Burst(0f, 1)];
-            p.shape.enabled = false;
             p.main.startLifetime = 1f;
             p.velocityOverLifetime.enabled = true;
             p.velocityOverLifetime.y = 2f;
@@ -218,13 +221,7 @@ public class ParticleSystemTests : EngineTest
     [Fact]
     public void World_particles_stay_where_they_were_emitted()
     {
-        var ps = Make(p =>
-        {
-            p.main.simulationSpace = ParticleSystemSimulationSpace.World;
-            p.emission.rateOverTime = 0f;
-            p.emission.bursts = [new Burst(0f, 3)];
-            p.shape.enabled = false;
-        });
+        var ps = MakeBurst(3, p => p.main.simulationSpace = ParticleSystemSimulationSpace.World);
         ps.transform.position = new Vector3(5f, 0f, 0f);
         EngineLoop.RunFrame(0.1f);
         ps.transform.position = new Vector3(50f, 0f, 0f);
