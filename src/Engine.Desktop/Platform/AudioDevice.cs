@@ -205,10 +205,9 @@ public sealed class AudioDevice : IDisposable
         if (ext is not (".wav" or ".ogg")) throw new NotSupportedException($"sounds are WAV or OGG files: {name}");
         var wave = Raylib.LoadWaveFromMemory(ext, bytes);
         if (wave.SampleCount == 0) throw new InvalidDataException($"sound could not be decoded: {name}");
-        string path = name;
         var sound = IsReady ? Raylib.LoadSoundFromWave(wave) : default;
         Raylib.UnloadWave(wave);
-        var clip = new SoundClip(sound, path);
+        var clip = new SoundClip(sound, name);
         _clips.Add(clip);
         return clip;
     }

@@ -21,8 +21,6 @@ public static class DemoScenes
     /// <summary>The sun of the scene last loaded (the slider turns it).</summary>
     internal static Light? Sun;
 
-    public static bool Knows(string? name) => name is null or Demo or Stress;
-
     /// <summary>Wires every demo scene as it loads.</summary>
     public static void Register() => SceneManager.sceneLoaded += scene =>
     {
