@@ -69,12 +69,8 @@ public sealed class EngineAudio : IDisposable
                 if (_voices.Remove(source, out var old)) Release(old);
                 if (source.clip is { } clip && Decode(clip) is { } sound)
                 {
-                    var voice = sound.IdleVoice();
+                    var voice = Start(sound, source, source.loop, 1f);
                     voice.Claimed = true;
-                    voice.Loop = source.loop;
-                    voice.Volume = source.effectiveVolume;
-                    voice.Pitch = source.pitch;
-                    voice.Play();
                     _voices[source] = voice;
                 }
                 break;
@@ -91,14 +87,7 @@ public sealed class EngineAudio : IDisposable
                 break;
             case AudioCommandKind.PlayOneShot:
                 if (c.clip is { } shot && Decode(shot) is { } s)
-                {
-                    var voice = s.IdleVoice();
-                    voice.Loop = false;
-                    voice.Volume = source.effectiveVolume * c.volumeScale;
-                    voice.Pitch = source.pitch;
-                    voice.Play();
-                    _oneShots.Add((source, voice, c.volumeScale));
-                }
+                    _oneShots.Add((source, Start(s, source, false, c.volumeScale), c.volumeScale));
                 break;
             case AudioCommandKind.Released:
                 if (_voices.Remove(source, out var gone)) Release(gone);
@@ -138,6 +127,17 @@ public sealed class EngineAudio : IDisposable
         }
         rotation = Quaternion.identity;
         return Vector3.zero;
+    }
+
+    /// <summary>Plays an idle voice of the clip at the source's volume (times <paramref name="scale"/>) and pitch.</summary>
+    static SoundVoice Start(SoundClip sound, AudioSource source, bool loop, float scale)
+    {
+        var voice = sound.IdleVoice();
+        voice.Loop = loop;
+        voice.Volume = source.effectiveVolume * scale;
+        voice.Pitch = source.pitch;
+        voice.Play();
+        return voice;
     }
 
     static void Release(SoundVoice voice)
