@@ -139,14 +139,8 @@ public sealed class Text : Graphic
             // A field shows the part of its line around the caret, cut at the label's edges.
             left -= field.ScrollFor(display, (r.width - field.caretWidth) * scale) * k;
             var bounds = UISystem.ScreenBounds(rectTransform, r, canvas?.conversionCamera);
-            if (g.clipped)
-            {
-                var xMin = MathF.Max(bounds.xMin, g.clip.xMin);
-                var yMin = MathF.Max(bounds.yMin, g.clip.yMin);
-                bounds = Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, MathF.Min(bounds.xMax, g.clip.xMax)), MathF.Max(yMin, MathF.Min(bounds.yMax, g.clip.yMax)));
-            }
+            g.clip = g.clipped ? UISystem.Intersect(bounds, g.clip) : bounds;
             g.clipped = true;
-            g.clip = bounds;
         }
         g.multiplier = multiplier * transitionTint;
         foreach (ref readonly var q in display.Quads)
