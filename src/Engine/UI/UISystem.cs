@@ -183,24 +183,19 @@ public static class UISystem
             camera = root.renderMode == RenderMode.ScreenSpaceCamera ? root.worldCamera : null,
         };
         // Groups and clips above a nested canvas still apply to it.
-        if (!ReferenceEquals(root, canvas)) InheritFromAncestors(canvas.rectTransform, ref ctx);
+        if (!ReferenceEquals(root, canvas)) InheritFrom(canvas.rectTransform.parent, ref ctx);
         Visit(canvas.rectTransform, ctx, canvas, true);
     }
 
-    static void InheritFromAncestors(RectTransform start, ref Context ctx)
+    /// <summary>Applies <paramref name="t"/> and its ancestors top-down, so groups and clips combine as they would while walking.</summary>
+    static void InheritFrom(Transform? t, ref Context ctx)
     {
-        // Walk the chain top-down so groups and clips combine as they would while walking.
-        var depth = 0;
-        for (var t = start.parent; t is not null; t = t.parent) depth++;
-        for (var level = depth; level >= 1; level--)
-        {
-            Transform t = start;
-            for (var k = 0; k < level; k++) t = t.parent!;
-            if (t is not RectTransform rt) continue;
-            ApplyGroup(rt, ref ctx);
-            if (rt.raycaster is { } rc) ctx.raycast = rc.isActiveAndEnabled;
-            ApplyClip(rt, ref ctx);
-        }
+        if (t is null) return;
+        InheritFrom(t.parent, ref ctx);
+        if (t is not RectTransform rt) return;
+        ApplyGroup(rt, ref ctx);
+        if (rt.raycaster is { } rc) ctx.raycast = rc.isActiveAndEnabled;
+        ApplyClip(rt, ref ctx);
     }
 
     static void ApplyGroup(RectTransform rt, ref Context ctx)
