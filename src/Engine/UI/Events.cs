@@ -63,6 +63,16 @@ public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEve
 public interface ISelectHandler : IEventSystemHandler { void OnSelect(); }
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(); }
 
+static class Listeners
+{
+    /// <summary>A copy of <paramref name="list"/> without the first <paramref name="item"/>; the list itself when it has none.</summary>
+    internal static T[] Without<T>(T[] list, T item) where T : Delegate
+    {
+        var i = Array.IndexOf(list, item);
+        return i < 0 ? list : [.. list.AsSpan(0, i), .. list.AsSpan(i + 1)];
+    }
+}
+
 /// <summary>
 /// Listeners of a UI event. Listeners are added at run time (they are not saved or copied with the object);
 /// invoking walks a snapshot, so a listener may add or remove listeners.
@@ -82,11 +92,7 @@ public class UIEvent
 
     public void RemoveListener(Action listener)
     {
-        var i = Array.IndexOf(listeners, listener);
-        if (i < 0) return;
-        var copy = new List<Action>(listeners);
-        copy.RemoveAt(i);
-        listeners = copy.ToArray();
+        listeners = Listeners.Without(listeners, listener);
     }
 
     public void RemoveAllListeners() => listeners = [];
@@ -118,11 +124,7 @@ public class UIEvent<T>
 
     public void RemoveListener(Action<T> listener)
     {
-        var i = Array.IndexOf(listeners, listener);
-        if (i < 0) return;
-        var copy = new List<Action<T>>(listeners);
-        copy.RemoveAt(i);
-        listeners = copy.ToArray();
+        listeners = Listeners.Without(listeners, listener);
     }
 
     public void RemoveAllListeners() => listeners = [];
