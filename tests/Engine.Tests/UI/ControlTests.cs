@@ -276,14 +276,9 @@ public class ControlTests : UITest
 
     static (ScrollRect scroll, RectTransform content) NewList(Component parent)
     {
-        var scroll = Element<ScrollRect>(parent, "scroll", Vector2.zero, new Vector2(300f, 400f));
-        Element<Image>(scroll, "bg", Vector2.zero, new Vector2(300f, 400f));
+        var (scroll, content) = NewScrollArea(parent);
         scroll.gameObject.AddComponent<RectMask2D>();
-        var content = Element(scroll, "content", Vector2.zero, new Vector2(300f, 1000f));
-        content.anchorMin = content.anchorMax = new Vector2(0.5f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.anchoredPosition = Vector2.zero;
-        scroll.content = content;
+        PinToTop(content);
         scroll.horizontal = false;
         return (scroll, content);
     }

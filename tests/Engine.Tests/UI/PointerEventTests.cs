@@ -116,14 +116,20 @@ public class PointerEventTests : UITest
         Assert.Equal(1, clicks());
     }
 
+    /// <summary>An event system and a centred 100x100 button on a menu canvas under a full-screen tint on the tutorial layer.</summary>
+    (Button button, CutoutTint tint) ButtonUnderTint()
+    {
+        NewEventSystem();
+        var button = NewButton(NewCanvas("menu"), "button", Vector2.zero, new Vector2(100f, 100f));
+        var tutorial = NewCanvas("tutorial", order: 1, layer: SortingLayer.Tutorial);
+        var tint = Element<CutoutTint>(tutorial, "tint", Vector2.zero, new Vector2(ScreenW, ScreenH));
+        return (button, tint);
+    }
+
     [Fact]
     public void A_nested_canvas_with_override_sorting_lifts_an_element_above_a_tint_until_removed()
     {
-        NewEventSystem();
-        var menu = NewCanvas("menu");
-        var button = NewButton(menu, "tool", Vector2.zero, new Vector2(100f, 100f));
-        var tutorial = NewCanvas("tutorial", order: 1, layer: SortingLayer.Tutorial);
-        var tint = Element<CutoutTint>(tutorial, "tint", Vector2.zero, new Vector2(ScreenW, ScreenH));
+        var (button, tint) = ButtonUnderTint();
         tint.color = new Color(0f, 0f, 0f, 0.7f);
         var clicks = CountClicks(button);
 
@@ -150,11 +156,7 @@ public class PointerEventTests : UITest
     [Fact]
     public void A_hole_in_the_tint_lets_the_tap_through()
     {
-        NewEventSystem();
-        var menu = NewCanvas("menu");
-        var button = NewButton(menu, "b", Vector2.zero, new Vector2(100f, 100f));
-        var overlay = NewCanvas("overlay", order: 1, layer: SortingLayer.Tutorial);
-        var tint = Element<CutoutTint>(overlay, "tint", Vector2.zero, new Vector2(ScreenW, ScreenH));
+        var (button, tint) = ButtonUnderTint();
         var hole = Element<CutoutHole>(tint, "hole", Vector2.zero, new Vector2(120f, 120f));
         hole.shape = CutoutHole.Shape.Ellipse;
         var clicks = CountClicks(button);
@@ -173,10 +175,7 @@ public class PointerEventTests : UITest
     {
         NewEventSystem();
         var canvas = NewCanvas();
-        var scroll = Element<ScrollRect>(canvas, "scroll", Vector2.zero, new Vector2(300f, 400f));
-        Element<Image>(scroll, "bg", Vector2.zero, new Vector2(300f, 400f));
-        var content = Element(scroll, "content", Vector2.zero, new Vector2(300f, 1000f));
-        scroll.content = content;
+        var (scroll, content) = NewScrollArea(canvas);
         scroll.horizontal = false;
         var button = NewButton(content, "item", Vector2.zero, new Vector2(200f, 80f));
         var clicks = CountClicks(button);
@@ -297,13 +296,8 @@ public class PointerEventTests : UITest
     {
         NewEventSystem();
         var canvas = NewCanvas();
-        var scroll = Element<ScrollRect>(canvas, "scroll", Vector2.zero, new Vector2(300f, 400f));
-        Element<Image>(scroll, "bg", Vector2.zero, new Vector2(300f, 400f));
-        var content = Element(scroll, "content", Vector2.zero, new Vector2(300f, 1000f));
-        content.anchorMin = content.anchorMax = new Vector2(0.5f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.anchoredPosition = Vector2.zero;
-        scroll.content = content;
+        var (scroll, content) = NewScrollArea(canvas);
+        PinToTop(content);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         input.NextFrame().MovePointer(Centre.x, Centre.y).Scroll(0f, -3f);
         Frame();
@@ -315,10 +309,7 @@ public class PointerEventTests : UITest
     {
         NewEventSystem();
         var canvas = NewCanvas();
-        var scroll = Element<ScrollRect>(canvas, "scroll", Vector2.zero, new Vector2(300f, 400f));
-        Element<Image>(scroll, "bg", Vector2.zero, new Vector2(300f, 400f));
-        var content = Element(scroll, "content", Vector2.zero, new Vector2(300f, 1000f));
-        scroll.content = content;
+        var (_, content) = NewScrollArea(canvas);
         for (var i = 0; i < 10; i++) NewButton(content, "b" + i, new Vector2(0f, i * 90f - 450f), new Vector2(200f, 80f));
         // Warm up: hover, press, drag and release once.
         MoveTo(Centre);

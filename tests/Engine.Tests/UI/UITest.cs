@@ -61,6 +61,24 @@ public abstract class UITest : EngineTest
         return button;
     }
 
+    /// <summary>A 300x400 scroll area with a background image and a 300x1000 content centred in it.</summary>
+    protected static (ScrollRect scroll, RectTransform content) NewScrollArea(Component parent)
+    {
+        var scroll = Element<ScrollRect>(parent, "scroll", Vector2.zero, new Vector2(300f, 400f));
+        Element<Image>(scroll, "bg", Vector2.zero, new Vector2(300f, 400f));
+        var content = Element(scroll, "content", Vector2.zero, new Vector2(300f, 1000f));
+        scroll.content = content;
+        return (scroll, content);
+    }
+
+    /// <summary>Pins the content's top edge to the top of its scroll area.</summary>
+    protected static void PinToTop(RectTransform content)
+    {
+        content.anchorMin = content.anchorMax = new Vector2(0.5f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.anchoredPosition = Vector2.zero;
+    }
+
     protected static EventSystem NewEventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 
     protected static Vector2 Centre => new(ScreenW / 2f, ScreenH / 2f);
