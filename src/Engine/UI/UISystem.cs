@@ -182,6 +182,8 @@ public static class UISystem
             raycast = false,
             camera = root.renderMode == RenderMode.ScreenSpaceCamera ? root.worldCamera : null,
         };
+        // One projection for the whole group: its camera does not move while it draws.
+        if (!hitMode && ctx.camera is { } cam) geometry.projection = cam.GetProjection();
         // Groups and clips above a nested canvas still apply to it.
         if (!ReferenceEquals(root, canvas)) InheritFrom(canvas.rectTransform.parent, ref ctx);
         Visit(canvas.rectTransform, ctx, canvas, true);
@@ -289,7 +291,6 @@ public static class UISystem
         var g = geometry;
         g.matrix = rt.localToWorldMatrix;
         g.projected = ctx.camera is not null;
-        if (ctx.camera is { } cam) g.projection = cam.GetProjection();
         g.multiplier = new Color(1f, 1f, 1f, ctx.alpha);
         g.clipped = ctx.clipped;
         g.clip = ctx.clip;
