@@ -59,6 +59,7 @@ public sealed class WindowHost : IDisposable
     public AudioDevice Audio { get; } = new();
     public SceneRenderer Renderer { get; private set; } = null!;
     public UiPainter Ui { get; private set; } = null!;
+    /// <summary>Frame times of a measured run (stats printed, or a frame budget); empty otherwise.</summary>
     public FrameStats Stats => _stats;
 
     /// <summary>Frames run so far (the current one included while it runs).</summary>
@@ -96,6 +97,8 @@ public sealed class WindowHost : IDisposable
         client.Start(this);
         var clock = Stopwatch.StartNew();
         int lastTarget = int.MinValue;
+        // Frame times are kept only for the summary of a measured run; a session played until closed keeps none.
+        bool measure = _options.PrintStats || _options.Frames > 0;
         try
         {
             while (true)
@@ -134,10 +137,12 @@ public sealed class WindowHost : IDisposable
                 long t3 = Stopwatch.GetTimestamp();
                 if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
-                _phases.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
-
-                _stats.Add(clock.Elapsed.TotalMilliseconds);
+                if (measure)
+                {
+                    _phases.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
+                    _stats.Add(clock.Elapsed.TotalMilliseconds);
+                }
                 clock.Restart();
                 if (last) break;
             }
@@ -147,7 +152,7 @@ public sealed class WindowHost : IDisposable
             Application.NotifyQuit();
             client.Stop();
         }
-        if (_options.PrintStats || _options.Frames > 0)
+        if (measure)
         {
             Console.WriteLine(_stats.Summary($"window {Width}x{Height}"));
             Console.WriteLine(_phases.Summary(_stats.WarmUpFrames));
