@@ -37,38 +37,37 @@ public struct RemoveComponentOperation<T> where T : struct, IComponent
     }
 }
 
-public sealed class AddOperationPool<T> : IOperationPool where T : struct, IComponent
+/// <summary>The payloads of one operation pool: appended while the world is locked, dropped after each playback.</summary>
+public abstract class OperationPool<TOperation> : IOperationPool where TOperation : struct
 {
-    public readonly ECSDynamicArray<AddComponentOperation<T>> operations = new(32);
+    public readonly ECSDynamicArray<TOperation> operations = new(32);
 
-    public int Add(AddComponentOperation<T> operation)
+    /// <summary>Appends a payload; returns its index.</summary>
+    public int Add(TOperation operation)
     {
         operations.Add() = operation;
         return operations.numberOfItems - 1;
     }
 
-    public void Execute(World world, EntityId entityId, int operationIdx) => operations[operationIdx].Execute(world, entityId);
+    public abstract void Execute(World world, EntityId entityId, int operationIdx);
 
-    public void UpdateBitSet(World world, EntityId entityId, int operationIdx) => operations[operationIdx].UpdateBitSet(world, entityId);
+    public abstract void UpdateBitSet(World world, EntityId entityId, int operationIdx);
 
     public void Reset() => operations.numberOfItems = 0;
 }
 
-public sealed class RemoveOperationPool<T> : IOperationPool where T : struct, IComponent
+public sealed class AddOperationPool<T> : OperationPool<AddComponentOperation<T>> where T : struct, IComponent
 {
-    public readonly ECSDynamicArray<RemoveComponentOperation<T>> operations = new(32);
+    public override void Execute(World world, EntityId entityId, int operationIdx) => operations[operationIdx].Execute(world, entityId);
 
-    public int Add(RemoveComponentOperation<T> operation)
+    public override void UpdateBitSet(World world, EntityId entityId, int operationIdx) => operations[operationIdx].UpdateBitSet(world, entityId);
+}
+
+public sealed class RemoveOperationPool<T> : OperationPool<RemoveComponentOperation<T>> where T : struct, IComponent
+{
+    public override void Execute(World world, EntityId entityId, int operationIdx)
     {
-        operations.Add() = operation;
-        return operations.numberOfItems - 1;
     }
 
-    public void Execute(World world, EntityId entityId, int operationIdx)
-    {
-    }
-
-    public void UpdateBitSet(World world, EntityId entityId, int operationIdx) => operations[operationIdx].UpdateBitSet(world, entityId);
-
-    public void Reset() => operations.numberOfItems = 0;
+    public override void UpdateBitSet(World world, EntityId entityId, int operationIdx) => operations[operationIdx].UpdateBitSet(world, entityId);
 }
