@@ -67,17 +67,7 @@ public sealed class World
             var row = entityDataList[entityId.idx].archetypeIdx;
             var moved = RemoveRow(archetype.entities, row);
             var pools = archetype.componentPools;
-            for (var k = 0; k < pools.Length; k++)
-            {
-                try
-                {
-                    pools[k].SwapAndRemove(row);
-                }
-                catch (Exception e)
-                {
-                    fault ??= e;
-                }
-            }
+            for (var k = 0; k < pools.Length; k++) RemoveLeaving(pools[k], row, ref fault);
             if (moved) entityDataList[archetype.entities[row].id.idx].archetypeIdx = row;
         }
         entityDataList.Free(entityId.idx);
@@ -207,14 +197,7 @@ public sealed class World
             }
             else
             {
-                try
-                {
-                    oldPools[j].SwapAndRemove(row);
-                }
-                catch (Exception e)
-                {
-                    fault ??= e;
-                }
+                RemoveLeaving(oldPools[j], row, ref fault);
             }
             j++;
         }
@@ -273,6 +256,19 @@ public sealed class World
         if (row != last) entities[row] = entities[last];
         entities[last] = default;
         return row != last;
+    }
+
+    /// <summary>Removes a value that leaves the world; a reset-hook failure goes to <paramref name="fault"/> (the first one kept) instead of stopping the caller.</summary>
+    private static void RemoveLeaving(IComponentPool pool, int row, ref Exception? fault)
+    {
+        try
+        {
+            pool.SwapAndRemove(row);
+        }
+        catch (Exception e)
+        {
+            fault ??= e;
+        }
     }
 
     internal static int RequireId<T>() where T : struct, IComponent
