@@ -126,9 +126,6 @@ public sealed class Canvas : UIBehaviour
         return null;
     }
 
-    /// <summary>Whether this canvas starts a drawing group of its own (a root, or a nested canvas overriding sorting).</summary>
-    internal bool startsGroup => overrideSorting || FindParentCanvas() is null;
-
     protected override void Awake()
     {
         base.Awake();

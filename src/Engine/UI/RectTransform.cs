@@ -339,12 +339,4 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
         }
         SyncSubtree();
     }
-
-    internal void SetSizeDeltaAxis(int axis, float size)
-    {
-        var d = _sizeDelta;
-        if (axis == 0) d.x = size;
-        else d.y = size;
-        sizeDelta = d;
-    }
 }
