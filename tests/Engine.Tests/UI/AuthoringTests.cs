@@ -125,61 +125,60 @@ public class AuthoringTests : UITest
     [Fact]
     public void One_image_file_loads_as_a_texture_and_as_a_sprite_after_an_engine_reset()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "ui-res-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "UI"));
-        try
-        {
-            File.WriteAllBytes(Path.Combine(folder, "UI", "Coin.png"),
-                Engine.Tests.Rendering.TextureTests.Png(4, 2, (_, _) => new Color32(0, 255, 0, 255)));
-            EngineLoop.Reset();
-            UIResources.rootFolder = folder;
-            global::Engine.Resources.rootFolder = folder;
+        using var folder = new CoinImageFolder((_, _) => new Color32(0, 255, 0, 255));
+        EngineLoop.Reset();
+        folder.UseAsResourceRoot();
 
-            var texture = global::Engine.Resources.Load<Texture2D>("UI/Coin");
-            var sprite = global::Engine.Resources.Load<Sprite>("UI/Coin");
-            Assert.NotNull(texture);
-            Assert.NotNull(sprite);
-            Assert.Equal(4, texture!.width);
-            Assert.Equal(new Rect(0f, 0f, 4f, 2f), sprite!.rect);
-            Assert.Same(texture, global::Engine.Resources.Load<Texture2D>("UI/Coin"));
-        }
-        finally
-        {
-            UIResources.rootFolder = null!;
-            global::Engine.Resources.rootFolder = null!;
-            Directory.Delete(folder, true);
-        }
+        var texture = global::Engine.Resources.Load<Texture2D>("UI/Coin");
+        var sprite = global::Engine.Resources.Load<Sprite>("UI/Coin");
+        Assert.NotNull(texture);
+        Assert.NotNull(sprite);
+        Assert.Equal(4, texture!.width);
+        Assert.Equal(new Rect(0f, 0f, 4f, 2f), sprite!.rect);
+        Assert.Same(texture, global::Engine.Resources.Load<Texture2D>("UI/Coin"));
     }
 
     [Fact]
     public void Sprites_load_once_by_resource_path_and_designer_data_can_name_them()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "ui-res-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "UI"));
-        try
-        {
-            File.WriteAllBytes(Path.Combine(folder, "UI", "Coin.png"),
-                Engine.Tests.Rendering.TextureTests.Png(4, 2, (x, y) => y == 0 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255)));
-            UIResources.rootFolder = folder;
-            global::Engine.Resources.rootFolder = folder;
-            var sprite = UIResources.LoadSprite("UI/Coin")!;
-            Assert.Same(sprite, UIResources.LoadSprite("UI\\Coin"));
-            Assert.Equal(new Rect(0f, 0f, 4f, 2f), sprite.rect);
-            Assert.Equal(new Color32(255, 0, 0, 255), sprite.texture!.GetPixel32(0, 1)); // top row of the file
-            Assert.Null(UIResources.LoadSprite("UI/Missing"));
-            Assert.Null(UIResources.LoadSprite("../Coin"));
+        using var folder = new CoinImageFolder((x, y) => y == 0 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255));
+        folder.UseAsResourceRoot();
+        var sprite = UIResources.LoadSprite("UI/Coin")!;
+        Assert.Same(sprite, UIResources.LoadSprite("UI\\Coin"));
+        Assert.Equal(new Rect(0f, 0f, 4f, 2f), sprite.rect);
+        Assert.Equal(new Color32(255, 0, 0, 255), sprite.texture!.GetPixel32(0, 1)); // top row of the file
+        Assert.Null(UIResources.LoadSprite("UI/Missing"));
+        Assert.Null(UIResources.LoadSprite("../Coin"));
 
-            UIResources.RegisterSpriteLoader();
-            var template = DesignerData.LoadTemplate("""
-                { "$kind": "template", "root": { "components": [ { "type": "Image", "fields": { "sprite": { "$res": "UI/Coin" } } } ] } }
-                """, "Templates/Coin");
-            Assert.Same(sprite, template.GetComponent<Image>()!.sprite);
+        UIResources.RegisterSpriteLoader();
+        var template = DesignerData.LoadTemplate("""
+            { "$kind": "template", "root": { "components": [ { "type": "Image", "fields": { "sprite": { "$res": "UI/Coin" } } } ] } }
+            """, "Templates/Coin");
+        Assert.Same(sprite, template.GetComponent<Image>()!.sprite);
+    }
+
+    /// <summary>A temporary folder holding UI/Coin.png (4x2); disposing it unsets the resource roots and deletes it.</summary>
+    sealed class CoinImageFolder : IDisposable
+    {
+        readonly string path = Path.Combine(Path.GetTempPath(), "ui-res-" + Guid.NewGuid().ToString("N"));
+
+        public CoinImageFolder(Func<int, int, Color32> pixel)
+        {
+            Directory.CreateDirectory(Path.Combine(path, "UI"));
+            File.WriteAllBytes(Path.Combine(path, "UI", "Coin.png"), Engine.Tests.Rendering.TextureTests.Png(4, 2, pixel));
         }
-        finally
+
+        public void UseAsResourceRoot()
+        {
+            UIResources.rootFolder = path;
+            global::Engine.Resources.rootFolder = path;
+        }
+
+        public void Dispose()
         {
             UIResources.rootFolder = null!;
             global::Engine.Resources.rootFolder = null!;
-            Directory.Delete(folder, true);
+            Directory.Delete(path, true);
         }
     }
 }
