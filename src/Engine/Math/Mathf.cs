@@ -189,7 +189,7 @@ public static class Mathf
         if (originalTarget - current > 0f == output > originalTarget)
         {
             output = originalTarget;
-            currentVelocity = deltaTime > 0f ? (output - originalTarget) / deltaTime : 0f;
+            currentVelocity = 0f;
         }
         return output;
     }
