@@ -82,8 +82,8 @@ public static class GameRandom
         {
             while (true)
             {
-                float x = 2f * value - 1f;
-                float y = 2f * value - 1f;
+                float x = SignedValue();
+                float y = SignedValue();
                 if (x * x + y * y <= 1f)
                     return new Vector2(x, y);
             }
@@ -130,14 +130,14 @@ public static class GameRandom
             float x1, y1, s1, x2, y2, s2;
             do
             {
-                x1 = 2f * value - 1f;
-                y1 = 2f * value - 1f;
+                x1 = SignedValue();
+                y1 = SignedValue();
                 s1 = x1 * x1 + y1 * y1;
             } while (s1 >= 1f);
             do
             {
-                x2 = 2f * value - 1f;
-                y2 = 2f * value - 1f;
+                x2 = SignedValue();
+                y2 = SignedValue();
                 s2 = x2 * x2 + y2 * y2;
             } while (s2 >= 1f || s2 <= 1e-6f);
             float k = MathF.Sqrt((1f - s1) / s2);
@@ -149,14 +149,14 @@ public static class GameRandom
     public static uint NextUInt()
     {
         ref var s = ref _state;
-        uint result = RotateLeft(s.s1 * 5, 7) * 9;
+        uint result = System.Numerics.BitOperations.RotateLeft(s.s1 * 5, 7) * 9;
         uint t = s.s1 << 9;
         s.s2 ^= s.s0;
         s.s3 ^= s.s1;
         s.s1 ^= s.s2;
         s.s0 ^= s.s3;
         s.s2 ^= t;
-        s.s3 = RotateLeft(s.s3, 11);
+        s.s3 = System.Numerics.BitOperations.RotateLeft(s.s3, 11);
         return result;
     }
 
@@ -170,11 +170,14 @@ public static class GameRandom
         return state.IsZero ? new RandomState(1, 0, 0, 0) : state;
     }
 
+    // A draw in -1..1.
+    private static float SignedValue() => 2f * value - 1f;
+
     private static Vector3 Cube()
     {
-        float x = 2f * value - 1f;
-        float y = 2f * value - 1f;
-        float z = 2f * value - 1f;
+        float x = SignedValue();
+        float y = SignedValue();
+        float z = SignedValue();
         return new Vector3(x, y, z);
     }
 
@@ -185,6 +188,4 @@ public static class GameRandom
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
     }
-
-    private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
 }
