@@ -23,8 +23,7 @@ public class SceneBenchmarks
     [GlobalSetup(Target = nameof(InstantiateAndDestroy20))]
     public void SetupTemplate()
     {
-        EngineLoop.Reset();
-        Debug.Sink = NullLogSink.Instance;
+        CleanEngine();
         template = GameObject.CreateTemplate("ship");
         var parents = new List<Transform> { template.transform };
         template.AddComponent<Part>().anchor = template.transform;
@@ -54,8 +53,7 @@ public class SceneBenchmarks
     [GlobalSetup(Target = nameof(FrameOf1000Scripts))]
     public void SetupScripts()
     {
-        EngineLoop.Reset();
-        Debug.Sink = NullLogSink.Instance;
+        CleanEngine();
         for (var i = 0; i < 1000; i++) new GameObject("s" + i).AddComponent<Part>();
         EngineLoop.RunFrame(1f / 60f);
     }
@@ -65,11 +63,7 @@ public class SceneBenchmarks
     public void FrameOf1000Scripts() => EngineLoop.RunFrame(1f / 60f);
 
     [GlobalSetup(Target = nameof(EmptyFrame))]
-    public void SetupEmpty()
-    {
-        EngineLoop.Reset();
-        Debug.Sink = NullLogSink.Instance;
-    }
+    public void SetupEmpty() => CleanEngine();
 
     /// <summary>The frame's fixed cost with nothing in the scene.</summary>
     [Benchmark]
@@ -77,4 +71,10 @@ public class SceneBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => EngineLoop.Reset();
+
+    static void CleanEngine()
+    {
+        EngineLoop.Reset();
+        Debug.Sink = NullLogSink.Instance;
+    }
 }
