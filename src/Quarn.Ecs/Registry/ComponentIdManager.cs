@@ -4,8 +4,7 @@ namespace Quarn.Ecs;
 public static class ComponentIdManager
 {
     private static int numberOfComponents = -1;
-    private static Type[]? idToType;
-    private static Func<IComponentPool>[]? idToCompPoolType;
+    private static ComponentTypeEntry[]? idToEntry; // the entry of id i at i - 1
 
     // Every type that has held an id since process start, so a start-up can clear their static slots.
     private static readonly Dictionary<Type, ComponentTypeEntry> knownTypes = new();
@@ -26,15 +25,9 @@ public static class ComponentIdManager
                 knownTypes.Add(types[i], entry = ComponentTypeEntry.For(types[i]));
             entries[i] = entry;
         }
-        idToType = new Type[n];
-        idToCompPoolType = new Func<IComponentPool>[n];
+        idToEntry = entries;
         numberOfComponents = n + 1;
-        for (var i = 0; i < n; i++)
-        {
-            idToType[i] = entries[i].Type;
-            idToCompPoolType[i] = entries[i].PoolFactory;
-            entries[i].SetId(i + 1);
-        }
+        for (var i = 0; i < n; i++) entries[i].SetId(i + 1);
     }
 
     /// <summary>The number of ids including id 0, which no type has.</summary>
@@ -50,13 +43,13 @@ public static class ComponentIdManager
     public static Func<IComponentPool> GetComponentPoolType(int componentId)
     {
         Init();
-        return idToCompPoolType![componentId - 1];
+        return idToEntry![componentId - 1].PoolFactory;
     }
 
     private static Type GetComponentType(int componentId)
     {
         Init();
-        return idToType![componentId - 1];
+        return idToEntry![componentId - 1].Type;
     }
 
     /// <summary>Short type names of the ids, in the order given, joined by ",".</summary>
@@ -67,8 +60,7 @@ public static class ComponentIdManager
     internal static void Reset()
     {
         numberOfComponents = -1;
-        idToType = null;
-        idToCompPoolType = null;
+        idToEntry = null;
     }
 
     /// <summary>Ids and pool hooks of every type seen so far back to their process-start state.</summary>
