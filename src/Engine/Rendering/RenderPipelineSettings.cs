@@ -202,20 +202,23 @@ public static class QualitySettings
     /// <summary>Makes a level current and installs its pipeline settings (the default asset when it has none).</summary>
     public static void SetQualityLevel(int index)
     {
-        EnsureLoaded();
-        if ((uint)index >= (uint)levelNames.Length)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {levelNames.Length} quality levels.");
-        level = index;
+        level = LevelIndex(index);
         GraphicsSettings.Install(levelPipelines[index]);
     }
 
     /// <summary>The pipeline settings of a level, or the default asset when it has none.</summary>
     public static RenderPipelineSettings GetRenderPipelineAssetAt(int index)
     {
+        int checkedIndex = LevelIndex(index); // loads the levels before the array is read
+        return levelPipelines[checkedIndex] ?? GraphicsSettings.defaultRenderPipeline;
+    }
+
+    // Loads the levels when needed and checks the index against them.
+    static int LevelIndex(int index)
+    {
         EnsureLoaded();
-        if ((uint)index >= (uint)levelNames.Length)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {levelNames.Length} quality levels.");
-        return levelPipelines[index] ?? GraphicsSettings.defaultRenderPipeline;
+        return (uint)index < (uint)levelNames.Length ? index
+            : throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {levelNames.Length} quality levels.");
     }
 
     /// <summary>Forgets the levels; they are read from designer data again on next use.</summary>

@@ -144,6 +144,19 @@ public class RenderingResourceTests : ResourceTest
     }
 
     [Fact]
+    public void Quality_levels_load_on_first_use_whichever_call_comes_first()
+    {
+        Write("Rendering/Low", """{ "$type": "RenderPipelineSettings", "_msaaSampleCount": 1 }""");
+        Write("Rendering/QualityLevels", """{ "names": ["Low", "High"], "pipelines": [ { "$res": "Rendering/Low" }, null ] }""");
+        Assert.Equal(1, QualitySettings.GetRenderPipelineAssetAt(0).msaaSampleCount);
+        QualitySettings.Reset();
+        QualitySettings.SetQualityLevel(1);
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
+        QualitySettings.Reset();
+        Assert.Throws<ArgumentOutOfRangeException>(() => QualitySettings.GetRenderPipelineAssetAt(2));
+    }
+
+    [Fact]
     public void Mismatched_quality_levels_are_reported_and_one_level_serves()
     {
         var log = new List<string>();
