@@ -144,18 +144,15 @@ public sealed class Camera : Behaviour
     /// <summary>Width over height: set explicitly, else that of the camera's pixel rectangle.</summary>
     public float aspect
     {
-        get
-        {
-            if (aspectOverride > 0f) return aspectOverride;
-            Rect r = pixelRect;
-            return r.height > 0f ? r.width / r.height : 1f;
-        }
+        get => AspectOf(pixelRect);
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The aspect must be a positive number.");
             aspectOverride = value;
         }
     }
+
+    float AspectOf(in Rect pixels) => aspectOverride > 0f ? aspectOverride : pixels.height > 0f ? pixels.width / pixels.height : 1f;
 
     /// <summary>Goes back to the aspect of the pixel rectangle.</summary>
     public void ResetAspect() => aspectOverride = 0f;
@@ -221,8 +218,9 @@ public sealed class Camera : Behaviour
     public CameraProjection GetProjection()
     {
         transform.GetPositionAndRotation(out Vector3 position, out Quaternion rotation);
+        var pixels = pixelRect;
         var key = new ProjectionKey(position, rotation, _fieldOfView, _orthographic, _orthographicSize, _nearClipPlane,
-            _farClipPlane, aspect, pixelRect, projectionOverride, viewOverride);
+            _farClipPlane, AspectOf(pixels), pixels, projectionOverride, viewOverride);
         if (!hasProjection || !key.Equals(projectionKey))
         {
             var view = viewOverride ?? Matrix4x4.CameraView(position, rotation);
