@@ -103,6 +103,8 @@ public class PipelineTests : RenderingTest
         // A copy of the first level with multisampling off, as a slow device would want.
         var copy = GraphicsSettings.InstallCopyOf(QualitySettings.GetRenderPipelineAssetAt(0));
         copy.msaaSampleCount = 1;
+        Assert.Same(copy, GraphicsSettings.currentRenderPipeline);
+        Assert.Same(low, QualitySettings.GetRenderPipelineAssetAt(0)); // the level keeps its own settings
         Assert.Throws<ArgumentOutOfRangeException>(() => QualitySettings.SetQualityLevel(2));
         Assert.Throws<ArgumentException>(() => QualitySettings.Configure(["A"], [null, null]));
     }
