@@ -29,6 +29,19 @@ public sealed class CodeWriter
         return Line("}" + suffix);
     }
 
+    /// <summary>Writes every item, a blank line between two.</summary>
+    public CodeWriter Separated<T>(IEnumerable<T> items, Action<T> write)
+    {
+        var first = true;
+        foreach (var item in items)
+        {
+            if (!first) Line();
+            first = false;
+            write(item);
+        }
+        return this;
+    }
+
     /// <summary>The standard head of a generated file of the entity world.</summary>
     public CodeWriter FileHeader(string @namespace, params string[] usings)
     {

@@ -10,11 +10,7 @@ public sealed class ComponentRefFamily : IFamily
     public GeneratedFile Generate()
     {
         var w = new CodeWriter().FileHeader("Quarn.Ecs");
-        for (var n = 1; n <= maxArity; n++)
-        {
-            if (n > 1) w.Line();
-            Write(w, n);
-        }
+        w.Separated(Enumerable.Range(1, maxArity), n => Write(w, n));
         return new GeneratedFile($"{Generator.EcsGeneratedFolder}/ComponentRef.g.cs", w.ToString());
     }
 

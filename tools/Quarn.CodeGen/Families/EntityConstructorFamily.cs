@@ -22,13 +22,7 @@ public sealed class EntityConstructorFamily : IFamily
             w.Line();
         }
         w.Open("public sealed partial class EntityConstructorFactory");
-        var first = true;
-        foreach (var kind in Kinds)
-        {
-            if (!first) w.Line();
-            first = false;
-            WriteFor(w, kind);
-        }
+        w.Separated(Kinds, kind => WriteFor(w, kind));
         w.Close();
         return new GeneratedFile($"{Generator.EcsGeneratedFolder}/EntityConstructors.g.cs", w.ToString());
     }

@@ -74,15 +74,15 @@ public sealed class FilterIncludeExcludeFamily : IFamily
     {
         var w = new CodeWriter().FileHeader("Quarn.Ecs");
         w.Open("public partial struct Filter");
-        for (var n = 1; n <= maxInclude; n++) Write(w, "Include", "includeComponentSet", "must hold", n, n > 1);
-        for (var n = 1; n <= maxExclude; n++) Write(w, "Exclude", "excludeComponentSet", "must not hold", n, true);
+        var members = Enumerable.Range(1, maxInclude).Select(n => (name: "Include", set: "includeComponentSet", meaning: "must hold", n))
+            .Concat(Enumerable.Range(1, maxExclude).Select(n => (name: "Exclude", set: "excludeComponentSet", meaning: "must not hold", n)));
+        w.Separated(members, m => Write(w, m.name, m.set, m.meaning, m.n));
         w.Close();
         return new GeneratedFile($"{Generator.EcsGeneratedFolder}/Filter.IncludeExclude.g.cs", w.ToString());
     }
 
-    private static void Write(CodeWriter w, string name, string set, string meaning, int n, bool blankBefore)
+    private static void Write(CodeWriter w, string name, string set, string meaning, int n)
     {
-        if (blankBefore) w.Line();
         w.Line($"/// <summary>Matching entities {meaning} {(n == 1 ? "this type" : "these types")}; returns a copy of the filter.</summary>");
         w.Open($"public readonly Filter {name}<{Arity.TypeParams(n)}>() {Arity.ComponentConstraints(n)}");
         MaskBits.Write(w, "bits", set, n);
@@ -102,9 +102,8 @@ public sealed class FilterSingletonFamily : IFamily
     {
         var w = new CodeWriter().FileHeader("Quarn.Ecs");
         w.Open("public partial struct Filter");
-        for (var n = 1; n <= maxArity; n++)
+        w.Separated(Enumerable.Range(1, maxArity), n =>
         {
-            if (n > 1) w.Line();
             var handle = $"ComponentRef<{Arity.TypeParams(n)}>";
             w.Line("/// <summary>");
             w.Line("/// Includes the types, then returns a handle to the components of the first matching entity in query order,");
@@ -115,7 +114,7 @@ public sealed class FilterSingletonFamily : IFamily
             w.Line("var archetype = FirstNonEmpty(GetQuery());");
             w.Line($"return archetype != null ? new {handle}(archetype, 0) : default;");
             w.Close();
-        }
+        });
         w.Close();
         return new GeneratedFile($"{Generator.EcsGeneratedFolder}/Filter.Singleton.g.cs", w.ToString());
     }

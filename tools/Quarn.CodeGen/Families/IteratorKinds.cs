@@ -15,17 +15,8 @@ public sealed record IteratorKind(string Name, bool WithEntity, bool WithIterati
     public IEnumerable<int> Arities => Enumerable.Range(MinArity, MaxArity - MinArity + 1);
 
     /// <summary>Writes one member per kind and component count, a blank line between two.</summary>
-    public static void WriteEach(CodeWriter w, Action<IteratorKind, int> write)
-    {
-        var first = true;
-        foreach (var kind in All)
-            foreach (var n in kind.Arities)
-            {
-                if (!first) w.Line();
-                first = false;
-                write(kind, n);
-            }
-    }
+    public static void WriteEach(CodeWriter w, Action<IteratorKind, int> write) =>
+        w.Separated(All.SelectMany(kind => kind.Arities.Select(n => (kind, n))), member => write(member.kind, member.n));
 
     /// <summary>"Iterator" or "Iterator&lt;Component1, ...&gt;".</summary>
     public string TypeName(int n) => n == 0 ? Name : $"{Name}<{Arity.TypeParams(n)}>";
