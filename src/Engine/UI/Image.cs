@@ -213,13 +213,7 @@ public sealed class Image : Graphic
 
     /// <summary>A sub-rectangle of <paramref name="r"/> with the matching part of the texture.</summary>
     static void PartRect(UIGeometry g, Rect r, Vector4 uv, float x0, float y0, float x1, float y1, Color32 c)
-    {
-        var u0 = Mathf.Lerp(uv.x, uv.z, (x0 - r.xMin) / r.width);
-        var u1 = Mathf.Lerp(uv.x, uv.z, (x1 - r.xMin) / r.width);
-        var v0 = Mathf.Lerp(uv.w, uv.y, (y1 - r.yMin) / r.height);
-        var v1 = Mathf.Lerp(uv.w, uv.y, (y0 - r.yMin) / r.height);
-        g.Rect(x0, y0, x1, y1, u0, v0, u1, v1, c);
-    }
+        => g.Rect(x0, y0, x1, y1, U(r, uv, x0), V(r, uv, y1), U(r, uv, x1), V(r, uv, y0), c);
 
     static void Radial(UIGeometry g, Rect r, Vector4 uv, Vector2 centre, float startDeg, float dir, float sweepDeg, Color32 c)
     {

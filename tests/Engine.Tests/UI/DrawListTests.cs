@@ -120,10 +120,13 @@ public class DrawListTests : UITest
             Assert.InRange(area, amount * 0.6f, MathF.Min(1f, amount * 1.4f));
         foreach (ref readonly var c in list.Commands)
         {
-            foreach (var p in new[] { c.p0, c.p1, c.p2, c.p3 })
+            foreach (var (p, uv) in new[] { (c.p0, c.uv0), (c.p1, c.uv1), (c.p2, c.uv2), (c.p3, c.uv3) })
             {
                 Assert.InRange(p.x, 175f - 0.01f, 275f + 0.01f);
                 Assert.InRange(p.y, 350f - 0.01f, 450f + 0.01f);
+                // Each corner samples the texture where it lies in the full rectangle (v counted from the top).
+                Assert.Equal((p.x - 175f) / 100f, uv.x, 3);
+                Assert.Equal((450f - p.y) / 100f, uv.y, 3);
             }
         }
     }
