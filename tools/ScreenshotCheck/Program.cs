@@ -53,7 +53,7 @@ public static class Program
             foreach (var m in marks)
                 if (RegionCheck(image, m) is { } missing) failures.Add(missing);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
