@@ -86,17 +86,11 @@ public class Transform : Component, IEnumerable<Transform>
         }
         if (!ReferenceEquals(scene, go.sceneRef)) SetSceneBelow(go, scene);
 
-        if (worldPositionStays && newParent is not null)
+        if (worldPositionStays)
         {
-            localPos = newParent.InverseTransformPoint(wPos);
-            localRot = Quaternion.Inverse(newParent.rotation) * wRot;
-            localScl = LocalScaleUnder(wScale, newParent.lossyScale);
-        }
-        else if (worldPositionStays)
-        {
-            localPos = wPos;
-            localRot = wRot;
-            localScl = wScale;
+            localPos = LocalPositionOf(wPos);
+            localRot = LocalRotationOf(wRot);
+            localScl = newParent is null ? wScale : LocalScaleUnder(wScale, newParent.lossyScale);
         }
         MarkDirty();
         OnParentChanged();
@@ -284,7 +278,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         set
         {
-            localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value);
+            localPos = LocalPositionOf(value);
             MarkDirty();
         }
     }
@@ -298,10 +292,16 @@ public class Transform : Component, IEnumerable<Transform>
         }
         set
         {
-            localRot = parentRef is null ? value : Quaternion.Inverse(parentRef.rotation) * value;
+            localRot = LocalRotationOf(value);
             MarkDirty();
         }
     }
+
+    /// <summary>The local position that puts this object at <paramref name="world"/> under its current parent.</summary>
+    Vector3 LocalPositionOf(Vector3 world) => parentRef is null ? world : parentRef.InverseTransformPoint(world);
+
+    /// <summary>The local rotation that gives this object <paramref name="world"/> under its current parent.</summary>
+    Quaternion LocalRotationOf(Quaternion world) => parentRef is null ? world : Quaternion.Inverse(parentRef.rotation) * world;
 
     public Vector3 eulerAngles
     {
@@ -321,16 +321,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (parentRef is null)
-        {
-            localPos = position;
-            localRot = rotation;
-        }
-        else
-        {
-            localPos = parentRef.InverseTransformPoint(position);
-            localRot = Quaternion.Inverse(parentRef.rotation) * rotation;
-        }
+        localPos = LocalPositionOf(position);
+        localRot = LocalRotationOf(rotation);
         MarkDirty();
     }
 

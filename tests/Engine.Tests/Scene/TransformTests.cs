@@ -88,6 +88,21 @@ public class TransformTests : EngineTest
     }
 
     [Fact]
+    public void SetParent_to_the_root_keeps_the_world_pose()
+    {
+        var p = Node("p", null, new Vector3(0f, 10f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f, 2f, 2f));
+        var c = Node("c", p, new Vector3(1f, 0f, 0f), new Vector3(0f, 30f, 0f), new Vector3(1f, 3f, 1f));
+        var position = c.position;
+        var rotation = c.rotation;
+        var scale = c.lossyScale;
+        c.SetParent(null, true);
+        Assert.Null(c.parent);
+        Near(position, c.localPosition);
+        Near(scale, c.localScale);
+        Assert.True(Quaternion.Angle(rotation, c.localRotation) < 0.01f);
+    }
+
+    [Fact]
     public void Children_keep_their_order_and_the_hierarchy_refuses_loops()
     {
         var root = new GameObject("root").transform;
