@@ -129,7 +129,7 @@ public static class LayoutUtility
             if (go.GetComponentAtIndex(i) is not ILayoutElement e) continue;
             if (e is Behaviour b && !b.isActiveAndEnabled) continue;
             var priority = e.layoutPriority;
-            if (priority < best) continue;
+            if (priority < best) continue; // the value would not count: skip reading it
             var v = property switch
             {
                 0 => e.minWidth,
@@ -139,13 +139,7 @@ public static class LayoutUtility
                 4 => e.preferredHeight,
                 _ => e.flexibleHeight,
             };
-            if (v < 0f) continue;
-            if (priority > best)
-            {
-                value = v;
-                best = priority;
-            }
-            else if (v > value) value = v;
+            Take(ref value, ref best, priority, v);
         }
         return value;
     }

@@ -198,4 +198,33 @@ public class LayoutTests : UITest
         UIDrawList.Build();
         Assert.Equal(new Rect(0f, -25f, 100f, 25f), InParent(item));
     }
+
+    public static TheoryData<float, int, bool, string> PriorityCases => new()
+    {
+        // the layout element's preferred width and priority, whether it is enabled -> which width wins
+        { -1f, 1, true, "label" },     // unset: the label below it in priority still counts
+        { 50f, 1, true, "element" },   // higher priority wins even when smaller
+        { 50f, 0, true, "label" },     // same priority: the larger value
+        { 5000f, 0, true, "element" },
+        { 50f, 1, false, "label" },    // switched off: not read
+    };
+
+    [Theory]
+    [MemberData(nameof(PriorityCases))]
+    public void Layout_sizes_come_from_the_highest_priority_then_the_largest_value(float width, int priority, bool enabled, string winner)
+    {
+        var label = Element<Text>(NewCanvas(), "label", Vector2.zero, new Vector2(100f, 40f));
+        label.text = "A fairly long label";
+        var element = label.gameObject.AddComponent<LayoutElement>();
+        element.preferredWidth = width;
+        element.layoutPriority = priority;
+        element.enabled = enabled;
+        var labelWidth = label.preferredWidth;
+        Assert.True(labelWidth > 50f && labelWidth < 5000f);
+
+        var expected = winner == "label" ? labelWidth : width;
+        Assert.Equal(expected, LayoutUtility.GetPreferredSize(label.rectTransform, 0), 3);
+        LayoutUtility.GetSizes(label.rectTransform, 0, out _, out var preferred, out _);
+        Assert.Equal(expected, preferred, 3);
+    }
 }
