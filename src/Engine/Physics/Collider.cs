@@ -42,18 +42,21 @@ public abstract class Collider : Behaviour
     /// <summary>Writes the world-space shape for the object's local-to-world matrix.</summary>
     internal abstract void WriteShape(CollisionWorld world, int slot, in Matrix4x4 localToWorld);
 
-    /// <summary>Length of a matrix column: the scale along that local axis.</summary>
-    private protected static float AxisScale(in Matrix4x4 m, int axis) => axis switch
+    /// <summary>A local axis (0 x, 1 y, 2 z) as it lies in the world: a matrix column, as long as the scale along it.</summary>
+    private protected static Vector3 Axis(in Matrix4x4 m, int axis) => axis switch
     {
-        0 => new Vector3(m.m00, m.m10, m.m20).magnitude,
-        1 => new Vector3(m.m01, m.m11, m.m21).magnitude,
-        _ => new Vector3(m.m02, m.m12, m.m22).magnitude,
+        0 => new Vector3(m.m00, m.m10, m.m20),
+        1 => new Vector3(m.m01, m.m11, m.m21),
+        _ => new Vector3(m.m02, m.m12, m.m22),
     };
+
+    /// <summary>Length of a matrix column: the scale along that local axis.</summary>
+    private protected static float AxisScale(in Matrix4x4 m, int axis) => Axis(m, axis).magnitude;
 
     /// <summary>The rotation part of the matrix (scale removed).</summary>
     private protected static Quaternion RotationOf(in Matrix4x4 m)
     {
-        Vector3 f = new(m.m02, m.m12, m.m22), u = new(m.m01, m.m11, m.m21);
+        Vector3 f = Axis(m, 2), u = Axis(m, 1);
         return f.sqrMagnitude > 0f ? Quaternion.LookRotation(f, u) : Quaternion.identity;
     }
 }
@@ -142,12 +145,12 @@ public sealed class CapsuleCollider : VolumeCollider
     internal override void WriteShape(CollisionWorld world, int slot, in Matrix4x4 m)
     {
         int axis = Math.Clamp(m_Direction, 0, 2); // designer data is not range-checked on load
-        float along = AxisScale(m, axis);
+        Vector3 dir = Axis(m, axis);
+        float along = dir.magnitude;
         float across = MathF.Max(AxisScale(m, (axis + 1) % 3), AxisScale(m, (axis + 2) % 3));
         float r = MathF.Abs(m_Radius) * across;
         float half = MathF.Max(MathF.Abs(m_Height) * along * 0.5f - r, 0f);
         Vector3 c = m.MultiplyPoint3x4(center);
-        Vector3 dir = axis == 0 ? new Vector3(m.m00, m.m10, m.m20) : axis == 1 ? new Vector3(m.m01, m.m11, m.m21) : new Vector3(m.m02, m.m12, m.m22);
         dir = dir.normalized * half;
         world.SetCapsule(slot, c - dir, c + dir, r);
     }
