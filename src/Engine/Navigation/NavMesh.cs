@@ -104,22 +104,34 @@ public static class NavMesh
     /// <summary>The nearest point of the meshes within maxDistance of sourcePosition on a polygon whose area is in areaMask.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
     {
-        hit = default;
-        hit.distance = float.PositiveInfinity;
-        bool found = false;
+        if (!Nearest(sourcePosition, maxDistance, areaMask, out var g, out int poly, out var p, out float d))
+        {
+            var nowhere = new Vector3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+            hit = new NavMeshHit { position = nowhere, distance = float.PositiveInfinity };
+            return false;
+        }
+        hit = new NavMeshHit { position = p, normal = g.Normal(poly), distance = d, mask = 1 << g.Area(poly), hit = true };
+        return true;
+    }
+
+    // The nearest point within maxDistance over all meshes, on a polygon whose area is in areaMask.
+    static bool Nearest(Vector3 point, float maxDistance, int areaMask, out NavMeshGraph graph, out int poly, out Vector3 position, out float distance)
+    {
+        graph = null!;
+        poly = -1;
+        position = default;
+        distance = float.PositiveInfinity;
         float limit = maxDistance;
         foreach (var data in meshes)
         {
             var g = data.Graph;
-            if (!g.Nearest(sourcePosition, limit, areaMask, out int poly, out var p)) continue;
-            float d = Vector3.Distance(p, sourcePosition);
-            if (found && d >= hit.distance) continue;
-            found = true;
+            if (!g.Nearest(point, limit, areaMask, out int q, out var p)) continue;
+            float d = Vector3.Distance(p, point);
+            if (d >= distance) continue;
+            (graph, poly, position, distance) = (g, q, p, d);
             limit = d;
-            hit = new NavMeshHit { position = p, normal = g.Normal(poly), distance = d, mask = 1 << g.Area(poly), hit = true };
         }
-        if (!found) hit.position = new Vector3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
-        return found;
+        return graph is not null;
     }
 
     /// <summary>
@@ -131,26 +143,8 @@ public static class NavMesh
     {
         ArgumentNullException.ThrowIfNull(path);
         path.ClearCorners();
-        NavMeshGraph? best = null;
-        int startPoly = -1;
-        Vector3 start = default;
-        float bestD = float.PositiveInfinity;
-        foreach (var data in meshes)
-        {
-            var g = data.Graph;
-            if (g.Nearest(sourcePosition, MathF.Min(PathEndpointSearchDistance, bestD), areaMask, out int poly, out var p))
-            {
-                float d = Vector3.Distance(p, sourcePosition);
-                if (d < bestD)
-                {
-                    bestD = d;
-                    best = g;
-                    startPoly = poly;
-                    start = p;
-                }
-            }
-        }
-        if (best is null || !float.IsFinite(targetPosition.x + targetPosition.y + targetPosition.z)) return false;
+        if (!Nearest(sourcePosition, PathEndpointSearchDistance, areaMask, out var best, out int startPoly, out var start, out _)
+            || !float.IsFinite(targetPosition.x + targetPosition.y + targetPosition.z)) return false;
         // A target off the mesh is replaced by the mesh point nearest to it: the search then ends there quickly
         // instead of combing the whole mesh, and the path is partial.
         bool onMesh = best.Nearest(targetPosition, PathEndpointSearchDistance, areaMask, out int endPoly, out var end);

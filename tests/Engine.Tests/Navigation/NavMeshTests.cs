@@ -169,6 +169,32 @@ public sealed class NavMeshTests : IDisposable
         AssertOnMesh(corners);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Samples_and_path_starts_take_the_nearest_of_several_meshes(bool eastFirst)
+    {
+        // Two 10 x 10 squares with a 4-unit gap: west x 0..10, east x 14..24.
+        var west = NavMeshData.FromGrid(V(0, 0, 0), 10f, 1, 1, (_, _) => true);
+        var east = NavMeshData.FromGrid(V(14, 0, 0), 10f, 1, 1, (_, _) => true);
+        NavMesh.AddNavMeshData(eastFirst ? east : west);
+        NavMesh.AddNavMeshData(eastFirst ? west : east);
+
+        Assert.True(NavMesh.SamplePosition(V(12.5f, 0, 5), out var hit, 10f, NavMesh.AllAreas));
+        Close(V(14, 0, 5), hit.position, 1e-3f);
+        Assert.True(NavMesh.SamplePosition(V(11, 0, 5), out hit, 10f, NavMesh.AllAreas));
+        Close(V(10, 0, 5), hit.position, 1e-3f);
+
+        // A path stays on the mesh it starts on: from the east square the west one cannot be reached.
+        var corners = Path(V(12.5f, 0, 5), V(2, 0, 5), out var status);
+        Assert.Equal(NavMeshPathStatus.PathPartial, status);
+        Close(V(14, 0, 5), corners[0], 1e-3f);
+        Close(V(14, 0, 5), corners[^1], 1e-3f);
+        corners = Path(V(11, 0, 5), V(2, 0, 5), out status);
+        Assert.Equal(NavMeshPathStatus.PathComplete, status);
+        Close(V(2, 0, 5), corners[^1], 1e-3f);
+    }
+
     [Fact]
     public void A_start_off_the_mesh_is_invalid()
     {
