@@ -135,7 +135,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Texture coordinates; only channel 0 is kept.</summary>
     public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
     {
-        if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Only texture coordinate channel 0 is kept.");
+        CheckUVChannel(channel);
         SetAttribute(ref uvData, values, "texture coordinates");
     }
 
@@ -148,7 +148,7 @@ public sealed class Mesh : EngineObject
     public void GetNormals(List<Vector3> into) => CopyInto(normalData, into);
     public void GetUVs(int channel, List<Vector2> into)
     {
-        if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Only texture coordinate channel 0 is kept.");
+        CheckUVChannel(channel);
         CopyInto(uvData, into);
     }
 
@@ -232,6 +232,11 @@ public sealed class Mesh : EngineObject
         for (int i = 0; i < sum.Length; i++) sum[i] = sum[i].normalized;
         normalData = sum;
         version++;
+    }
+
+    static void CheckUVChannel(int channel)
+    {
+        if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Only texture coordinate channel 0 is kept.");
     }
 
     int CheckSubMesh(int submesh)

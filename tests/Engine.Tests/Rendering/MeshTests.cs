@@ -77,6 +77,7 @@ public class MeshTests
         { "uv of another count", m => m.uv = [Vector2.zero, Vector2.one] },
         { "colours of another count", m => m.colors = [Color.red] },
         { "second uv channel", m => m.SetUVs(1, new List<Vector2> { Vector2.zero, Vector2.zero, Vector2.zero, Vector2.zero }) },
+        { "reading a second uv channel", m => m.GetUVs(1, new List<Vector2>()) },
     };
 
     [Theory]
