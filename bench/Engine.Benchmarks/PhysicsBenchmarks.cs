@@ -139,7 +139,6 @@ public class PhysicsBenchmarks
 [MemoryDiagnoser]
 public class NavigationBenchmarks
 {
-    NavMeshData data = null!;
     readonly NavMeshPath path = new();
     readonly Vector3[] corners = new Vector3[1024];
     Vector3[] from = null!, to = null!;
@@ -158,7 +157,7 @@ public class NavigationBenchmarks
             foreach (var (c, r) in islands) h = MathF.Max(h, (r - (new Vector2(x, z) - c).magnitude) * 0.5f);
             return h;
         });
-        data = NavMeshData.FromTerrain(terrain, new Vector3(-1000f, -5f, -1000f), 0f, 10f, clearance: 1f);
+        var data = NavMeshData.FromTerrain(terrain, new Vector3(-1000f, -5f, -1000f), 0f, 10f, clearance: 1f);
         NavMesh.AddNavMeshData(data);
         from = new Vector3[100];
         to = new Vector3[100];
@@ -173,8 +172,6 @@ public class NavigationBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => NavMesh.RemoveAllNavMeshData();
-
-    public int Polygons => data.polygonCount;
 
     /// <summary>100 paths between random water points across the whole map.</summary>
     [Benchmark]

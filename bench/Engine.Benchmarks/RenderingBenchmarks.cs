@@ -52,7 +52,7 @@ public class RenderingBenchmarks
         return sum;
     }
 
-    /// <summary>1,000 conversions through the camera itself (each builds the projection anew).</summary>
+    /// <summary>1,000 conversions through the camera itself (each compares the kept projection with the camera's pose and settings).</summary>
     [Benchmark]
     public float WorldToScreen1000ViaCamera()
     {
