@@ -234,21 +234,12 @@ internal sealed class CollisionWorld
     // ---- ray casts ----------------------------------------------------------------------------------------------
 
     /// <summary>Nearest shape the ray enters within maxDistance; shapes containing the origin are not reported.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, out ShapeHit hit)
-    {
-        hit = default;
-        if (!ValidQuery(origin, ref direction, maxDistance)) return false;
-        PrepareTree();
-        var visitor = new RayVisitor(this, origin, direction, 0f, mask, maxDistance);
-        tree.Cast(origin, direction, maxDistance, 0f, ref visitor);
-        if (visitor.found < 0) return false;
-        hit = visitor.hit;
-        return true;
-    }
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, out ShapeHit hit) =>
+        SphereCast(origin, 0f, direction, maxDistance, mask, out hit);
 
     /// <summary>
     /// First shape a sphere of the radius touches when swept along the direction; shapes it already overlaps at
-    /// the start are not reported.
+    /// the start are not reported. Radius 0 is a ray cast.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, out ShapeHit hit)
     {
