@@ -74,7 +74,7 @@ public sealed class WindowOptions
 
     static string Value(IReadOnlyList<string> args, ref int i)
     {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new FormatException($"{args[i]} needs a value");
         return args[++i];
     }

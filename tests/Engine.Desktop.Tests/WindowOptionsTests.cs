@@ -39,6 +39,7 @@ public class WindowOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "at least 1")]
     [InlineData(new[] { "--frames", "ten" }, "\"ten\"")]
     [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
     [InlineData(new[] { "--size", "540" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "10x10" }, "between 64")]
     [InlineData(new[] { "--click", "1,2" }, "X,Y@FRAME")]
