@@ -122,10 +122,7 @@ public sealed class UiPainter : IDisposable
     {
         if (_clips.Count > 0)
         {
-            var o = _clips.Peek();
-            float x0 = Math.Max(o.x, r.x), y0 = Math.Max(o.y, r.y);
-            float x1 = Math.Min(o.xMax, r.xMax), y1 = Math.Min(o.yMax, r.yMax);
-            r = new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            r = Rect.Intersect(_clips.Peek(), r);
             Raylib.EndScissorMode();
         }
         _clips.Push(r);

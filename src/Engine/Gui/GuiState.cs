@@ -247,16 +247,9 @@ internal sealed class GuiState
         return Top.Clip.Contains(p) && ToScreen(local).Contains(p);
     }
 
-    static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
-        return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
-    }
-
     void PushFrame(Vector2 originDelta, Rect localClip)
     {
-        var clip = Intersect(Top.Clip, ToScreen(localClip));
+        var clip = Rect.Intersect(Top.Clip, ToScreen(localClip));
         var o = Top.Origin;
         _frames.Add(new Frame(new Vector2(o.x + originDelta.x, o.y + originDelta.y), clip));
     }

@@ -21,6 +21,14 @@ public struct Rect : IEquatable<Rect>, IFormattable
 
     public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
 
+    /// <summary>Where two rectangles overlap; without overlap, a rectangle of no width or height at the overlap's corner.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float xMin = MathF.Max(a.xMin, b.xMin), yMin = MathF.Max(a.yMin, b.yMin);
+        float xMax = MathF.Min(a.xMax, b.xMax), yMax = MathF.Min(a.yMax, b.yMax);
+        return MinMaxRect(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
+    }
+
     public void Set(float newX, float newY, float newWidth, float newHeight) { x = newX; y = newY; width = newWidth; height = newHeight; }
 
     public Vector2 position { readonly get => new(x, y); set { x = value.x; y = value.y; } }

@@ -139,7 +139,7 @@ public sealed class Text : Graphic
             // A field shows the part of its line around the caret, cut at the label's edges.
             left -= field.ScrollFor(display, (r.width - field.caretWidth) * scale) * k;
             var bounds = UISystem.ScreenBounds(rectTransform, r, canvas?.conversionCamera);
-            g.clip = g.clipped ? UISystem.Intersect(bounds, g.clip) : bounds;
+            g.clip = g.clipped ? Rect.Intersect(bounds, g.clip) : bounds;
             g.clipped = true;
         }
         g.multiplier = multiplier * transitionTint;

@@ -227,19 +227,11 @@ public static class UISystem
             r = Rect.MinMaxRect(r.xMin + p.x, r.yMin + p.y, r.xMax - p.z, r.yMax - p.w);
         }
         var screen = ScreenBounds(rt, r, ctx.camera);
-        ctx.clip = ctx.clipped ? Intersect(screen, ctx.clip) : screen;
+        ctx.clip = ctx.clipped ? Rect.Intersect(screen, ctx.clip) : screen;
         ctx.clipped = true;
     }
 
     /// <summary>The overlap of two rectangles; empty (zero size at the overlap's corner) when they do not meet.</summary>
-    internal static Rect Intersect(Rect a, Rect b)
-    {
-        var xMin = MathF.Max(a.xMin, b.xMin);
-        var yMin = MathF.Max(a.yMin, b.yMin);
-        var xMax = MathF.Max(xMin, MathF.Min(a.xMax, b.xMax));
-        var yMax = MathF.Max(yMin, MathF.Min(a.yMax, b.yMax));
-        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
-    }
 
     /// <summary>Screen bounds of a local rectangle of an element.</summary>
     internal static Rect ScreenBounds(RectTransform rt, Rect r, Camera? camera)

@@ -13,6 +13,20 @@ public class GeometryTests
     public void Rect_Contains_includes_min_edges_only(float px, float py, bool expected) =>
         Assert.Equal(expected, new Rect(0f, 0f, 10f, 5f).Contains(new Vector2(px, py)));
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 10f, 5f, 5f, 10f, 10f, 5f, 5f, 5f, 5f)] // overlapping corners
+    [InlineData(0f, 0f, 10f, 10f, 2f, 3f, 4f, 4f, 2f, 3f, 4f, 4f)] // one inside the other
+    [InlineData(0f, 0f, 10f, 10f, 20f, 30f, 5f, 5f, 20f, 30f, 0f, 0f)] // apart: empty at the overlap's corner
+    [InlineData(0f, 0f, 10f, 10f, 10f, 0f, 5f, 5f, 10f, 0f, 0f, 5f)] // touching edges
+    public void Rect_Intersect_is_the_overlap_or_an_empty_rect(float ax, float ay, float aw, float ah,
+        float bx, float by, float bw, float bh, float x, float y, float w, float h)
+    {
+        var a = new Rect(ax, ay, aw, ah);
+        var b = new Rect(bx, by, bw, bh);
+        Assert.Equal(new Rect(x, y, w, h), Rect.Intersect(a, b));
+        Assert.Equal(new Rect(x, y, w, h), Rect.Intersect(b, a));
+    }
+
     [Fact]
     public void Rect_sides_and_centre()
     {
