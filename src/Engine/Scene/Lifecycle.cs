@@ -22,7 +22,7 @@ internal static class Lifecycle
     internal static void ReportException(Exception e, EngineObject? context)
     {
         exceptionCount++;
-        Debug.LogException(e);
+        Debug.LogException(e, context);
     }
 
     internal static void Reset()

@@ -105,10 +105,15 @@ public static class Debug
     }
 
     /// <summary>Logs an exception with its own stack trace (and those of its inner exceptions).</summary>
-    public static void LogException(Exception exception)
+    public static void LogException(Exception exception) => LogException(exception, null);
+
+    /// <summary>As <see cref="LogException(Exception)"/>, naming the object it happened in when there is one.</summary>
+    public static void LogException(Exception exception, EngineObject? context)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Dispatch(LogType.Exception, Describe(exception), ExceptionStackTrace(exception));
+        var text = Describe(exception);
+        if (context is not null) text += $" (in \"{context.name}\")";
+        Dispatch(LogType.Exception, text, ExceptionStackTrace(exception));
     }
 
     /// <summary>Back to the console sink, default stack traces and no handlers.</summary>

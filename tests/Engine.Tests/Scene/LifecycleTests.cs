@@ -189,12 +189,22 @@ public class LifecycleTests : EngineTest
         thrower.where = where;
         var after = Make<Probe>("after");
         CallLog.entries.Clear();
-        Frame(2);
+        var logged = new List<string>();
+        Debug.MessageReceived += Log;
+        try { Frame(2); }
+        finally { Debug.MessageReceived -= Log; }
         Assert.Equal(2, Lifecycle.exceptionCount);
+        // The report names the object whose script failed.
+        Assert.Equal(2, logged.Count(m => m.StartsWith("InvalidOperationException:", StringComparison.Ordinal) && m.EndsWith("(in \"t\")", StringComparison.Ordinal)));
         Assert.Equal(2, CallLog.entries.Count(e => e == "after.Update"));
         Assert.Equal(2, CallLog.entries.Count(e => e == "after.LateUpdate"));
         GC.KeepAlive(before);
         GC.KeepAlive(after);
+
+        void Log(string message, string stack, LogType type)
+        {
+            if (type == LogType.Exception) logged.Add(message);
+        }
     }
 
     [Fact]
