@@ -26,10 +26,16 @@ public interface IWindowClient
     /// <summary>The 3D draw list of the frame (cameras, meshes, lights, particles).</summary>
     void Fill(RenderFrame frame);
 
-    /// <summary>Work for the UI that needs no drawing (building draw lists); runs while the 3D picture is drawn.</summary>
+    /// <summary>
+    /// Work for the UI that needs no drawing (building draw lists); runs while the 3D picture is drawn and before the
+    /// next frame's <see cref="Step"/>, so what <see cref="DrawUi"/> shows of this frame is taken here.
+    /// </summary>
     void PrepareUi() { }
 
-    /// <summary>Canvases over the 3D view, then the immediate GUI last (window pixels, top-left origin).</summary>
+    /// <summary>
+    /// Canvases over the 3D view, then the immediate GUI last (window pixels, top-left origin); runs after the next
+    /// frame's <see cref="Step"/> and <see cref="Fill"/>.
+    /// </summary>
     void DrawUi(UiPainter ui, int width, int height);
 
     /// <summary>Once, before the window closes: release what <see cref="Start"/> loaded.</summary>
@@ -40,10 +46,15 @@ public interface IWindowClient
 /// The native window: opens it (resizable, high-DPI aware), runs the frame loop (input, the client's frame, 3D,
 /// UI, optional screenshot), and reports focus, minimise and close to the engine's application events.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, FrameLoop.IStages
 {
     readonly WindowOptions _options;
-    readonly RenderFrame _frame = new();
+    readonly PendingFrame[] _frames = [new(), new()];
+    readonly Stopwatch _clock = new();
+    IWindowClient? _client;
+    int _lastTarget;
+    // Phase times of the window frame being measured, summed over the stages that ran in it.
+    double _stepMs, _sceneMs;
     readonly FrameStats _stats = new();
     readonly PhaseTimes _phases = new();
     bool _open, _quitHooked;
@@ -90,73 +101,107 @@ public sealed class WindowHost : IDisposable
         HookQuit();
     }
 
-    /// <summary>Runs frames until the window closes, the engine asks to quit, or the frame budget is used up.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the engine asks to quit, or the frame budget is used up. Frames overlap
+    /// by one (<see cref="FrameLoop"/>): a software renderer draws on its own threads, so the next frame's engine step
+    /// and texture passes fill the time it spends on the current picture instead of following it. What is shown lags
+    /// the engine by one step; the immediate GUI drawn is the newest step's.
+    /// </summary>
     public void Run(IWindowClient client)
     {
         if (!_open) Open();
         client.Start(this);
-        var clock = Stopwatch.StartNew();
-        int lastTarget = int.MinValue;
-        // Frame times are kept only for the summary of a measured run; a session played until closed keeps none.
-        bool measure = _options.PrintStats || _options.Frames > 0;
+        _client = client;
+        _clock.Restart();
+        _lastTarget = int.MinValue;
         try
         {
-            while (true)
-            {
-                if (Raylib.WindowShouldClose()) break;
-                if (Application.QuitRequested) break;
-                int target = _options.PrintStats ? 0 : TargetFrameRate();
-                if (target != lastTarget) Raylib.SetTargetFPS(Math.Max(0, target));
-                lastTarget = target;
-
-                FrameCount++;
-                ReportWindowEvents();
-                UpdateScreen();
-                Input.Poll(FrameCount);
-                long t0 = Stopwatch.GetTimestamp();
-                client.Step(this);
-                Audio.Update();
-
-                bool last = _options.Frames > 0 && FrameCount >= _options.Frames;
-                long t1 = Stopwatch.GetTimestamp();
-                _frame.Clear();
-                client.Fill(_frame);
-                int w = Width, h = Height;
-                Renderer.Render(_frame, w, h);
-                Rlgl.DrawRenderBatchActive();
-                GraphicsFlush.Now();
-                long t2 = Stopwatch.GetTimestamp();
-                client.PrepareUi();
-
-                Raylib.BeginDrawing();
-                int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-                Renderer.Composite(_frame, ww, wh);
-                Ui.Begin(h, w > 0 ? (float)ww / w : 1f);
-                client.DrawUi(Ui, w, h);
-                Ui.End();
-                long t3 = Stopwatch.GetTimestamp();
-                if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
-                Raylib.EndDrawing();
-                if (measure)
-                {
-                    _phases.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-                        Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
-                    _stats.Add(clock.Elapsed.TotalMilliseconds);
-                }
-                clock.Restart();
-                if (last) break;
-            }
+            FrameLoop.Run(this, _options.Frames);
         }
         finally
         {
+            _client = null;
             Application.NotifyQuit();
             client.Stop();
         }
-        if (measure)
+        if (Measuring)
         {
             Console.WriteLine(_stats.Summary($"window {Width}x{Height}"));
             Console.WriteLine(_phases.Summary(_stats.WarmUpFrames));
         }
+    }
+
+    // Frame times are kept only for the summary of a measured run; a session played until closed keeps none.
+    bool Measuring => _options.PrintStats || _options.Frames > 0;
+
+    bool FrameLoop.IStages.StopRequested => Raylib.WindowShouldClose() || Application.QuitRequested;
+
+    /// <summary>
+    /// One engine frame into a slot: window events, screen size and input, the client's step, its draw list, and the
+    /// passes that draw into textures (shadow map, texture cameras).
+    /// </summary>
+    void FrameLoop.IStages.Step(int slot)
+    {
+        var pending = _frames[slot];
+        int target = _options.PrintStats ? 0 : TargetFrameRate();
+        if (target != _lastTarget) Raylib.SetTargetFPS(Math.Max(0, target));
+        _lastTarget = target;
+
+        long t0 = Stopwatch.GetTimestamp();
+        FrameCount++;
+        ReportWindowEvents();
+        UpdateScreen();
+        pending.Width = Width;
+        pending.Height = Height;
+        Input.Poll(FrameCount);
+        _client!.Step(this);
+        Audio.Update();
+        long t1 = Stopwatch.GetTimestamp();
+        pending.Frame.Clear();
+        _client.Fill(pending.Frame);
+        Renderer.RenderTextures(pending.Frame);
+        _stepMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        _sceneMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+    }
+
+    void FrameLoop.IStages.DrawScene(int slot)
+    {
+        var pending = _frames[slot];
+        long t0 = Stopwatch.GetTimestamp();
+        Renderer.RenderScreen(pending.Frame, pending.Width, pending.Height);
+        Rlgl.DrawRenderBatchActive();
+        GraphicsFlush.Now();
+        _client!.PrepareUi();
+        _sceneMs += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    void FrameLoop.IStages.Present(int slot, bool last)
+    {
+        var pending = _frames[slot];
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        Renderer.Composite(pending.Frame, ww, wh);
+        Ui.Begin(pending.Height, pending.Width > 0 ? (float)ww / pending.Width : 1f);
+        _client!.DrawUi(Ui, pending.Width, pending.Height);
+        Ui.End();
+        long t1 = Stopwatch.GetTimestamp();
+        if (last && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
+        Raylib.EndDrawing();
+        if (Measuring)
+        {
+            _phases.Add(_stepMs, _sceneMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+            _stats.Add(_clock.Elapsed.TotalMilliseconds);
+        }
+        _stepMs = _sceneMs = 0;
+        _clock.Restart();
+    }
+
+    /// <summary>A stepped frame waiting to be drawn: its draw list and the window size it was made for.</summary>
+    sealed class PendingFrame
+    {
+        public readonly RenderFrame Frame = new();
+        public int Width, Height;
     }
 
     void ReportWindowEvents()

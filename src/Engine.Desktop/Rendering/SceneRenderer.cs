@@ -152,23 +152,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The screen cameras' picture before it is put on the window.</summary>
     public RenderTarget SceneTarget => _sceneTarget;
 
-    /// <summary>Draws the frame's cameras; call outside any drawing mode, then <see cref="Composite"/> inside the window's drawing.</summary>
-    public void Render(RenderFrame frame, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws a frame's texture cameras and the sun's shadow map; call outside any drawing mode, before
+    /// <see cref="RenderScreen"/> for the same frame. Cameras that show no mesh receiving shadows (effect cameras)
+    /// go first, so they are drawn while the shadow map is being recorded.
+    /// </summary>
+    public void RenderTextures(RenderFrame frame)
     {
-        var pipe = frame.Pipeline;
-        float scale = float.IsFinite(pipe.RenderScale) ? Math.Clamp(pipe.RenderScale, 0.1f, 2f) : 1f;
-        _sceneTarget.EnsureSize((int)MathF.Round(screenWidth * scale), (int)MathF.Round(screenHeight * scale));
-        MeshDraws = 0;
+        SortCameras(frame);
         ShadowDraws = 0;
-
-        _cameras.Clear();
-        _cameras.AddRange(frame.Cameras);
-        // Texture cameras first (their pictures are read by the screen cameras), each group by depth.
-        _cameras.Sort((a, b) => a.Target != null != (b.Target != null) ? (a.Target != null ? -1 : 1) : a.Depth.CompareTo(b.Depth));
-
         int mainIndex = _cameras.FindIndex(c => c.Target == null);
-        // The shadow map goes in just before the first camera that shows a mesh receiving shadows, so texture
-        // cameras that show none (effect cameras) are drawn while the shadow map is still being drawn.
         bool shadowsDrawn = false;
         _shadowsThisFrame = false;
         foreach (var cam in _cameras)
@@ -178,28 +171,57 @@ public sealed unsafe class SceneRenderer : IDisposable
                 RenderShadows(frame, mainIndex >= 0 ? _cameras[mainIndex] : default, mainIndex >= 0);
                 shadowsDrawn = true;
             }
-            var target = cam.Target ?? _sceneTarget;
-            Raylib.BeginTextureMode(target.Target);
-            var (vx, vy, vw, vh) = ViewportPixels(cam.Viewport, target.Width, target.Height);
-            bool partial = vx != 0 || vy != 0 || vw != target.Width || vh != target.Height;
-            if (partial)
-            {
-                Rlgl.Viewport(vx, vy, vw, vh);
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(vx, vy, vw, vh);
-            }
-            if (cam.ClearColorBuffer) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
-            else if (cam.ClearDepthBuffer)
-            {
-                // Depth only: with colour writes off the clear leaves the picture of earlier cameras.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-            }
-            DrawCamera(frame, cam, (float)vw / vh, vh);
-            if (partial) Rlgl.DisableScissorTest();
-            Raylib.EndTextureMode();
+            // Screen cameras come last in the order.
+            if (cam.Target == null) break;
+            DrawInto(frame, cam, cam.Target);
         }
+    }
+
+    /// <summary>
+    /// Draws a frame's screen cameras into one scene target of window size x `renderScale`, with the shadow map and
+    /// texture pictures of <see cref="RenderTextures"/>; then <see cref="Composite"/> inside the window's drawing.
+    /// </summary>
+    public void RenderScreen(RenderFrame frame, int screenWidth, int screenHeight)
+    {
+        var pipe = frame.Pipeline;
+        float scale = float.IsFinite(pipe.RenderScale) ? Math.Clamp(pipe.RenderScale, 0.1f, 2f) : 1f;
+        _sceneTarget.EnsureSize((int)MathF.Round(screenWidth * scale), (int)MathF.Round(screenHeight * scale));
+        MeshDraws = 0;
+        SortCameras(frame);
+        foreach (var cam in _cameras)
+            if (cam.Target == null) DrawInto(frame, cam, _sceneTarget);
+    }
+
+    // Texture cameras first (their pictures are read by the screen cameras), each group by depth.
+    void SortCameras(RenderFrame frame)
+    {
+        _cameras.Clear();
+        _cameras.AddRange(frame.Cameras);
+        _cameras.Sort((a, b) => a.Target != null != (b.Target != null) ? (a.Target != null ? -1 : 1) : a.Depth.CompareTo(b.Depth));
+    }
+
+    void DrawInto(RenderFrame frame, in CameraDraw cam, RenderTarget target)
+    {
+        Raylib.BeginTextureMode(target.Target);
+        var (vx, vy, vw, vh) = ViewportPixels(cam.Viewport, target.Width, target.Height);
+        bool partial = vx != 0 || vy != 0 || vw != target.Width || vh != target.Height;
+        if (partial)
+        {
+            Rlgl.Viewport(vx, vy, vw, vh);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        if (cam.ClearColorBuffer) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
+        else if (cam.ClearDepthBuffer)
+        {
+            // Depth only: with colour writes off the clear leaves the picture of earlier cameras.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        DrawCamera(frame, cam, (float)vw / vh, vh);
+        if (partial) Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Whether a camera sees any mesh that is lit and receives shadows.</summary>
