@@ -1,3 +1,4 @@
+using Engine.Desktop.Platform;
 using Raylib_cs;
 using static Engine.Desktop.Rendering.RaylibConvert;
 using NVector2 = System.Numerics.Vector2;
@@ -384,6 +385,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Draw(d);
         }
         Rlgl.DrawRenderBatchActive();
+        // The screen picture's opaque part goes to the driver now: a software renderer starts drawing it while the
+        // water, transparent meshes and particles are still being recorded.
+        if (cam.Target == null) GraphicsFlush.Now();
         Rlgl.EnableColorBlend();
         var eye = cam.Position;
         _byDistance.Clear();
