@@ -21,33 +21,24 @@ public class ScriptedQueueTests
         return log;
     }
 
-    [Fact]
-    public void A_click_presses_on_its_frame_and_releases_on_the_next_at_the_same_place()
+    // Clicks "X,Y@FRAME" and keys "KEY@FRAME" as on the command line (space-separated), and the log of the frames.
+    [Theory]
+    // a click presses on its frame and releases on the next at the same place
+    [InlineData("270,280@2", "", 4, "1: |2: at 270,280, press|3: at 270,280, release|4: ")]
+    // clicks on following frames release and press in one frame
+    [InlineData("10,20@1 30,40@2", "", 3, "1: at 10,20, press|2: at 30,40, release, press|3: at 30,40, release")]
+    // keys go down on their frame and up on the next
+    [InlineData("", "Q@2 T@2 Q@4", 5, "1: |2: Q down, T down|3: Q up, T up|4: Q down|5: Q up")]
+    // a second click on the same frame is dropped
+    [InlineData("1,1@1 2,2@1", "", 3, "1: at 1,1, press|2: at 1,1, release|3: ")]
+    public void Scripts_play_out_frame_by_frame(string clicks, string keys, int frames, string expected)
     {
-        var q = new ScriptedQueue([new ScriptedClick(270f, 280f, 2)], null);
-        Assert.Equal(["1: ", "2: at 270,280, press", "3: at 270,280, release", "4: "], Run(q, 4));
+        var q = new ScriptedQueue(Script(clicks, ScriptedClick.Parse), Script(keys, ScriptedKey.Parse));
+        Assert.Equal(expected.Split('|'), Run(q, frames));
     }
 
-    [Fact]
-    public void Clicks_on_following_frames_release_and_press_in_one_frame()
-    {
-        var q = new ScriptedQueue([new ScriptedClick(10f, 20f, 1), new ScriptedClick(30f, 40f, 2)], null);
-        Assert.Equal(["1: at 10,20, press", "2: at 30,40, release, press", "3: at 30,40, release"], Run(q, 3));
-    }
-
-    [Fact]
-    public void Keys_go_down_on_their_frame_and_up_on_the_next()
-    {
-        var q = new ScriptedQueue(null, [new ScriptedKey(KeyCode.Q, 2), new ScriptedKey(KeyCode.T, 2), new ScriptedKey(KeyCode.Q, 4)]);
-        Assert.Equal(["1: ", "2: Q down, T down", "3: Q up, T up", "4: Q down", "5: Q up"], Run(q, 5));
-    }
-
-    [Fact]
-    public void A_second_click_on_the_same_frame_is_dropped()
-    {
-        var q = new ScriptedQueue([new ScriptedClick(1f, 1f, 1), new ScriptedClick(2f, 2f, 1)], null);
-        Assert.Equal(["1: at 1,1, press", "2: at 1,1, release", "3: "], Run(q, 3));
-    }
+    // No entries of a kind: none given at all, as the window passes it.
+    static List<T>? Script<T>(string text, Func<string, T> parse) => text.Length == 0 ? null : text.Split(' ').Select(parse).ToList();
 
     [Fact]
     public void Frames_without_script_entries_allocate_nothing_and_keep_later_entries()
