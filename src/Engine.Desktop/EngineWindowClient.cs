@@ -18,9 +18,6 @@ public class EngineWindowClient : IWindowClient
 
     public EngineWindowClient(string scene) => _scene = scene;
 
-    /// <summary>Extra drawing of the frame (effects not yet in the engine's model); runs after the scene walk.</summary>
-    public event Action<RenderFrame>? ExtraFill;
-
     /// <summary>Drawn over the 3D view and under the immediate GUI.</summary>
     public event Action<UiPainter, int, int>? Overlay;
 
@@ -38,11 +35,7 @@ public class EngineWindowClient : IWindowClient
         _audio?.Update();
     }
 
-    public void Fill(RenderFrame frame)
-    {
-        _collector.Collect(frame);
-        ExtraFill?.Invoke(frame);
-    }
+    public void Fill(RenderFrame frame) => _collector.Collect(frame);
 
     UIDrawList? _ui;
 

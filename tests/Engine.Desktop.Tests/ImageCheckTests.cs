@@ -1,5 +1,4 @@
 using Engine.Desktop.Checks;
-using Engine.Desktop.Rendering;
 
 namespace Engine.Desktop.Tests;
 

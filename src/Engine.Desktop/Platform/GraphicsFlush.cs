@@ -12,8 +12,6 @@ internal static unsafe class GraphicsFlush
 {
     static readonly delegate* unmanaged<void> Flush = Find();
 
-    public static bool Available => Flush != null;
-
     public static void Now()
     {
         if (Flush != null) Flush();

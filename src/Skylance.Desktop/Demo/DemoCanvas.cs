@@ -77,8 +77,7 @@ public static class DemoCanvas
         // The hole rides on the button, a little larger than it.
         var hole = new GameObject("Tutorial Hole", typeof(RectTransform));
         hole.transform.SetParent(target.transform, false);
-        var cutout = hole.AddComponent<CutoutHole>();
-        cutout.enabled = true;
+        hole.AddComponent<CutoutHole>();
         var hr = (RectTransform)hole.transform;
         hr.anchorMin = Vector2.zero;
         hr.anchorMax = Vector2.one;
