@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Quarn.Ecs;
 
@@ -171,13 +172,7 @@ public class GameFrameBenchmarks
     [Benchmark(OperationsPerInvoke = Calls)]
     public void Frame()
     {
-        for (var k = 0; k < Calls; k++)
-        {
-            var filter = world.Q();
-            filter.componentMask.Include(firstTag[k]);
-            filter.componentMask.Include(secondTag[k]);
-            filter.For(System);
-        }
+        for (var k = 0; k < Calls; k++) FilterOf(k).For(System);
     }
 
     /// <summary>The part of a call spent building the filter and finding its query.</summary>
@@ -185,13 +180,7 @@ public class GameFrameBenchmarks
     public int FilterAndQueryLookup()
     {
         var n = 0;
-        for (var k = 0; k < Calls; k++)
-        {
-            var filter = world.Q();
-            filter.componentMask.Include(firstTag[k]);
-            filter.componentMask.Include(secondTag[k]);
-            n += filter.GetQuery().archetypes.Count;
-        }
+        for (var k = 0; k < Calls; k++) n += FilterOf(k).GetQuery().archetypes.Count;
         return n;
     }
 
@@ -204,5 +193,15 @@ public class GameFrameBenchmarks
             var b = c2[k];
             for (var i = 0; i < a.Length && i < b.Length; i++) b[i].x += a[i].value;
         }
+    }
+
+    /// <summary>The filter of call <paramref name="k"/>: its two tags included.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Filter FilterOf(int k)
+    {
+        var filter = world.Q();
+        filter.componentMask.Include(firstTag[k]);
+        filter.componentMask.Include(secondTag[k]);
+        return filter;
     }
 }
