@@ -6,7 +6,7 @@ namespace ScreenshotCheck;
 /// <summary>
 /// Fails (exit 1) when a screenshot is blank or a checked pixel or region is off. Usage:
 /// ScreenshotCheck PATH [--min-variance V] [--min-colours N] [--pixel X,Y=RRGGBB~TOL]... [--marks X,Y,W,H]...
-/// Positions count from the top-left corner and may be percentages ("50%").
+/// Positions count from the top-left corner; a pixel's may be percentages ("50%").
 /// </summary>
 public static class Program
 {
