@@ -80,7 +80,6 @@ public static class EngineJson
             throw new JsonSerializationException($"Additional text after the JSON object, line {reader.LineNumber}.");
     }
 
-    /// <summary>A writer that refuses non-finite numbers; use it when writing with <see cref="Serializer"/>.</summary>
     /// <summary>The text <paramref name="write"/> puts through an engine writer.</summary>
     internal static string WriteText<TState>(TState state, Action<JsonTextWriter, TState> write, bool indented)
     {
@@ -102,6 +101,7 @@ public static class EngineJson
         return true;
     }
 
+    /// <summary>A writer that refuses non-finite numbers; use it when writing with <see cref="Serializer"/>.</summary>
     public static JsonTextWriter CreateWriter(TextWriter text, bool indented = false) =>
         new FiniteJsonTextWriter(text) { Formatting = indented ? Formatting.Indented : Formatting.None };
 

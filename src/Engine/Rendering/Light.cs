@@ -39,7 +39,6 @@ public sealed class Light : Behaviour
 
     [NonSerialized] int enabledIndex = -1;
 
-
     /// <summary>Brightness, 0 or more.</summary>
     public float intensity
     {

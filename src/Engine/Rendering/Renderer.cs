@@ -25,7 +25,6 @@ public abstract class Renderer : Behaviour
 
     [NonSerialized] internal int registryIndex = -1;
 
-
     /// <summary>Which material slots hold this renderer's own copies, a bit per slot (slots from 64 on are always copied anew).</summary>
     [NonSerialized] ulong ownCopies;
 

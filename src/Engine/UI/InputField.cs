@@ -282,7 +282,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         else textComponent.text = t;
     }
 
-    /// <summary>Draws the caret over the label while editing (the label calls this after its glyphs).</summary>
     /// <summary>The scroll (label pixels) that keeps the caret inside a label <paramref name="width"/> pixels wide.</summary>
     internal float ScrollFor(Engine.Text.TextLayout layout, float width)
     {
@@ -301,6 +300,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         return scroll;
     }
 
+    /// <summary>Draws the caret over the label while editing (the label calls this after its glyphs).</summary>
     internal void PopulateCaret(UIGeometry g, Text label, Rect r, float unitsPerPixel, float left)
     {
         if (!focused || caretWidth <= 0) return;

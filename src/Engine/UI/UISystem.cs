@@ -231,8 +231,6 @@ public static class UISystem
         ctx.clipped = true;
     }
 
-    /// <summary>The overlap of two rectangles; empty (zero size at the overlap's corner) when they do not meet.</summary>
-
     /// <summary>Screen bounds of a local rectangle of an element.</summary>
     internal static Rect ScreenBounds(RectTransform rt, Rect r, Camera? camera)
     {
