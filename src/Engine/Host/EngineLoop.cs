@@ -111,7 +111,6 @@ public static class EngineLoop
         RenderingState.Reset();
         UI.UISystem.Reset();
         UI.UIResources.Reset();
-        UI.UIResources.RegisterSpriteLoader();
         clock.Reset();
         frameStarting = null;
         fixedStep = null;

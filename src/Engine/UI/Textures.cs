@@ -103,7 +103,7 @@ public static class UIResources
 
     /// <summary>
     /// Lets designer data name sprites by resource path ({"$res": "UI/Button"} reads UI/Button.png as a sprite).
-    /// Call once at start-up (again after the resource loaders were reset).
+    /// Done at process start and by <see cref="Reset"/>; call it again after resetting the resource loaders alone.
     /// </summary>
     public static void RegisterSpriteLoader() =>
         Resources.RegisterLoader(".png", typeof(Sprite), static (_, key) => LoadSprite(key) ?? throw new FileNotFoundException($"no image \"{key}\""));
@@ -112,9 +112,11 @@ public static class UIResources
     [StartupHook(StartupPhase.SubsystemRegistration)]
     static void Install() => RegisterSpriteLoader();
 
+    /// <summary>Forgets the loaded textures and sprites, with the sprite loader registered again.</summary>
     public static void Reset()
     {
         textures.Clear();
         sprites.Clear();
+        RegisterSpriteLoader();
     }
 }
