@@ -363,20 +363,13 @@ internal sealed class CollisionWorld
             case ShapeType.Terrain:
                 if (!HeightFieldQueries.SweepSphere(s.terrain!, s.a, o, d, r, maxT, out t, out var tri)) return false;
                 HeightFieldQueries.GetTriangle(s.terrain!, tri, out var ta, out var tb, out var tc, out var tn);
-                c = o + d * t - s.a;
-                p = Intersect.ClosestOnTriangle(c, ta, tb, tc);
-                h.normal = (c - p).normalized;
-                if (h.normal == Vector3.zero) h.normal = tn;
-                h.point = p + s.a;
+                TouchTriangle(o + d * t - s.a, ta, tb, tc, tn, ref h); // the terrain's triangles are relative to its corner
+                h.point += s.a;
                 break;
             case ShapeType.Mesh:
                 if (!s.mesh!.Cast(o, d, r, maxT, out t, out int face)) return false;
                 s.mesh.GetTriangle(face, out var ma, out var mb, out var mc, out var mn);
-                c = o + d * t;
-                p = Intersect.ClosestOnTriangle(c, ma, mb, mc);
-                h.normal = (c - p).normalized;
-                if (h.normal == Vector3.zero) h.normal = mn;
-                h.point = p;
+                TouchTriangle(o + d * t, ma, mb, mc, mn, ref h);
                 break;
             default:
                 return false;
@@ -384,6 +377,15 @@ internal sealed class CollisionWorld
         if (h.normal == Vector3.zero) h.normal = -d;
         h.distance = t;
         return true;
+    }
+
+    /// <summary>Where a sphere centred at <paramref name="centre"/> touches a triangle, with the normal towards the centre (the face's when the centre lies on it).</summary>
+    static void TouchTriangle(Vector3 centre, Vector3 a, Vector3 b, Vector3 c, Vector3 faceNormal, ref ShapeHit h)
+    {
+        var p = Intersect.ClosestOnTriangle(centre, a, b, c);
+        h.normal = (centre - p).normalized;
+        if (h.normal == Vector3.zero) h.normal = faceNormal;
+        h.point = p;
     }
 
     // ---- overlaps -----------------------------------------------------------------------------------------------
