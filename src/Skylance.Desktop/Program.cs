@@ -42,11 +42,7 @@ public static class Program
         if (options.DataDirectory != null) DataFolder.SetOverride(Path.GetFullPath(options.DataDirectory));
         DemoScenes.Register();
         string scene = options.Scene ?? DemoScenes.Demo;
-        if (!SceneManager.SceneExists(scene))
-        {
-            Console.Error.WriteLine($"unknown scene \"{scene}\"");
-            return 2;
-        }
+        if (!KnownScene(scene)) return 2;
         StartProcess();
         using var host = new WindowHost(options);
         try
@@ -72,10 +68,11 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (!KnownScene(options!.scene)) return 2;
         StartProcess();
         try
         {
-            var summary = HeadlessHost.Run(options!);
+            var summary = HeadlessHost.Run(options);
             Console.WriteLine(summary);
             return summary.errors == 0 ? 0 : 1;
         }
@@ -84,6 +81,13 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+    }
+
+    static bool KnownScene(string scene)
+    {
+        if (SceneManager.SceneExists(scene)) return true;
+        Console.Error.WriteLine($"unknown scene \"{scene}\"");
+        return false;
     }
 
     /// <summary>Reads the headless options.</summary>
