@@ -83,3 +83,109 @@ public class ViewportTests
     public void Viewports_map_to_target_pixels(float x, float y, float w, float h, int ex, int ey, int ew, int eh) =>
         Assert.Equal((ex, ey, ew, eh), SceneRenderer.ViewportPixels(new Rect(x, y, w, h), 540, 960));
 }
+
+public sealed class SceneWalkTests : IDisposable
+{
+    public SceneWalkTests() => EngineLoop.Reset();
+
+    public void Dispose() => EngineLoop.Reset();
+
+    static LineRenderer Line(bool loop, params Vector3[] points)
+    {
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions(points);
+        line.loop = loop;
+        line.startWidth = 2f;
+        line.endWidth = 0f;
+        line.startColor = Color.red;
+        line.endColor = Color.blue;
+        return line;
+    }
+
+    public static TheoryData<Vector3[], bool, Vector3[], float[]> Lines => new()
+    {
+        // Widths follow the distance along the line, not the point index.
+        { [Vector3.zero, Vector3.right, new Vector3(4f, 0f, 0f)], false, [Vector3.zero, Vector3.right, new Vector3(4f, 0f, 0f)], [2f, 1.5f, 0f] },
+        // A loop runs back to its first point.
+        { [Vector3.zero, Vector3.right, new Vector3(1f, 1f, 0f)], true,
+            [Vector3.zero, Vector3.right, new Vector3(1f, 1f, 0f), Vector3.zero], [2f, 2f * (1f - 1f / (2f + MathF.Sqrt(2f))), 2f * (1f - 2f / (2f + MathF.Sqrt(2f))), 0f] },
+        // Points all in one place spread evenly by index.
+        { [Vector3.one, Vector3.one, Vector3.one], false, [Vector3.one, Vector3.one, Vector3.one], [2f, 1f, 0f] },
+    };
+
+    [Theory, MemberData(nameof(Lines))]
+    public void Lines_become_ribbons_with_width_and_colour_along_their_length(Vector3[] points, bool loop, Vector3[] expected, float[] widths)
+    {
+        var line = Line(loop, points);
+        line.gameObject.layer = 4;
+        var frame = new RenderFrame();
+        SceneCollector.AddStrip(frame, line);
+        var ribbon = Assert.Single(frame.Ribbons);
+        Assert.Equal(4, ribbon.Layer);
+        Assert.Equal(expected, ribbon.Points);
+        Assert.Equal(widths.Length, ribbon.Widths.Count);
+        for (int i = 0; i < widths.Length; i++) Assert.Equal(widths[i], ribbon.Widths[i], 4);
+        Assert.Equal((Color32)Color.red, ribbon.Colors[0]);
+        Assert.Equal((Color32)Color.blue, ribbon.Colors[^1]);
+    }
+
+    [Fact]
+    public void Strips_of_fewer_than_two_points_take_no_ribbon_and_leave_it_for_the_next()
+    {
+        var frame = new RenderFrame();
+        SceneCollector.AddStrip(frame, Line(false, Vector3.one));
+        SceneCollector.AddStrip(frame, Line(true));
+        var trail = new GameObject("Trail").AddComponent<TrailRenderer>();
+        trail.emitting = false;
+        SceneCollector.AddStrip(frame, trail);
+        Assert.Empty(frame.Ribbons);
+
+        // An emitting trail starts at its object, then runs from the newest point to the oldest.
+        trail.emitting = true;
+        trail.minVertexDistance = 0f;
+        foreach (var x in new[] { 1f, 2f })
+        {
+            trail.transform.position = new Vector3(x, 0f, 0f);
+            EngineLoop.RunFrame(0.1f);
+        }
+        trail.transform.position = new Vector3(3f, 0f, 0f);
+        SceneCollector.AddStrip(frame, trail);
+        var ribbon = Assert.Single(frame.Ribbons);
+        Assert.Equal([new Vector3(3f, 0f, 0f), new Vector3(2f, 0f, 0f), new Vector3(1f, 0f, 0f)], ribbon.Points);
+        Assert.Equal(3, ribbon.Widths.Count);
+        Assert.Equal(3, ribbon.Colors.Count);
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemRenderMode.Stretch, ParticleFacing.Stretched)]
+    [InlineData(ParticleSystemRenderMode.Billboard, ParticleFacing.Camera)]
+    [InlineData(ParticleSystemRenderMode.HorizontalBillboard, ParticleFacing.Horizontal)]
+    public void Particles_are_drawn_in_world_space_and_stretched_along_their_motion(ParticleSystemRenderMode mode, ParticleFacing facing)
+    {
+        var go = new GameObject("Smoke");
+        go.transform.position = new Vector3(0f, 10f, 0f);
+        go.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.shape.enabled = false;
+        ps.main.startSpeed = 5f;
+        ps.main.startSize = 0.5f;
+        var renderer = go.AddComponent<ParticleSystemRenderer>();
+        renderer.renderMode = mode;
+        renderer.lengthScale = 2f;
+        renderer.velocityScale = 0.1f;
+        ps.Emit(1);
+
+        var frame = new RenderFrame();
+        using var collector = new SceneCollector();
+        collector.AddParticles(frame, ps);
+        var p = Assert.Single(frame.Particles);
+        Assert.Equal(facing, p.Facing);
+        Assert.Equal(0.5f, p.Size);
+        Assert.True((p.Position - new Vector3(0f, 10f, 0f)).magnitude < 1e-4f, $"{p.Position}");
+        Assert.Null(p.Texture);
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), p.Uv);
+        // Local +z turned to world +x: size x length scale, plus a tenth of a second of velocity.
+        if (facing == ParticleFacing.Stretched)
+            Assert.True((p.Stretch - new Vector3(1.5f, 0f, 0f)).magnitude < 1e-4f, $"{p.Stretch}");
+    }
+}

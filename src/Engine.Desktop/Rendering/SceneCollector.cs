@@ -124,7 +124,7 @@ public sealed class SceneCollector : IDisposable
         frame.Time = Time.time;
     }
 
-    void AddParticles(RenderFrame frame, ParticleSystem ps)
+    internal void AddParticles(RenderFrame frame, ParticleSystem ps)
     {
         if (!ps || !ps.gameObject.activeInHierarchy || ps.particleCount == 0) return;
         var renderer = ps.GetComponent<ParticleSystemRenderer>();
@@ -142,18 +142,27 @@ public sealed class SceneCollector : IDisposable
         var sim = ps.simulationMatrix;
         var sheet = ps.textureSheetAnimation;
         int nx = Math.Max(1, sheet.numTilesX), ny = Math.Max(1, sheet.numTilesY);
+        bool flipbook = sheet.enabled && nx * ny > 1;
+        // Only stretched quads read the stretch; the others skip its normalising.
+        bool stretched = facing == ParticleFacing.Stretched;
+        float lengthScale = renderer.lengthScale, velocityScale = renderer.velocityScale;
         int layer = ps.gameObject.layer;
         foreach (ref readonly var p in ps.particles)
         {
             var uv = new Rect(0f, 0f, 1f, 1f);
-            if (sheet.enabled && nx * ny > 1)
+            if (flipbook)
             {
                 // Tile 0 is the top left, row by row; v runs up from the bottom row.
                 int tile = ps.GetTextureSheetFrame(p);
                 int col = tile % nx, row = tile / nx;
                 uv = new Rect(col / (float)nx, 1f - (row + 1) / (float)ny, 1f / nx, 1f / ny);
             }
-            var velocity = sim.MultiplyVector(p.velocity);
+            var stretch = Vector3.zero;
+            if (stretched)
+            {
+                var velocity = sim.MultiplyVector(p.velocity);
+                stretch = velocity.normalized * (p.size * lengthScale) + velocity * velocityScale;
+            }
             frame.Particles.Add(new ParticleDraw
             {
                 Position = sim.MultiplyPoint3x4(p.position),
@@ -162,7 +171,7 @@ public sealed class SceneCollector : IDisposable
                 Layer = layer,
                 Rotation = p.rotation,
                 Facing = facing,
-                Stretch = velocity.normalized * (p.size * renderer.lengthScale) + velocity * renderer.velocityScale,
+                Stretch = stretch,
                 Texture = texture,
                 Uv = uv,
             });
@@ -170,37 +179,42 @@ public sealed class SceneCollector : IDisposable
     }
 
     // Trails (newest point at the object) and lines as camera-facing ribbons, width and colour along their length.
-    void AddStrip(RenderFrame frame, StripRenderer strip)
+    internal static void AddStrip(RenderFrame frame, StripRenderer strip)
     {
+        var trail = strip as TrailRenderer;
+        var line = strip as LineRenderer;
+        // Fewer than two points show nothing and take no ribbon.
+        int count = trail is not null ? trail.trailPoints.Length + (trail.emitting ? 1 : 0) : line?.positions.Length ?? 0;
+        if (count < 2) return;
         var ribbon = frame.AddRibbon(strip.gameObject.layer);
         var points = ribbon.Points;
-        if (strip is TrailRenderer trail)
+        if (trail is not null)
         {
             if (trail.emitting) points.Add(trail.transform.position);
             var tp = trail.trailPoints;
             for (int i = tp.Length - 1; i >= 0; i--) points.Add(tp[i].position);
         }
-        else if (strip is LineRenderer line)
+        else if (line is not null)
         {
             var local = line.useWorldSpace ? Matrix4x4.identity : line.transform.localToWorldMatrix;
             foreach (var p in line.positions) points.Add(local.MultiplyPoint3x4(p));
             if (line.loop && points.Count > 2) points.Add(points[0]);
         }
-        if (points.Count < 2)
-        {
-            frame.Ribbons.Remove(ribbon);
-            return;
-        }
-        var material = strip.sharedMaterial;
-        var tint = Tint(material);
-        float total = 0f;
-        for (int i = 1; i < points.Count; i++) total += (points[i] - points[i - 1]).magnitude;
+        var tint = Tint(strip.sharedMaterial);
+        // The widths hold the distance along the strip at each point until the total is known.
+        var widths = ribbon.Widths;
         float along = 0f;
+        widths.Add(0f);
+        for (int i = 1; i < points.Count; i++)
+        {
+            along += (points[i] - points[i - 1]).magnitude;
+            widths.Add(along);
+        }
+        float total = along;
         for (int i = 0; i < points.Count; i++)
         {
-            if (i > 0) along += (points[i] - points[i - 1]).magnitude;
-            float t = total > 0f ? along / total : (float)i / (points.Count - 1);
-            ribbon.Widths.Add(strip.GetWidthAt(t));
+            float t = total > 0f ? widths[i] / total : (float)i / (points.Count - 1);
+            widths[i] = strip.GetWidthAt(t);
             ribbon.Colors.Add(strip.GetColorAt(t) * tint);
         }
     }
