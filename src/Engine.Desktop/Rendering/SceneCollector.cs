@@ -131,7 +131,7 @@ public sealed class SceneCollector : IDisposable
         if (renderer is null || !renderer || !renderer.enabled) return;
         var material = renderer.sharedMaterial;
         var tint = Tint(material);
-        var texture = material is not null && material && material.GetTexture(MainTexId) is Texture2D tex && tex ? Texture(tex) : null;
+        var texture = material is not null && material ? MainTexture(material) : null;
         var facing = renderer.renderMode switch
         {
             ParticleSystemRenderMode.Stretch => ParticleFacing.Stretched,
@@ -219,8 +219,10 @@ public sealed class SceneCollector : IDisposable
         }
     }
 
-    // The colour a particle or strip material multiplies its own colours with; white without one.
+    // A material's colour, which particles and strips multiply their own colours with; white without one.
     static Color Tint(Material? m) => m is not null && m && m.HasProperty(ColorId) ? m.GetColor(ColorId) : Color.white;
+
+    GpuTexture? MainTexture(Material m) => m.GetTexture(MainTexId) is Texture2D tex && tex ? Texture(tex) : null;
 
     static FogState Fog()
     {
@@ -251,9 +253,9 @@ public sealed class SceneCollector : IDisposable
         var s = new MaterialState
         {
             Shader = kind,
-            Color = m.HasProperty(ColorId) ? m.GetColor(ColorId) : Color.white,
+            Color = Tint(m),
             Alpha = m.HasProperty(AlphaId) ? m.GetFloat(AlphaId) : 1f,
-            Texture = m.GetTexture(MainTexId) is Texture2D tex && tex ? Texture(tex) : null,
+            Texture = MainTexture(m),
             Blended = m.renderQueue >= 2500,
         };
         if (kind == ShaderKind.Water)
