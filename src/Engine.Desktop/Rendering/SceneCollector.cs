@@ -1,9 +1,10 @@
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Walks the engine's rendering model once per frame (cameras in depth order, enabled mesh renderers, active lights,
-/// scene lighting and the pipeline settings in force) into a <see cref="RenderFrame"/>, keeping GPU copies of meshes,
-/// textures and render textures and refreshing them when their version moves on.
+/// Walks the engine's rendering model once per frame (cameras in depth order, enabled mesh renderers, particle
+/// systems, trails and lines, active lights, scene lighting and the pipeline settings in force) into a
+/// <see cref="RenderFrame"/>, keeping GPU copies of meshes, textures and render textures and refreshing them when
+/// their version moves on.
 /// </summary>
 public sealed class SceneCollector : IDisposable
 {

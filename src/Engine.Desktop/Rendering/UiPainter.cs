@@ -12,8 +12,8 @@ using Image = Raylib_cs.Image;
 
 /// <summary>
 /// Draws flat UI over the 3D view: rectangles, sprites, nine-sliced sprites, text from the shared glyph atlas,
-/// nested clipping and a tint with cut-out holes. Positions are window pixels with a top-left origin (the callers
-/// convert from the engine's bottom-left screen space once, see <see cref="FromScreen"/>).
+/// the canvases' and the immediate GUI's draw lists, and nested clipping. Positions are window pixels with a top-left
+/// origin (the callers convert from the engine's bottom-left screen space once, see <see cref="FromScreen"/>).
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
