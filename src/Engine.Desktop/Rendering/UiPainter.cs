@@ -153,6 +153,7 @@ public sealed class UiPainter : IDisposable
         var commands = list.Commands;
         var atlas = GlyphAtlas.Shared;
         float h = _screenHeight;
+        uint white = Rlgl.GetTextureIdDefault();
         uint bound = uint.MaxValue;
         int boundPage = -1;
         int nextTextured = 0;
@@ -176,11 +177,11 @@ public sealed class UiPainter : IDisposable
             {
                 case Engine.UI.UITextureKind.GlyphPage:
                     page = (uint)c.textureId < (uint)atlas.Pages.Count ? c.textureId : -1;
-                    tex = page >= 0 ? PageFor(atlas, page).Id : Rlgl.GetTextureIdDefault();
+                    tex = PageId(page);
                     break;
                 case Engine.UI.UITextureKind.Texture:
                     tex = Engine.UI.UIDrawList.GetTexture(c.textureId) is { } t ? textures(t) : 0;
-                    if (tex == 0) tex = Rlgl.GetTextureIdDefault();
+                    if (tex == 0) tex = white;
                     break;
                 default:
                     // A solid quad samples the opaque block of a glyph page: the page in force, or else the one
@@ -192,7 +193,7 @@ public sealed class UiPainter : IDisposable
                         if (nextTextured <= i) nextTextured = NextTextured(commands, i + 1);
                         page = SolidPage(commands, nextTextured, atlas.Pages.Count);
                     }
-                    tex = page >= 0 ? PageFor(atlas, page).Id : Rlgl.GetTextureIdDefault();
+                    tex = PageId(page);
                     break;
             }
             if (tex != bound || !open)
@@ -227,6 +228,9 @@ public sealed class UiPainter : IDisposable
         if (open) Rlgl.End();
         Rlgl.SetTexture(0);
         if (clip != null) PopClip();
+
+        // The page bound last is current for the whole list (nothing adds glyphs while it is drawn).
+        uint PageId(int page) => page < 0 ? white : page == boundPage ? bound : PageFor(atlas, page).Id;
     }
 
     /// <summary>Index of the first command from <paramref name="start"/> on that samples a texture (the length when none).</summary>
