@@ -264,7 +264,10 @@ public sealed class NavMeshTests : IDisposable
         NavMesh.AddNavMeshData(NavMeshData.FromTerrain(terrain, new Vector3(-320f, -10f, -320f), 0f, 20f, clearance: 2f, shoreMargin: 5f));
         Assert.True(NavMesh.SamplePosition(Vector3.zero, out hit, 200f, NavMesh.AllAreas));
         Close(shore + 20f, hit.distance, 1e-3f);
-        Assert.True(data.polygonCount > 0);
+        // The narrower water still joins both sides of the island.
+        corners = Path(new Vector3(-200f, 0f, 0f), new Vector3(200f, 0f, 0f), out status);
+        Assert.Equal(NavMeshPathStatus.PathComplete, status);
+        AssertOnMesh(corners);
     }
 
     [Fact]
