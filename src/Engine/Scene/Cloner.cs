@@ -141,11 +141,7 @@ internal static class Cloner
             scene.roots.Add(copy);
         }
         Transform.SetSceneBelow(copy, scene);
-        if (keepWorld)
-        {
-            ct.SetPositionAndRotation(wPos, wRot);
-            ct.localScale = Transform.LocalScaleUnder(wScale, parent?.lossyScale ?? Vector3.one);
-        }
+        if (keepWorld) ct.SetWorldPose(wPos, wRot, wScale);
         if (position.HasValue) ct.SetPositionAndRotation(position.Value, rotation ?? Quaternion.identity);
         Lifecycle.RefreshActivity(copy);
     }

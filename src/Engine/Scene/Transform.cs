@@ -86,20 +86,28 @@ public class Transform : Component, IEnumerable<Transform>
         }
         if (!ReferenceEquals(scene, go.sceneRef)) SetSceneBelow(go, scene);
 
-        if (worldPositionStays)
-        {
-            localPos = LocalPositionOf(wPos);
-            localRot = LocalRotationOf(wRot);
-            localScl = newParent is null ? wScale : LocalScaleUnder(wScale, newParent.lossyScale);
-        }
-        MarkDirty();
+        if (worldPositionStays) SetWorldPose(wPos, wRot, wScale);
+        else MarkDirty();
         OnParentChanged();
         Lifecycle.RefreshActivity(go);
     }
 
-    /// <summary>The local scale that gives <paramref name="worldScale"/> under a parent of <paramref name="parentScale"/> (a zero parent axis keeps the world value).</summary>
-    internal static Vector3 LocalScaleUnder(Vector3 worldScale, Vector3 parentScale)
-        => new(Divide(worldScale.x, parentScale.x), Divide(worldScale.y, parentScale.y), Divide(worldScale.z, parentScale.z));
+    /// <summary>
+    /// Puts this object at a world pose under its current parent; the scale is divided by the parent's, axis by axis
+    /// (a zero parent axis keeps the world value).
+    /// </summary>
+    internal void SetWorldPose(Vector3 worldPosition, Quaternion worldRotation, Vector3 worldScale)
+    {
+        localPos = LocalPositionOf(worldPosition);
+        localRot = LocalRotationOf(worldRotation);
+        if (parentRef is null) localScl = worldScale;
+        else
+        {
+            var ps = parentRef.lossyScale;
+            localScl = new Vector3(Divide(worldScale.x, ps.x), Divide(worldScale.y, ps.y), Divide(worldScale.z, ps.z));
+        }
+        MarkDirty();
+    }
 
     static float Divide(float a, float b) => b == 0f ? a : a / b;
 

@@ -160,6 +160,30 @@ public class InstantiateTests : EngineTest
         Assert.True((new Vector3(5f, 6f, 7f) - placedUnder.transform.position).magnitude < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(true)]  // under another turned and scaled parent
+    [InlineData(false)] // at the root
+    public void A_copy_of_a_child_kept_at_its_world_pose_matches_the_original(bool underParent)
+    {
+        var holder = new GameObject("holder").transform;
+        holder.SetPositionAndRotation(new Vector3(3f, 4f, 5f), Quaternion.Euler(0f, 30f, 0f));
+        holder.localScale = new Vector3(2f, 2f, 2f);
+        var original = new GameObject("original").transform;
+        original.SetParent(holder, false);
+        original.SetLocalPositionAndRotation(new Vector3(1f, 0f, 0f), Quaternion.Euler(10f, 0f, 0f));
+        original.localScale = new Vector3(1f, 3f, 1f);
+        var parent = new GameObject("parent").transform;
+        parent.SetPositionAndRotation(new Vector3(-10f, 0f, 0f), Quaternion.Euler(0f, -60f, 0f));
+        parent.localScale = new Vector3(4f, 4f, 4f);
+
+        var copy = EngineObject.Instantiate(original.gameObject, underParent ? parent : null, true).transform;
+        Assert.Same(underParent ? parent : null, copy.parent);
+        Assert.True((original.position - copy.position).magnitude < 1e-4f);
+        Assert.True(Quaternion.Angle(original.rotation, copy.rotation) < 0.01f);
+        Assert.True((new Vector3(2f, 6f, 2f) - copy.lossyScale).magnitude < 1e-4f);
+        Assert.True((new Vector3(underParent ? 0.5f : 2f, underParent ? 1.5f : 6f, underParent ? 0.5f : 2f) - copy.localScale).magnitude < 1e-4f);
+    }
+
     [Fact]
     public void A_copy_of_a_live_object_is_independent_and_wakes_fresh()
     {
