@@ -98,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     ShadowMap _shadow;
     readonly Dictionary<(ShaderKind, Features, int), MeshShader> _variants = new();
     readonly Shader[] _composite = new Shader[6];
-    readonly Shader _depthShader, _softDot;
+    readonly Shader _softDot;
     Material _depthMaterial, _depthInstancedMaterial;
     readonly Dictionary<GpuMesh, List<System.Numerics.Matrix4x4>> _casters = new();
     readonly Stack<List<System.Numerics.Matrix4x4>> _spareLists = new();
@@ -129,9 +129,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _shadow = new ShadowMap(ShadowMapSize);
-        _depthShader = LoadChecked(Shaders.DepthVertex, Shaders.DepthFragment);
+        var depth = LoadChecked(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
+        _depthMaterial.Shader = depth;
         var instanced = LoadChecked(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         _depthInstancedMaterial = Raylib.LoadMaterialDefault();
@@ -269,7 +269,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void RenderShadows(RenderFrame frame, in CameraDraw main, bool hasMain)
     {
-        _shadowsThisFrame = false;
         int sun = frame.Lights.FindIndex(l => l.Kind == LightKind.Directional);
         if (!hasMain || sun < 0 || !frame.Lights[sun].Shadows || frame.Pipeline.ShadowDistance <= 0f) return;
         var light = frame.Lights[sun];
@@ -320,7 +319,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var (mesh, models) in _casters)
         {
             if (models.Count == 1) Raylib.DrawMesh(mesh.Mesh, _depthMaterial, models[0]);
-            else if (models.Count > 1)
+            else
             {
                 fixed (System.Numerics.Matrix4x4* m = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(models))
                     Raylib.DrawMeshInstanced(mesh.Mesh, _depthInstancedMaterial, m, models.Count);
