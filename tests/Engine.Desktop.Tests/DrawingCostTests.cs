@@ -232,6 +232,15 @@ public class SceneRendererRulesTests
     public void Coarse_copies_cast_shadows_only_where_their_cells_are_a_few_texels(float cell, float scale, float texel, bool coarse) =>
         Assert.Equal(coarse, SceneRenderer.CoarseEnoughForShadow(cell, Matrix4x4.Scale(new Vector3(scale, scale * 0.5f, scale)), texel));
 
+    [Theory]
+    [InlineData(ShaderKind.Lit, 1f, false, true)]
+    [InlineData(ShaderKind.Unlit, 1f, false, true)]
+    [InlineData(ShaderKind.Lit, 0.5f, false, false)] // see-through
+    [InlineData(ShaderKind.Lit, 1f, true, false)] // queued with the blended ones
+    [InlineData(ShaderKind.Water, 1f, false, false)] // the sea, even opaque, comes after and casts no shadow
+    public void Only_solid_materials_go_in_the_opaque_pass_and_the_shadow_map(ShaderKind shader, float alpha, bool blended, bool solid) =>
+        Assert.Equal(solid, SceneRenderer.Solid(new MaterialState { Shader = shader, Color = Color.white, Alpha = alpha, Blended = blended }));
+
     [Fact]
     public void A_mesh_without_a_box_is_reached_by_every_light() =>
         Assert.True(SceneRenderer.Reaches(new MeshDraw(), new Vector3(1000f, 0f, 0f), 1f));

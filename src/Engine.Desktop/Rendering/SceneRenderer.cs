@@ -309,7 +309,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _casters.Clear();
         foreach (var d in frame.Meshes)
         {
-            if (!d.CastShadows || d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) continue;
+            if (!d.CastShadows || !Solid(d.Material)) continue;
             if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
             var caster = d.Mesh.Lod is { } lod && CoarseEnoughForShadow(d.Mesh.LodCellSize, d.Model, texel) ? lod : d.Mesh;
             if (!_casters.TryGetValue(caster, out var models)) _casters[caster] = models = _spareLists.Count > 0 ? _spareLists.Pop() : new();
@@ -380,7 +380,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var d = frame.Meshes[i];
             if (!cam.Sees(d.Layer)) continue;
             if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
-            if (d.Material.IsTransparent || d.Material.Shader == ShaderKind.Water) { _transparent.Add(i); continue; }
+            if (!Solid(d.Material)) { _transparent.Add(i); continue; }
             Draw(d);
         }
         Rlgl.DrawRenderBatchActive();
@@ -498,6 +498,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         float scale = MathF.Max(model.GetColumn(0).magnitude, MathF.Max(model.GetColumn(1).magnitude, model.GetColumn(2).magnitude));
         return cellSize * scale <= LodShadowTexels * texel;
     }
+
+    /// <summary>
+    /// Whether meshes of a material go in the opaque pass and the shadow map: neither blended nor water (the sea is
+    /// drawn after the opaque meshes and casts no shadow).
+    /// </summary>
+    internal static bool Solid(in MaterialState m) => !m.IsTransparent && m.Shader != ShaderKind.Water;
 
     /// <summary>Whether a point light's range touches a mesh's box; a mesh without one is always reached.</summary>
     internal static bool Reaches(in MeshDraw d, Vector3 light, float range) =>
