@@ -122,7 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     RenderFrame? _drawingFrame;
     CameraDraw _drawingCamera;
 
-    /// <summary>Shadow casters and meshes drawn in the last frame.</summary>
+    /// <summary>Shadow casters and meshes drawn for the last frame, counted from its <see cref="RenderTextures"/> on.</summary>
     public int ShadowDraws { get; private set; }
     public int MeshDraws { get; private set; }
 
@@ -162,6 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         SortCameras(frame);
         ShadowDraws = 0;
+        MeshDraws = 0;
         int mainIndex = _cameras.FindIndex(c => c.Target == null);
         bool shadowsDrawn = false;
         _shadowsThisFrame = false;
@@ -187,7 +188,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var pipe = frame.Pipeline;
         float scale = float.IsFinite(pipe.RenderScale) ? Math.Clamp(pipe.RenderScale, 0.1f, 2f) : 1f;
         _sceneTarget.EnsureSize((int)MathF.Round(screenWidth * scale), (int)MathF.Round(screenHeight * scale));
-        MeshDraws = 0;
         SortCameras(frame);
         foreach (var cam in _cameras)
             if (cam.Target == null) DrawInto(frame, cam, _sceneTarget);
