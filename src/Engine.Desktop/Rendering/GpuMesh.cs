@@ -39,15 +39,14 @@ public sealed unsafe class GpuMesh : IDisposable
     static GpuMesh Create(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
         ReadOnlySpan<Color32> colors, ReadOnlySpan<int> triangles, int version, bool coarseCopy)
     {
-        var m = new GpuMesh { _coarseCopies = coarseCopy };
+        var m = new GpuMesh { _coarseCopyDue = coarseCopy };
         m.Update(positions, normals, uvs, colors, triangles, version);
         return m;
     }
 
     // Coarse copies are made for a mesh's first upload only: a mesh that keeps changing would pay for one each time,
     // and a coarse copy never gets one of its own.
-    bool _coarseCopies = true;
-    int _uploads;
+    bool _coarseCopyDue = true;
 
     /// <summary>Replaces the data and uploads it, unless <paramref name="version"/> is the one already uploaded.</summary>
     public void Update(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
@@ -104,7 +103,9 @@ public sealed unsafe class GpuMesh : IDisposable
         _mesh = mesh;
         _uploaded = true;
         Version = version;
-        if (_coarseCopies && _uploads++ == 0 && MeshClustering.Simplify(positions, normals, uvs, colors, triangles) is { } lod)
+        if (!_coarseCopyDue) return;
+        _coarseCopyDue = false;
+        if (MeshClustering.Simplify(positions, normals, uvs, colors, triangles) is { } lod)
         {
             Lod = Create(lod.Positions, lod.Normals, lod.Uvs, lod.Colors, lod.Triangles, version, coarseCopy: false);
             LodCellSize = lod.CellSize;
