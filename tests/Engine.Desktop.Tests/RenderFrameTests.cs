@@ -156,6 +156,41 @@ public sealed class SceneWalkTests : IDisposable
         Assert.Equal(3, ribbon.Colors.Count);
     }
 
+    [Fact]
+    public void A_steady_scene_walk_allocates_nothing_into_either_of_two_frames()
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        new GameObject("Second Camera").AddComponent<Camera>().depth = 1f;
+        new GameObject("Sun").AddComponent<Light>().type = LightType.Directional;
+        new GameObject("Lamp").AddComponent<Light>().type = LightType.Point;
+        Line(true, Vector3.zero, Vector3.right, Vector3.up);
+        var smoke = new GameObject("Smoke");
+        var ps = smoke.AddComponent<ParticleSystem>();
+        smoke.AddComponent<ParticleSystemRenderer>().renderMode = ParticleSystemRenderMode.Stretch;
+        ps.Emit(20);
+
+        // The window keeps two frames in flight and fills them in turn.
+        RenderFrame[] frames = [new(), new()];
+        using var collector = new SceneCollector();
+        void Walk(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                var frame = frames[i & 1];
+                frame.Clear();
+                collector.Collect(frame);
+            }
+        }
+        Walk(300); // a sweep of dead GPU copies falls in each run of 300
+        Assert.Equal(2, frames[0].Cameras.Count);
+        Assert.Equal(2, frames[0].Lights.Count);
+        Assert.Single(frames[0].Ribbons);
+        Assert.Equal(20, frames[0].Particles.Count);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(ParticleSystemRenderMode.Stretch, ParticleFacing.Stretched)]
     [InlineData(ParticleSystemRenderMode.Billboard, ParticleFacing.Camera)]

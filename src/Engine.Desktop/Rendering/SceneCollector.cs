@@ -31,8 +31,11 @@ public sealed class SceneCollector : IDisposable
     public void Collect(RenderFrame frame)
     {
         if (++_frames % SweepInterval == 0) Sweep();
-        foreach (var cam in Camera.camerasInDepthOrder)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var cameras = Camera.camerasInDepthOrder;
+        for (int c = 0; c < cameras.Count; c++)
         {
+            var cam = cameras[c];
             if (!cam || !cam.enabled || !cam.gameObject.activeInHierarchy) continue;
             var t = cam.transform;
             bool clear = cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
