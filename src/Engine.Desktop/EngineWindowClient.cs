@@ -14,9 +14,15 @@ public class EngineWindowClient : IWindowClient
 {
     readonly string _scene;
     readonly SceneCollector _collector = new();
+    readonly Func<Texture, uint> _textureId;
     EngineAudio? _audio;
 
-    public EngineWindowClient(string scene) => _scene = scene;
+    public EngineWindowClient(string scene)
+    {
+        _scene = scene;
+        // One delegate for the client's life: a method group passed each frame would be a new one each time.
+        _textureId = _collector.TextureId;
+    }
 
     /// <summary>Drawn over the 3D view and under the immediate GUI.</summary>
     public event Action<UiPainter, int, int>? Overlay;
@@ -45,7 +51,7 @@ public class EngineWindowClient : IWindowClient
     {
         var list = _ui ?? UIDrawList.Build();
         _ui = null;
-        ui.Canvases(list, _collector.TextureId);
+        ui.Canvases(list, _textureId);
         Overlay?.Invoke(ui, width, height);
         ui.Gui(GuiSystem.DrawList);
     }
