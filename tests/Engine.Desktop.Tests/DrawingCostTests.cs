@@ -303,6 +303,29 @@ public class ShaderFeatureTests
         Assert.Equal(lines.Count(l => l.StartsWith("#if", StringComparison.Ordinal)), lines.Count(l => l.StartsWith("#endif", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(ShaderKind.Lit)]
+    [InlineData(ShaderKind.Unlit)]
+    [InlineData(ShaderKind.Water)]
+    public void The_renderer_turns_only_switches_its_shaders_read(ShaderKind kind)
+    {
+        // Every feature the kind uses, and the most point lights: each switch name must be one the fragment stage tests.
+        var used = SceneRenderer.UsedBy(kind, (SceneRenderer.Features)~0);
+        var defines = SceneRenderer.Defines(used, kind == ShaderKind.Unlit ? 0 : Shaders.MaxPointLights);
+        Assert.NotEmpty(defines);
+        var read = Switches(SceneRenderer.FragmentSource(kind));
+        Assert.All(defines, d => Assert.Contains(d.Split(' ')[0], read));
+    }
+
+    [Fact]
+    public void Each_feature_has_a_switch_of_its_own()
+    {
+        var features = Enum.GetValues<SceneRenderer.Features>().Where(f => f != SceneRenderer.Features.None).ToArray();
+        var names = features.Select(f => Assert.Single(SceneRenderer.Defines(f, 0))).ToArray();
+        Assert.Equal(names.Length, names.Distinct().Count());
+        Assert.Equal(["POINT_LIGHTS 4"], SceneRenderer.Defines(SceneRenderer.Features.None, 4));
+    }
+
     [Fact]
     public void The_water_stages_agree_on_the_effect_picture()
     {

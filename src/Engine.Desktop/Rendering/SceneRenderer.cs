@@ -529,26 +529,37 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     MeshShader Variant(ShaderKind kind, Features wanted, int points)
     {
-        var used = wanted & (kind switch
-        {
-            ShaderKind.Unlit => Features.Textured | Features.VertexColors,
-            ShaderKind.Water => Features.Shadows | Features.Effect,
-            _ => Features.Textured | Features.Shadows | Features.VertexColors,
-        });
+        var used = UsedBy(kind, wanted);
         if (kind == ShaderKind.Unlit) points = 0;
         if (_variants.TryGetValue((kind, used, points), out var s)) return s;
+        var defines = Defines(used, points);
+        s = new MeshShader(Shaders.WithFeatures(Shaders.MeshVertex, defines), Shaders.WithFeatures(FragmentSource(kind), defines), _shadow.Depth);
+        _variants.Add((kind, used, points), s);
+        return s;
+    }
+
+    /// <summary>The features out of <paramref name="wanted"/> that a shader kind reads.</summary>
+    internal static Features UsedBy(ShaderKind kind, Features wanted) => wanted & (kind switch
+    {
+        ShaderKind.Unlit => Features.Textured | Features.VertexColors,
+        ShaderKind.Water => Features.Shadows | Features.Effect,
+        _ => Features.Textured | Features.Shadows | Features.VertexColors,
+    });
+
+    /// <summary>The switches a mesh program is compiled with: one per feature, and the point-light slot count.</summary>
+    internal static string[] Defines(Features used, int points)
+    {
         var names = new List<string>();
         if (used.HasFlag(Features.Textured)) names.Add("TEXTURED");
         if (used.HasFlag(Features.Shadows)) names.Add("SHADOWS");
         if (used.HasFlag(Features.Effect)) names.Add("EFFECT");
         if (used.HasFlag(Features.VertexColors)) names.Add("VERTEX_COLORS");
         if (points > 0) names.Add("POINT_LIGHTS " + points);
-        var fragment = kind switch { ShaderKind.Unlit => Shaders.UnlitFragment, ShaderKind.Water => Shaders.WaterFragment, _ => Shaders.LitFragment };
-        var defines = names.ToArray();
-        s = new MeshShader(Shaders.WithFeatures(Shaders.MeshVertex, defines), Shaders.WithFeatures(fragment, defines), _shadow.Depth);
-        _variants.Add((kind, used, points), s);
-        return s;
+        return names.ToArray();
     }
+
+    internal static string FragmentSource(ShaderKind kind) =>
+        kind switch { ShaderKind.Unlit => Shaders.UnlitFragment, ShaderKind.Water => Shaders.WaterFragment, _ => Shaders.LitFragment };
 
     void Draw(in MeshDraw d, bool counted = true)
     {
