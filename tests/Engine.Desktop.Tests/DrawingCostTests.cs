@@ -160,16 +160,20 @@ public class MeshClusteringTests
 public class SceneRendererRulesTests
 {
     [Theory]
-    [InlineData(1, false, 0)]
-    [InlineData(0, false, 0)]
-    [InlineData(2, false, 1)]
-    [InlineData(4, false, 2)]
-    [InlineData(8, false, 2)]
-    [InlineData(1, true, 3)]
-    [InlineData(2, true, 4)]
-    [InlineData(8, true, 5)]
-    public void The_sample_count_picks_the_smoothing(int samples, bool scaled, int variant) =>
+    [InlineData(1, false, 0, "")]
+    [InlineData(0, false, 0, "")]
+    [InlineData(2, false, 1, "SMOOTH")]
+    [InlineData(4, false, 2, "SMOOTH_FULL")]
+    [InlineData(8, false, 2, "SMOOTH_FULL")]
+    [InlineData(1, true, 3, "SCALED")]
+    [InlineData(2, true, 4, "SMOOTH SCALED")]
+    [InlineData(4, true, 5, "SMOOTH_FULL SCALED")]
+    [InlineData(8, true, 5, "SMOOTH_FULL SCALED")]
+    public void The_sample_count_picks_the_smoothing(int samples, bool scaled, int variant, string defines)
+    {
         Assert.Equal(variant, SceneRenderer.CompositeVariant(samples, scaled));
+        Assert.Equal(defines, string.Join(' ', SceneRenderer.CompositeDefines(variant)));
+    }
 
     [Theory]
     [InlineData(0f, 0f, 0f, 1f, true)] // inside the box

@@ -136,15 +136,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         _depthInstancedMaterial = Raylib.LoadMaterialDefault();
         _depthInstancedMaterial.Shader = instanced;
-        // Copy, light and full smoothing, each for a picture the size of the window and for a scaled one.
-        string?[] smoothing = [null, "SMOOTH", "SMOOTH_FULL"];
         for (int i = 0; i < _composite.Length; i++)
-        {
-            var features = new List<string>();
-            if (smoothing[i % 3] is { } smooth) features.Add(smooth);
-            if (i >= 3) features.Add("SCALED");
-            _composite[i] = LoadChecked(null, Shaders.WithFeatures(Shaders.CompositeFragment, features.ToArray()));
-        }
+            _composite[i] = LoadChecked(null, Shaders.WithFeatures(Shaders.CompositeFragment, CompositeDefines(i)));
         _softDot = LoadChecked(null, Shaders.SoftDotFragment);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _sceneTarget = new RenderTarget(16, 16);
@@ -266,6 +259,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal static int CompositeVariant(int multisampleCount, bool scaled) =>
         (multisampleCount >= 4 ? 2 : multisampleCount >= 2 ? 1 : 0) + (scaled ? 3 : 0);
+
+    /// <summary>
+    /// The switches of a composite program by <see cref="CompositeVariant"/>: copy, light and full smoothing, each for
+    /// a picture the size of the window and for a scaled one.
+    /// </summary>
+    internal static string[] CompositeDefines(int variant)
+    {
+        var defines = new List<string>();
+        if (variant % 3 == 1) defines.Add("SMOOTH");
+        else if (variant % 3 == 2) defines.Add("SMOOTH_FULL");
+        if (variant >= 3) defines.Add("SCALED");
+        return defines.ToArray();
+    }
 
     void RenderShadows(RenderFrame frame, in CameraDraw main, bool hasMain)
     {
