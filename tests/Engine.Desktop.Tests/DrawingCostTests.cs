@@ -330,6 +330,20 @@ public class ShaderFeatureTests
         Assert.Equal(["POINT_LIGHTS 4"], SceneRenderer.Defines(SceneRenderer.Features.None, 4));
     }
 
+    [Theory]
+    [InlineData(nameof(Shaders.LitFragment))]
+    [InlineData(nameof(Shaders.WaterFragment))]
+    public void The_point_light_arrays_hold_the_most_lights_a_program_takes(string shader)
+    {
+        var source = (string)typeof(Shaders).GetField(shader)!.GetValue(null)!;
+        Assert.Contains($"uniform vec4 pointPos[{Shaders.MaxPointLights}];", source);
+        Assert.Contains($"uniform vec4 pointColor[{Shaders.MaxPointLights}];", source);
+    }
+
+    [Fact]
+    public void The_instanced_depth_stage_reads_its_matrix_where_the_renderer_switches_it_off() =>
+        Assert.Contains($"layout(location = {Shaders.InstanceTransformLocation}) in mat4 instanceTransform;", Shaders.DepthInstancedVertex);
+
     [Fact]
     public void The_water_stages_agree_on_the_effect_picture()
     {
