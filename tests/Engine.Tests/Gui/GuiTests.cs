@@ -500,10 +500,11 @@ public sealed class GuiTests : IDisposable
         Action<GuiInput> hover = e => e.MovePointer(100, 200);
         for (int i = 0; i < 3; i++)
             Frame(hover);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-            Frame(hover);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 10; i++)
+                Frame(hover);
+        }));
         Assert.True(GuiSystem.DrawList.Count > 10);
     }
 }

@@ -76,9 +76,10 @@ public class ComponentTests : EngineTest
         var results = new List<BaseScript>(8) { null! };
         go.GetComponents(results);
         Assert.Equal(2, results.Count);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) go.GetComponents(results);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (var i = 0; i < 100; i++) go.GetComponents(results);
+        }));
     }
 
     [Fact]

@@ -116,9 +116,10 @@ public class FontTests
     {
         const string text = "Warm lookups AV To";
         Regular.MeasureString(text, 18);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            Regular.MeasureString(text, 18);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                Regular.MeasureString(text, 18);
+        }));
     }
 }

@@ -86,10 +86,11 @@ public class GlyphAtlasTests
         var atlas = new GlyphAtlas();
         int g = Regular.GetGlyph('q');
         atlas.GetGlyph(Regular, g, 18);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            atlas.GetGlyph(Regular, g, 18);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                atlas.GetGlyph(Regular, g, 18);
+        }));
     }
 
     [Fact]

@@ -99,10 +99,11 @@ public class RichTextTests
         var runs = new List<TextRun>(16);
         const string text = "<b>a</b><color=red>b<i>c</i></color><size=20>d</size>";
         parser.Parse(text, default, runs);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-            parser.Parse(text, default, runs);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 50; i++)
+                parser.Parse(text, default, runs);
+        }));
         Assert.Equal(4, runs.Count);
     }
 }

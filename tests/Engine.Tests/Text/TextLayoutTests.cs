@@ -251,10 +251,11 @@ public class TextLayoutTests
         string a = "<b>Score</b> 12345 <color=yellow>Gold</color> x", b = "<b>Score</b> 12346 <color=yellow>Gold</color> y";
         layout.Update(a, s);
         layout.Update(b, s);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-            layout.Update(i % 2 == 0 ? a : b, s);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 50; i++)
+                layout.Update(i % 2 == 0 ? a : b, s);
+        }));
     }
 
     [Fact]

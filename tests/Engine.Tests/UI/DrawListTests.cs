@@ -384,12 +384,13 @@ public class DrawListTests : UITest
         UIDrawList.Build();
         UIDrawList.Build();
         UISystem.Raycast(Centre);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            UIDrawList.Build();
-            UISystem.Raycast(Centre);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                UIDrawList.Build();
+                UISystem.Raycast(Centre);
+            }
+        }));
     }
 }

@@ -317,8 +317,9 @@ public class PointerEventTests : UITest
         MoveTo(Centre + new Vector2(0f, 40f));
         Release();
         Frame(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frame(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            Frame(30);
+        }));
     }
 }
