@@ -3,7 +3,6 @@ using System.Reflection;
 using Engine;
 using Engine.Desktop;
 using Engine.Host;
-using Quarn.Ecs;
 using Skylance.Desktop.Demo;
 
 namespace Skylance.Desktop;
@@ -13,16 +12,13 @@ public static class Program
     const string Usage = "usage: Skylance [--frames N] [--screenshot PATH] [--scene NAME] [--data-dir DIR] [--size WxH] [--click X,Y@FRAME] [--key KEY@FRAME] [--stats]\n" +
                          "       Skylance --headless --scene NAME [--frames N] [--data-dir DIR]";
 
-    /// <summary>Assemblies whose component types the entity world registers at process start.</summary>
-    static readonly Assembly[] ComponentAssemblies = [typeof(Program).Assembly];
-
     public static int Main(string[] args)
     {
         return args.Contains("--headless") ? RunHeadless(args) : RunWindow(args);
     }
 
-    /// <summary>Process start, before any scene: the entity world's component registry and its shared state.</summary>
-    static void StartProcess() => EcsStartup.Run(static line => Debug.Log(line), ComponentAssemblies);
+    /// <summary>Process start, before any scene's hooks: designer types and the entity world's component registry.</summary>
+    static void StartProcess() => GameStartup.Prepare();
 
     static int RunWindow(string[] args)
     {
