@@ -24,7 +24,26 @@ public static class Generator
         new Families.EntityConstructorFamily(),
     };
 
-    public static IReadOnlyList<GeneratedFile> GenerateAll() => Families.Select(f => f.Generate()).ToList();
+    /// <summary>The families that read the sources under the repository root, in a fixed order.</summary>
+    public static IReadOnlyList<ISourceFamily> SourceFamilies { get; } = new ISourceFamily[]
+    {
+        new Families.HolderFamily(),
+    };
+
+    /// <summary>Every generated file; throws <see cref="CodeGenException"/> when the sources cannot be generated from.</summary>
+    public static IReadOnlyList<GeneratedFile> GenerateAll(string repositoryRoot) =>
+        Families.Select(f => f.Generate())
+            .Concat(SourceFamilies.SelectMany(f => f.Generate(repositoryRoot)))
+            .ToList();
+
+    /// <summary>Files a family wrote before but no longer writes (their sources are gone), relative to the root.</summary>
+    public static IReadOnlyList<string> ObsoleteFiles(string repositoryRoot, IReadOnlyList<GeneratedFile> generated)
+    {
+        var written = generated.Select(f => f.RelativePath).ToHashSet(StringComparer.Ordinal);
+        return SourceFamilies.SelectMany(f => f.OwnedPaths)
+            .Where(p => !written.Contains(p) && File.Exists(Path.Combine(repositoryRoot, p)))
+            .ToList();
+    }
 }
 
 public static class RepositoryRoot
