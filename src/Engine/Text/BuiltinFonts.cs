@@ -1,8 +1,9 @@
 namespace Engine.Text;
 
 /// <summary>
-/// The bundled fonts (DejaVu Sans, regular and bold), read once from the Fonts folder of the Resources in the
-/// build output. <see cref="Reset"/> drops them, e.g. between tests or after <see cref="Directory"/> changes.
+/// The bundled fonts (DejaVu Sans, regular and bold), read once from EngineData/Fonts in the build output: the
+/// engine's own data (src/Engine/Data), kept apart from the game's Resources. <see cref="Reset"/> drops them, e.g.
+/// between tests or after <see cref="Directory"/> changes.
 /// </summary>
 public static class BuiltinFonts
 {
@@ -13,10 +14,14 @@ public static class BuiltinFonts
     static Font? s_bold;
     static string? s_directory;
 
-    /// <summary>Folder holding the font files; defaults to Resources/Fonts beside the program.</summary>
+    /// <summary>Where the font files are unless <see cref="Directory"/> is set: EngineData/Fonts beside the program.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "EngineData", "Fonts");
+
+    /// <summary>Folder holding the font files (set null to go back to <see cref="DefaultDirectory"/>).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string Directory
     {
-        get => s_directory ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
+        get => s_directory ?? DefaultDirectory;
         set
         {
             s_directory = value;

@@ -153,10 +153,10 @@ public class SceneTests : ResourceTest
 public class ShippedResourcesTests : EngineTest
 {
     [Fact]
-    public void Every_file_under_the_shipped_resources_loads()
+    public void Every_file_under_the_tests_own_resources_loads_and_no_game_data_is_among_them()
     {
         var paths = Engine.Resources.ListAll();
-        Assert.Contains("Scenes/HeadlessSmoke", paths);
+        Assert.Equal(new[] { "Scenes/HeadlessSmoke", "Templates/Marker" }, paths);
         Assert.Empty(DesignerData.ValidateResources());
     }
 }

@@ -107,8 +107,10 @@ public class FontTests
         }
         finally
         {
-            BuiltinFonts.Directory = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
+            BuiltinFonts.Directory = null;
         }
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "EngineData", "Fonts"), BuiltinFonts.Directory);
+        Assert.True(BuiltinFonts.Regular.HasGlyph('A'));
     }
 
     [Fact]
