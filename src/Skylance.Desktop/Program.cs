@@ -3,7 +3,7 @@ using System.Reflection;
 using Engine;
 using Engine.Desktop;
 using Engine.Host;
-using Skylance.Desktop.Demo;
+using Game.Demo;
 
 namespace Skylance.Desktop;
 
@@ -64,6 +64,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        DemoScenes.Register();
         if (!KnownScene(options!.scene)) return 2;
         StartProcess();
         try

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Skylance.Desktop.Demo;
+namespace Game.Demo;
 
 using Text = Engine.UI.Text;
 
@@ -105,19 +105,5 @@ public static class DemoCanvas
         var tex = UIResources.LoadTexture(path);
         if (tex is null) return null;
         return Sprite.Create(tex, new Rect(0f, 0f, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f, new Vector4(border, border, border, border));
-    }
-}
-
-/// <summary>Shows and hides the tutorial tint with T (it lives on a holder that stays active).</summary>
-public sealed class DemoTutorialToggle : ScriptBehaviour
-{
-    static GameObject? s_tint;
-
-    protected override void Awake() => s_tint = gameObject;
-
-    /// <summary>Called by the readout, which is always active.</summary>
-    public static void Poll()
-    {
-        if (Input.GetKeyDown(KeyCode.T) && s_tint is { } t && t) t.SetActive(!t.activeSelf);
     }
 }
