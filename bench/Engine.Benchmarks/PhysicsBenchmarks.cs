@@ -11,6 +11,10 @@ namespace Engine.Benchmarks;
 public class PhysicsBenchmarks
 {
     const int Queries = 10_000;
+
+    // Queries test every layer; a third of the colliders still sit on a layer of their own, as targets would.
+    const int TargetLayer = 9;
+
     Vector3[] origins = null!, directions = null!;
     float[] radii = null!;
     Transform[] movers = null!;
@@ -36,7 +40,7 @@ public class PhysicsBenchmarks
         var moving = new List<Transform>();
         for (int i = 0; i < 500; i++)
         {
-            var go = new GameObject("c" + i) { layer = i % 3 == 0 ? LayerMask.Enemy : LayerMask.Default };
+            var go = new GameObject("c" + i) { layer = i % 3 == 0 ? TargetLayer : LayerMask.Default };
             go.transform.SetPositionAndRotation(new Vector3(R(-1000, 1000), R(0, 150), R(-1000, 1000)), Quaternion.Euler(R(0, 360), R(0, 360), 0f));
             switch (i % 3)
             {

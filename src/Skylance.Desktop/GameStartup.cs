@@ -27,6 +27,7 @@ public static class GameStartup
     /// </summary>
     public static void Prepare(Action<string>? log = null)
     {
+        Game.GameIdentity.Apply();
         foreach (var assembly in Assemblies) DesignerTypes.Register(assembly);
         EcsStartup.Run(log ?? (static line => Debug.Log(line)), Assemblies.ToArray());
     }

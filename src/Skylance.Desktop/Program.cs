@@ -3,6 +3,7 @@ using System.Reflection;
 using Engine;
 using Engine.Desktop;
 using Engine.Host;
+using Game;
 using Game.Demo;
 
 namespace Skylance.Desktop;
@@ -34,7 +35,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        Console.WriteLine($"Skylance {Version()}");
+        Console.WriteLine($"{GameIdentity.ProductName} {Version()}");
         if (options.DataDirectory != null) DataFolder.SetOverride(Path.GetFullPath(options.DataDirectory));
         DemoScenes.Register();
         string scene = options.Scene ?? DemoScenes.Demo;

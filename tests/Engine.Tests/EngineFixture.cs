@@ -1,17 +1,22 @@
 namespace Engine.Tests;
 
-/// <summary>Base of tests that touch the engine's process-wide state: a clean engine before and after each test.</summary>
+/// <summary>
+/// Base of tests that touch the engine's process-wide state: a clean engine, with only its built-in layer names,
+/// before and after each test.
+/// </summary>
 public abstract class EngineTest : IDisposable
 {
     protected EngineTest()
     {
         EngineLoop.Reset();
+        TestLayerNames.Reset();
         Debug.Sink = NullLogSink.Instance;
     }
 
     public virtual void Dispose()
     {
         EngineLoop.Reset();
+        TestLayerNames.Reset();
         Debug.Reset();
         GC.SuppressFinalize(this);
     }

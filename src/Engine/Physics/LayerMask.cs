@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// A set of the 32 object layers, one bit per layer. Converts to and from <see cref="int"/>; layer names are
-/// fixed (see docs/conventions.md, Layers) and looked up with <see cref="NameToLayer"/>.
+/// A set of the 32 object layers, one bit per layer. Converts to and from <see cref="int"/>. The engine names only
+/// its built-in layers (see docs/conventions.md, Layers); the game names its own at start-up with
+/// <see cref="SetLayerName"/>, and names are looked up with <see cref="NameToLayer"/>.
 /// </summary>
 [Serializable]
 public struct LayerMask : IEquatable<LayerMask>
@@ -12,9 +13,6 @@ public struct LayerMask : IEquatable<LayerMask>
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int Player = 8;
-    public const int Enemy = 9;
-    public const int WaveParticle = 10;
 
     /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
@@ -22,14 +20,14 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>What queries test when no mask is given: every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
-    static readonly string[] names = CreateNames();
+    static readonly string[] names = BuiltinNames();
 
     /// <summary>The bits, one per layer.</summary>
     public int value;
 
     public LayerMask(int value) => this.value = value;
 
-    static string[] CreateNames()
+    static string[] BuiltinNames()
     {
         var n = new string[32];
         for (int i = 0; i < 32; i++) n[i] = "";
@@ -38,10 +36,35 @@ public struct LayerMask : IEquatable<LayerMask>
         n[IgnoreRaycast] = "Ignore Raycast";
         n[Water] = "Water";
         n[UI] = "UI";
-        n[Player] = "Player";
-        n[Enemy] = "Enemy";
-        n[WaveParticle] = "WaveParticle";
         return n;
+    }
+
+    /// <summary>
+    /// Names an unnamed layer; the game calls it at start-up, before designer data or code looks the name up.
+    /// Naming a layer again with the name it has changes nothing. A layer outside 0..31, an empty name, a name
+    /// another layer has, or a new name for a layer already named (the built-in ones among them) is refused.
+    /// </summary>
+    public static void SetLayerName(int layer, string name)
+    {
+        if ((uint)layer > 31u) throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layer \"{name}\" needs an index from 0 to 31.");
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException($"Layer {layer} needs a name that is not empty.", nameof(name));
+        lock (names)
+        {
+            if (names[layer] == name) return;
+            if (names[layer].Length > 0)
+                throw new ArgumentException($"Layer {layer} is already named \"{names[layer]}\"; pick an unnamed layer for \"{name}\".", nameof(layer));
+            int other = NameToLayer(name);
+            if (other >= 0)
+                throw new ArgumentException($"The name \"{name}\" is already layer {other}; each layer needs a name of its own.", nameof(name));
+            names[layer] = name;
+        }
+    }
+
+    /// <summary>Back to the built-in names only (tests).</summary>
+    public static void ResetLayerNames()
+    {
+        var builtin = BuiltinNames();
+        lock (names) Array.Copy(builtin, names, names.Length);
     }
 
     /// <summary>The layer of that name (exact, case-sensitive), or -1 when no layer has it.</summary>

@@ -26,8 +26,13 @@ public static class Application
     private static int _quitRaised;
     private static volatile bool _quitRequested;
 
-    /// <summary>The product's name.</summary>
-    public const string ProductName = "Skylance";
+    /// <summary>The product name until the game gives its own (<see cref="SetProductName"/>).</summary>
+    public const string DefaultProductName = "UnnamedGame";
+
+    private static volatile string _productName = DefaultProductName;
+
+    /// <summary>The product's name: the window title and the folder name of the default data folder.</summary>
+    public static string ProductName => _productName;
 
     /// <summary>Never inside an authoring editor.</summary>
     public const bool IsEditor = false;
@@ -79,6 +84,24 @@ public static class Application
 
     /// <summary>Raised once when the process quits (a quit request, window close, process exit or Ctrl+C).</summary>
     public static event Action? Quitting;
+
+    /// <summary>
+    /// Names the product; the game calls it at start-up, before the window opens or anything is saved. The name is
+    /// also the default data folder's name, so it must be usable as a folder name. A default data folder already
+    /// worked out from the old name is worked out again on its next read.
+    /// </summary>
+    public static void SetProductName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (string.IsNullOrWhiteSpace(name) || name != name.Trim())
+            throw new ArgumentException($"The product name \"{name}\" is empty or has blanks at its ends; give the game's name, for example \"MyGame\".", nameof(name));
+        if (name.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0 || name.Contains('/') || name.Contains('\\') || name is "." or "..")
+            throw new ArgumentException($"The product name \"{name}\" cannot be a folder name; leave out slashes and other characters a file name cannot hold.", nameof(name));
+        if (name == _productName)
+            return;
+        _productName = name;
+        DataFolder.ForgetResolved();
+    }
 
     /// <summary>Overrides the debug-build flag (null: as compiled).</summary>
     public static void SetDebugBuildOverride(bool? isDebugBuild) => _debugBuildOverride = isDebugBuild;

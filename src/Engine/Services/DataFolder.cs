@@ -3,15 +3,50 @@ namespace Engine;
 /// <summary>
 /// The app's persistent data folder: the folder given on the command line (<c>--data-dir</c>, passed in by the
 /// program), else the environment variable <see cref="EnvironmentVariable"/>, else the user's local data folder
-/// for the app ($XDG_DATA_HOME/Skylance or ~/.local/share/Skylance on Linux).
+/// named after <see cref="Application.ProductName"/> ($XDG_DATA_HOME/NAME or ~/.local/share/NAME on Linux).
+/// The game names the variable at start-up (<see cref="UseEnvironmentVariable"/>).
 /// </summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "SKYLANCE_DATA_DIR";
+    /// <summary>The variable read until the game names its own.</summary>
+    public const string DefaultEnvironmentVariable = "GAME_DATA_DIR";
     public const string CommandLineOption = "--data-dir";
 
+    private static volatile string _variable = DefaultEnvironmentVariable;
     private static string? _override;
     private static string? _resolved;
+
+    /// <summary>The environment variable that may name the folder.</summary>
+    public static string EnvironmentVariable => _variable;
+
+    /// <summary>
+    /// Names the environment variable that may give the folder (letters, digits and '_', not starting with a digit);
+    /// the game calls it at start-up. A folder already worked out from the old variable is worked out again on its
+    /// next read.
+    /// </summary>
+    public static void UseEnvironmentVariable(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!IsVariableName(name))
+            throw new ArgumentException($"\"{name}\" is no environment variable name; use letters, digits and '_' and start with a letter or '_', for example \"MYGAME_DATA_DIR\".", nameof(name));
+        if (name == _variable)
+            return;
+        _variable = name;
+        ForgetResolved();
+    }
+
+    private static bool IsVariableName(string name)
+    {
+        if (name.Length == 0 || char.IsAsciiDigit(name[0]))
+            return false;
+        foreach (var c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+                return false;
+        return true;
+    }
+
+    /// <summary>Drops the folder worked out from the environment, so the next read uses the current names.</summary>
+    internal static void ForgetResolved() => _resolved = null;
 
     /// <summary>The absolute path of the folder (not created by reading it).</summary>
     public static string Path => _override ?? (_resolved ??= Resolve(Environment.GetEnvironmentVariable));

@@ -28,37 +28,50 @@ public enum RenderMode
 }
 
 /// <summary>
-/// The named sorting layers, drawn in list order ("Default" first, then "Tutorial"). A canvas on an unknown layer
-/// sorts with "Default".
+/// The named sorting layers, drawn in list order. The engine knows only "Default"; the game gives its own layers at
+/// start-up with <see cref="SetLayers"/>. A canvas on an unknown layer sorts with "Default".
 /// </summary>
 public static class SortingLayer
 {
     public const string Default = "Default";
-    public const string Tutorial = "Tutorial";
 
-    static readonly List<string> names = new() { Default, Tutorial };
+    static readonly List<string> names = new() { Default };
 
     public static IReadOnlyList<string> layers => names;
 
-    /// <summary>Replaces the layer list; "Default" is kept first when missing.</summary>
+    /// <summary>
+    /// Replaces the layer list with these names in drawing order; "Default" goes first when the list leaves it out
+    /// (name it to draw layers below it). Empty and repeated names are refused and leave the list as it was. Canvases
+    /// read their rank from the list each frame, so a change shows from the next frame on.
+    /// </summary>
     public static void SetLayers(params string[] layerNames)
     {
-        names.Clear();
-        if (Array.IndexOf(layerNames, Default) < 0) names.Add(Default);
+        ArgumentNullException.ThrowIfNull(layerNames);
+        var list = new List<string>(layerNames.Length + 1);
+        if (Array.IndexOf(layerNames, Default) < 0) list.Add(Default);
         foreach (var n in layerNames)
-            if (!string.IsNullOrEmpty(n) && !names.Contains(n)) names.Add(n);
+        {
+            if (string.IsNullOrWhiteSpace(n))
+                throw new ArgumentException("A sorting layer needs a name that is not empty.", nameof(layerNames));
+            if (list.Contains(n))
+                throw new ArgumentException($"The sorting layer \"{n}\" is named twice; name each layer once.", nameof(layerNames));
+            list.Add(n);
+        }
+        names.Clear();
+        names.AddRange(list);
     }
 
-    /// <summary>The drawing rank of a layer (0 for "Default" and for unknown names).</summary>
+    /// <summary>The drawing rank of a layer ("Default"'s rank for unknown names).</summary>
     public static int GetLayerValueFromName(string? name)
     {
-        if (string.IsNullOrEmpty(name)) return 0;
-        for (var i = 0; i < names.Count; i++)
-            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
-        return 0;
+        if (!string.IsNullOrEmpty(name))
+            for (var i = 0; i < names.Count; i++)
+                if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return names.IndexOf(Default);
     }
 
-    public static void Reset() => SetLayers(Default, Tutorial);
+    /// <summary>Back to "Default" alone (tests).</summary>
+    public static void Reset() => SetLayers();
 }
 
 /// <summary>

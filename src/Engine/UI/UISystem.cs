@@ -329,7 +329,7 @@ public static class UISystem
         return float.IsFinite(local.x) && float.IsFinite(local.y);
     }
 
-    /// <summary>Forgets every canvas and restores the sorting layers (between tests).</summary>
+    /// <summary>Forgets every canvas (between tests); the sorting layers, named by the game at start-up, stay.</summary>
     public static void Reset()
     {
         canvases.Clear();
@@ -340,7 +340,6 @@ public static class UISystem
         Canvas.ResetCounter();
         updatedFrame = -1;
         updatedVersion = -1;
-        SortingLayer.Reset();
         geometry.list = UIDrawList.shared;
         UIDrawList.shared.Clear();
     }

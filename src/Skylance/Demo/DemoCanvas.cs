@@ -69,7 +69,7 @@ public static class DemoCanvas
         rt.sizeDelta = Vector2.zero;
         var canvas = go.AddComponent<Canvas>();
         canvas.overrideSorting = true;
-        canvas.sortingLayerName = SortingLayer.Tutorial;
+        canvas.sortingLayerName = GameIdentity.TutorialSortingLayer;
         go.AddComponent<GraphicRaycaster>();
         var tint = go.AddComponent<CutoutTint>();
         tint.color = new Color(0f, 0f, 0f, 0.6f);

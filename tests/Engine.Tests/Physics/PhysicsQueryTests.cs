@@ -4,6 +4,8 @@ namespace Engine.Tests.Collision;
 
 public class PhysicsQueryTests : EngineTest
 {
+    public PhysicsQueryTests() => TestLayerNames.Give();
+
     public override void Dispose()
     {
         Physics.ResetSettings();
@@ -180,7 +182,7 @@ public class PhysicsQueryTests : EngineTest
     [Fact]
     public void Growing_sphere_casts_find_a_target_beside_the_ray_at_the_first_radius_that_reaches_it()
     {
-        var plane = Make<SphereCollider>("plane", new Vector3(15.5f, 0, 300), layer: LayerMask.Enemy);
+        var plane = Make<SphereCollider>("plane", new Vector3(15.5f, 0, 300), layer: TestLayerNames.Enemy);
         plane.radius = 0.5f; // its nearest point is 15 beside the ray
         var ray = new Ray(Vector3.zero, Vector3.forward);
         int found = -1;
@@ -247,6 +249,8 @@ public class PhysicsQueryTests : EngineTest
 
 public class ColliderDesignerDataTests : EngineTest
 {
+    public ColliderDesignerDataTests() => TestLayerNames.Give();
+
     [Fact]
     public void Colliders_and_terrain_load_from_a_template_and_work_in_copies()
     {

@@ -203,6 +203,8 @@ public class ResourcesTests : ResourceTest
 
 public class TemplateFileTests : ResourceTest
 {
+    public TemplateFileTests() => TestLayerNames.Give();
+
     const string GunTemplate = """
         {
           "$kind": "template",

@@ -11,6 +11,7 @@ public class ApplicationTests : IDisposable
 
     public void Dispose()
     {
+        Application.SetProductName(Application.DefaultProductName);
         Application.Reset();
         Device.Reset();
         Screen.Reset();
@@ -20,11 +21,26 @@ public class ApplicationTests : IDisposable
     [Fact]
     public void Product_facts()
     {
-        Assert.Equal("Skylance", Application.ProductName);
+        Assert.Equal(Application.DefaultProductName, Application.ProductName);
         Assert.Matches(@"^\d+\.\d+\.\d+(\.\d+)?$", Application.Version);
         Assert.Equal("1.5.1", Application.Version);
         Assert.False(Application.IsEditor);
         Assert.Equal(OperatingSystem.IsLinux() ? AppPlatform.Linux : Application.Platform, Application.Platform);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(" Padded")]
+    [InlineData("a/b")]
+    [InlineData("..")]
+    [InlineData("nul\0l")]
+    public void Product_names_that_cannot_be_a_folder_are_refused(string name)
+    {
+        Application.SetProductName("Harbour Watch");
+        var e = Assert.Throws<ArgumentException>(() => Application.SetProductName(name));
+        Assert.Contains("product name", e.Message);
+        Assert.Equal("Harbour Watch", Application.ProductName);
     }
 
     [Theory]

@@ -76,6 +76,49 @@ public class CanvasTests : UITest
     }
 
     [Fact]
+    public void The_engine_knows_only_default_and_a_game_may_name_layers_below_it()
+    {
+        SortingLayer.Reset();
+        Assert.Equal(new[] { "Default" }, SortingLayer.layers);
+        Assert.Equal(0, SortingLayer.GetLayerValueFromName("Tutorial"));
+
+        SortingLayer.SetLayers("Back", "Default", "Front");
+        Assert.Equal((0, 1, 2), (SortingLayer.GetLayerValueFromName("Back"), SortingLayer.GetLayerValueFromName("Default"), SortingLayer.GetLayerValueFromName("Front")));
+        Assert.Equal(1, SortingLayer.GetLayerValueFromName("Nope")); // sorts with "Default"
+        Assert.Equal(1, SortingLayer.GetLayerValueFromName(null));
+    }
+
+    public static TheoryData<string[]> BadSortingLayerLists => new()
+    {
+        new[] { "" },
+        new[] { "Top", " " },
+        new[] { "Top", "Top" },
+        new[] { "Default", "Top", "Default" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSortingLayerLists))]
+    public void Empty_or_repeated_sorting_layer_names_are_refused_and_the_list_stays(string[] names)
+    {
+        Assert.Throws<ArgumentException>(() => SortingLayer.SetLayers(names));
+        Assert.Equal(new[] { "Default", "Tutorial" }, SortingLayer.layers);
+    }
+
+    [Fact]
+    public void A_canvas_on_a_layer_named_after_it_was_made_sorts_on_that_layer_from_the_next_frame()
+    {
+        NewEventSystem();
+        NewButton(NewCanvas("over", order: 0, layer: "Overlay"), "over", Vector2.zero, new Vector2(100f, 100f));
+        NewButton(NewCanvas("menu", order: 5), "menu", Vector2.zero, new Vector2(100f, 100f));
+        Frame();
+        Assert.Equal("menu", UISystem.Raycast(Centre).gameObject!.name); // "Overlay" unknown: sorts with "Default"
+
+        SortingLayer.SetLayers(TestLayerNames.Tutorial, "Overlay");
+        Frame();
+        Assert.Equal("over", UISystem.Raycast(Centre).gameObject!.name);
+    }
+
+    [Fact]
     public void Root_canvas_and_nested_canvases()
     {
         var root = NewCanvas("root");

@@ -121,7 +121,7 @@ public class PointerEventTests : UITest
     {
         NewEventSystem();
         var button = NewButton(NewCanvas("menu"), "button", Vector2.zero, new Vector2(100f, 100f));
-        var tutorial = NewCanvas("tutorial", order: 1, layer: SortingLayer.Tutorial);
+        var tutorial = NewCanvas("tutorial", order: 1, layer: TestLayerNames.Tutorial);
         var tint = Element<CutoutTint>(tutorial, "tint", Vector2.zero, new Vector2(ScreenW, ScreenH));
         return (button, tint);
     }
@@ -139,7 +139,7 @@ public class PointerEventTests : UITest
         // Lift the button: its own canvas on the tutorial layer, above the tint, with a raycaster.
         var lift = button.gameObject.AddComponent<Canvas>();
         lift.overrideSorting = true;
-        lift.sortingLayerName = SortingLayer.Tutorial;
+        lift.sortingLayerName = TestLayerNames.Tutorial;
         lift.sortingOrder = 2;
         button.gameObject.AddComponent<GraphicRaycaster>();
         Tap(Centre);

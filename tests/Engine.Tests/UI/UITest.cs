@@ -5,7 +5,10 @@ namespace Engine.Tests.UI;
 using Input = Engine.Input;
 using Text = Engine.UI.Text;
 
-/// <summary>A clean engine with a 450x800 screen, scripted pointer input and helpers to build UI trees.</summary>
+/// <summary>
+/// A clean engine with a 450x800 screen, scripted pointer input, the sorting layer "Tutorial" above "Default" (as a
+/// game names it) and helpers to build UI trees.
+/// </summary>
 public abstract class UITest : EngineTest
 {
     protected const float ScreenW = 450f;
@@ -16,6 +19,7 @@ public abstract class UITest : EngineTest
     protected UITest()
     {
         UISystem.Reset();
+        TestLayerNames.Give();
         Screen.SetSize((int)ScreenW, (int)ScreenH);
         Screen.SetDpi(160f);
         Input.source = input;
