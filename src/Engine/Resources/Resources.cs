@@ -11,9 +11,9 @@ public sealed class TextAsset : EngineObject
 }
 
 /// <summary>
-/// Designer data by path, from the Resources folder beside the program (copied there from src/Skylance/Resources/).
-/// A path has no extension and may use '/' or '\'. Each path is loaded once and the same object is returned every
-/// time; a missing path gives null, a malformed file throws <see cref="DesignerDataException"/>.
+/// Designer data by path, from the Resources folder beside the program (the game's designer data, copied there by
+/// the build). A path has no extension and may use '/' or '\'. Each path is loaded once and the same object is
+/// returned every time; a missing path gives null, a malformed file throws <see cref="DesignerDataException"/>.
 /// </summary>
 public static class Resources
 {
