@@ -37,7 +37,18 @@ public class GameObjectEntity : ScriptBehaviour
     protected override void OnDestroy()
     {
         destroying = true;
-        if (entity.IsAlive()) entity.Destroy();
+        if (OwnsEntity()) entity.Destroy();
+    }
+
+    /// <summary>
+    /// The entity still stands for this object: bound to it, or made for it by a running pass. An entity that lost
+    /// its <see cref="GameObjectEntityComp"/> released this object and lives on without it.
+    /// </summary>
+    bool OwnsEntity()
+    {
+        if (!entity.IsAlive()) return false;
+        if (!entity.HasComponent<GameObjectEntityComp>()) return entity.world!.entityDataList[entity.id.idx].archetype is null;
+        return ReferenceEquals(entity.GetComponent<GameObjectEntityComp>().gameObjectEntity, this);
     }
 
     /// <summary>Activates the object when needed, registers it (whatever <see cref="spawnOnAwake"/> was) and turns the flag on.</summary>

@@ -19,6 +19,9 @@ public static partial class GameObjectEntityCreation
     static readonly List<List<GameObjectEntityInitializer>> initializerBuffers = new();
     static int depth;
 
+    // Registrations [0, claimed) belong to running passes, which have made their entities.
+    static int claimed;
+
     /// <summary>The scene-start pass: binds every registration, holders destroyed; returns the number bound.</summary>
     public static int BindNewGameObjectsToEntities(this World world) => BindNewGameObjectsToEntities(world, 0, t, true);
 
@@ -40,15 +43,26 @@ public static partial class GameObjectEntityCreation
         ArgumentNullException.ThrowIfNull(world);
         var list = GameObjectEntity.spawnedEntities;
         if ((uint)startIdx > (uint)list.Count) throw new ArgumentOutOfRangeException(nameof(startIdx), startIdx, "The pass must start inside the registration list.");
+        // A nested pass that reached back into the running pass's objects would bind them twice.
+        if (startIdx < claimed)
+            throw new InvalidOperationException(
+                $"A binding pass inside another must start at registration {claimed} or later, not {startIdx}: take the registration count just before the objects to bind register (as Instantiate does).");
+        var outerClaim = claimed;
         try
         {
-            var created = CreateEntities(world, list, startIdx);
+            var created = claimed = CreateEntities(world, list, startIdx);
             for (var i = startIdx; i < list.Count; i++)
             {
                 // Registered during an earlier object's set-up, outside a nested pass: it still gets its entity.
-                if (i >= created) created = CreateEntities(world, list, created);
+                if (i >= created) created = claimed = CreateEntities(world, list, created);
                 var view = list[i];
                 if (view is null) continue;
+                // Destroyed at once by an earlier object's set-up; its destroyed notification already ended the entity.
+                if (IsGone(view))
+                {
+                    Forget(list, i);
+                    continue;
+                }
                 try
                 {
                     SetupGameObjectEntity(world, view.entity, view, destroySerializedComponents);
@@ -58,16 +72,17 @@ public static partial class GameObjectEntityCreation
                     Debug.LogError($"\"{view.name}\" could not be bound to an entity and is left unbound: {e.Message}");
                     Debug.LogException(e);
                     Drop(view);
-                    list[i] = null!;
+                    Forget(list, i);
                 }
             }
             return CopyResults(list, startIdx, buffer);
         }
         finally
         {
+            claimed = outerClaim;
             for (var i = startIdx; i < list.Count; i++)
                 if (list[i] is { } done) done.queued = false;
-            list.RemoveRange(startIdx, list.Count - startIdx);
+            if (list.Count > startIdx) list.RemoveRange(startIdx, list.Count - startIdx);
         }
     }
 
@@ -78,15 +93,23 @@ public static partial class GameObjectEntityCreation
         {
             var view = list[i];
             if (view is null) continue;
-            if (!view || view.destroying)
+            if (IsGone(view))
             {
-                view.queued = false;
-                list[i] = null!;
+                Forget(list, i);
                 continue;
             }
             view.entity = world.CreateEntity();
         }
         return list.Count;
+    }
+
+    static bool IsGone(GameObjectEntity view) => !view || view.destroying;
+
+    /// <summary>Takes an entry out of the pass; the object may register again.</summary>
+    static void Forget(List<GameObjectEntity> list, int i)
+    {
+        list[i].queued = false;
+        list[i] = null!;
     }
 
     static int CopyResults(List<GameObjectEntity> list, int startIdx, Entity[]? buffer)
@@ -107,8 +130,16 @@ public static partial class GameObjectEntityCreation
         var entity = view.entity;
         view.entity = Entity.Null;
         if (!entity.IsAlive()) return;
-        if (entity.HasComponent<GameObjectEntityComp>()) entity.GetComponent<GameObjectEntityComp>().gameObjectEntity = null;
-        entity.Destroy();
+        try
+        {
+            if (entity.HasComponent<GameObjectEntityComp>()) entity.GetComponent<GameObjectEntityComp>().gameObjectEntity = null;
+            entity.Destroy();
+        }
+        catch (Exception e)
+        {
+            // A reset hook of another component failed; the entity is gone all the same and the pass goes on.
+            Debug.LogException(e);
+        }
     }
 
     static void SetupGameObjectEntity(World world, Entity entity, GameObjectEntity view, bool destroySerializedComponents)
@@ -141,18 +172,29 @@ public static partial class GameObjectEntityCreation
     static void AddComponents(World world, Entity entity, GameObjectEntity view, List<SerializedComponent> holders)
     {
         view.entity = entity;
-        ref var data = ref world.entityDataList[entity.id.idx];
-        var bits = data.componentBitSet;
+        var bits = world.entityDataList[entity.id.idx].componentBitSet;
         for (var i = 0; i < holders.Count; i++) bits.SetBit(holders[i].GetId());
         bits.SetBit(IdOf<TransformComp>());
         bits.SetBit(IdOf<GameObjectEntityComp>());
-        var archetype = world.CreateArchetype(bits);
-        world.ChangeArchetype(entity.id, archetype);
-        var row = world.entityDataList[entity.id.idx].archetypeIdx;
-        for (var i = 0; i < holders.Count; i++) holders[i].SetValue(archetype, row);
+        world.ChangeArchetype(entity.id, world.CreateArchetype(bits));
+        // A holder may instantiate, and what that sets off may move this entity: its place is read again for every write.
+        for (var i = 0; i < holders.Count; i++)
+        {
+            ref var placed = ref Placement(entity);
+            holders[i].SetValue(placed.archetype!, placed.archetypeIdx);
+        }
+        ref var data = ref Placement(entity);
+        var archetype = data.archetype!;
+        var row = data.archetypeIdx;
         archetype.GetComponentPool<TransformComp>()![row].transform = view.transform;
         archetype.GetComponentPool<GameObjectEntityComp>()![row].gameObjectEntity = view;
         archetype.ConstructNewEntity(row);
+    }
+
+    static ref EntityData Placement(Entity entity)
+    {
+        if (!entity.IsAlive()) throw new InvalidOperationException($"{entity} was destroyed while its object's holders were written.");
+        return ref entity.world!.entityDataList[entity.id.idx];
     }
 
     static int IdOf<T>() where T : struct, IComponent
