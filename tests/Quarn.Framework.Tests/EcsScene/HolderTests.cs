@@ -103,4 +103,27 @@ public class HolderTests : FrameworkTest
         Assert.Equal(1, a.GetComponent<HitPointsComp>().hp);
         Assert.Equal(8, b.GetComponent<HitPointsComp>().hp);
     }
+
+    [Fact]
+    public void An_objects_holders_can_be_hidden_or_destroyed_by_hand()
+    {
+        var go = new GameObject("Authored");
+        var link = go.AddComponent<GameObjectEntity>();
+        var hp = go.AddComponent<HitPointsSerialized>();
+        var speed = go.AddComponent<SpeedSerialized>();
+
+        GameObjectEntityCreation.HideSerializedComponents(link);
+
+        Assert.Equal(HideFlags.HideInInspector, hp.hideFlags);
+        Assert.Equal(HideFlags.HideInInspector, speed.hideFlags);
+        Assert.Equal(HideFlags.None, link.hideFlags);
+
+        GameObjectEntityCreation.DestroySerializedComponents(link);
+
+        Assert.True(hp);
+        Frame();
+        Assert.False(hp);
+        Assert.False(speed);
+        Assert.True(link);
+    }
 }
