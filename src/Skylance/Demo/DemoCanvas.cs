@@ -5,7 +5,7 @@ namespace Game.Demo;
 
 using Text = Engine.UI.Text;
 
-/// <summary>Behaviour of the demo canvas: the "Fire" button counts and clicks, the slider turns the sun, sliced sprites.</summary>
+/// <summary>Behaviour of the demo canvas: the "Fire" button counts, clicks and fires the gun, the slider turns the sun, sliced sprites.</summary>
 public static class DemoCanvas
 {
     /// <summary>Clicks of the button in this process.</summary>
@@ -34,6 +34,7 @@ public static class DemoCanvas
                 Clicks++;
                 if (label != null) label.text = $"<b>Fired {Clicks}</b>";
                 if (sound != null && click != null) sound.PlayOneShot(click);
+                DemoController.FireCurrent();
                 Debug.Log($"button clicked ({Clicks})");
             });
         }

@@ -7,3 +7,8 @@ namespace Game
 {
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
 }
+
+namespace Game.Demo
+{
+    public sealed partial class DemoShellSerialized : global::Quarn.EcsScene.SerializedComponent<DemoShellComp>;
+}
