@@ -7,13 +7,16 @@ public interface IInputSource
 {
     /// <summary>Reports what happened since the last poll through <paramref name="feed"/>.</summary>
     void Poll(InputFeed feed);
+
+    /// <summary>Whether the device has a touch screen; sources without one (the window) report no touches.</summary>
+    bool touchSupported => false;
 }
 
 /// <summary>
-/// What an input source writes into: pointer moves, button and key presses and releases, wheel and typed text.
+/// What an input source writes into: pointer moves, button and key presses and releases, wheel, typed text and touches.
 /// A press and a release of the same button within one frame count as both down and up in that frame.
 /// </summary>
-public sealed class InputFeed
+public sealed partial class InputFeed
 {
     internal InputFeed() { }
 
@@ -47,7 +50,7 @@ public sealed class InputFeed
 /// Input of the current frame, read once at the start of the frame from the installed source. The mouse is pointer 0;
 /// positions are in pixels with the origin at the bottom left.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     internal const int ButtonCount = 3;
     internal const int KeySlots = 512;
@@ -96,6 +99,7 @@ public static class Input
     {
         buttons.NewFrame();
         keys.NewFrame();
+        NewTouchFrame();
         scroll = default;
         typed.Clear();
         source?.Poll(feed);
@@ -131,6 +135,7 @@ public static class Input
         pointer = default;
         scroll = default;
         scrollThisFrame = default;
+        touches.Clear();
         source = null;
     }
 

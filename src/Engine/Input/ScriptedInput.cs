@@ -2,12 +2,16 @@ namespace Engine;
 
 /// <summary>
 /// Input written ahead of time, frame by frame: <c>input.AtFrame(3).MovePointer(100, 50).PressButton(0)</c>.
-/// Frames are counted from 1 by the polls of this source; what is held stays held until released.
+/// Frames are counted from 1 by the polls of this source; what is held stays held until released, and a touch stays
+/// on the screen until it is ended, cancelled or removed.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     readonly SortedDictionary<int, ScriptedFrame> frames = new();
     int polls;
+
+    /// <summary>Play a touch screen: readers take the touches, not the mouse (<c>new ScriptedInput { touchSupported = true }</c>).</summary>
+    public bool touchSupported { get; init; }
 
     /// <summary>Frames polled so far.</summary>
     public int framesPolled => polls;
@@ -58,6 +62,16 @@ public sealed class ScriptedFrame
     public ScriptedFrame ReleaseKey(KeyCode key) => Add(f => f.ReleaseKey(key));
 
     public ScriptedFrame Type(string text) => Add(f => f.Type(text));
+
+    public ScriptedFrame BeginTouch(int fingerId, float x, float y) => Add(f => f.BeginTouch(fingerId, x, y));
+
+    public ScriptedFrame MoveTouch(int fingerId, float x, float y) => Add(f => f.MoveTouch(fingerId, x, y));
+
+    public ScriptedFrame EndTouch(int fingerId) => Add(f => f.EndTouch(fingerId));
+
+    public ScriptedFrame CancelTouch(int fingerId) => Add(f => f.CancelTouch(fingerId));
+
+    public ScriptedFrame RemoveTouch(int fingerId) => Add(f => f.RemoveTouch(fingerId));
 
     ScriptedFrame Add(Action<InputFeed> action)
     {

@@ -240,9 +240,14 @@ public sealed class EventSystem : Behaviour
         if (ReferenceEquals(current, this)) current = null;
     }
 
-    /// <summary>Whether the pointer (0 or -1: the mouse) is over a UI element that catches it.</summary>
+    /// <summary>
+    /// Whether the pointer is over a UI element that catches it: the touch of that finger id when one is on the
+    /// screen, else the mouse for 0 or -1. Touches are hit-tested where they are now; only the mouse gets events.
+    /// </summary>
     public bool IsPointerOverGameObject(int pointerId = -1)
     {
+        if (pointerId >= 0 && Input.TryGetTouchById(pointerId, out var touch))
+            return UISystem.Raycast(touch.position).gameObject is { } touched && touched;
         if (pointerId is not (0 or -1)) return false;
         return pointer.pointerCurrentRaycast.gameObject is { } go && go;
     }
