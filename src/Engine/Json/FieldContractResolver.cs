@@ -118,6 +118,8 @@ public class FieldContractResolver : DefaultContractResolver
         var contract = base.CreatePrimitiveContract(objectType);
         if (contract.Converter == null && FiniteNumberConverter.Handles(objectType))
             contract.Converter = FiniteNumberConverter.Instance;
+        else if (contract.Converter == null && WholeNumberConverter.Handles(objectType))
+            contract.Converter = WholeNumberConverter.Instance;
         return contract;
     }
 

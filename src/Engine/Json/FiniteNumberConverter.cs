@@ -82,12 +82,7 @@ public sealed class FiniteNumberConverter : JsonConverter
             throw new JsonSerializationException($"Cannot write {value.ToString(CultureInfo.InvariantCulture)} at '{path}': only finite numbers are allowed in JSON.");
     }
 
-    private static JsonSerializationException Error(JsonReader reader, string what)
-    {
-        var info = reader as IJsonLineInfo;
-        var where = info != null && info.HasLineInfo() ? $", line {info.LineNumber}, position {info.LinePosition}" : "";
-        return new JsonSerializationException($"Invalid number at '{reader.Path}'{where}: {what}.");
-    }
+    private static JsonSerializationException Error(JsonReader reader, string what) => ReadErrors.At(reader, "Invalid number: " + what);
 }
 
 /// <summary>

@@ -99,13 +99,23 @@ public static class Resources
         {
             var obj = loader.extension == ".json"
                 ? DesignerData.LoadFile(fullPath, key, wanted)
-                : loader.load(fullPath, key);
+                : LoadWith(loader, fullPath, key);
             cache[cacheKey] = obj;
             return obj;
         }
         finally
         {
             loading.Remove(key);
+        }
+    }
+
+    // A loader reads a file nobody checked: whatever it throws on bad content is a fault of that file.
+    static EngineObject LoadWith(Loader loader, string fullPath, string key)
+    {
+        try { return loader.load(fullPath, key); }
+        catch (Exception e) when (e is not DesignerDataException and not OutOfMemoryException)
+        {
+            throw new DesignerDataException(key, "$", $"the {loader.extension} file cannot be loaded ({e.Message}); replace it with a valid one", e);
         }
     }
 
