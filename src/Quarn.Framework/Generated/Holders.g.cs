@@ -3,6 +3,11 @@
 // </auto-generated>
 #nullable enable
 
+namespace Quarn.Input
+{
+    public sealed partial class JoyStickSerialized : global::Quarn.EcsScene.SerializedComponent<JoyStickComp>;
+}
+
 namespace Quarn.Misc
 {
     public sealed partial class AnimatorSerialized : global::Quarn.EcsScene.SerializedComponent<AnimatorComp>;
