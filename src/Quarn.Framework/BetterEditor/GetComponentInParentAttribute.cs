@@ -1,0 +1,5 @@
+namespace Quarn.BetterEditor;
+
+/// <summary>Inspector hint: the field offers a fill from the object's parents. Nothing at run time reads it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class GetComponentInParentAttribute : Attribute;
