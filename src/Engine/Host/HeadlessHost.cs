@@ -30,7 +30,8 @@ public sealed record HeadlessSummary(string scene, int frames, double gameTime, 
 
 /// <summary>
 /// Runs the engine without a window: runs the start-up hooks around loading a scene by name, then steps frames at a
-/// fixed frame time with scripted input. Expects a freshly started (or reset) engine.
+/// fixed frame time with scripted input, and raises the application's quit notification when the frames are done.
+/// Expects a freshly started (or reset) engine.
 /// </summary>
 public static class HeadlessHost
 {
@@ -56,6 +57,8 @@ public static class HeadlessHost
             Time.fixedFrameTime = options.frameTime;
             EngineStartup.Start(options.scene);
             for (var i = 0; i < options.frames; i++) EngineLoop.RunFrame();
+            // The run ends like a closed window: quit handlers (saves) run, and what they log is counted.
+            Application.NotifyQuit();
             return new HeadlessSummary(SceneManager.GetActiveScene().name, options.frames, Time.timeAsDouble, CountObjects(), Volatile.Read(ref errors));
         }
         finally
