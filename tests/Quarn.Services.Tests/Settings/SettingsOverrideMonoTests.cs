@@ -1,0 +1,63 @@
+using Engine;
+
+namespace Quarn.Services.Tests.Settings;
+
+/// <summary>A scene's own settings: the listed assets become the instances before any other script wakes.</summary>
+public class SettingsOverrideMonoTests : SettingsTest
+{
+    public SettingsOverrideMonoTests()
+    {
+        WriteTestTable();
+        WriteResource("Overrides/Fast", """{ "$type": "TestTable", "count": 10, "duration": 0.5, "levels": [1], "rows": [{"id": "f", "weight": 1}] }""");
+        WriteResource("Overrides/Faster", """{ "$type": "TestTable", "count": 20, "duration": 0.25, "levels": [1], "rows": [{"id": "g", "weight": 1}] }""");
+        WriteResource("Overrides/Plain", """{ "$type": "PlainAsset" }""");
+    }
+
+    void WriteScene(string settingsList) => WriteResource("Scenes/OverrideScene", $$"""
+        {
+          "$kind": "scene",
+          "objects": [
+            { "name": "Reader", "components": [ { "type": "SettingsReaderMono" } ] },
+            { "name": "Overrides", "components": [ { "type": "SettingsOverrideMono", "fields": { "settings": [ {{settingsList}} ] } } ] }
+          ]
+        }
+        """);
+
+    [Fact]
+    public void Listed_assets_replace_the_instances_before_other_scripts_wake_and_the_last_wins()
+    {
+        WriteScene("""{ "$res": "Overrides/Fast" }, { "$res": "Overrides/Faster" }""");
+        SceneManager.LoadScene("OverrideScene");
+        var faster = Resources.Load<TestTable>("Overrides/Faster");
+        Assert.Same(faster, TestTable.Instance);
+        Assert.Equal(20, SettingsReaderMono.countSeenOnWake);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_override_outlives_its_scene()
+    {
+        WriteScene("""{ "$res": "Overrides/Fast" }""");
+        SceneManager.LoadScene("OverrideScene");
+        SceneManager.RegisterScene("Empty", static _ => { });
+        SceneManager.LoadScene("Empty");
+        Assert.Equal(10, TestTable.Instance.count);
+    }
+
+    [Fact]
+    public void An_asset_that_is_not_a_settings_table_fails_the_wake_with_what_to_fix()
+    {
+        WriteScene("""{ "$res": "Overrides/Plain" }""");
+        SceneManager.LoadScene("OverrideScene");
+        Assert.Contains(Errors, e => e.Contains("PlainAsset has no public static ReplaceInstance"));
+    }
+
+    [Fact]
+    public void An_unset_entry_is_reported_and_the_others_still_apply()
+    {
+        WriteScene("""null, { "$res": "Overrides/Fast" }""");
+        SceneManager.LoadScene("OverrideScene");
+        Assert.Contains(Errors, e => e.Contains("settings[0]") && e.Contains("not set"));
+        Assert.Equal(10, TestTable.Instance.count);
+    }
+}
