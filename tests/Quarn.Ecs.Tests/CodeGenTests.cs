@@ -1,5 +1,6 @@
 using Quarn.CodeGen;
 using Quarn.CodeGen.Families;
+using Quarn.CodeGen.Families.Constants;
 
 namespace Quarn.Ecs.Tests;
 
@@ -40,7 +41,10 @@ public class CodeGenTests
     [Fact]
     public void EveryGeneratedFile_LiesInAGeneratedFolder_OnceEach()
     {
-        var folders = HolderFamily.Projects.Select(p => p + "/Generated").Append(Generator.EcsGeneratedFolder).ToList();
+        var folders = HolderFamily.Projects.Select(p => p + "/Generated")
+            .Append(Generator.EcsGeneratedFolder)
+            .Append(ConstantTables.OutputFolder)
+            .ToList();
         var paths = Generated.Value.Select(f => f.RelativePath).ToList();
         Assert.Equal(paths.Count, paths.Distinct().Count());
         Assert.All(paths, p => Assert.Contains(folders, f => p.StartsWith(f + "/", StringComparison.Ordinal)));

@@ -28,6 +28,11 @@ public static class Generator
     public static IReadOnlyList<ISourceFamily> SourceFamilies { get; } = new ISourceFamily[]
     {
         new Families.HolderFamily(),
+        new Families.Constants.AnimCFamily(),
+        new Families.Constants.LayerCFamily(),
+        new Families.Constants.ProductIdCFamily(),
+        new Families.Constants.ResourceCFamily(),
+        new Families.Constants.ShaderCFamily(),
     };
 
     /// <summary>Every generated file; throws <see cref="CodeGenException"/> when the sources cannot be generated from.</summary>
