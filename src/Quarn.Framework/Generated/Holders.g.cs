@@ -3,6 +3,11 @@
 // </auto-generated>
 #nullable enable
 
+namespace Quarn.Camera
+{
+    public sealed partial class OrbitCameraSerialized : global::Quarn.EcsScene.SerializedComponent<OrbitCameraComp>;
+}
+
 namespace Quarn.Input
 {
     public sealed partial class JoyStickSerialized : global::Quarn.EcsScene.SerializedComponent<JoyStickComp>;
@@ -17,4 +22,14 @@ namespace Quarn.Misc
     public sealed partial class DetachAndFollowParentSerialized : global::Quarn.EcsScene.SerializedComponent<DetachAndFollowParentComp>;
     public sealed partial class RagdollSerialized : global::Quarn.EcsScene.SerializedComponent<RagdollComp>;
     public sealed partial class SpawnChildEntitySerialized : global::Quarn.EcsScene.SerializedComponent<SpawnChildEntityComp>;
+}
+
+namespace Quarn.Sound
+{
+    public sealed partial class AudioSourceSerialized : global::Quarn.EcsScene.SerializedComponent<AudioSourceComp>;
+}
+
+namespace Quarn.Tween
+{
+    public sealed partial class SpringEffectSerialized : global::Quarn.EcsScene.SerializedComponent<SpringEffectComp>;
 }

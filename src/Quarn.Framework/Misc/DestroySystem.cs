@@ -29,7 +29,7 @@ public sealed class DestroySystem : SystemBase
 
     void DestroyOutOfScreen()
     {
-        var camera = Camera.main;
+        var camera = Engine.Camera.main;
         if (camera is null)
         {
             // Without a camera nothing can be off screen; the entities stay until a camera returns.
@@ -37,7 +37,7 @@ public sealed class DestroySystem : SystemBase
             {
                 missingCameraReported = true;
                 Debug.LogWarning($"[{nameof(DestroySystem)}] The scene has no main camera, so entities with {nameof(DestroyOutOfScreenComp)} " +
-                                 $"are not destroyed off screen. Tag the scene's camera \"{Camera.MainCameraTag}\".");
+                                 $"are not destroyed off screen. Tag the scene's camera \"{Engine.Camera.MainCameraTag}\".");
             }
             return;
         }

@@ -284,7 +284,7 @@ public class DestroySystemTests : StockSystemTest
     [Fact]
     public void ASecondCamera_WithoutTheTag_IsNotTheMainCamera()
     {
-        var untagged = new GameObject("Minimap").AddComponent<Camera>();
+        var untagged = new GameObject("Minimap").AddComponent<Engine.Camera>();
         untagged.aspect = 1f;
         var e = Bound("Target", new Vector3(0f, 0f, 10f));
         e.AddComponent(new DestroyOutOfScreenComp());

@@ -43,10 +43,10 @@ public abstract class StockSystemTest : FrameworkTest
     }
 
     /// <summary>A camera tagged "MainCamera" at the origin, looking along +z, square view.</summary>
-    protected static Camera MainCamera(float fieldOfView = 60f, float near = 0.3f, float far = 100f)
+    protected static Engine.Camera MainCamera(float fieldOfView = 60f, float near = 0.3f, float far = 100f)
     {
-        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = go.AddComponent<Camera>();
+        var go = new GameObject("Main Camera") { tag = Engine.Camera.MainCameraTag };
+        var camera = go.AddComponent<Engine.Camera>();
         camera.fieldOfView = fieldOfView;
         camera.nearClipPlane = near;
         camera.farClipPlane = far;
