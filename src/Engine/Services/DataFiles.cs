@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine;
@@ -7,9 +8,10 @@ public readonly record struct FileEntry(string Path, string Name, DateTime LastW
 
 /// <summary>
 /// Whole-file access for saved data: text is UTF-8 without a byte-order mark, a write replaces the file atomically
-/// (a temporary file in the same folder renamed over it), and deletes never follow symbolic links.
+/// (a temporary file in the same folder renamed over it; see <see cref="WriteAllText"/>), files kept aside never
+/// replace one another, and deletes never follow symbolic links.
 /// </summary>
-public static class DataFiles
+public static partial class DataFiles
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -41,7 +43,7 @@ public static class DataFiles
             return;
         foreach (var file in dir.EnumerateFiles())
         {
-            if (IsTemporary(file.Name))
+            if (IsTemporary(file.Name, out _))
                 continue;
             into.Add(new FileEntry(file.FullName, file.Name, file.LastWriteTimeUtc, file.Length));
         }
@@ -60,34 +62,6 @@ public static class DataFiles
     }
 
     public static string ReadAllText(string path) => File.ReadAllText(path, Utf8);
-
-    /// <summary>
-    /// Replaces the file with the text: written to a temporary file beside it, flushed to disk, then renamed over the
-    /// old one, so a crash leaves either the old or the new content. The folder must exist.
-    /// </summary>
-    public static void WriteAllText(string path, string text)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(text);
-        var full = System.IO.Path.GetFullPath(path);
-        var folder = System.IO.Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
-        var temp = System.IO.Path.Combine(folder, "." + System.IO.Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                var bytes = Utf8.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
 
     /// <summary>Deletes a file (a symbolic link itself, never its target); nothing when it does not exist.</summary>
     public static void DeleteFile(string path)
@@ -149,18 +123,61 @@ public static class DataFiles
             File.Delete(link.FullName);
     }
 
-    private const string TempSuffix = ".tmp";
+    /// <summary>
+    /// Moves a file aside, beside itself, as "NAME.LABEL-yyyyMMdd-HHmmss" (UTC; "-2", "-3" and so on after it when
+    /// that name is taken), never over another file. Returns the new path.
+    /// </summary>
+    public static string MoveAside(string path, string label) => Aside(path, label, move: true);
 
-    // ".<name>.<32 hex digits>.tmp", as written by WriteAllText.
-    private static bool IsTemporary(string name) =>
-        name.Length > 1 + 1 + 32 + TempSuffix.Length && name[0] == '.' && name.EndsWith(TempSuffix, StringComparison.Ordinal) &&
-        name[name.Length - TempSuffix.Length - 33] == '.' &&
-        name.AsSpan(name.Length - TempSuffix.Length - 32, 32).ContainsAnyExcept("0123456789abcdef") == false;
+    /// <summary>Copies a file aside under the name <see cref="MoveAside"/> would give it, flushed to disk; returns the copy's path.</summary>
+    public static string CopyAside(string path, string label) => Aside(path, label, move: false);
 
-    private static void TryDelete(string path)
+    private static string Aside(string path, string label, bool move)
     {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        ArgumentNullException.ThrowIfNull(path);
+        if (string.IsNullOrEmpty(label) || !label.All(char.IsAsciiLetterOrDigit))
+            throw new ArgumentException($"\"{label}\" is no label for a kept file; use letters and digits, for example \"corrupt\".", nameof(label));
+        var full = System.IO.Path.GetFullPath(path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; ; n++)
+        {
+            var kept = $"{full}.{label}-{stamp}" + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (IsTaken(kept))
+                continue;
+            try
+            {
+                if (move)
+                    File.Move(full, kept, overwrite: false);
+                else
+                    CopyNew(full, kept);
+                return kept;
+            }
+            // Another writer took the name between the check and the move.
+            catch (IOException) when (n < 1000 && IsTaken(kept) && File.Exists(full))
+            {
+            }
+        }
+    }
+
+    private static bool IsTaken(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    // The copy is created new (an existing name fails before anything is written) and removed again when it fails.
+    private static void CopyNew(string source, string destination)
+    {
+        using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var to = new FileStream(destination, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            from.CopyTo(to);
+            to.Flush(flushToDisk: true);
+            to.Dispose();
+        }
+        catch
+        {
+            to.Dispose();
+            TryDelete(destination);
+            throw;
+        }
     }
 }

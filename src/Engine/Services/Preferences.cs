@@ -8,7 +8,9 @@ namespace Engine;
 /// <summary>
 /// A key-value store of ints, floats and strings kept in one JSON file. Each key holds one kind of value; reading
 /// it as another kind gives the default. Changes are written by <see cref="Save"/>, atomically. A file that cannot
-/// be read is reported, kept beside as "*.corrupt" and the store starts empty; it never throws on load.
+/// be read is reported, moved aside as "NAME.corrupt-STAMP" and the store starts empty; a file with values that
+/// had to be skipped is copied aside as "NAME.skipped-STAMP" before it is first rewritten (see
+/// <see cref="DataFiles.MoveAside"/>). It never throws on load.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -30,6 +32,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
+    // The label under which the file on disk is copied aside before the next write; null when nothing needs keeping.
+    private string? _keepBeforeWrite;
 
     public PreferenceStore(string filePath)
     {
@@ -141,6 +145,7 @@ public sealed class PreferenceStore
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder))
                 DataFiles.CreateDirectory(folder);
+            KeepBeforeWrite();
             DataFiles.WriteAllText(FilePath, JsonTree.Print(root, indented: true));
             _dirty = false;
         }
@@ -175,7 +180,10 @@ public sealed class PreferenceStore
         {
             var root = JsonTree.ParseObject(DataFiles.ReadAllText(FilePath));
             foreach (var (key, token) in root)
-                ReadEntry(key, token);
+            {
+                if (!ReadEntry(key, token))
+                    _keepBeforeWrite = SkippedLabel;
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -184,7 +192,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private void ReadEntry(string key, JToken? token)
+    private bool ReadEntry(string key, JToken? token)
     {
         switch (token?.Type)
         {
@@ -200,24 +208,50 @@ public sealed class PreferenceStore
             default:
                 Debug.LogWarning($"[Preferences] Skipped the unreadable value of key {key} in {FilePath}");
                 _dirty = true;
-                break;
+                return false;
         }
+        return true;
     }
+
+    private const string CorruptLabel = "corrupt";
+    private const string SkippedLabel = "skipped";
 
     private void KeepCorruptFile(Exception failure)
     {
-        var kept = FilePath + ".corrupt";
+        string kept;
         try
         {
-            File.Move(FilePath, kept, overwrite: true);
+            kept = DataFiles.MoveAside(FilePath, CorruptLabel);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            kept = FilePath;
+            // Left in place, it must not be overwritten unseen by the next save.
+            _keepBeforeWrite = CorruptLabel;
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture,
+                "[Preferences] The preference file {0} could not be read ({1}) nor moved aside ({2}); starting with no preferences, the next save copies it aside first",
+                FilePath, failure.Message, e.Message));
+            return;
         }
         Debug.LogError(string.Format(CultureInfo.InvariantCulture,
             "[Preferences] The preference file {0} could not be read and was kept as {1}; starting with no preferences: {2}",
             FilePath, kept, failure.Message));
+    }
+
+    // Once per file: the copy keeps what the rewrite drops. A failed copy fails the save, so nothing is lost unseen.
+    private void KeepBeforeWrite()
+    {
+        if (_keepBeforeWrite == null)
+            return;
+        if (File.Exists(FilePath))
+        {
+            var kept = DataFiles.CopyAside(FilePath, _keepBeforeWrite);
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                _keepBeforeWrite == SkippedLabel
+                    ? "[Preferences] {0} held values that could not be read; it is rewritten without them and kept as it was in {1}"
+                    : "[Preferences] {0} could not be read; it is replaced by this save and kept as it was in {1}",
+                FilePath, kept));
+        }
+        _keepBeforeWrite = null;
     }
 }
 

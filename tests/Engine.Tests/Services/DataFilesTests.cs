@@ -50,6 +50,7 @@ public class DataFilesTests
         }
         Directory.CreateDirectory(temp["sub"]);
         File.WriteAllText(temp[".a.json.0123456789abcdef0123456789abcdef.tmp"], "partial");
+        File.WriteAllText(temp[".a.json.writing-12-0123456789abcdef0123456789abcdef.tmp"], "partial");
 
         var listed = DataFiles.ListFilesNewestFirst(temp.Path);
         Assert.Equal(new[] { "player_data_1.data", "stray.txt", "player_data_0.data" }, listed.Select(f => f.Name));

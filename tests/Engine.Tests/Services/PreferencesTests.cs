@@ -115,11 +115,71 @@ public class PreferencesTests : IDisposable
         var store = NewStore();
         Assert.Equal(0, store.Count);
         Assert.Contains(log.Messages, m => m.Type == LogType.Error && m.Message.StartsWith("[Preferences]"));
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(KeptAside("corrupt"))));
+        Assert.False(File.Exists(path));
 
         store.SetInt("fresh", 1);
         store.Save();
         Assert.Equal(1, NewStore().GetInt("fresh"));
+    }
+
+    private string[] KeptAside(string label) =>
+        Directory.GetFiles(_temp.Path, $"preferences.json.{label}-*").Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void Corrupt_files_one_after_another_are_all_kept_under_names_of_their_own()
+    {
+        using var log = new LogCapture();
+        var path = _temp["preferences.json"];
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(path, $"{{\"broken\": {i}");
+            Assert.Equal(0, NewStore().Count);
+        }
+        var kept = KeptAside("corrupt");
+        Assert.Equal(3, kept.Length);
+        Assert.Equal(new[] { "{\"broken\": 0", "{\"broken\": 1", "{\"broken\": 2" }, kept.Select(File.ReadAllText).Order(StringComparer.Ordinal));
+        Assert.All(kept, k => Assert.Matches(@"^preferences\.json\.corrupt-\d{8}-\d{6}(-\d+)?$", Path.GetFileName(k)));
+        Assert.All(kept, k => Assert.Contains(log.Texts, t => t.Contains(k)));
+    }
+
+    [Theory]
+    [InlineData("{\"ok\":5,\"bad\":NaN}")]
+    [InlineData("{\"ok\":5,\"bad\":{\"nested\":1}}")]
+    [InlineData("{\"ok\":5,\"bad\":99999999999999999999}")]
+    [InlineData("{\"ok\":5,\"bad\":1e39}")]
+    [InlineData("{\"ok\":5,\"bad\":true}")]
+    public void A_file_with_skipped_values_is_kept_once_before_it_is_rewritten(string content)
+    {
+        using var log = new LogCapture();
+        var path = _temp["preferences.json"];
+        File.WriteAllText(path, content);
+        var store = NewStore();
+        Assert.Equal(5, store.GetInt("ok"));
+        Assert.Empty(KeptAside("skipped"));
+
+        store.Save();
+        Assert.Equal(content, File.ReadAllText(Assert.Single(KeptAside("skipped"))));
+        Assert.Equal(new[] { "ok" }, Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path)).Properties().Select(p => p.Name));
+        Assert.Contains(log.Messages, m => m.Type == LogType.Warning && m.Message.Contains(KeptAside("skipped")[0]));
+
+        store.SetInt("more", 1);
+        store.Save();
+        NewStore().SetInt("again", 2);
+        Assert.Single(KeptAside("skipped"));
+        Assert.Empty(KeptAside("corrupt"));
+    }
+
+    [Fact]
+    public void Clearing_a_store_with_skipped_values_still_keeps_the_file_first()
+    {
+        var path = _temp["preferences.json"];
+        File.WriteAllText(path, "{\"gone\":[1,2]}");
+        var store = NewStore();
+        store.DeleteAll();
+        store.Save();
+        Assert.Equal("{\"gone\":[1,2]}", File.ReadAllText(Assert.Single(KeptAside("skipped"))));
+        Assert.Equal(0, NewStore().Count);
     }
 
     [Fact]
