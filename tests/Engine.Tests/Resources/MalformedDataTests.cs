@@ -92,6 +92,19 @@ public class MalformedDataTests : ResourceTest
     }
 
     [Fact]
+    public void A_scene_with_a_number_out_of_range_fails_to_load_naming_it_and_the_old_scene_stays()
+    {
+        Write("Scenes/Broken", $"{{\n  \"$kind\": \"scene\",\n  \"objects\": [ {{ \"name\": \"A\" }},\n    {{ \"id\": {Huge} }} ]\n}}");
+        var keep = new GameObject("keep");
+        var e = Assert.Throws<DesignerDataException>(() => SceneManager.LoadScene("Broken"));
+        AssertNames(e, "Scenes/Broken", "objects[1].id", 4);
+        var op = SceneManager.LoadSceneAsync("Broken");
+        Frame();
+        Assert.Equal(e.Message, op.error);
+        Assert.True(keep);
+    }
+
+    [Fact]
     public void Numbers_at_the_edges_of_their_range_load()
     {
         Write("Templates/Edges", Tallied("\"count\": -2147483648, \"level\": 255, \"total\": 9223372036854775807, \"mask\": 4294967295, \"steps\": [2.0, \"7\"], \"mode\": \"burst\""));
