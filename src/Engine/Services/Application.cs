@@ -17,7 +17,7 @@ public enum AppPlatform
 /// request. Notifications are raised on the thread that reports them (the host's main thread); a handler that throws
 /// is logged and the others still run.
 /// </summary>
-public static class Application
+public static partial class Application
 {
     private static readonly string AssemblyVersion = ReadVersion();
     private static bool? _debugBuildOverride;
