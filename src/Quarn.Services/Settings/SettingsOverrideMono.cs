@@ -7,6 +7,7 @@ namespace Quarn.Settings;
 /// <summary>
 /// Lets a scene run with its own settings: before any other script wakes, each listed asset becomes the process-wide
 /// instance of its settings type (through the type's public static "ReplaceInstance"), for the rest of the process.
+/// An entry that is unset or no settings asset is logged and skipped.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class SettingsOverrideMono : ScriptBehaviour
@@ -25,16 +26,20 @@ public sealed class SettingsOverrideMono : ScriptBehaviour
                 Debug.LogError($"[SettingsOverrideMono] settings[{i}] on \"{name}\" is not set; remove the entry or assign a settings asset.");
                 continue;
             }
-            Replace(asset);
+            Replace(asset, i);
         }
     }
 
-    static void Replace(DataAsset asset)
+    void Replace(DataAsset asset, int index)
     {
         var type = asset.GetType();
-        var method = type.GetMethod(ReplaceMethodName, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy, [type])
-            ?? throw new InvalidOperationException(
-                $"{type.Name} has no public static {ReplaceMethodName}, so \"{asset.name}\" cannot override anything; only designer settings assets belong in the list.");
+        var method = type.GetMethod(ReplaceMethodName, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy, [type]);
+        if (method is null)
+        {
+            // One stray asset must not keep the rest of the list from applying.
+            Debug.LogError($"[SettingsOverrideMono] {type.Name} has no public static {ReplaceMethodName}, so \"{asset.name}\" (settings[{index}] on \"{name}\") was skipped; only designer settings assets belong in the list.");
+            return;
+        }
         try
         {
             method.Invoke(null, [asset]);

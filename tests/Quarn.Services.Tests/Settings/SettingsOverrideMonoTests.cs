@@ -11,6 +11,7 @@ public class SettingsOverrideMonoTests : SettingsTest
         WriteResource("Overrides/Fast", """{ "$type": "TestTable", "count": 10, "duration": 0.5, "levels": [1], "rows": [{"id": "f", "weight": 1}] }""");
         WriteResource("Overrides/Faster", """{ "$type": "TestTable", "count": 20, "duration": 0.25, "levels": [1], "rows": [{"id": "g", "weight": 1}] }""");
         WriteResource("Overrides/Plain", """{ "$type": "PlainAsset" }""");
+        WriteResource("Overrides/WrongReplace", """{ "$type": "WrongReplaceAsset" }""");
     }
 
     void WriteScene(string settingsList) => WriteResource("Scenes/OverrideScene", $$"""
@@ -44,12 +45,19 @@ public class SettingsOverrideMonoTests : SettingsTest
         Assert.Equal(10, TestTable.Instance.count);
     }
 
-    [Fact]
-    public void An_asset_that_is_not_a_settings_table_fails_the_wake_with_what_to_fix()
+    [Theory]
+    [InlineData("Overrides/Plain", "PlainAsset")]
+    [InlineData("Overrides/WrongReplace", "WrongReplaceAsset")]
+    public void An_asset_without_the_replacement_method_is_skipped_with_what_to_fix_and_the_rest_still_apply(string path, string typeName)
     {
-        WriteScene("""{ "$res": "Overrides/Plain" }""");
+        WriteScene($$"""{ "$res": "{{path}}" }, { "$res": "Overrides/Fast" }""");
         SceneManager.LoadScene("OverrideScene");
-        Assert.Contains(Errors, e => e.Contains("PlainAsset has no public static ReplaceInstance"));
+        var error = Assert.Single(Errors);
+        Assert.Contains($"{typeName} has no public static ReplaceInstance", error);
+        Assert.Contains("settings[0]", error);
+        Assert.Contains("skipped", error);
+        Assert.Same(Resources.Load<TestTable>("Overrides/Fast"), TestTable.Instance);
+        Assert.Equal(10, SettingsReaderMono.countSeenOnWake);
     }
 
     [Fact]
