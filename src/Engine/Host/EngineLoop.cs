@@ -112,6 +112,7 @@ public static class EngineLoop
         UI.UISystem.Reset();
         UI.UIResources.Reset();
         clock.Reset();
+        SystemOpener.Reset();
         frameStarting = null;
         fixedStep = null;
         frameEnded = null;
