@@ -33,3 +33,18 @@ namespace Quarn.Tween
 {
     public sealed partial class SpringEffectSerialized : global::Quarn.EcsScene.SerializedComponent<SpringEffectComp>;
 }
+
+namespace Quarn.UI
+{
+    public sealed partial class ButtonSerialized : global::Quarn.EcsScene.SerializedComponent<ButtonComp>;
+    public sealed partial class GameObjectActiveToggleSerialized : global::Quarn.EcsScene.SerializedComponent<GameObjectActiveToggleComp>;
+    public sealed partial class PopupAnimationSerialized : global::Quarn.EcsScene.SerializedComponent<PopupAnimationComp>;
+    public sealed partial class PopupSerialized : global::Quarn.EcsScene.SerializedComponent<PopupComp>;
+    public sealed partial class PopupSpawnerButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PopupSpawnerButtonComp>;
+    public sealed partial class ShowLaterSerialized : global::Quarn.EcsScene.SerializedComponent<ShowLaterComp>;
+    public sealed partial class SliderSerialized : global::Quarn.EcsScene.SerializedComponent<SliderComp>;
+    public sealed partial class SpawnerButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SpawnerButtonComp>;
+    public sealed partial class TextSerialized : global::Quarn.EcsScene.SerializedComponent<TextComp>;
+    public sealed partial class ToggleButtonSerialized : global::Quarn.EcsScene.SerializedComponent<ToggleButtonComp>;
+    public sealed partial class UIStateSerialized : global::Quarn.EcsScene.SerializedComponent<UIStateComp>;
+}

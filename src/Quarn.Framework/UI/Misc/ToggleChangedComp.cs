@@ -1,0 +1,6 @@
+using Quarn.Ecs;
+
+namespace Quarn.UI;
+
+/// <summary>One-frame tag: the entity's toggle button flipped.</summary>
+public struct ToggleChangedComp : IComponent;
