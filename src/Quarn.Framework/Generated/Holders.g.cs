@@ -3,6 +3,8 @@
 // </auto-generated>
 #nullable enable
 
+public sealed partial class HighlightUISerialized : global::Quarn.EcsScene.SerializedComponent<HighlightUIComp>;
+
 namespace Quarn.Camera
 {
     public sealed partial class OrbitCameraSerialized : global::Quarn.EcsScene.SerializedComponent<OrbitCameraComp>;
@@ -27,6 +29,11 @@ namespace Quarn.Misc
 namespace Quarn.Sound
 {
     public sealed partial class AudioSourceSerialized : global::Quarn.EcsScene.SerializedComponent<AudioSourceComp>;
+}
+
+namespace Quarn.Tutorial
+{
+    public sealed partial class TutorialHandSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialHandComp>;
 }
 
 namespace Quarn.Tween
