@@ -34,9 +34,6 @@ public static partial class Application
     /// <summary>The product's name: the window title and the folder name of the default data folder.</summary>
     public static string ProductName => _productName;
 
-    /// <summary>Never inside an authoring editor.</summary>
-    public const bool IsEditor = false;
-
     /// <summary>The running version as plain dotted integers, for example "1.5.1".</summary>
     public static string Version => AssemblyVersion;
 
@@ -153,6 +150,7 @@ public static partial class Application
         _paused = false;
         _quitRequested = false;
         _debugBuildOverride = null;
+        _isEditor = false;
         Volatile.Write(ref _quitRaised, 0);
     }
 

@@ -25,6 +25,7 @@ public static class ResourceC
     public const string MaterialsDemoTracer = "Materials\\Demo\\Tracer";
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";
     public const string ScenesWindowStress = "Scenes\\WindowStress";
+    public const string ServiceProvider = "ServiceProvider";
     public const string TemplatesDemoShell = "Templates\\Demo\\Shell";
     public const string UIKnob = "UI\\Knob";
     public const string UIPanel = "UI\\Panel";

@@ -1,0 +1,7 @@
+namespace Quarn.Services;
+
+public enum StoreProductType
+{
+    Consumable = 0,
+    NonConsumable = 1,
+}
