@@ -7,7 +7,8 @@ namespace Quarn.Save;
 /// <summary>
 /// After a load, gives every saved field that a file left null (a part written as null, a list that is missing)
 /// the value a new object of its class has, so features never meet a null where a new player has a value. Nested
-/// objects and the objects in lists are visited the same way; fields that are null in a new object stay null.
+/// objects and the objects in lists are visited the same way, and null entries of lists of objects are dropped;
+/// fields that are null in a new object stay null.
 /// </summary>
 internal static class MissingFieldFiller
 {
@@ -41,15 +42,33 @@ internal static class MissingFieldFiller
             }
             else if (value is IList list && !value.GetType().IsArray)
             {
-                foreach (var item in list)
-                    if (item != null && IsPlainObject(item.GetType())) Fill(item, depth + 1);
+                var entriesAreObjects = IsPlainObject(ElementType(value.GetType()));
+                for (var i = list.Count - 1; i >= 0; i--)
+                {
+                    var item = list[i];
+                    if (item == null)
+                    {
+                        if (entriesAreObjects) list.RemoveAt(i);
+                    }
+                    else if (IsPlainObject(item.GetType()))
+                    {
+                        Fill(item, depth + 1);
+                    }
+                }
             }
         }
     }
 
     static bool IsPlainObject(Type type) =>
-        type.IsClass && type != typeof(string) && !type.IsArray && !typeof(IEnumerable).IsAssignableFrom(type) &&
+        type.IsClass && type != typeof(string) && type != typeof(object) && !type.IsArray && !typeof(IEnumerable).IsAssignableFrom(type) &&
         !typeof(EngineObject).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type);
+
+    static Type ElementType(Type listType)
+    {
+        foreach (var face in listType.GetInterfaces())
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IList<>)) return face.GetGenericArguments()[0];
+        return typeof(object);
+    }
 
     static object? TryCreate(Type type)
     {

@@ -68,6 +68,18 @@ public class SaveDocumentTests : SaveTest
     }
 
     [Fact]
+    public void Null_entries_of_a_list_of_records_are_dropped_and_the_others_filled()
+    {
+        WriteFile("test_doc_1.data", """{"parts":[null,{"level":4,"tags":null},null]}""");
+
+        var loaded = SaveUtils.Load<TestDocument>();
+
+        var part = Assert.Single(loaded.parts);
+        Assert.Equal(4, part.level);
+        Assert.Equal(["new"], part.tags);
+    }
+
+    [Fact]
     public void Saving_calls_the_before_save_hook_first_and_writes_what_it_changed()
     {
         var document = SaveUtils.Load<TestDocument>();

@@ -28,7 +28,7 @@ public class SaveRingTests : SaveTest
         Assert.Equal(1, (int)saved["currentFileIdx"]!);
         Assert.Equal(Application.Version, (string?)saved["applicationVersionAtLastSave"]);
         // Base fields first, then the document's own in declaration order.
-        Assert.Equal(["applicationVersionAtLastSave", "currentFileIdx", "counter", "label", "ratio", "part", "numbers", "counts"],
+        Assert.Equal(["applicationVersionAtLastSave", "currentFileIdx", "counter", "label", "ratio", "part", "numbers", "parts", "counts"],
             saved.Properties().Select(p => p.Name));
     }
 

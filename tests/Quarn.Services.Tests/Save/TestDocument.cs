@@ -20,6 +20,7 @@ public sealed class TestDocument : SerializedData<TestDocument>
     public double ratio = 0.5;
     public TestPart part = new();
     public List<int> numbers = new();
+    public List<TestPart> parts = new();
     public SerializedDictionary<TestKind, int> counts = new() { [TestKind.First] = 3 };
 
     [NonSerialized] public List<string> calls = new();

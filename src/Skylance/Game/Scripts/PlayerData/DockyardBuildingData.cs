@@ -1,0 +1,5 @@
+namespace Game;
+
+/// <summary>The dockyard: the slots of the ship units.</summary>
+[Serializable]
+public sealed class DockyardBuildingData : UnitBuildingData;

@@ -1,0 +1,5 @@
+namespace Game;
+
+/// <summary>The hangar building: the slots of the plane units.</summary>
+[Serializable]
+public sealed class HangarBuildingData : UnitBuildingData;
