@@ -1,0 +1,8 @@
+namespace QuarnSDK;
+
+public enum AdType
+{
+    Inter = 0,
+    Rewarded = 1,
+    Banner = 2,
+}
