@@ -39,7 +39,7 @@ public static class BuiltinFonts
     {
         string path = Path.Combine(Directory, name);
         if (!File.Exists(path))
-            throw new FileNotFoundException($"bundled font missing: {path}", path);
+            throw new FileNotFoundException($"bundled font missing: {path}; restore the original file (a reinstall does)", path);
         return Font.Load(path);
     }
 

@@ -101,8 +101,20 @@ public sealed class Font : IDisposable
 
     static uint ReadUInt32(byte[] d, int at) => ((uint)d[at] << 24) | ((uint)d[at + 1] << 16) | ((uint)d[at + 2] << 8) | d[at + 3];
 
-    /// <summary>Reads a font from a TTF file.</summary>
-    public static Font Load(string path) => FromBytes(File.ReadAllBytes(path), Path.GetFileName(path));
+    /// <summary>Reads a font from a TTF file; an empty or damaged file throws <see cref="InvalidDataException"/> naming its full path.</summary>
+    public static Font Load(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        try
+        {
+            return FromBytes(bytes, Path.GetFileName(path));
+        }
+        catch (InvalidDataException e)
+        {
+            string what = bytes.Length == 0 ? "is empty" : "is not a readable TrueType font";
+            throw new InvalidDataException($"font file {Path.GetFullPath(path)} {what}; restore the original file (a reinstall does)", e);
+        }
+    }
 
     /// <summary>Multiplier from font units to pixels at a size.</summary>
     public float ScaleFor(float size) => size * _scalePerPixel;
