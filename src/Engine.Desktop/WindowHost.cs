@@ -230,20 +230,37 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
 
     static void WriteScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte[] png;
         try
         {
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"the screenshot could not be written: {full}");
+            png = EncodePng(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        Console.WriteLine($"screenshot written: {full}");
+        ScreenshotFile.Write(path, png);
+        Console.WriteLine($"screenshot written: {Path.GetFullPath(path)}");
+    }
+
+    // Encoded here and written by ScreenshotFile: the library's own file writer picks the format by the extension
+    // and says nothing about why a write failed.
+    static unsafe byte[] EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) throw new InvalidOperationException("the screenshot could not be encoded as PNG");
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     static unsafe string GraphicsName()
@@ -256,12 +273,8 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
     {
         if (_quitHooked) return;
         _quitHooked = true;
+        // Ctrl+C and SIGTERM are the program's (QuitSignals): they ask the loop to stop rather than end the process.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Application.NotifyQuit();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true; // leave the loop at the next frame so saving happens on the main thread
-            Application.Quit();
-        };
     }
 
     public void Dispose()

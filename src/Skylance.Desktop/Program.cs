@@ -1,47 +1,61 @@
-using System.Globalization;
 using System.Reflection;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Platform;
 using Engine.Host;
+using Engine.Text;
 using Game;
 using Game.Demo;
 
 namespace Skylance.Desktop;
 
+/// <summary>
+/// The program: reads the command line, then runs the window or the headless host. Exit codes: 0 done, 1 the run
+/// failed (one line on standard error names the file and what to do), 2 the command line was refused.
+/// </summary>
 public static class Program
 {
-    const string Usage = "usage: Skylance [--frames N] [--screenshot PATH] [--scene NAME] [--data-dir DIR] [--size WxH] [--click X,Y@FRAME] [--key KEY@FRAME] [--stats]\n" +
-                         "       Skylance --headless --scene NAME [--frames N] [--data-dir DIR]";
+    public const int Failed = 1;
+    public const int BadCommandLine = 2;
+
+    const string SceneFolder = "Scenes/";
 
     public static int Main(string[] args)
     {
-        return args.Contains("--headless") ? RunHeadless(args) : RunWindow(args);
-    }
-
-    /// <summary>Process start, before any scene's hooks: designer types and the entity world's component registry.</summary>
-    static void StartProcess() => GameStartup.Prepare();
-
-    static int RunWindow(string[] args)
-    {
-        WindowOptions options;
+        ProgramOptions options;
         try
         {
-            options = WindowOptions.Parse(args);
-            if (options.Unknown.Count > 0) throw new FormatException($"unknown option \"{options.Unknown[0]}\"");
+            options = ProgramOptions.Parse(args);
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(Usage);
-            return 2;
+            Console.Error.WriteLine($"{e.Message} (Skylance --help lists the options)");
+            return BadCommandLine;
         }
-        Console.WriteLine($"{GameIdentity.ProductName} {Version()}");
-        if (options.DataDirectory != null) DataFolder.SetOverride(Path.GetFullPath(options.DataDirectory));
-        DemoScenes.Register();
+        if (options.Help)
+        {
+            Console.WriteLine(ProgramOptions.Usage);
+            return 0;
+        }
+        // Before anything else, so a signal at any point from here on ends the run through the quit event.
+        using var signals = QuitSignals.Install();
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(ProgramErrors.OneLine(e));
+            return Failed;
+        }
+    }
+
+    static int RunWindow(ProgramOptions options)
+    {
         string scene = options.Scene ?? DemoScenes.Demo;
-        if (!KnownScene(scene)) return 2;
-        StartProcess();
-        using var host = new WindowHost(options);
+        if (!Begin(options, scene)) return BadCommandLine;
+        CheckBeforeTheWindow(options, scene);
+        using var host = new WindowHost(options.ToWindowOptions());
         try
         {
             host.Open();
@@ -49,92 +63,53 @@ public static class Program
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 1;
+            return Failed;
         }
-        var client = new EngineWindowClient(scene);
-        host.Run(client);
+        Console.WriteLine($"window open: {host.Width}x{host.Height}");
+        host.Run(new EngineWindowClient(scene));
         Console.WriteLine($"summary: {host.FrameCount} frames, {DemoCanvas.Clicks} button clicks");
         return 0;
     }
 
-    static int RunHeadless(string[] args)
+    static int RunHeadless(ProgramOptions options)
     {
-        if (!TryParse(args, out var options, out var problem))
-        {
-            Console.Error.WriteLine(problem);
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
+        var headless = options.ToHeadlessOptions();
+        if (!Begin(options, headless.scene)) return BadCommandLine;
+        HeadlessQuit.Install();
+        var summary = HeadlessHost.Run(headless);
+        Console.WriteLine(summary);
+        return summary.errors == 0 ? 0 : Failed;
+    }
+
+    /// <summary>What both runs do first: the version line, the data folder, the demo scenes and the process start.</summary>
+    static bool Begin(ProgramOptions options, string scene)
+    {
+        Console.WriteLine($"{GameIdentity.ProductName} {Version()}");
+        if (options.DataDirectory != null) DataFolder.SetOverride(Path.GetFullPath(options.DataDirectory));
         DemoScenes.Register();
-        if (!KnownScene(options!.scene)) return 2;
-        StartProcess();
-        try
+        if (!SceneManager.SceneExists(scene))
         {
-            var summary = HeadlessHost.Run(options);
-            Console.WriteLine(summary);
-            return summary.errors == 0 ? 0 : 1;
+            Console.Error.WriteLine($"unknown scene \"{scene}\"; give --scene the name of a scene, for example \"{DemoScenes.Demo}\"");
+            return false;
         }
-        catch (Exception e) when (e is ArgumentException or DesignerDataException)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-    }
-
-    static bool KnownScene(string scene)
-    {
-        if (SceneManager.SceneExists(scene)) return true;
-        Console.Error.WriteLine($"unknown scene \"{scene}\"");
-        return false;
-    }
-
-    /// <summary>Reads the headless options.</summary>
-    internal static bool TryParse(string[] args, out HeadlessOptions? options, out string problem)
-    {
-        options = null;
-        problem = "";
-        var headless = false;
-        string? scene = null, dataDir = null;
-        var frames = 60;
-        for (var i = 0; i < args.Length; i++)
-        {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
-            }
-            switch (arg)
-            {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--scene":
-                    scene = Value();
-                    if (string.IsNullOrEmpty(scene)) return Fail("--scene needs a scene name", out problem);
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out frames))
-                        return Fail("--frames needs a whole number of frames", out problem);
-                    break;
-                case DataFolder.CommandLineOption:
-                    dataDir = Value();
-                    if (string.IsNullOrEmpty(dataDir)) return Fail("--data-dir needs a folder", out problem);
-                    break;
-                default:
-                    return Fail($"unknown option \"{arg}\"", out problem);
-            }
-        }
-        if (!headless) return Fail("the headless run needs --headless", out problem);
-        if (scene is null) return Fail("--headless needs --scene NAME", out problem);
-        options = new HeadlessOptions { scene = scene, frames = frames, dataDirectory = dataDir };
+        GameStartup.Prepare();
+        // Saves on quit run in the quit event; the line shows that it ran (and after how many frames).
+        Application.Quitting += () => Console.WriteLine($"quitting after {Time.frameCount} frames");
         return true;
     }
 
-    static bool Fail(string message, out string problem)
+    /// <summary>
+    /// Faults that would otherwise show only once the window is up (or, for the screenshot, after the whole run):
+    /// a screenshot path that cannot be written, a damaged font, broken designer data of the first scene.
+    /// </summary>
+    static void CheckBeforeTheWindow(ProgramOptions options, string scene)
     {
-        problem = message;
-        return false;
+        if (options.ScreenshotPath != null) ScreenshotFile.Check(options.ScreenshotPath);
+        _ = BuiltinFonts.Regular;
+        _ = BuiltinFonts.Bold;
+        string resource = scene.StartsWith(SceneFolder, StringComparison.Ordinal) ? scene : SceneFolder + scene;
+        string file = Path.Combine(Resources.rootFolder, resource + ".json");
+        if (File.Exists(file)) DesignerData.Validate(File.ReadAllText(file), resource);
     }
 
     static string Version()

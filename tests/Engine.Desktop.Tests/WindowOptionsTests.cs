@@ -7,53 +7,45 @@ public class WindowOptionsTests
     [Fact]
     public void Defaults_are_a_portrait_window_that_runs_until_closed()
     {
-        var o = WindowOptions.Parse([]);
-        Assert.False(o.Headless);
+        var o = new WindowOptions();
         Assert.Equal(0, o.Frames);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Null(o.ScreenshotPath);
-        Assert.Null(o.Scene);
+        Assert.False(o.PrintStats);
         Assert.Empty(o.Clicks);
+        Assert.Empty(o.Keys);
     }
 
     [Fact]
-    public void Every_option_is_read()
+    public void Scripted_clicks_and_keys_are_read()
     {
-        var o = WindowOptions.Parse(["--headless", "--frames", "300", "--screenshot", "out/a.png", "--scene", "stress",
-            "--data-dir", "/tmp/d", "--size", "720x1280", "--click", "270.5,280@60", "--key", "q@9", "--stats", "--other"]);
-        Assert.True(o.Headless);
-        Assert.Equal(300, o.Frames);
-        Assert.Equal("out/a.png", o.ScreenshotPath);
-        Assert.Equal("stress", o.Scene);
-        Assert.Equal("/tmp/d", o.DataDirectory);
-        Assert.Equal((720, 1280), (o.Width, o.Height));
-        Assert.Equal(new ScriptedClick(270.5f, 280f, 60), Assert.Single(o.Clicks));
-        Assert.Equal(new ScriptedKey(KeyCode.Q, 9), Assert.Single(o.Keys));
-        Assert.True(o.PrintStats);
-        Assert.Equal(["--other"], o.Unknown);
+        Assert.Equal(new ScriptedClick(270.5f, 280f, 60), ScriptedClick.Parse("270.5,280@60"));
+        Assert.Equal(new ScriptedKey(KeyCode.Q, 9), ScriptedKey.Parse("q@9"));
+        Assert.Equal(new ScriptedKey(KeyCode.Space, 1), ScriptedKey.Parse("Space@1"));
     }
 
     [Theory]
-    [InlineData(new[] { "--frames" }, "--frames needs a value")]
-    [InlineData(new[] { "--frames", "0" }, "at least 1")]
-    [InlineData(new[] { "--frames", "-3" }, "at least 1")]
-    [InlineData(new[] { "--frames", "ten" }, "\"ten\"")]
-    [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot needs a value")]
-    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
-    [InlineData(new[] { "--size", "540" }, "WIDTHxHEIGHT")]
-    [InlineData(new[] { "--size", "10x10" }, "between 64")]
-    [InlineData(new[] { "--click", "1,2" }, "X,Y@FRAME")]
-    [InlineData(new[] { "--click", "1,2@0" }, "X,Y@FRAME")]
-    [InlineData(new[] { "--click", "NaN,2@3" }, "X,Y@FRAME")]
-    [InlineData(new[] { "--key", "Q" }, "KEY@FRAME")]
-    [InlineData(new[] { "--key", "Nope@3" }, "KEY@FRAME")]
-    [InlineData(new[] { "--key", "97@3" }, "KEY@FRAME")]
-    [InlineData(new[] { "--key", "None@3" }, "KEY@FRAME")]
-    [InlineData(new[] { "--key", "Q@0" }, "KEY@FRAME")]
-    public void Bad_values_fail_with_a_message_naming_the_option(string[] args, string expected)
+    [InlineData("1,2")]
+    [InlineData("1,2@0")]
+    [InlineData("NaN,2@3")]
+    [InlineData("1,2@x")]
+    public void Bad_clicks_fail_with_a_message_naming_the_option(string text)
     {
-        var e = Assert.Throws<FormatException>(() => WindowOptions.Parse(args));
-        Assert.Contains(expected, e.Message);
+        var e = Assert.Throws<FormatException>(() => ScriptedClick.Parse(text));
+        Assert.Contains("--click needs X,Y@FRAME", e.Message);
+        Assert.Contains($"\"{text}\"", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Q")]
+    [InlineData("Nope@3")]
+    [InlineData("97@3")]
+    [InlineData("None@3")]
+    [InlineData("Q@0")]
+    public void Bad_keys_fail_with_a_message_naming_the_option(string text)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedKey.Parse(text));
+        Assert.Contains("--key needs KEY@FRAME", e.Message);
     }
 }
 

@@ -1,0 +1,161 @@
+using System.Globalization;
+using Engine.Desktop;
+using Engine.Host;
+
+namespace Skylance.Desktop;
+
+/// <summary>
+/// The program's command line, the one reading of it for window and headless runs. An option with a value is
+/// "--name value" or "--name=value"; a flag takes no value. <see cref="Parse"/> throws <see cref="FormatException"/>
+/// with a one-line message naming the option.
+/// </summary>
+public sealed class ProgramOptions
+{
+    public const string Usage =
+        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--key KEY@FRAME]... [--stats] [--data-dir DIR]\n" +
+        "       Skylance --headless --scene NAME [--frames N] [--data-dir DIR]\n" +
+        "       Skylance --help\n" +
+        "An option's value may also follow an '=' (--frames=300).";
+
+    /// <summary>Frames of a headless run when <c>--frames</c> is not given.</summary>
+    public const int DefaultHeadlessFrames = 60;
+
+    enum Kind { Flag, Value, Repeated }
+
+    static readonly Dictionary<string, Kind> Known = new(StringComparer.Ordinal)
+    {
+        ["--headless"] = Kind.Flag,
+        ["--stats"] = Kind.Flag,
+        ["--help"] = Kind.Flag,
+        ["--frames"] = Kind.Value,
+        ["--screenshot"] = Kind.Value,
+        ["--scene"] = Kind.Value,
+        ["--data-dir"] = Kind.Value,
+        ["--size"] = Kind.Value,
+        ["--click"] = Kind.Repeated,
+        ["--key"] = Kind.Repeated,
+    };
+
+    // Options a headless run has no use for; it refuses them rather than quietly dropping them.
+    static readonly string[] WindowOnly = ["--screenshot", "--size", "--click", "--key", "--stats"];
+
+    readonly List<ScriptedClick> _clicks = [];
+    readonly List<ScriptedKey> _keys = [];
+
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>The frame budget as given; null when not given (a window then runs until closed).</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+    public string? Scene { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public int Width { get; private set; } = WindowOptions.DefaultWidth;
+    public int Height { get; private set; } = WindowOptions.DefaultHeight;
+    public bool PrintStats { get; private set; }
+    public IReadOnlyList<ScriptedClick> Clicks => _clicks;
+    public IReadOnlyList<ScriptedKey> Keys => _keys;
+
+    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new ProgramOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
+        string? frames = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h") arg = "--help";
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new FormatException($"unexpected argument \"{arg}\"; options start with --");
+            int eq = arg.IndexOf('=');
+            string name = eq < 0 ? arg : arg[..eq];
+            if (!Known.TryGetValue(name, out var kind))
+                throw new FormatException($"unknown option \"{name}\"");
+            if (!given.Add(name) && kind != Kind.Repeated)
+                throw new FormatException($"{name} is given twice; give it once");
+            string? value = null;
+            if (kind == Kind.Flag)
+            {
+                if (eq >= 0) throw new FormatException($"{name} takes no value, not \"{arg[(eq + 1)..]}\"");
+            }
+            else if (eq >= 0) value = arg[(eq + 1)..];
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (kind != Kind.Flag && string.IsNullOrWhiteSpace(value))
+                throw new FormatException($"{name} needs a value");
+            o.Set(name, value!, ref frames);
+        }
+        o.Check(given, frames);
+        return o;
+    }
+
+    void Set(string name, string value, ref string? frames)
+    {
+        switch (name)
+        {
+            case "--headless": Headless = true; break;
+            case "--stats": PrintStats = true; break;
+            case "--help": Help = true; break;
+            case "--frames": frames = value; break; // its lower bound depends on --headless, which may come later
+            case "--screenshot": ScreenshotPath = value; break;
+            case "--scene": Scene = value; break;
+            case "--data-dir": DataDirectory = value; break;
+            case "--size": (Width, Height) = ParseSize(value); break;
+            case "--click": _clicks.Add(ScriptedClick.Parse(value)); break;
+            case "--key": _keys.Add(ScriptedKey.Parse(value)); break;
+        }
+    }
+
+    void Check(HashSet<string> given, string? frames)
+    {
+        if (Help) return;
+        if (frames != null)
+        {
+            // A headless run may load its scene and run no frame; a window's budget of 0 would mean "until closed".
+            int least = Headless ? 0 : 1;
+            if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < least)
+                throw new FormatException($"--frames needs a whole number of at least {least}, not \"{frames}\"");
+            Frames = n;
+        }
+        if (ScreenshotPath != null && !ScreenshotFile.HasPngExtension(ScreenshotPath))
+            throw new FormatException($"--screenshot writes PNG only; give a path ending in {ScreenshotFile.Extension}, not \"{ScreenshotPath}\"");
+        if (!Headless) return;
+        foreach (var option in WindowOnly)
+            if (given.Contains(option))
+                throw new FormatException($"{option} is for window runs; leave it out with --headless");
+        if (Scene is null) throw new FormatException("--headless needs --scene NAME");
+    }
+
+    static (int, int) ParseSize(string text)
+    {
+        int x = text.IndexOf('x');
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= WindowOptions.MinSize and <= WindowOptions.MaxSize
+            && h is >= WindowOptions.MinSize and <= WindowOptions.MaxSize)
+            return (w, h);
+        throw new FormatException($"--size needs WIDTHxHEIGHT between {WindowOptions.MinSize} and {WindowOptions.MaxSize}, not \"{text}\"");
+    }
+
+    /// <summary>What the window host is asked to do.</summary>
+    public WindowOptions ToWindowOptions() => new()
+    {
+        Frames = Frames ?? 0,
+        ScreenshotPath = ScreenshotPath,
+        Width = Width,
+        Height = Height,
+        PrintStats = PrintStats,
+        Clicks = _clicks.ToArray(),
+        Keys = _keys.ToArray(),
+    };
+
+    /// <summary>What the headless host is asked to do (a headless run always names its scene).</summary>
+    public HeadlessOptions ToHeadlessOptions() => new()
+    {
+        scene = Scene ?? throw new InvalidOperationException("a headless run needs a scene"),
+        frames = Frames ?? DefaultHeadlessFrames,
+        dataDirectory = DataDirectory,
+    };
+}

@@ -1,0 +1,117 @@
+using Engine;
+using Engine.Desktop;
+using Skylance.Desktop;
+
+namespace Skylance.Tests.Program;
+
+public class ProgramOptionsTests
+{
+    [Fact]
+    public void No_options_open_the_default_window_until_it_is_closed()
+    {
+        var o = ProgramOptions.Parse([]);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Scene);
+        Assert.Equivalent(new WindowOptions(), o.ToWindowOptions(), strict: true);
+    }
+
+    [Fact]
+    public void Every_window_option_reaches_the_window_host()
+    {
+        var window = ProgramOptions.Parse(["--frames", "300", "--screenshot", "out/a.png", "--scene", "stress", "--data-dir", "/tmp/d",
+            "--size", "720x1280", "--click", "270.5,280@60", "--key", "q@9", "--click=1,2@3", "--key=Space@4", "--stats"]).ToWindowOptions();
+        Assert.Equal(300, window.Frames);
+        Assert.Equal("out/a.png", window.ScreenshotPath);
+        Assert.Equal((720, 1280), (window.Width, window.Height));
+        Assert.Equal([new ScriptedClick(270.5f, 280f, 60), new ScriptedClick(1f, 2f, 3)], window.Clicks);
+        Assert.Equal([new ScriptedKey(KeyCode.Q, 9), new ScriptedKey(KeyCode.Space, 4)], window.Keys);
+        Assert.True(window.PrintStats);
+    }
+
+    [Fact]
+    public void A_headless_run_gets_its_scene_frames_and_data_folder_and_60_frames_by_default()
+    {
+        var headless = ProgramOptions.Parse(["--headless", "--scene", "WindowDemo", "--frames", "5", "--data-dir", "/tmp/d"]).ToHeadlessOptions();
+        Assert.Equal(("WindowDemo", 5, "/tmp/d"), (headless.scene, headless.frames, headless.dataDirectory));
+        Assert.Equal(ProgramOptions.DefaultHeadlessFrames, ProgramOptions.Parse(["--scene", "A", "--headless"]).ToHeadlessOptions().frames);
+    }
+
+    // The same command line written with separate values and with '=' reads the same.
+    public static TheoryData<string[], string[], string> BothSpellings => new()
+    {
+        { ["--data-dir", "/tmp/saves"], ["--data-dir=/tmp/saves"], "window frames= scene= data=/tmp/saves shot= 540x960" },
+        { ["--frames", "12", "--scene", "WindowStress"], ["--frames=12", "--scene=WindowStress"], "window frames=12 scene=WindowStress data= shot= 540x960" },
+        { ["--screenshot", "a b.png", "--size", "100x200"], ["--screenshot=a b.png", "--size=100x200"], "window frames= scene= data= shot=a b.png 100x200" },
+        { ["--headless", "--scene", "A", "--frames", "0"], ["--headless", "--scene=A", "--frames=0"], "headless frames=0 scene=A data= shot= 540x960" },
+        { ["--data-dir", "x=y"], ["--data-dir=x=y"], "window frames= scene= data=x=y shot= 540x960" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BothSpellings))]
+    public void Values_may_follow_as_the_next_argument_or_after_an_equals_sign(string[] spaced, string[] joined, string expected)
+    {
+        Assert.Equal(expected, Describe(ProgramOptions.Parse(spaced)));
+        Assert.Equal(expected, Describe(ProgramOptions.Parse(joined)));
+    }
+
+    static string Describe(ProgramOptions o) =>
+        $"{(o.Headless ? "headless" : "window")} frames={o.Frames} scene={o.Scene} data={o.DataDirectory} shot={o.ScreenshotPath} {o.Width}x{o.Height}";
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "0", "--help")] // help wins over what would otherwise be refused later
+    public void Help_is_asked_for(params string[] args) => Assert.True(ProgramOptions.Parse(args).Help);
+
+    [Theory]
+    // unknown, misspelt or positional
+    [InlineData("unknown option \"--bogus\"", "--bogus")]
+    [InlineData("unknown option \"--Frames\"", "--Frames", "3")]
+    [InlineData("unknown option \"--data-dir:x\"", "--data-dir:x")]
+    [InlineData("unexpected argument \"WindowDemo\"; options start with --", "WindowDemo")]
+    [InlineData("unexpected argument \"-x\"", "-x")]
+    // values missing or empty, in both spellings
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--data-dir needs a value", "--data-dir", "   ")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
+    [InlineData("--scene needs a value", "--scene=")]
+    // flags with a value, options given twice
+    [InlineData("--stats takes no value, not \"yes\"", "--stats=yes")]
+    [InlineData("--headless takes no value", "--headless=")]
+    [InlineData("--scene is given twice; give it once", "--scene", "A", "--scene=B")]
+    [InlineData("--frames is given twice", "--frames", "3", "--frames", "3")]
+    // bad values
+    [InlineData("--frames needs a whole number of at least 1, not \"0\"", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not \"-3\"", "--frames", "-3")]
+    [InlineData("--frames needs a whole number of at least 1, not \"ten\"", "--frames=ten")]
+    [InlineData("--frames needs a whole number of at least 1, not \"+5\"", "--frames", "+5")]
+    [InlineData("--frames needs a whole number of at least 1, not \"99999999999\"", "--frames", "99999999999")]
+    [InlineData("--frames needs a whole number of at least 0, not \"-1\"", "--headless", "--scene", "A", "--frames", "-1")]
+    [InlineData("--size needs WIDTHxHEIGHT between 64 and 16384, not \"540\"", "--size", "540")]
+    [InlineData("--size needs WIDTHxHEIGHT between 64 and 16384, not \"10x10\"", "--size=10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT between 64 and 16384, not \"100000x100\"", "--size", "100000x100")]
+    [InlineData("--click needs X,Y@FRAME (frame at least 1), not \"1,2\"", "--click", "1,2")]
+    [InlineData("--key needs KEY@FRAME", "--key=Nope@3")]
+    // the screenshot is PNG, by name too
+    [InlineData("--screenshot writes PNG only; give a path ending in .png, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot writes PNG only; give a path ending in .png, not \"out/shot\"", "--screenshot=out/shot")]
+    // headless runs
+    [InlineData("--headless needs --scene NAME", "--headless")]
+    [InlineData("--headless needs --scene NAME", "--headless", "--frames", "3")]
+    [InlineData("--screenshot is for window runs; leave it out with --headless", "--headless", "--scene", "A", "--screenshot", "a.png")]
+    [InlineData("--size is for window runs", "--size", "100x100", "--headless", "--scene", "A")]
+    [InlineData("--click is for window runs", "--headless", "--scene", "A", "--click", "1,2@3")]
+    [InlineData("--key is for window runs", "--headless", "--scene", "A", "--key", "Q@3")]
+    [InlineData("--stats is for window runs", "--headless", "--scene", "A", "--stats")]
+    public void Bad_command_lines_fail_with_one_line_naming_the_option(string expected, params string[] args)
+    {
+        var e = Assert.Throws<FormatException>(() => ProgramOptions.Parse(args));
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+}
