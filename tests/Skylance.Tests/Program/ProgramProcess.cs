@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Skylance.Tests.Program;
+
+/// <summary>What a run of the program printed and how it ended.</summary>
+public sealed record ProgramResult(int ExitCode, string Output, string Errors)
+{
+    /// <summary>Lines on standard error, less the sound library's complaints about a machine without sound.</summary>
+    public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        .Where(line => !line.StartsWith("ALSA lib", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>Errors and exceptions in the game's log (which shares standard error), and unhandled exceptions.</summary>
+    public string[] Faults => ErrorLines.Where(line => line.StartsWith("[Error]", StringComparison.Ordinal)
+        || line.StartsWith("[Exception]", StringComparison.Ordinal) || line.StartsWith("[Assert]", StringComparison.Ordinal)
+        || line.StartsWith("Unhandled exception", StringComparison.Ordinal) || line.StartsWith("at ", StringComparison.Ordinal)).ToArray();
+
+    public override string ToString() => $"exit {ExitCode}\n--- out\n{Output}\n--- err\n{Errors}";
+}
+
+/// <summary>
+/// Runs the built program (Skylance.dll) as a child process through the dotnet host, from the test's output folder
+/// or from a copy of it. Without <c>display</c> the child gets no display, so a run that should fail before its
+/// window opens can never open one. Its data folder is "data" in the program's folder, never the user's.
+/// </summary>
+public static partial class ProgramProcess
+{
+    public const string ProgramFile = "Skylance.dll";
+
+    /// <summary>Upper bound on a run that should end by itself; a run past it is a hang, not a slow machine.</summary>
+    static readonly TimeSpan Hang = TimeSpan.FromMinutes(3);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static Process Start(string folder, IEnumerable<string> args, bool display = false)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(Path.Combine(folder, ProgramFile));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["SKYLANCE_DATA_DIR"] = Path.Combine(folder, "data");
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        return Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
+    }
+
+    public static ProgramResult Run(string folder, IEnumerable<string> args, bool display = false)
+    {
+        using var process = Start(folder, args, display);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        return Finish(process, output, errors);
+    }
+
+    /// <summary>Waits for the end of a started run whose output is being read.</summary>
+    public static ProgramResult Finish(Process process, Task<string> output, Task<string> errors)
+    {
+        if (!process.WaitForExit(Hang))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the program did not end within {Hang.TotalMinutes} minutes");
+        }
+        return new ProgramResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Sends a POSIX signal (15 is SIGTERM).</summary>
+    public static void Signal(Process process, int signal)
+    {
+        if (Kill(process.Id, signal) != 0) throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+
+    // The test runner names the dotnet host it runs on; outside it, the one on PATH.
+    static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+}
