@@ -41,6 +41,21 @@ public class SaveRingTests : SaveTest
         Assert.Equal(4, (int)ReadFile(1)["counter"]!);
     }
 
+    [Fact]
+    public void On_the_device_the_text_is_compact_and_inside_the_editor_the_ring_has_one_indented_file()
+    {
+        SaveTimes(1);
+        Assert.DoesNotContain('\n', File.ReadAllText(FileOf(1)));
+        SaveUtils.ResetAllData();
+
+        Application.IsEditor = true;
+
+        Assert.Equal([0, 0, 0], SaveTimes(3));
+        Assert.Equal(["test_doc_0.data"], FileNames());
+        Assert.Contains('\n', File.ReadAllText(FileOf(0)));
+        Assert.Equal(3, Reload().counter);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
