@@ -10,12 +10,27 @@ public abstract class ServiceLayerTest : ServicesTest
 {
     readonly string resources;
 
+    /// <summary>Every message logged, plain ones included.</summary>
+    protected readonly List<string> AllMessages = new();
+
     protected ServiceLayerTest()
     {
+        Debug.MessageReceived += RecordAll;
         resources = Path.Combine(DataDir, "test-resources");
         Directory.CreateDirectory(resources);
         Resources.rootFolder = resources;
         FakeCalls.Clear();
+    }
+
+    public override void Dispose()
+    {
+        Debug.MessageReceived -= RecordAll;
+        base.Dispose();
+    }
+
+    void RecordAll(string message, string stackTrace, LogType type)
+    {
+        lock (AllMessages) AllMessages.Add(message);
     }
 
     /// <summary>Writes the "ServiceProvider" template: a root with the provider and the given service objects.</summary>

@@ -13,6 +13,16 @@ public class LocalSdkSettings
     /// <summary>Share of requests that succeed (loads that fill, fetches that arrive), 0 to 1.</summary>
     public float fillRate = 1f;
 
+    static readonly Random Draws = new();
+
+    /// <summary>Whether one request succeeds by <see cref="fillRate"/> (its own draws: the game's generator is left alone).</summary>
+    public bool Fills()
+    {
+        if (fillRate >= 1f) return true;
+        if (fillRate <= 0f) return false;
+        lock (Draws) return Draws.NextDouble() < fillRate;
+    }
+
     /// <summary>Throws with the field at fault when a value is out of range.</summary>
     public virtual void Validate()
     {
