@@ -43,11 +43,22 @@ namespace Quarn.Tween
 
 namespace Quarn.UI
 {
+    public sealed partial class BarPointsSerialized : global::Quarn.EcsScene.SerializedComponent<BarPointsComp>;
+    public sealed partial class BarSerialized : global::Quarn.EcsScene.SerializedComponent<BarComp>;
     public sealed partial class ButtonSerialized : global::Quarn.EcsScene.SerializedComponent<ButtonComp>;
+    public sealed partial class CurrencyDataSerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyDataComp>;
+    public sealed partial class CurrencyReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyReferenceComp>;
+    public sealed partial class CurrencySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<CurrencySpawnerComp>;
     public sealed partial class GameObjectActiveToggleSerialized : global::Quarn.EcsScene.SerializedComponent<GameObjectActiveToggleComp>;
+    public sealed partial class ImageSerialized : global::Quarn.EcsScene.SerializedComponent<ImageComp>;
+    public sealed partial class ImageSpriteSwapperSerialized : global::Quarn.EcsScene.SerializedComponent<ImageSpriteSwapperComp>;
+    public sealed partial class InfiniteScrollViewSerialized : global::Quarn.EcsScene.SerializedComponent<InfiniteScrollViewComp>;
+    public sealed partial class PageButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PageButtonComp>;
+    public sealed partial class PagedScrollViewSerialized : global::Quarn.EcsScene.SerializedComponent<PagedScrollViewComp>;
     public sealed partial class PopupAnimationSerialized : global::Quarn.EcsScene.SerializedComponent<PopupAnimationComp>;
     public sealed partial class PopupSerialized : global::Quarn.EcsScene.SerializedComponent<PopupComp>;
     public sealed partial class PopupSpawnerButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PopupSpawnerButtonComp>;
+    public sealed partial class SelectionGroupSerialized : global::Quarn.EcsScene.SerializedComponent<SelectionGroupComp>;
     public sealed partial class ShowLaterSerialized : global::Quarn.EcsScene.SerializedComponent<ShowLaterComp>;
     public sealed partial class SliderSerialized : global::Quarn.EcsScene.SerializedComponent<SliderComp>;
     public sealed partial class SpawnerButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SpawnerButtonComp>;
