@@ -97,6 +97,8 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
         Renderer = new SceneRenderer();
         Ui = new UiPainter();
         Clipboard.SetProvider(new SystemClipboard());
+        // Only a real window hands links and files to the desktop; tests and headless runs record them.
+        SystemOpener.Mode = SystemOpenMode.Launch;
         Audio.Open();
         HookQuit();
     }
@@ -282,6 +284,7 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
         if (!_open) return;
         _open = false;
         Clipboard.SetProvider(null);
+        SystemOpener.Mode = SystemOpenMode.Record;
         Audio.Dispose();
         Ui?.Dispose();
         Renderer?.Dispose();

@@ -113,6 +113,7 @@ public static class EngineLoop
         UI.UIResources.Reset();
         clock.Reset();
         SystemOpener.Reset();
+        Application.Reset();
         frameStarting = null;
         fixedStep = null;
         frameEnded = null;

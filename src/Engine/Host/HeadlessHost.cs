@@ -56,10 +56,12 @@ public static class HeadlessHost
             if (options.input is not null) Input.source = options.input;
             Time.fixedFrameTime = options.frameTime;
             EngineStartup.Start(options.scene);
-            for (var i = 0; i < options.frames; i++) EngineLoop.RunFrame();
+            // A quit request (Application.Quit, a signal) ends the run early, as it ends the window's loop.
+            var ran = 0;
+            for (; ran < options.frames && !Application.QuitRequested; ran++) EngineLoop.RunFrame();
             // The run ends like a closed window: quit handlers (saves) run, and what they log is counted.
             Application.NotifyQuit();
-            return new HeadlessSummary(SceneManager.GetActiveScene().name, options.frames, Time.timeAsDouble, CountObjects(), Volatile.Read(ref errors));
+            return new HeadlessSummary(SceneManager.GetActiveScene().name, ran, Time.timeAsDouble, CountObjects(), Volatile.Read(ref errors));
         }
         finally
         {

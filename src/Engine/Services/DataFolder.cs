@@ -65,36 +65,6 @@ public static class DataFolder
         _override = System.IO.Path.GetFullPath(path);
     }
 
-    /// <summary>
-    /// Reads <c>--data-dir PATH</c> or <c>--data-dir=PATH</c> from the program's arguments and applies it.
-    /// Returns whether the option was present; the option without a path is an error.
-    /// </summary>
-    public static bool ApplyCommandLine(IReadOnlyList<string> args)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        string? value = null;
-        bool found = false;
-        for (int i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (arg == CommandLineOption)
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new ArgumentException($"{CommandLineOption} needs a folder path.");
-                value = args[++i];
-                found = true;
-            }
-            else if (arg.StartsWith(CommandLineOption + "=", StringComparison.Ordinal))
-            {
-                value = arg[(CommandLineOption.Length + 1)..];
-                found = true;
-            }
-        }
-        if (found)
-            SetOverride(value);
-        return found;
-    }
-
     /// <summary>The folder chosen from the environment when no command-line folder is given.</summary>
     public static string Resolve(Func<string, string?> environment)
     {

@@ -62,3 +62,36 @@ public class HeadlessHostTests : EngineTest
         Assert.Throws<ArgumentException>(() => HeadlessHost.Run(new HeadlessOptions { scene = "NoSuchScene" }));
     }
 }
+
+public class HeadlessQuitTests : EngineTest
+{
+    sealed class QuitAtFrame : ScriptBehaviour
+    {
+        public static int updates;
+
+        protected override void Update()
+        {
+            if (++updates == 5) Application.Quit();
+        }
+    }
+
+    [Fact]
+    public void A_quit_request_ends_the_run_after_that_frame_and_the_quit_event_still_runs()
+    {
+        QuitAtFrame.updates = 0;
+        var quits = 0;
+        void OnQuit() => quits++;
+        Application.Quitting += OnQuit;
+        try
+        {
+            SceneManager.RegisterScene("Quits", _ => new GameObject("quitter").AddComponent<QuitAtFrame>());
+            var summary = HeadlessHost.Run(new HeadlessOptions { scene = "Quits", frames = 100 });
+            Assert.Equal(5, summary.frames);
+            Assert.Equal(1, quits);
+        }
+        finally
+        {
+            Application.Quitting -= OnQuit;
+        }
+    }
+}

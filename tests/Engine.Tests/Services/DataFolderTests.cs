@@ -89,30 +89,4 @@ public class DataFolderTests : IDisposable
         Assert.Equal(DataFolder.Path, Application.PersistentDataPath);
         Assert.Throws<ArgumentException>(() => DataFolder.SetOverride("  "));
     }
-
-    public static TheoryData<string[], bool, string?> CommandLines => new()
-    {
-        { new[] { "--headless", "--data-dir", "/tmp/a", "--frames", "3" }, true, "/tmp/a" },
-        { new[] { "--data-dir=/tmp/b" }, true, "/tmp/b" },
-        { new[] { "--headless" }, false, null },
-    };
-
-    [Theory]
-    [MemberData(nameof(CommandLines))]
-    public void Command_line_option_sets_the_folder(string[] args, bool found, string? expected)
-    {
-        DataFolder.SetOverride(null);
-        Assert.Equal(found, DataFolder.ApplyCommandLine(args));
-        if (expected != null)
-            Assert.Equal(Path.GetFullPath(expected), DataFolder.Path);
-    }
-
-    [Theory]
-    [InlineData("--data-dir")]
-    [InlineData("--data-dir", "--headless")]
-    [InlineData("--data-dir=")]
-    public void Command_line_option_without_a_folder_is_an_error(params string[] args)
-    {
-        Assert.Throws<ArgumentException>(() => DataFolder.ApplyCommandLine(args));
-    }
 }
