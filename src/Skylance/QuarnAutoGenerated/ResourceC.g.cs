@@ -8,6 +8,7 @@
 public static class ResourceC
 {
     public const string AudioClick = "Audio\\Click";
+    public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsFeatureUnlockSettings = "GlobalSettings\\FeatureUnlockSettings";
     public const string MaterialsDemoBridge = "Materials\\Demo\\Bridge";
     public const string MaterialsDemoBuoy0 = "Materials\\Demo\\Buoy0";
@@ -23,10 +24,14 @@ public static class ResourceC
     public const string MaterialsDemoSea = "Materials\\Demo\\Sea";
     public const string MaterialsDemoShell = "Materials\\Demo\\Shell";
     public const string MaterialsDemoTracer = "Materials\\Demo\\Tracer";
+    public const string MaxSettingsScriptable = "MaxSettingsScriptable";
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";
     public const string ScenesWindowStress = "Scenes\\WindowStress";
     public const string ServiceProvider = "ServiceProvider";
     public const string TemplatesDemoShell = "Templates\\Demo\\Shell";
+    public const string TemplatesQuarnSDKFakeBannerAdPopup = "Templates\\QuarnSDK\\FakeBannerAdPopup";
+    public const string TemplatesQuarnSDKFakeInterAdPopup = "Templates\\QuarnSDK\\FakeInterAdPopup";
+    public const string TemplatesQuarnSDKFakeRewardedAdPopup = "Templates\\QuarnSDK\\FakeRewardedAdPopup";
     public const string UIKnob = "UI\\Knob";
     public const string UIPanel = "UI\\Panel";
 }
