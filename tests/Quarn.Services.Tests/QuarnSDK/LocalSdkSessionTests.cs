@@ -9,13 +9,9 @@ namespace Quarn.Services.Tests.QuarnSDK;
 /// <summary>Headless sessions against the real template and the real local stand-ins, read back from their files.</summary>
 public sealed class LocalSdkSessionTests : ServicesTest
 {
-    string Sdk(string file) => Path.Combine(DataDir, LocalSdkFolder.FolderName, file);
+    string Sdk(string file) => SdkTestFiles.PathOf(DataDir, file);
 
-    void WriteSdk(string file, string text)
-    {
-        Directory.CreateDirectory(Path.Combine(DataDir, LocalSdkFolder.FolderName));
-        File.WriteAllText(Sdk(file), text);
-    }
+    void WriteSdk(string file, string text) => SdkTestFiles.Write(DataDir, file, text);
 
     List<JObject> Records(string name) => LocalSdkRecordFile.Read(Sdk(LocalSdkRecordFile.FileName(name)));
 

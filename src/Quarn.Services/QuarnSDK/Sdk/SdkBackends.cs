@@ -4,7 +4,7 @@ using QuarnSDK.LocalSdk;
 namespace QuarnSDK;
 
 /// <summary>
-/// The SDKs the analytics and remote-configuration handlers talk to: the local stand-ins, made on first use, unless
+/// The SDKs the analytics and remote-configuration handlers and the review prompt talk to: the local stand-ins, made on first use, unless
 /// something else was put in (tests put recording fakes). Forgotten, and stopped, at process start.
 /// </summary>
 public static class SdkBackends
@@ -15,6 +15,7 @@ public static class SdkBackends
     static ISocialNetworkSdk? socialNetwork;
     static IProgressionSdk? progression;
     static IRemoteConfigSdk? remoteConfig;
+    static IInAppReviewSdk? review;
 
     public static IAttributionSdk Attribution
     {
@@ -52,6 +53,12 @@ public static class SdkBackends
         set => Replace(ref remoteConfig, value);
     }
 
+    public static IInAppReviewSdk Review
+    {
+        get => review ??= new LocalInAppReviewSdk();
+        set => Replace(ref review, value);
+    }
+
     /// <summary>Stops and forgets every back end; the next use makes fresh stand-ins.</summary>
     [StartupHook(StartupPhase.SubsystemRegistration)]
     public static void Reset()
@@ -62,6 +69,7 @@ public static class SdkBackends
         Replace(ref socialNetwork, null);
         Replace(ref progression, null);
         Replace(ref remoteConfig, null);
+        Replace(ref review, null);
     }
 
     static void Replace<T>(ref T? slot, T? value) where T : class

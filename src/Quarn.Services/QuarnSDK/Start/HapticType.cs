@@ -1,0 +1,14 @@
+namespace QuarnSDK;
+
+/// <summary>Kinds of haptic feedback, as the platform numbers them.</summary>
+public enum HapticType
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+    None = 7,
+}
