@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Json;
+using Quarn.Services;
 using Quarn.Settings;
 
 namespace Game;
@@ -48,6 +49,17 @@ public static class RemoteConfigLoader
 
     /// <summary>Whether the "_debug" keys are read (see the remarks on the class).</summary>
     public static bool DebugMode => Application.IsDebugBuild;
+
+    /// <summary>
+    /// Overwrites every table from the remote-configuration service: the values fetched in this run, or while the fetch
+    /// is still out the ones cached by the last run that completed one. Read as raw text, so a value that does not
+    /// parse is reported once, here.
+    /// </summary>
+    public static void Load()
+    {
+        if (Service<RemoteConfigService>.TryGetInstance(out var service)) Load(service.GetString, service.IsInitialized());
+        else Load(static _ => null, initialized: false);
+    }
 
     /// <summary>Overwrites every table from <paramref name="remoteValue"/> (key to remote text, or null when there is none).</summary>
     public static void Load(Func<string, string?> remoteValue, bool initialized) => Load(remoteValue, initialized, DebugMode);
