@@ -23,9 +23,22 @@ public sealed class HeadlessOptions
 /// <summary>What a headless run did.</summary>
 public sealed record HeadlessSummary(string scene, int frames, double gameTime, int objects, int errors)
 {
-    /// <summary>One line: "headless scene=NAME frames=N time=S objects=K errors=E".</summary>
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"headless scene={scene} frames={frames} time={gameTime:0.000}s objects={objects} errors={errors}");
+    /// <summary>
+    /// Set by the program: more "key=value" fields for the line, asked once when the frames are done; null or empty
+    /// adds nothing. The engine knows nothing of what they say.
+    /// </summary>
+    public static Func<string?>? ExtraFields { get; set; }
+
+    /// <summary>What <see cref="ExtraFields"/> gave at the end of the run.</summary>
+    public string? extra { get; init; }
+
+    /// <summary>One line: "headless scene=NAME frames=N time=S objects=K errors=E", then the extra fields.</summary>
+    public override string ToString()
+    {
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"headless scene={scene} frames={frames} time={gameTime:0.000}s objects={objects} errors={errors}");
+        return string.IsNullOrEmpty(extra) ? line : line + " " + extra;
+    }
 }
 
 /// <summary>
@@ -59,9 +72,10 @@ public static class HeadlessHost
             // A quit request (Application.Quit, a signal) ends the run early, as it ends the window's loop.
             var ran = 0;
             for (; ran < options.frames && !Application.QuitRequested; ran++) EngineLoop.RunFrame();
+            var extra = HeadlessSummary.ExtraFields?.Invoke();
             // The run ends like a closed window: quit handlers (saves) run, and what they log is counted.
             Application.NotifyQuit();
-            return new HeadlessSummary(SceneManager.GetActiveScene().name, ran, Time.timeAsDouble, CountObjects(), Volatile.Read(ref errors));
+            return new HeadlessSummary(SceneManager.GetActiveScene().name, ran, Time.timeAsDouble, CountObjects(), Volatile.Read(ref errors)) { extra = extra };
         }
         finally
         {

@@ -6,9 +6,16 @@
 namespace Game
 {
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
+    public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
+    public sealed partial class PlayerShipPathSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathComp>;
+    public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
+    public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
+    public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
+    public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
 }
 
 namespace Game.Demo
 {
     public sealed partial class DemoShellSerialized : global::Quarn.EcsScene.SerializedComponent<DemoShellComp>;
 }
+

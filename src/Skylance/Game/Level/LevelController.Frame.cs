@@ -1,0 +1,95 @@
+using Quarn.Misc;
+using Quarn.Sound;
+using Quarn.Tween;
+using Quarn.UI;
+
+namespace Game;
+
+public sealed partial class LevelController
+{
+    protected override void Update()
+    {
+        var levelState = world.GetInjection<LevelState>()!;
+        var levelSettings = world.GetInjection<LevelSettings>()!;
+        var teamFight = levelSettings.missionType == MissionType.TeamFight;
+
+        // OptimizationSystem.Update: rendering quality
+        // SettingsSystem.Update: settings popup
+        S<UISystem>().Update();
+        S<GameUISystem>().Update();
+        // LevelEndUISystem.Update: result popups
+        // TeamFightEndUISystem.Update (team fight only): team fight
+        // ShopSystem.Update, CurrencySystem.Update: meta game
+        // GameStartScheduleSystem.Update: start-of-level scheduling
+        // AttackSpeedBoosterSystem.Update, DamageBoosterSystem.Update, HealthBoosterSystem.Update: boosters
+
+        // Written by the pause check at the end of the previous frame.
+        var paused = levelState.paused;
+        if (!paused || teamFight) Gameplay(levelState);
+
+        // TeamFightUISystem.Update: team fight
+        // ShipUISystem.Update: ship health UI
+
+        var mask = paused ? pauseMask : null;
+        var tweens = S<TweenSystem>();
+        tweens.componentMaskThatEffectsAllQueries = mask;
+        tweens.Update();
+        var routines = S<CoroutineSystem>();
+        routines.componentMaskThatEffectsAllQueries = mask;
+        routines.Update();
+        S<PauseSystem>().Update();
+    }
+
+    void Gameplay(LevelState levelState)
+    {
+        S<PlayerShipMovementSystem>().Update();
+        // SpawnAnchorSystem.Update: enemies
+        // PlayerWeaponSystem.Update: weapon readiness
+        // ShipDamageSystem.Update: health
+        // AntiAircraftSystem.Update: gun aiming
+        // Flak30, M2BrowningDual, Type96_25mm, DSHK, MG34ZWillingSockel, Oerlikon20mm, OerlikonTwin, Hotchkiss,
+        // QuadM4Maxim PlayerWeaponSystem.Update: anti-aircraft guns
+        // GermanR3pPlayerSupportSystem.Update, Blitzkrieg78CPlayerSupportSystem.Update: support rockets
+        // ProjectileSystem.Update: projectiles
+        // WaveSystem.Update: waves
+        // PositionBasedEventSystem.Update: position events
+        // TeamFightAISystem.Update: team fight
+        // EnemyMovementSystem.Update, EnemySpawnSystem.Update: enemies
+
+        if (levelState.state == LevelState.GameState.Game) Attacks();
+
+        // LevelEndDetectionSystem.Update: level end
+        // MissionSystem.Update: missions
+        // EnemyDamageSystem.Update: health
+        // DamageSystem.Update: health
+        // ToolSystem.Update, MissileToolSystem.Update, RepairToolSystem.Update, AttackSpeedToolSystem.Update: tools
+        // TutorialSystem.Update: level tutorials
+    }
+
+    static void Attacks()
+    {
+        // Enemies: PatrolEnemyPlane, MachineGunEnemyPlane, KamikazeEnemyPlane, TorpedoEnemyPlane,
+        // RocketLauncherEnemyPlane, BigPlaneEnemyPlane, EnemyPlane, MachineGunEnemyShip, WarShipEnemyShip, EnemyShip,
+        // BunkerEnemyGround, TankEnemyGround, TruckEnemyGround, ExplosiveBarrelEnemyGround,
+        // RocketLauncherEnemyGround, AntiAircraftEnemyGround, CoastalArtilleryEnemyGround, MortarEnemyGround,
+        // EnemyGround, DummyEnemy (each ...System.Update).
+        // Team fight: TeamFightAttack, UnitMachineGunShip, UnitKamikazeShip, UnitRocketLauncherShip,
+        // UnitMachineGunPlane, UnitBigPlanePlane, UnitKamikazePlane, UnitRocketLauncherPlane, UnitTorpedoPlane,
+        // AiShipWeapon (each ...System.Update).
+    }
+
+    protected override void LateUpdate()
+    {
+        // CameraSystem.LateUpdate: camera rig
+        // EnemyIndicatorSystem.LateUpdate: enemies
+        // AntiAircraftUISystem.LateUpdate: crosshair
+        // WeaponLockTargetUISystem.LateUpdate: target-lock marker
+        // DamageSystem.ApplyDamages: health
+        // ProjectileSystem.LateUpdate: projectiles
+        S<StartSoundDelayedSystem>().LateUpdate();
+        S<SoundSystem>().LateUpdate();
+        S<UISystem>().LateUpdate();
+        // GiftSystem.ProcessClaimedGifts: meta game
+        S<DestroySystem>().LateUpdate();
+    }
+}

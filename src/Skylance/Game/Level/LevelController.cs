@@ -1,0 +1,134 @@
+using Engine;
+using Game.Test;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Quarn.Input;
+using QuarnSDK;
+
+namespace Game;
+
+/// <summary>
+/// Root of every level scene: builds the level's world and system table, binds the authored objects, injects the
+/// shared objects and runs every level system itself, in a fixed order, each frame and after it. Slots of systems
+/// that do not exist yet are kept as comments so the order stays as it is when they arrive.
+/// </summary>
+[ExecutionOrder(1)]
+public sealed partial class LevelController : ScriptBehaviour
+{
+    public World world = null!;
+    public SystemManager sm = null!;
+
+    /// <summary>What the tween and routine systems are restricted to while the level is paused.</summary>
+    public ComponentMask pauseMask = null!;
+
+    public PrefabReferences? prefabReferences;
+
+    /// <summary>The running level root, null between levels.</summary>
+    public static LevelController? Current { get; private set; }
+
+    /// <summary>Receives the name of every system the root calls, in call order; for checking the order.</summary>
+    public static Action<string>? CallTrace { get; set; }
+
+    /// <summary>The level number the game reports (the scene manager's current level).</summary>
+    public static int CurrentLevelNo => QuarnSDKGameData.CurrentLevelNo();
+
+    /// <summary>The level would not start (no mission type); nothing runs.</summary>
+    public bool Refused { get; private set; }
+
+    [StartupHook(StartupPhase.SubsystemRegistration)]
+    public static void ResetStatics()
+    {
+        Current = null;
+        CallTrace = null;
+        Engine.Host.HeadlessSummary.ExtraFields = DescribeOutcome;
+    }
+
+    /// <summary>"level=STATE fails=N" of the running level, for the headless summary line; null outside levels.</summary>
+    public static string? DescribeOutcome()
+    {
+        var state = Current ? Current!.world?.GetInjection<LevelState>() : null;
+        return state is null ? null : $"level={state.state} fails={state.failCounter}";
+    }
+
+    public void LoadGameObjectEntities() => world.BindNewGameObjectsToEntities();
+
+    T S<T>() where T : SystemBase, new()
+    {
+        CallTrace?.Invoke(typeof(T).Name);
+        return sm.Get<T>();
+    }
+
+    protected override void Awake()
+    {
+        var levelSettings = FindAnyObjectByType<LevelSettingsMono>()?.levelSettings ?? new LevelSettings();
+        var sceneName = gameObject.scene?.name ?? SceneManager.GetActiveScene().name;
+        if (!LevelSettingsCheck.Accept(levelSettings, sceneName))
+        {
+            Refused = true;
+            enabled = false;
+            return;
+        }
+        Current = this;
+
+        // RenderPipelineUtils.ResetSettings(): rendering quality
+        // GoldCoin.Instance.pauseAnimation = false: currencies
+        FingerInput.ClearFakeData();
+        world = new World(64);
+        sm = new SystemManager(world);
+        pauseMask = new ComponentMask();
+        pauseMask.Include<ExecuteInPauseComp>();
+
+        // SettingsSystem.PreAwake: settings popup
+        // ProjectileSystem.PreAwake: projectiles
+        // WaveSystem.PreAwake: waves
+        // EnemyIndicatorSystem.PreAwake: enemies
+        // CurrencySystem.PreAwake, GiftSystem.PreAwake, ShopSystem.PreAwake: meta game
+        // WarShipEnemyShipSystem.PreAwake: enemies
+        // WeaponUtils.InitWeaponTarget(): weapon utilities
+
+        Debug.Log($"Number Of Entities: {GameObjectEntity.spawnedEntities.Count}");
+        Debug.Log($"Level Started: Level No: {CurrentLevelNo}, Scene: {SceneManager.GetActiveScene().name}");
+        world.BindNewGameObjectsToEntities();
+        // CheatManager.Add(this) and on every new system: developer tools
+
+        var levelState = new LevelState();
+        world.Inject(levelState);
+        world.Inject(prefabReferences ?? FindAnyObjectByType<PrefabReferences>() ?? gameObject.AddComponent<PrefabReferences>());
+        world.Inject(new LevelEvents());
+        world.Inject(levelSettings);
+        // Team fight: LeaderboardInfo, EnemyStatBonuses 1/1, TeamFightLoader; otherwise EnemyStatBonuses by level: enemies
+        // CheatManager.Add(levelState, true); DevUIUtils.AddTab("Game", new GameTab(world, sm), true): developer tools
+
+        foreach (var template in world.GetInjection<PrefabReferences>()!.uiPrefabs ?? [])
+            if (template) world.Instantiate(template);
+        S<TestSystem>().PreAwake();
+        Wake();
+    }
+
+    void Wake()
+    {
+        // MissionSystem.Awake: missions
+        // PlayerSpawnSystem.Awake: player spawn
+        // UnitSpawnSystem.Awake, TeamFightUISystem.Awake: team fight
+        S<PlayerShipMovementSystem>().Awake();
+        // SettingsSystem.Awake: settings popup
+        S<GameUISystem>().UpdateLevelNo();
+        // LevelEndDetectionSystem.Awake: level end
+        S<PauseSystem>().Update();
+        // EnemyDifficultySystem.Awake, EnemySpawnSystem.Awake, EnemyMovementSystem.Awake: enemies
+        // WaveSystem.Awake: waves
+        // ShipUISystem.Awake: ship health UI
+        // CameraSystem.Awake: camera rig
+        // SpawnAnchorSystem.Awake: enemies
+        // GermanR3pPlayerSupportSystem.Awake, Blitzkrieg78CPlayerSupportSystem.Awake: support rockets
+        // OptimizationSystem.Awake: rendering quality
+        // ToolSystem.Awake: tools
+        // TutorialSystem.Awake, FirstLevelTutorialSystem.Awake: level tutorials
+        // UnitSpawnSystem.LookAtEnemy: team fight
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

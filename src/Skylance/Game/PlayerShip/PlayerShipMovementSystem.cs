@@ -1,0 +1,160 @@
+using Engine;
+using Quarn.Core;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+
+namespace Game;
+
+/// <summary>
+/// Sails every ship path in fixed 0.02 s steps, whatever the frame rate: a walker runs ahead on the polyline and
+/// the ship steers towards it within its turn, velocity-change and speed limits, in the horizontal plane.
+/// </summary>
+public sealed class PlayerShipMovementSystem : SystemBase
+{
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>Full-speed steps by which the walker starts ahead of the ship.</summary>
+    public const int PredictPosFrameCount = 30;
+
+    /// <summary>Ship turns are judged against this: below it the ship keeps its last rotation.</summary>
+    const float MinTurningSpeed = 0.01f;
+
+    /// <summary>Frame time not yet simulated.</summary>
+    public float cumulativeTime;
+
+    /// <summary>Multiplier of frame time (the team-fight AI speeds up an empty battle).</summary>
+    public float timeScale = 1f;
+
+    readonly Filter.Iterator<PlayerShipPathComp, TransformComp> initialize;
+    readonly Filter.Iterator<PlayerShipPathComp> step;
+    readonly Filter.Iterator<PlayerShipPathComp> place;
+    readonly Filter.Iterator<TransformComp> placeShip;
+
+    // The pose being placed by the running pass, and the last velocity that placing measured.
+    Vector3 placingPosition;
+    Quaternion placingRotation;
+    Vector3 measuredVelocity;
+
+    public PlayerShipMovementSystem()
+    {
+        initialize = Initialize;
+        step = Step;
+        place = Place;
+        placeShip = PlaceShip;
+    }
+
+    public void Awake()
+    {
+        Q().For(initialize);
+        Update();
+        UpdateFixed();
+    }
+
+    public void Update()
+    {
+        cumulativeTime += Time.deltaTime * timeScale;
+        while (cumulativeTime >= FixedDeltaTime)
+        {
+            UpdateFixed();
+            cumulativeTime -= FixedDeltaTime;
+        }
+        WritePrediction(Vector3.zero);
+    }
+
+    public void UpdateFixed()
+    {
+        Q().For(step);
+        Q().For(place);
+        WritePrediction(measuredVelocity);
+    }
+
+    public static void Initialize(ref PlayerShipPathComp path, ref TransformComp transformComp)
+    {
+        var local = path.pointsLocal ?? [];
+        var count = local.Length + (path.loop && local.Length > 0 ? 1 : 0);
+        path.pointsWorld = new Vector3[count];
+        for (var i = 0; i < local.Length; i++) path.pointsWorld[i] = transformComp.transform.TransformPoint(local[i]);
+        if (count > local.Length) path.pointsWorld[count - 1] = path.pointsWorld[0];
+        if (path.pointsWorld.Length < 2)
+        {
+            Debug.LogError($"[PlayerShipMovementSystem] The ship path on \"{transformComp.transform.name}\" has {local.Length} points; it needs at least two. The ship stays put.");
+            return;
+        }
+        path.pathWalker = PathMath.GetStartWalker(path.pointsWorld);
+        PathMath.Walk(path.pointsWorld, ref path.pathWalker, path.steeringSettings.maxSpeed * FixedDeltaTime * PredictPosFrameCount);
+        path.shipPositionOut = path.pointsWorld[0];
+    }
+
+    /// <summary>One 0.02 s step of one path; touches no scene object.</summary>
+    public static void Move(ref PlayerShipPathComp path)
+    {
+        var points = path.pointsWorld;
+        if (points is null || points.Length < 2) return;
+        var settings = path.steeringSettings;
+        if (PathMath.Walk(points, ref path.pathWalker, settings.maxSpeed * FixedDeltaTime) && path.loop)
+            path.pathWalker = PathMath.GetStartWalker(points);
+
+        var ship = path.shipPositionOut;
+        var target = path.pathWalker.currentPosition;
+        var desired = new Vector3((target.x - ship.x) / FixedDeltaTime, 0f, (target.z - ship.z) / FixedDeltaTime);
+        var current = path.shipVelocityOut;
+        desired = ClampDesiredVelocityAngle(current, desired, settings.maxRotationChangeInSingleFrame);
+
+        var change = desired - current;
+        var changeLength = change.magnitude;
+        if (changeLength > settings.maxVelocityChangeInSingleFrame)
+        {
+            var k = settings.maxVelocityChangeInSingleFrame / changeLength;
+            change = new Vector3(change.x * k, change.y, change.z * k);
+        }
+        var velocity = new Vector3(current.x + change.x, 0f, current.z + change.z);
+        if (velocity.magnitude > settings.maxSpeed) velocity = velocity.normalized * settings.maxSpeed;
+        path.shipVelocityOut = velocity;
+        path.shipPositionOut += velocity * FixedDeltaTime;
+        if (velocity.magnitude > MinTurningSpeed)
+            path.shipRotationOut = Quaternion.LookRotation(velocity.normalized, Vector3.up) * Quaternion.Euler(0f, 90f, 0f);
+    }
+
+    /// <summary>
+    /// <paramref name="desired"/> turned towards <paramref name="current"/> so that they are at most
+    /// <paramref name="maxAngle"/> degrees apart, its length kept; unchanged when <paramref name="current"/> is zero.
+    /// </summary>
+    public static Vector3 ClampDesiredVelocityAngle(Vector3 current, Vector3 desired, float maxAngle)
+    {
+        if (current.sqrMagnitude == 0f || desired.sqrMagnitude == 0f) return desired;
+        var angle = Vector3.Angle(current, desired);
+        if (angle <= maxAngle) return desired;
+        var axis = Vector3.Cross(current, desired);
+        if (axis.sqrMagnitude == 0f) axis = Vector3.up;
+        return Quaternion.AngleAxis(maxAngle, axis.normalized) * current.normalized * desired.magnitude;
+    }
+
+    static void Step(ref PlayerShipPathComp path)
+    {
+        path.stepCounter++;
+        Move(ref path);
+    }
+
+    void Place(ref PlayerShipPathComp path)
+    {
+        placingPosition = path.shipPositionOut;
+        placingRotation = path.shipRotationOut;
+        // The team-fight enemy main ship is placed by its own path once team fights exist; its ships are not built yet.
+        if (path.isEnemyPath) return;
+        Q().Include<PlayerShipComp>().For(placeShip);
+    }
+
+    void PlaceShip(ref TransformComp transformComp)
+    {
+        var transform = transformComp.transform;
+        if (!transform) return;
+        measuredVelocity = (placingPosition - transform.position) / FixedDeltaTime;
+        transform.SetPositionAndRotation(placingPosition, placingRotation);
+    }
+
+    void WritePrediction(Vector3 velocity)
+    {
+        // The aim-point prediction for intercept shots is written here once projectiles bring their prediction component.
+        _ = velocity;
+    }
+}
