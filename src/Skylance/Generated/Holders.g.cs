@@ -7,11 +7,23 @@ namespace Game
 {
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
+    public sealed partial class PlayerActiveWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveWeaponComp>;
     public sealed partial class PlayerShipPathSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathComp>;
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
     public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
+    public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
+    public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
+    public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
+    public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;
+    public sealed partial class WaveTestEventSerialized : global::Quarn.EcsScene.SerializedComponent<WaveTestEventComp>;
+    public sealed partial class WaveTimedEventSerialized : global::Quarn.EcsScene.SerializedComponent<WaveTimedEventComp>;
+}
+
+namespace Game.Common
+{
+    public sealed partial class ColliderSerialized : global::Quarn.EcsScene.SerializedComponent<ColliderComp>;
 }
 
 namespace Game.Demo
@@ -19,3 +31,7 @@ namespace Game.Demo
     public sealed partial class DemoShellSerialized : global::Quarn.EcsScene.SerializedComponent<DemoShellComp>;
 }
 
+namespace Game.Health
+{
+    public sealed partial class HealthSerialized : global::Quarn.EcsScene.SerializedComponent<HealthComp>;
+}

@@ -1,0 +1,159 @@
+using System.Collections;
+using Engine;
+using Game.Health;
+using Quarn.Core;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Quarn.Misc;
+using Quarn.Services;
+using Quarn.Sound;
+using QuarnSDK;
+
+namespace Game;
+
+/// <summary>
+/// Turns the mission result into the end of the level: a complete mission wins (even when the ship dies in the same
+/// frame), a dying ship loses. Each end is found once; afterwards only the dying non-ships are cleared away.
+/// </summary>
+public sealed partial class LevelEndDetectionSystem : SystemBase
+{
+    /// <summary>Developer switch: a team-fight win also marks the enemy main ship dying.</summary>
+    public bool triggerLevelComplete;
+
+    /// <summary>Developer switch kept beside the other; nothing reads it.</summary>
+    public bool triggerLevelFail;
+
+    /// <summary>Whether the quest counters may be raised; quests stay locked until their unlock test is given here.</summary>
+    public Func<bool> canApplyQuestData = static () => false;
+
+    private readonly Filter.IteratorWithEntity destroyEntity = static e => e.Destroy();
+
+    public void Awake() =>
+        Send(CommonEventNames.LevelStarted, map => map);
+
+    public void Update()
+    {
+        var state = GetInjection<LevelState>()!;
+        if (state.state != LevelState.GameState.Game)
+        {
+            ClearAfterEnd();
+            return;
+        }
+        state.levelPlayTime += Time.deltaTime;
+
+        var completed = GetInjection<MissionState>()?.missionCompleted ?? false;
+        var failed = !completed && !Q().Include<PlayerShipComp>().Include<DieComp>().IsEmpty();
+        SetEnabledOnLevelEnd(!completed && !failed);
+        if (completed) Win(state);
+        else if (failed) Lose(state);
+    }
+
+    private void ClearAfterEnd()
+    {
+        // Dying ships stay to sink; the player's ship is the only ship kind so far.
+        Q().Include<DieComp>().Exclude<PlayerShipComp>().For(destroyEntity);
+    }
+
+    private MissionType MissionType => GetInjection<LevelSettings>()?.missionType ?? MissionType.None;
+
+    private void Win(LevelState state)
+    {
+        var mission = MissionType;
+        var seconds = (int)state.levelPlayTime;
+        if (canApplyQuestData())
+        {
+            var summary = QuestData.Get().runSummaryForQuest;
+            summary.runDurationInSeconds = seconds;
+            if (mission == MissionType.TeamFight) summary.winTeamFightCount += 1;
+            else
+            {
+                // Two, not one: quest targets are authored against this count.
+                summary.winLevelCount += 2;
+                summary.winLevelWithoutDieCount += 1;
+            }
+        }
+        if (mission != MissionType.TeamFight)
+        {
+            AdvanceProgress(ProgressData.Get());
+            ProgressData.Save();
+        }
+        state.state = LevelState.GameState.LevelComplete;
+
+        switch (mission)
+        {
+            case MissionType.Wave:
+                this.StartCoroutine(WaveWin());
+                break;
+            case MissionType.Survive:
+                this.StartCoroutine(SurviveFlyOut()).AddComponent(new ExecuteInPauseComp());
+                break;
+        }
+        Send(CommonEventNames.LevelCompleted, map => map.Set(KeyCustom.DurationInSeconds, seconds));
+    }
+
+    /// <summary>Both counters move one level on; the cap at the end of the level list comes with the level list.</summary>
+    private static void AdvanceProgress(ProgressData progress)
+    {
+        var position = progress.realLastUnlockedLevel == 0 ? progress.lastUnlockedLevel : progress.realLastUnlockedLevel;
+        progress.lastUnlockedLevel += 1;
+        progress.realLastUnlockedLevel = position + 1;
+    }
+
+    private void Lose(LevelState state)
+    {
+        var mission = MissionType;
+        state.state = LevelState.GameState.LevelFailed;
+        if (canApplyQuestData())
+        {
+            var summary = QuestData.Get().runSummaryForQuest;
+            summary.runDurationInSeconds = (int)state.levelPlayTime;
+            if (mission == MissionType.TeamFight) summary.loseTeamFightCount += 1;
+        }
+        if (mission != MissionType.TeamFight) state.failCounter += 1;
+        Send(CommonEventNames.LevelFailed, map => map);
+        if (mission != MissionType.TeamFight) InstantiatePopup(GetInjection<PrefabReferences>()?.levelFailedRepairPopup);
+    }
+
+    /// <summary>Switches the in-level HUD (support buttons, gun canvas, tool bar) on while playing and off at the end.</summary>
+    public void SetEnabledOnLevelEnd(bool enabled)
+    {
+        // The support buttons, the gun canvas and the tool bar join here as they are built.
+        _ = enabled;
+    }
+
+    /// <summary>Removes the in-level HUD for good: enemy indicators, gun canvas, support buttons, tool bar.</summary>
+    public void DestroyOnLevelEnd()
+    {
+        // The HUD parts join here as they are built.
+    }
+
+    private IEnumerator WaveWin()
+    {
+        DestroyOnLevelEnd();
+        yield return Routine.WaitSeconds(0.5f);
+        ShowCompletePopup();
+    }
+
+    private void ShowCompletePopup()
+    {
+        var prefabs = GetInjection<PrefabReferences>();
+        InstantiatePopup(prefabs?.levelCompletePopup);
+        if (prefabs?.levelCompleteSoundEntityPrefab is { } sound) world.InstantiateSound(sound);
+    }
+
+    private void InstantiatePopup(GameObject? template)
+    {
+        if (template) world.Instantiate(template!);
+        else Debug.LogError("The level's PrefabReferences has no result popup template: set it in the level scene.");
+    }
+
+    private void Send(string eventName, Func<ParameterMap, ParameterMap> fill)
+    {
+        // A level run without the service object (tests, a scene opened alone) sends nothing.
+        if (!Service<AnalyticsService>.TryGetInstance(out var analytics)) return;
+        var map = ParameterMap.New()
+            .Set(CommonKeys.EventName, eventName)
+            .Set(CommonKeys.LevelNo, QuarnSDKGameData.CurrentLevelNo());
+        analytics.SendEvent(fill(map));
+    }
+}

@@ -1,0 +1,8 @@
+using Quarn.Ecs;
+
+namespace Game;
+
+/// <summary>The one weapon the player controls; its hits, and those of rockets it owns, count as the player's.</summary>
+public struct PlayerActiveWeaponComp : IComponent
+{
+}

@@ -1,0 +1,75 @@
+using Game.Common;
+using Quarn.Ecs;
+
+namespace Game.Health;
+
+/// <summary>
+/// Applies the queued hits once after the frame and marks the dead as dying in the next frame's gameplay, so a
+/// kill always reads: queued in N, applied at the end of N, <see cref="DieComp"/> in N+1, effects in N+2.
+/// </summary>
+public sealed class DamageSystem : SystemBase
+{
+    private Entity playerWeapon;
+
+    private readonly Filter.IteratorWithEntity<PlayerActiveWeaponComp> findPlayerWeapon;
+    private readonly Filter.IteratorWithEntity<HealthComp> apply;
+    private readonly Filter.IteratorWithEntity<ColliderComp, HealthComp> markDying;
+    private readonly Filter.IteratorWithEntity<HealthComp> markShipDying;
+
+    public DamageSystem()
+    {
+        findPlayerWeapon = (Entity e, ref PlayerActiveWeaponComp _) => playerWeapon = e;
+        apply = Apply;
+        markDying = MarkDying;
+        markShipDying = MarkShipDying;
+    }
+
+    /// <summary>Death marking; gameplay block, after the enemy effects.</summary>
+    public void Update()
+    {
+        Q().Exclude<DieComp>().Exclude<PlayerShipComp>().For(markDying);
+        Q().Include<PlayerShipComp>().Exclude<DieComp>().For(markShipDying);
+    }
+
+    /// <summary>Late step: every queue is emptied, dying entities included, and their health keeps falling.</summary>
+    public void ApplyDamages()
+    {
+        playerWeapon = Entity.Null;
+        Q().For(findPlayerWeapon);
+        Q().For(apply);
+    }
+
+    private void Apply(Entity entity, ref HealthComp health)
+    {
+        health.damageTakenPreviousFrame = 0f;
+        var queue = health.damageList;
+        if (queue is null || queue.Count == 0) return;
+        var byPlayer = false;
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var hit = queue[i];
+            health.currentHealth -= hit.damage;
+            health.damageTakenPreviousFrame += hit.damage;
+            byPlayer |= hit.attackerEntity == playerWeapon;
+        }
+        // Without an active weapon nothing counts as the player's, not even hits whose attacker is Entity.Null.
+        if (health.currentHealth <= 0f && byPlayer && playerWeapon != Entity.Null) entity.AddComponent(new KilledByPlayerComp());
+        queue.Clear();
+    }
+
+    private void MarkDying(Entity entity, ref ColliderComp colliders, ref HealthComp health)
+    {
+        if (health.currentHealth > 0f) return;
+        entity.AddComponent(new DieComp());
+        // The screen shake joins here with the camera rig.
+        if (colliders.colliders is not { } list) return;
+        foreach (var collider in list)
+            if (collider) collider!.enabled = false;
+    }
+
+    private static void MarkShipDying(Entity entity, ref HealthComp health)
+    {
+        // The ship keeps its colliders and does not shake the screen.
+        if (health.currentHealth <= 0f) entity.AddComponent(new DieComp());
+    }
+}
