@@ -14,25 +14,41 @@ public sealed class UISystem : SystemBase
     private static readonly Filter.IteratorWithEntity<SpawnerButtonComp> spawn = Spawn;
 
     private PopupUISystem? popups;
+    private BarUISystem? bars;
+    private CurrencyUISystem? currency;
+    private SelectionGroupSystem? selectionGroups;
+    private ImageSystem? images;
     private MiscSystem? misc;
 
     private PopupUISystem Popups => popups ??= Get<PopupUISystem>();
 
+    private BarUISystem Bars => bars ??= Get<BarUISystem>();
+
+    private CurrencyUISystem Currency => currency ??= Get<CurrencyUISystem>();
+
+    private SelectionGroupSystem SelectionGroups => selectionGroups ??= Get<SelectionGroupSystem>();
+
+    private ImageSystem Images => images ??= Get<ImageSystem>();
+
     private MiscSystem Misc => misc ??= Get<MiscSystem>();
 
-    /// <summary>The UI pass: delayed showing, spawner buttons, popups, then the state-change handlers.</summary>
+    /// <summary>The UI pass: delayed showing, spawner buttons, popups, bars, currency fly-in, selection groups, then the state-change handlers.</summary>
     public void Update()
     {
         Q().For(showLater);
         Q().Include<ClickedComp>().For(spawn);
         Popups.Update();
+        Bars.Update();
+        Currency.Update();
+        SelectionGroups.Update();
         HandleUIStateChanges();
     }
 
-    /// <summary>Runs the handlers of this frame's state tags: popups, then active toggles.</summary>
+    /// <summary>Runs the handlers of this frame's state tags: popups, then images, then active toggles.</summary>
     public void HandleUIStateChanges()
     {
         Popups.HandleUIStateChanges();
+        Images.HandleUIStateChanges();
         Misc.HandleStateChanges();
     }
 
