@@ -10,6 +10,7 @@ public static class ResourceC
     public const string AudioClick = "Audio\\Click";
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsFeatureUnlockSettings = "GlobalSettings\\FeatureUnlockSettings";
+    public const string GlobalSettingsGameSettings = "GlobalSettings\\GameSettings";
     public const string MaterialsDemoBridge = "Materials\\Demo\\Bridge";
     public const string MaterialsDemoBuoy0 = "Materials\\Demo\\Buoy0";
     public const string MaterialsDemoBuoy1 = "Materials\\Demo\\Buoy1";
@@ -25,10 +26,15 @@ public static class ResourceC
     public const string MaterialsDemoShell = "Materials\\Demo\\Shell";
     public const string MaterialsDemoTracer = "Materials\\Demo\\Tracer";
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
+    public const string ScenesSurviveTestLevel = "Scenes\\SurviveTestLevel";
+    public const string ScenesWaveTestLevel = "Scenes\\WaveTestLevel";
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";
     public const string ScenesWindowStress = "Scenes\\WindowStress";
     public const string ServiceProvider = "ServiceProvider";
     public const string TemplatesDemoShell = "Templates\\Demo\\Shell";
+    public const string TemplatesLevelLevelBase = "Templates\\Level\\LevelBase";
+    public const string TemplatesLevelLevelCompletePopup = "Templates\\Level\\LevelCompletePopup";
+    public const string TemplatesLevelLevelFailedRepairPopup = "Templates\\Level\\LevelFailedRepairPopup";
     public const string TemplatesQuarnSDKFakeBannerAdPopup = "Templates\\QuarnSDK\\FakeBannerAdPopup";
     public const string TemplatesQuarnSDKFakeInterAdPopup = "Templates\\QuarnSDK\\FakeInterAdPopup";
     public const string TemplatesQuarnSDKFakeRewardedAdPopup = "Templates\\QuarnSDK\\FakeRewardedAdPopup";

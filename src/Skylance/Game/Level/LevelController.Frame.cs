@@ -1,3 +1,4 @@
+using Game.Health;
 using Quarn.Misc;
 using Quarn.Sound;
 using Quarn.Tween;
@@ -51,17 +52,17 @@ public sealed partial class LevelController
         // QuadM4Maxim PlayerWeaponSystem.Update: anti-aircraft guns
         // GermanR3pPlayerSupportSystem.Update, Blitzkrieg78CPlayerSupportSystem.Update: support rockets
         // ProjectileSystem.Update: projectiles
-        // WaveSystem.Update: waves
-        // PositionBasedEventSystem.Update: position events
+        S<WaveSystem>().Update();
+        S<PositionBasedEventSystem>().Update();
         // TeamFightAISystem.Update: team fight
         // EnemyMovementSystem.Update, EnemySpawnSystem.Update: enemies
 
         if (levelState.state == LevelState.GameState.Game) Attacks();
 
-        // LevelEndDetectionSystem.Update: level end
-        // MissionSystem.Update: missions
+        S<LevelEndDetectionSystem>().Update();
+        S<MissionSystem>().Update();
         // EnemyDamageSystem.Update: health
-        // DamageSystem.Update: health
+        S<DamageSystem>().Update();
         // ToolSystem.Update, MissileToolSystem.Update, RepairToolSystem.Update, AttackSpeedToolSystem.Update: tools
         // TutorialSystem.Update: level tutorials
     }
@@ -84,7 +85,7 @@ public sealed partial class LevelController
         // EnemyIndicatorSystem.LateUpdate: enemies
         // AntiAircraftUISystem.LateUpdate: crosshair
         // WeaponLockTargetUISystem.LateUpdate: target-lock marker
-        // DamageSystem.ApplyDamages: health
+        S<DamageSystem>().ApplyDamages();
         // ProjectileSystem.LateUpdate: projectiles
         S<StartSoundDelayedSystem>().LateUpdate();
         S<SoundSystem>().LateUpdate();

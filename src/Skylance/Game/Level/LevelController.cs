@@ -80,7 +80,7 @@ public sealed partial class LevelController : ScriptBehaviour
 
         // SettingsSystem.PreAwake: settings popup
         // ProjectileSystem.PreAwake: projectiles
-        // WaveSystem.PreAwake: waves
+        S<WaveSystem>().PreAwake();
         // EnemyIndicatorSystem.PreAwake: enemies
         // CurrencySystem.PreAwake, GiftSystem.PreAwake, ShopSystem.PreAwake: meta game
         // WarShipEnemyShipSystem.PreAwake: enemies
@@ -107,16 +107,16 @@ public sealed partial class LevelController : ScriptBehaviour
 
     void Wake()
     {
-        // MissionSystem.Awake: missions
+        S<MissionSystem>().Awake();
         // PlayerSpawnSystem.Awake: player spawn
         // UnitSpawnSystem.Awake, TeamFightUISystem.Awake: team fight
         S<PlayerShipMovementSystem>().Awake();
         // SettingsSystem.Awake: settings popup
         S<GameUISystem>().UpdateLevelNo();
-        // LevelEndDetectionSystem.Awake: level end
+        S<LevelEndDetectionSystem>().Awake();
         S<PauseSystem>().Update();
         // EnemyDifficultySystem.Awake, EnemySpawnSystem.Awake, EnemyMovementSystem.Awake: enemies
-        // WaveSystem.Awake: waves
+        S<WaveSystem>().Awake();
         // ShipUISystem.Awake: ship health UI
         // CameraSystem.Awake: camera rig
         // SpawnAnchorSystem.Awake: enemies
