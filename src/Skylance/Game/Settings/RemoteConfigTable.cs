@@ -12,6 +12,11 @@ public sealed record RemoteConfigTable(string TypeName, string KeyStem, int Vers
     public string Key(bool debugMode) =>
         debugMode ? KeyStem + "_debug" : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", KeyStem, Version);
 
-    /// <summary>The table's type in the game, or null while no such table exists yet.</summary>
-    public Type? FindType() => typeof(RemoteConfigTable).Assembly.GetType(TypeName, throwOnError: false);
+    /// <summary>
+    /// The table's type in the game or in the services below it (the SDK layer's tables, such as the ad settings, live
+    /// there), or null while no such table exists yet.
+    /// </summary>
+    public Type? FindType() =>
+        typeof(RemoteConfigTable).Assembly.GetType(TypeName, throwOnError: false)
+        ?? typeof(Quarn.Services.ServicesAssembly).Assembly.GetType(TypeName, throwOnError: false);
 }

@@ -133,7 +133,7 @@ public class RemoteConfigLoaderTests : GameTest
         var present = RemoteConfigLoader.Tables.Where(t => t.FindType() is not null).ToList();
         Assert.Equal(present.Select(t => t.Key(false)), asked);
         var skipped = Assert.Single(lines, l => l.Contains("no settings table in this build"));
-        Assert.Contains("AdSettings", skipped);
+        Assert.DoesNotContain("AdSettings", skipped);
         Assert.Contains("BaseBuildingSettings", skipped);
         Assert.DoesNotContain("FeatureUnlockSettings", skipped);
         Assert.DoesNotContain(lines, l => l.StartsWith("Error"));
