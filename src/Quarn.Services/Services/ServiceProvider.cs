@@ -66,9 +66,19 @@ public sealed class ServiceProvider : ScriptBehaviour
         }
     }
 
-    /// <summary>Builds the service object from the template and wakes its services; see the class remarks.</summary>
+    /// <summary>
+    /// Builds the service object from the template and wakes its services (see the class remarks); while one lives it
+    /// is kept and the callback told of success.
+    /// </summary>
     public static void LoadServices(ServicesInitializeCallback? callback)
     {
+        if (IsInitialized)
+        {
+            // A second copy would wake every handler twice and send each event twice.
+            Debug.LogWarning("[ServiceProvider] LoadServices called while the services are loaded; the live service object is kept");
+            Report(callback, true, "");
+            return;
+        }
         var template = Resources.Load<GameObject>(TemplateName);
         if (template is null)
         {

@@ -99,8 +99,10 @@ public sealed class ServiceProviderTests : ServiceLayerTest
         Assert.True(ServiceProvider.IsInitialized);
     }
 
-    [Fact]
-    public void An_initializer_step_holds_the_services_until_it_answers()
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "no consent")]
+    public void An_initializer_step_holds_the_services_until_it_answers(bool success, string message)
     {
         WriteResource(ServiceProvider.TemplateName, """
             { "$kind": "template", "root": { "name": "ServiceProvider", "id": 1,
@@ -111,17 +113,28 @@ public sealed class ServiceProviderTests : ServiceLayerTest
             """);
         var results = new List<(bool, string)>();
 
-        ServiceProvider.LoadServices((ok, message) => results.Add((ok, message)));
+        ServiceProvider.LoadServices((ok, text) => results.Add((ok, text)));
         Assert.Empty(results);
         Assert.False(ServiceProvider.IsInitialized);
         Assert.Empty(FakeCalls.All);
 
-        CountingInitializer.Pending!(true, "");
-        Assert.Equal([(true, "")], results);
-        Assert.Equal(["A: awake"], FakeCalls.All);
+        CountingInitializer.Pending!(success, message);
 
-        ServiceProvider.LoadServices((ok, message) => results.Add((ok, message)));
-        CountingInitializer.Pending!(false, "no consent");
-        Assert.Equal((false, "no consent"), results[^1]);
+        Assert.Equal([(success, message)], results);
+        Assert.Equal(success, ServiceProvider.IsInitialized);
+        Assert.Equal(success ? ["A: awake"] : [], FakeCalls.All);
+    }
+
+    [Fact]
+    public void Loading_again_keeps_the_live_service_object()
+    {
+        WriteProvider(AnalyticsWith(HandlerObj("A", Recording)));
+        var first = Load();
+
+        var second = Load();
+
+        Assert.Same(first, second);
+        Assert.Equal(["A: awake"], FakeCalls.All);
+        Assert.Contains("Warning: [ServiceProvider] LoadServices called while the services are loaded; the live service object is kept", Log);
     }
 }
