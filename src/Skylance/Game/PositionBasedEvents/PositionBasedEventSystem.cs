@@ -51,9 +51,11 @@ public sealed class PositionBasedEventSystem : SystemBase
 
     private static void CountDown(ref GameObjectEntityComp _, ref PositionBasedEventComp ev)
     {
-        if (!ev.activated || ev.completed) return;
+        if (!ev.activated) return;
+        // Cleared on completed events too, so the end flag lasts one frame as its readers expect.
         ev.startedThisFrame = false;
         ev.endedThisFrame = false;
+        if (ev.completed) return;
         if (ev.running)
         {
             ev.durationInSeconds -= Time.deltaTime;
