@@ -13,15 +13,20 @@ public static class DemoScenes
 {
     public const string Demo = "WindowDemo";
     public const string Stress = "WindowStress";
+    public const string Toolkit = ToolkitDemoScene.Name;
 
     /// <summary>The sun of the scene last loaded (the slider turns it).</summary>
     internal static Light? Sun;
 
-    /// <summary>Wires every demo scene as it loads.</summary>
-    public static void Register() => SceneManager.sceneLoaded += scene =>
+    /// <summary>Wires every demo scene as it loads; the toolkit showcase is built in code.</summary>
+    public static void Register()
     {
-        if (scene.name is Demo or Stress) Wire(scene.name == Stress);
-    };
+        SceneManager.sceneLoaded += scene =>
+        {
+            if (scene.name is Demo or Stress) Wire(scene.name == Stress);
+        };
+        SceneManager.RegisterScene(Toolkit, ToolkitDemoScene.Build);
+    }
 
     static void Wire(bool stress)
     {
