@@ -39,12 +39,24 @@ public static class LocalSdkConfig
         {
             var settings = EngineJson.FromJson<T>(text) ?? throw new FormatException("the file holds null instead of an object");
             settings.Validate();
+            WarnUnknownNames<T>(name, text);
             return settings;
         }
         catch (Exception e)
         {
             Debug.LogWarning(Tag + name + ": " + fileName + " is broken (" + e.Message + "); " + KeepAside(path) + ", using the defaults");
             return new T();
+        }
+    }
+
+    // A misspelt switch would otherwise be ignored without a word.
+    static void WarnUnknownNames<T>(string name, string text)
+    {
+        var known = FieldContractResolver.GetSavedFields(typeof(T)).Select(static f => f.Name).ToList();
+        foreach (var property in JsonTree.ParseObject(text).Properties())
+        {
+            if (known.Contains(property.Name)) continue;
+            Debug.LogWarning(Tag + name + ": " + FileName(name) + " names no switch \"" + property.Name + "\" (known: " + string.Join(", ", known) + "); it is ignored");
         }
     }
 
