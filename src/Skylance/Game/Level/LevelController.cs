@@ -26,7 +26,7 @@ public sealed partial class LevelController : ScriptBehaviour
     /// <summary>The running level root, null between levels.</summary>
     public static LevelController? Current { get; private set; }
 
-    /// <summary>Receives the name of every system the root calls, in call order; for checking the order.</summary>
+    /// <summary>Receives the name of every system the root calls, in call order; for checking the order (kept across the start-up hooks, so it can watch a level wake).</summary>
     public static Action<string>? CallTrace { get; set; }
 
     /// <summary>The level number the game reports (the scene manager's current level).</summary>
@@ -39,7 +39,6 @@ public sealed partial class LevelController : ScriptBehaviour
     public static void ResetStatics()
     {
         Current = null;
-        CallTrace = null;
         Engine.Host.HeadlessSummary.ExtraFields = DescribeOutcome;
     }
 

@@ -1,0 +1,96 @@
+using Engine;
+using Game;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Quarn.UI;
+
+namespace Skylance.Tests.Game.Level;
+
+/// <summary>The level root calls its systems in its fixed order, at wake, in the frame and after it.</summary>
+public class LevelFrameOrderTests : LevelTest
+{
+    readonly List<string> calls = new();
+
+    readonly List<string> lines = new();
+
+    public LevelFrameOrderTests()
+    {
+        LevelController.CallTrace = calls.Add;
+        Debug.MessageReceived += KeepLine;
+    }
+
+    void KeepLine(string message, string stackTrace, LogType type) => lines.Add(message);
+
+    static readonly string[] WakeOrder =
+    [
+        "WaveSystem", // pre-wake
+        "TestSystem",
+        "MissionSystem", "PlayerShipMovementSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
+    ];
+
+    static readonly string[] FrameOrder =
+    [
+        "UISystem", "GameUISystem",
+        "PlayerShipMovementSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
+        "TweenSystem", "CoroutineSystem", "PauseSystem",
+        "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+    ];
+
+    static readonly string[] PausedFrameOrder =
+    [
+        "UISystem", "GameUISystem",
+        "TweenSystem", "CoroutineSystem", "PauseSystem",
+        "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+    ];
+
+    [Fact]
+    public void Wake_frame_and_late_work_run_in_the_fixed_order()
+    {
+        StartLevel(SurviveLevel);
+        Assert.Equal(WakeOrder, calls);
+        calls.Clear();
+        Frame();
+        Assert.Equal(FrameOrder, calls);
+    }
+
+    [Fact]
+    public void A_popup_opened_in_a_frame_skips_the_gameplay_from_the_next_frame_and_restricts_tweens_and_routines()
+    {
+        StartLevel(SurviveLevel);
+        Frame();
+        var popup = World.Instantiate(Resources.Load<GameObject>("Templates/Level/LevelCompletePopup")!);
+        calls.Clear();
+
+        Assert.Equal(1, PopupStack.Count(World));
+        Frame(); // the popup's frame n: the gameplay block still runs to its end
+        Assert.True(popup.IsAlive(), "popup alive");
+        Assert.Equal(1, PopupStack.Count(World));
+        Assert.Equal(FrameOrder, calls);
+        Assert.True(State.paused);
+        Assert.Contains("[PauseSystem] Pause Changed True", lines);
+
+        calls.Clear();
+        Frame(); // n + 1
+        Assert.Equal(PausedFrameOrder, calls);
+        Assert.NotNull(Controller.sm.Get<Quarn.Tween.TweenSystem>().componentMaskThatEffectsAllQueries);
+        Assert.Same(Controller.pauseMask, Controller.sm.Get<Quarn.Misc.CoroutineSystem>().componentMaskThatEffectsAllQueries);
+
+        popup.Destroy();
+        calls.Clear();
+        Frame(); // closed in this frame: still paused, the check clears it at the end
+        Assert.Equal(PausedFrameOrder, calls);
+        Assert.False(State.paused);
+
+        calls.Clear();
+        Frame();
+        Assert.Equal(FrameOrder, calls);
+        Assert.Null(Controller.sm.Get<Quarn.Misc.CoroutineSystem>().componentMaskThatEffectsAllQueries);
+    }
+
+    public override void Dispose()
+    {
+        Debug.MessageReceived -= KeepLine;
+        LevelController.CallTrace = null;
+        base.Dispose();
+    }
+}

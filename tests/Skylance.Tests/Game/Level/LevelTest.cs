@@ -1,0 +1,33 @@
+using Engine;
+using Game;
+using Quarn.Ecs;
+
+namespace Skylance.Tests.Game.Level;
+
+/// <summary>Runs one of the shipped level scenes headless, with saves kept in a folder of its own.</summary>
+public abstract class LevelTest : GameTest
+{
+    public const string SurviveLevel = "SurviveTestLevel";
+    public const string WaveLevel = "WaveTestLevel";
+
+    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "skylance-level-" + Guid.NewGuid().ToString("N"));
+
+    protected LevelController Controller { get; private set; } = null!;
+    protected World World => Controller.world;
+    protected LevelState State => World.GetInjection<LevelState>()!;
+
+    protected LevelTest() => DataFolder.SetOverride(dataFolder);
+
+    protected void StartLevel(string scene)
+    {
+        EngineStartup.Start(scene);
+        Controller = EngineObject.FindAnyObjectByType<LevelController>()!;
+        Assert.NotNull(Controller);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
+    }
+}
