@@ -1,0 +1,42 @@
+using Game;
+using Quarn.Ecs;
+
+namespace Skylance.Tests.Game.Level;
+
+/// <summary>The short survive test level sails its 150 steps at any frame rate and is won when they are done.</summary>
+public class SurviveLevelTests : LevelTest
+{
+    [Theory]
+    [InlineData(50)]
+    [InlineData(20)]
+    public void The_survive_level_is_won_once_the_ship_has_sailed_its_steps(int framesPerSecond)
+    {
+        StartLevel(SurviveLevel);
+        var path = World.Q().Include<PlayerShipPathComp>().Singleton();
+        Assert.Equal(150, path.GetComponent<PlayerShipPathComp>().nSteps);
+        var seconds = 0;
+        while (State.state == LevelState.GameState.Game && seconds < 10 * framesPerSecond)
+        {
+            Frame(1, 1f / framesPerSecond);
+            seconds++;
+        }
+        Assert.Equal(LevelState.GameState.LevelComplete, State.state);
+        Assert.Equal(0, State.failCounter);
+        Assert.True(path.GetComponent<PlayerShipPathComp>().stepCounter >= 150);
+        Assert.Equal("level=LevelComplete fails=0", LevelController.DescribeOutcome());
+    }
+
+    [Fact]
+    public void The_ship_follows_its_path_step_by_step()
+    {
+        StartLevel(SurviveLevel);
+        var ship = Engine.GameObject.Find("Level/PlayerShip")!.transform;
+        var start = ship.position;
+        Frame(50, 0.02f);
+        var pathComp = World.Q().Include<PlayerShipPathComp>().Singleton().GetComponent<PlayerShipPathComp>();
+        // Awake takes one step of its own; then one per 0.02 s frame.
+        Assert.InRange(pathComp.stepCounter, 50, 52);
+        Assert.Equal(pathComp.shipPositionOut, ship.position);
+        Assert.True(ship.position.z > start.z + 1f);
+    }
+}

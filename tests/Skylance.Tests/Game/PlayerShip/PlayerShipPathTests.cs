@@ -1,0 +1,82 @@
+using Engine;
+using Game;
+using Quarn.EcsScene;
+
+namespace Skylance.Tests.Game.PlayerShip;
+
+/// <summary>The ship path's step count, and one path simulated step by step without a level.</summary>
+public class PlayerShipPathTests : GameTest
+{
+    [Theory]
+    [InlineData(0.05f, 150)]
+    [InlineData(0.5f, 1500)]
+    [InlineData(2f, 6000)]
+    [InlineData(1f / 3f, 1000)]
+    public void Step_count_is_the_duration_in_whole_0_02_s_steps_rounded_up(float minutes, int steps) =>
+        Assert.Equal(steps, PlayerShipPathSerialized.GetNumberOfSimSteps(minutes));
+
+    static PlayerShipPathComp Path(params Vector3[] points)
+    {
+        var path = new PlayerShipPathComp
+        {
+            steeringSettings = new PlayerShipSteeringSettings { maxSpeed = 20f, maxVelocityChangeInSingleFrame = 1f, maxRotationChangeInSingleFrame = 2f },
+            pointsLocal = points,
+            durationInMinutes = 1f,
+            shipRotationOut = Quaternion.identity,
+        };
+        var transform = new TransformComp { transform = new GameObject("Path").transform };
+        PlayerShipMovementSystem.Initialize(ref path, ref transform);
+        return path;
+    }
+
+    [Fact]
+    public void A_ship_at_rest_accelerates_by_the_change_limit_up_to_top_speed_and_keeps_its_height()
+    {
+        var path = Path(new Vector3(0f, 3f, 0f), new Vector3(0f, 40f, 2000f));
+        var previous = 0f;
+        for (var i = 0; i < 200; i++)
+        {
+            PlayerShipMovementSystem.Move(ref path);
+            var speed = path.shipVelocityOut.magnitude;
+            Assert.True(speed - previous <= 1f + 1e-4f, $"step {i} sped up by {speed - previous}");
+            Assert.True(speed <= 20f + 1e-4f);
+            Assert.Equal(0f, path.shipVelocityOut.y);
+            Assert.Equal(3f, path.shipPositionOut.y);
+            previous = speed;
+        }
+        Assert.Equal(20f, previous, 3);
+        // The model's -X axis points along the travel (+Z here).
+        Assert.True(Vector3.Distance(path.shipRotationOut * Vector3.left, Vector3.forward) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_walker_starts_thirty_full_speed_steps_ahead_and_a_looped_path_closes()
+    {
+        var path = Path(Vector3.zero, new Vector3(0f, 0f, 100f), new Vector3(100f, 0f, 100f));
+        Assert.Equal(20f * 0.02f * 30f, path.pathWalker.currentPosition.z, 4);
+        Assert.Equal(3, path.pointsWorld.Length);
+
+        var looped = new PlayerShipPathComp { loop = true, pointsLocal = [Vector3.zero, Vector3.forward * 10f] };
+        var transform = new TransformComp { transform = new GameObject("Loop").transform };
+        PlayerShipMovementSystem.Initialize(ref looped, ref transform);
+        Assert.Equal([Vector3.zero, Vector3.forward * 10f, Vector3.zero], looped.pointsWorld);
+    }
+
+    [Fact]
+    public void A_path_with_one_point_is_reported_and_never_moves_the_ship()
+    {
+        var path = Path(new Vector3(5f, 0f, 5f));
+        Assert.Contains(Log, line => line.Contains("needs at least two", StringComparison.Ordinal));
+        PlayerShipMovementSystem.Move(ref path);
+        Assert.Equal(Vector3.zero, path.shipVelocityOut);
+    }
+
+    [Fact]
+    public void The_turn_limit_keeps_the_angle_and_the_length()
+    {
+        var turned = PlayerShipMovementSystem.ClampDesiredVelocityAngle(Vector3.forward, Vector3.right * 5f, 10f);
+        Assert.Equal(10f, Vector3.Angle(Vector3.forward, turned), 3);
+        Assert.Equal(5f, turned.magnitude, 4);
+        Assert.Equal(Vector3.right, PlayerShipMovementSystem.ClampDesiredVelocityAngle(Vector3.zero, Vector3.right, 10f));
+    }
+}
