@@ -214,4 +214,12 @@ public sealed class MaxAdHandler : Handler, IAdHandler
     public float GetBannerHeight() => AdBannerMetrics.Current();
 
     public bool IsInitialized() => initialized;
+
+    [StartupHook(StartupPhase.SubsystemRegistration)]
+    static void ResetAtProcessStart()
+    {
+        interAdId = "test";
+        rewardedAdId = "test";
+        bannerAdId = "test";
+    }
 }
