@@ -144,6 +144,21 @@ public class DamageTimelineTests : GameTest
         Assert.Empty(b.entity.GetComponent<HealthComp>().damageList);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    public void An_unusable_authored_maximum_is_reported_and_raised_to_the_minimum(float maxHealth)
+    {
+        var link = Authored("Broken", maxHealth);
+        world.BindNewGameObjectsToEntities();
+
+        ref var health = ref link.entity.GetComponent<HealthComp>();
+        Assert.Equal(HealthSerialized.MinimumMaxHealth, health.maxHealth);
+        Assert.Equal(HealthSerialized.MinimumMaxHealth, health.currentHealth);
+        Assert.Contains(Log, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("\"Broken\""));
+    }
+
     static GameObjectEntity Authored(string name, float maxHealth)
     {
         var go = new GameObject(name);
