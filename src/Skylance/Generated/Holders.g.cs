@@ -12,6 +12,7 @@ namespace Game
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
     public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
+    public sealed partial class ProjectilePredictionHelperSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectilePredictionHelperComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;

@@ -29,11 +29,14 @@ public sealed class PlayerShipMovementSystem : SystemBase
     readonly Filter.Iterator<PlayerShipPathComp> step;
     readonly Filter.Iterator<PlayerShipPathComp> place;
     readonly Filter.Iterator<TransformComp> placeShip;
+    readonly Filter.Iterator<ProjectilePredictionHelperComp, TargetableComp> predict;
 
-    // The pose being placed by the running pass, and the last velocity that placing measured.
+    // The pose being placed by the running pass, the last velocity that placing measured, and the velocity the
+    // prediction pass writes.
     Vector3 placingPosition;
     Quaternion placingRotation;
     Vector3 measuredVelocity;
+    Vector3 predictionVelocity;
 
     public PlayerShipMovementSystem()
     {
@@ -41,6 +44,7 @@ public sealed class PlayerShipMovementSystem : SystemBase
         step = Step;
         place = Place;
         placeShip = PlaceShip;
+        predict = Predict;
     }
 
     public void Awake()
@@ -152,9 +156,21 @@ public sealed class PlayerShipMovementSystem : SystemBase
         transform.SetPositionAndRotation(placingPosition, placingRotation);
     }
 
+    /// <summary>
+    /// The player's ship's aim point, with the given velocity. The frame's pass writes zero after the steps (the lead
+    /// of intercept shots at the ship stays off); the team-fight enemy main ship joins once team fights exist.
+    /// </summary>
     void WritePrediction(Vector3 velocity)
     {
-        // The aim-point prediction for intercept shots is written here once projectiles bring their prediction component.
-        _ = velocity;
+        predictionVelocity = velocity;
+        Q().Include<PlayerShipComp>().For(predict);
+    }
+
+    void Predict(ref ProjectilePredictionHelperComp prediction, ref TargetableComp targetable)
+    {
+        // A ship being destroyed may have lost its aim point already.
+        if (!targetable.targetPoint) return;
+        prediction.position = targetable.targetPoint.position;
+        prediction.velocity = predictionVelocity;
     }
 }

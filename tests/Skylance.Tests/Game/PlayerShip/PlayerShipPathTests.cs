@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Quarn.Ecs;
 using Quarn.EcsScene;
 
 namespace Skylance.Tests.Game.PlayerShip;
@@ -78,5 +79,42 @@ public class PlayerShipPathTests : GameTest
         Assert.Equal(10f, Vector3.Angle(Vector3.forward, turned), 3);
         Assert.Equal(5f, turned.magnitude, 4);
         Assert.Equal(Vector3.right, PlayerShipMovementSystem.ClampDesiredVelocityAngle(Vector3.zero, Vector3.right, 10f));
+    }
+}
+
+/// <summary>The ship's aim prediction: measured in each step, written as zero by the frame's pass.</summary>
+public class PlayerShipPredictionTests : GameTest
+{
+    [Fact]
+    public void A_step_writes_the_measured_velocity_and_the_frame_pass_writes_zero()
+    {
+        var world = new Quarn.Ecs.World(64);
+        var system = new Quarn.Ecs.SystemManager(world).Get<PlayerShipMovementSystem>();
+        var pathObject = new GameObject("Path").transform;
+        var path = world.CreateEntity(new PlayerShipPathComp
+        {
+            steeringSettings = new PlayerShipSteeringSettings { maxSpeed = 20f, maxVelocityChangeInSingleFrame = 50f, maxRotationChangeInSingleFrame = 90f },
+            pointsLocal = [Vector3.zero, new Vector3(0f, 0f, 1000f)],
+            shipRotationOut = Quaternion.identity,
+        });
+        path.AddComponent(new TransformComp { transform = pathObject });
+        var shipObject = new GameObject("Ship").transform;
+        var aim = new GameObject("Aim").transform;
+        aim.SetParent(shipObject, false);
+        var ship = world.CreateEntity(new PlayerShipComp());
+        ship.AddComponent(new TransformComp { transform = shipObject });
+        ship.AddComponent(new ProjectilePredictionHelperComp());
+        ship.AddComponent(new TargetableComp { targetPoint = aim });
+
+        system.Awake();
+        system.UpdateFixed();
+        var prediction = ship.GetComponent<ProjectilePredictionHelperComp>();
+        Assert.Equal(20f, prediction.velocity.z, 3);
+        Assert.Equal(aim.position, prediction.position);
+
+        EngineLoop.RunFrame(0.02f);
+        system.Update();
+        Assert.Equal(Vector3.zero, ship.GetComponent<ProjectilePredictionHelperComp>().velocity);
+        Assert.Equal(shipObject.position, ship.GetComponent<ProjectilePredictionHelperComp>().position);
     }
 }
