@@ -36,6 +36,26 @@ public class ChunkArrayTests
     }
 
     [Fact]
+    public void ChunksMadeAheadOfNeed_StayOutOfReach_UntilAnAddTakesOne()
+    {
+        // The third chunk comes with a fourth made beside it; the fourth belongs to the array only when needed.
+        var array = new ECSChunkArray<int>(64, 1);
+        for (var i = 0; i < 129; i++) array.Add() = i;
+        Assert.Equal(3, array.NumberOfChunks);
+        Assert.Equal(192, array.Capacity);
+        Assert.Throws<IndexOutOfRangeException>(() => array[192]);
+
+        for (var i = 129; i < 192; i++) array.Add() = i;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ref var slot = ref array.Add();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, slot);
+        Assert.Equal(4, array.NumberOfChunks);
+        Assert.Equal(256, array.Capacity);
+        Assert.Equal(Enumerable.Range(0, 192), Enumerable.Range(0, 192).Select(i => array[i]));
+    }
+
+    [Fact]
     public void WithoutChunks_TheFirstAddMakesOne()
     {
         var array = new ECSChunkArray<int>(64, 0);

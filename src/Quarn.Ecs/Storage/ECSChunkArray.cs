@@ -22,6 +22,14 @@ public sealed class ECSChunkArray<T>
     private int numberOfChunks;
     private int capacity;
 
+    // Chunks made ahead of need, handed out from the end. An array that keeps growing gets its chunks in runs
+    // made one after another, so they lie side by side in memory instead of between the other allocations of
+    // the same moment (the entity table's sets, the chunks of other pools), and loops stream through them.
+    // Runs double with the array, up to MaxRun chunks, so at most that many chunks wait unused.
+    private const int MaxRun = 32;
+    private T[][] spare = Array.Empty<T[]>();
+    private int spareCount;
+
     public ECSChunkArray(int chunkSize, int nChunks)
     {
         if (chunkSize < 1 || (chunkSize & (chunkSize - 1)) != 0)
@@ -83,8 +91,20 @@ public sealed class ECSChunkArray<T>
             Array.Copy(itemArrays, grown, numberOfChunks);
             itemArrays = grown;
         }
-        itemArrays[numberOfChunks++] = new T[chunkSize];
+        if (spareCount == 0) MakeSpareRun();
+        itemArrays[numberOfChunks++] = spare[--spareCount];
+        spare[spareCount] = null!;
         capacity += chunkSize;
+    }
+
+    /// <summary>As many spare chunks as are in use (at least 1, at most <see cref="MaxRun"/>, never past the size limit).</summary>
+    private void MakeSpareRun()
+    {
+        var run = Math.Min(Math.Clamp(numberOfChunks, 1, MaxRun), (int.MaxValue - capacity) / chunkSize);
+        if (spare.Length < run) spare = new T[run][];
+        // The chunk handed out first is made first, so chunks in use follow each other in memory.
+        for (var k = run - 1; k >= 0; k--) spare[k] = new T[chunkSize];
+        spareCount = run;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
