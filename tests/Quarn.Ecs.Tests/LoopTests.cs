@@ -269,4 +269,26 @@ public class LoopChunkTests : EcsTest
         world.Q().For((ref Position p) => ones += p.y);
         Assert.Equal(2 * perArchetype, ones);
     }
+
+    [Fact]
+    public void EntitiesAppendedToTheVisitedArchetype_GrowItsStorageWithoutDisturbingTheLoop()
+    {
+        // 130 entities fill three chunks; each visit appends two more, so the chunk list, its chunks and the entity
+        // list all grow (and are replaced) while the loop still reads the rows it counted at its start.
+        var world = NewWorld();
+        var made = new List<Entity>();
+        for (var i = 0; i < 130; i++) made.Add(world.CreateEntity(new Position(i, 0)));
+        var visited = new List<Entity>();
+        world.Q().For((Entity e, ref Position p) =>
+        {
+            Assert.Equal(made[p.x], e);
+            p.y++;
+            visited.Add(e);
+            world.CreateEntity(new Position(-1, 0));
+            world.CreateEntity(new Position(-1, 0));
+        });
+        Assert.Equal(made, visited);
+        Assert.All(made, e => Assert.Equal(1, e.GetComponent<Position>().y));
+        Assert.Equal(390, world.Q().Include<Position>().NumberOfEntities());
+    }
 }

@@ -3,8 +3,6 @@
 // </auto-generated>
 #nullable enable
 
-using System.Runtime.CompilerServices;
-
 namespace Quarn.Ecs;
 
 public partial struct Filter
@@ -55,16 +53,14 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref Unsafe.Add(ref c1, j));
+                        iterator(ref c1[j]);
                     }
                 }
             }
@@ -93,19 +89,16 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j));
+                        iterator(ref c1[j], ref c2[j]);
                     }
                 }
             }
@@ -135,22 +128,18 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j));
+                        iterator(ref c1[j], ref c2[j], ref c3[j]);
                     }
                 }
             }
@@ -181,25 +170,20 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                var pool4 = archetype.GetComponentPool<Component4>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                var chunks4 = ChunksOf<Component4>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    ref var c4 = ref Chunk(pool4, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    Prefetch(pool4, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    var c4 = chunks4[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j));
+                        iterator(ref c1[j], ref c2[j], ref c3[j], ref c4[j]);
                     }
                 }
             }
@@ -231,28 +215,22 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                var pool4 = archetype.GetComponentPool<Component4>()!.components;
-                var pool5 = archetype.GetComponentPool<Component5>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                var chunks4 = ChunksOf<Component4>(archetype);
+                var chunks5 = ChunksOf<Component5>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    ref var c4 = ref Chunk(pool4, chunk);
-                    ref var c5 = ref Chunk(pool5, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    Prefetch(pool4, chunk + 2);
-                    Prefetch(pool5, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    var c4 = chunks4[chunk].AsSpan(0, length);
+                    var c5 = chunks5[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j));
+                        iterator(ref c1[j], ref c2[j], ref c3[j], ref c4[j], ref c5[j]);
                     }
                 }
             }
@@ -281,10 +259,10 @@ public partial struct Filter
                 for (var start = 0; start < count; start += ChunkSize)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    ref var entity = ref EntityRow(archetype, start);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    for (var j = 0; j < entities.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j));
+                        iterator(entities[j]);
                     }
                 }
             }
@@ -312,17 +290,15 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j));
+                        iterator(entities[j], ref c1[j]);
                     }
                 }
             }
@@ -351,20 +327,17 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j));
+                        iterator(entities[j], ref c1[j], ref c2[j]);
                     }
                 }
             }
@@ -394,23 +367,19 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j));
+                        iterator(entities[j], ref c1[j], ref c2[j], ref c3[j]);
                     }
                 }
             }
@@ -441,26 +410,21 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                var pool4 = archetype.GetComponentPool<Component4>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                var chunks4 = ChunksOf<Component4>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    ref var c4 = ref Chunk(pool4, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    Prefetch(pool4, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    var c4 = chunks4[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j));
+                        iterator(entities[j], ref c1[j], ref c2[j], ref c3[j], ref c4[j]);
                     }
                 }
             }
@@ -492,29 +456,23 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                var pool4 = archetype.GetComponentPool<Component4>()!.components;
-                var pool5 = archetype.GetComponentPool<Component5>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                var chunks4 = ChunksOf<Component4>(archetype);
+                var chunks5 = ChunksOf<Component5>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    ref var c4 = ref Chunk(pool4, chunk);
-                    ref var c5 = ref Chunk(pool5, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    Prefetch(pool4, chunk + 2);
-                    Prefetch(pool5, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    var c4 = chunks4[chunk].AsSpan(0, length);
+                    var c5 = chunks5[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j));
+                        iterator(entities[j], ref c1[j], ref c2[j], ref c3[j], ref c4[j], ref c5[j]);
                     }
                 }
             }
@@ -547,32 +505,25 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                var pool4 = archetype.GetComponentPool<Component4>()!.components;
-                var pool5 = archetype.GetComponentPool<Component5>()!.components;
-                var pool6 = archetype.GetComponentPool<Component6>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                var chunks4 = ChunksOf<Component4>(archetype);
+                var chunks5 = ChunksOf<Component5>(archetype);
+                var chunks6 = ChunksOf<Component6>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    ref var c4 = ref Chunk(pool4, chunk);
-                    ref var c5 = ref Chunk(pool5, chunk);
-                    ref var c6 = ref Chunk(pool6, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    Prefetch(pool4, chunk + 2);
-                    Prefetch(pool5, chunk + 2);
-                    Prefetch(pool6, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    var c4 = chunks4[chunk].AsSpan(0, length);
+                    var c5 = chunks5[chunk].AsSpan(0, length);
+                    var c6 = chunks6[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j), ref Unsafe.Add(ref c6, j));
+                        iterator(entities[j], ref c1[j], ref c2[j], ref c3[j], ref c4[j], ref c5[j], ref c6[j]);
                     }
                 }
             }
@@ -606,35 +557,27 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                var pool4 = archetype.GetComponentPool<Component4>()!.components;
-                var pool5 = archetype.GetComponentPool<Component5>()!.components;
-                var pool6 = archetype.GetComponentPool<Component6>()!.components;
-                var pool7 = archetype.GetComponentPool<Component7>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                var chunks4 = ChunksOf<Component4>(archetype);
+                var chunks5 = ChunksOf<Component5>(archetype);
+                var chunks6 = ChunksOf<Component6>(archetype);
+                var chunks7 = ChunksOf<Component7>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    ref var c4 = ref Chunk(pool4, chunk);
-                    ref var c5 = ref Chunk(pool5, chunk);
-                    ref var c6 = ref Chunk(pool6, chunk);
-                    ref var c7 = ref Chunk(pool7, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    Prefetch(pool4, chunk + 2);
-                    Prefetch(pool5, chunk + 2);
-                    Prefetch(pool6, chunk + 2);
-                    Prefetch(pool7, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    var c4 = chunks4[chunk].AsSpan(0, length);
+                    var c5 = chunks5[chunk].AsSpan(0, length);
+                    var c6 = chunks6[chunk].AsSpan(0, length);
+                    var c7 = chunks7[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j), ref Unsafe.Add(ref c6, j), ref Unsafe.Add(ref c7, j));
+                        iterator(entities[j], ref c1[j], ref c2[j], ref c3[j], ref c4[j], ref c5[j], ref c6[j], ref c7[j]);
                     }
                 }
             }
@@ -669,38 +612,29 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
-                var pool3 = archetype.GetComponentPool<Component3>()!.components;
-                var pool4 = archetype.GetComponentPool<Component4>()!.components;
-                var pool5 = archetype.GetComponentPool<Component5>()!.components;
-                var pool6 = archetype.GetComponentPool<Component6>()!.components;
-                var pool7 = archetype.GetComponentPool<Component7>()!.components;
-                var pool8 = archetype.GetComponentPool<Component8>()!.components;
-                for (var start = 0; start < count; start += ChunkSize)
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
+                var chunks3 = ChunksOf<Component3>(archetype);
+                var chunks4 = ChunksOf<Component4>(archetype);
+                var chunks5 = ChunksOf<Component5>(archetype);
+                var chunks6 = ChunksOf<Component6>(archetype);
+                var chunks7 = ChunksOf<Component7>(archetype);
+                var chunks8 = ChunksOf<Component8>(archetype);
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    ref var c3 = ref Chunk(pool3, chunk);
-                    ref var c4 = ref Chunk(pool4, chunk);
-                    ref var c5 = ref Chunk(pool5, chunk);
-                    ref var c6 = ref Chunk(pool6, chunk);
-                    ref var c7 = ref Chunk(pool7, chunk);
-                    ref var c8 = ref Chunk(pool8, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    Prefetch(pool3, chunk + 2);
-                    Prefetch(pool4, chunk + 2);
-                    Prefetch(pool5, chunk + 2);
-                    Prefetch(pool6, chunk + 2);
-                    Prefetch(pool7, chunk + 2);
-                    Prefetch(pool8, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    var c3 = chunks3[chunk].AsSpan(0, length);
+                    var c4 = chunks4[chunk].AsSpan(0, length);
+                    var c5 = chunks5[chunk].AsSpan(0, length);
+                    var c6 = chunks6[chunk].AsSpan(0, length);
+                    var c7 = chunks7[chunk].AsSpan(0, length);
+                    var c8 = chunks8[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j), ref Unsafe.Add(ref c3, j), ref Unsafe.Add(ref c4, j), ref Unsafe.Add(ref c5, j), ref Unsafe.Add(ref c6, j), ref Unsafe.Add(ref c7, j), ref Unsafe.Add(ref c8, j));
+                        iterator(entities[j], ref c1[j], ref c2[j], ref c3[j], ref c4[j], ref c5[j], ref c6[j], ref c7[j], ref c8[j]);
                     }
                 }
             }
@@ -729,17 +663,15 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
+                var chunks1 = ChunksOf<Component1>(archetype);
                 iteration.done = false;
-                for (var start = 0; start < count; start += ChunkSize)
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref iteration, ref Unsafe.Add(ref c1, j));
+                        iterator(ref iteration, ref c1[j]);
                         if (iteration.done) return this;
                     }
                 }
@@ -770,20 +702,17 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
-                var pool2 = archetype.GetComponentPool<Component2>()!.components;
+                var chunks1 = ChunksOf<Component1>(archetype);
+                var chunks2 = ChunksOf<Component2>(archetype);
                 iteration.done = false;
-                for (var start = 0; start < count; start += ChunkSize)
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    ref var c2 = ref Chunk(pool2, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    Prefetch(pool2, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    var c2 = chunks2[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref iteration, ref Unsafe.Add(ref c1, j), ref Unsafe.Add(ref c2, j));
+                        iterator(ref iteration, ref c1[j], ref c2[j]);
                         if (iteration.done) return this;
                     }
                 }
@@ -813,18 +742,16 @@ public partial struct Filter
             {
                 var archetype = loop.archetypes[a];
                 var count = CountOf(loop, a);
-                var pool1 = archetype.GetComponentPool<Component1>()!.components;
+                var chunks1 = ChunksOf<Component1>(archetype);
                 iteration.done = false;
-                for (var start = 0; start < count; start += ChunkSize)
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     var length = Math.Min(ChunkSize, count - start);
-                    var chunk = start >> ChunkShift;
-                    ref var entity = ref EntityRow(archetype, start);
-                    ref var c1 = ref Chunk(pool1, chunk);
-                    Prefetch(pool1, chunk + 2);
-                    for (var j = 0; j < length; j++)
+                    var entities = EntityRows(archetype, start, length);
+                    var c1 = chunks1[chunk].AsSpan(0, length);
+                    for (var j = 0; j < c1.Length; j++)
                     {
-                        iterator(ref iteration, Unsafe.Add(ref entity, j), ref Unsafe.Add(ref c1, j));
+                        iterator(ref iteration, entities[j], ref c1[j]);
                         if (iteration.done) return this;
                     }
                 }

@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Quarn.Ecs;
 
@@ -38,7 +36,6 @@ public partial struct Filter
     // ---- the loop frame shared by every For ----
 
     private const int ChunkSize = PoolLayout.ChunkSize;
-    private const int ChunkShift = PoolLayout.ChunkShift;
 
     /// <summary>
     /// Fetches the query, raises the lock and takes the loop's own snapshot of the entity counts
@@ -75,34 +72,22 @@ public partial struct Filter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly int CountOf(in Loop loop, int i) => world.loopCounts[loop.countBase + i];
 
-    /// <summary>First slot of chunk <paramref name="chunk"/> of a pool.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref T Chunk<T>(ECSChunkArray<T> slots, int chunk) =>
-        ref MemoryMarshal.GetArrayDataReference(slots.itemArrays[chunk]);
-
     /// <summary>
-    /// Asks the processor to load chunk <paramref name="chunk"/> of a pool (loops ask two chunks ahead) while the
-    /// current one is visited: chunks of different pools and archetypes interleave in memory, which defeats the
-    /// hardware's own streaming over large archetypes.
+    /// The chunks of the archetype's pool of <typeparamref name="T"/>, taken once per archetype. A pool that grows
+    /// while the loop runs moves to a longer list, but this one still holds every chunk of the rows the loop visits.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Prefetch<T>(ECSChunkArray<T> slots, int chunk)
-    {
-        if (!Sse.IsSupported || chunk >= slots.NumberOfChunks) return;
-        // A hint only: an address made stale by the collector costs nothing but the hint.
-        var bytes = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(slots.itemArrays[chunk]));
-        var size = ChunkSize * Unsafe.SizeOf<T>();
-        for (var offset = 0; offset < size; offset += 64) Sse.Prefetch0(bytes + offset);
-    }
+    private static T[][] ChunksOf<T>(Archetype archetype) where T : struct, IComponent =>
+        archetype.GetComponentPool<T>()!.components.itemArrays;
 
     /// <summary>
-    /// The entity in row <paramref name="row"/> of the archetype. Rows below the loop's counts never change while
-    /// the lock is held, so the rows of one chunk may be read from the array of that moment even when it is
-    /// replaced by growth meanwhile.
+    /// The entities in rows <paramref name="start"/> .. start + length - 1 of the archetype. Rows below the loop's
+    /// counts never change while the lock is held, so they may be read from the array of this moment even when
+    /// growth replaces it meanwhile.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref Entity EntityRow(Archetype archetype, int row) =>
-        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(archetype.entities.BackingArray), row);
+    private static ReadOnlySpan<Entity> EntityRows(Archetype archetype, int start, int length) =>
+        archetype.entities.BackingArray.AsSpan(start, length);
 }
 
 public static partial class FilterExtensions

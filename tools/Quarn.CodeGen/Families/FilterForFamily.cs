@@ -2,14 +2,15 @@ namespace Quarn.CodeGen.Families;
 
 /// <summary>
 /// Filter.For, one overload per callback kind and component count. Each adds its types to the mask, locks the
-/// world, snapshots the counts, walks every archetype chunk by chunk with unchecked references, and unlocks in a
-/// finally.
+/// world, snapshots the counts, walks every archetype chunk by chunk and unlocks in a finally. A chunk's rows are
+/// taken as spans cut to the rows the loop visits, and the inner loop runs to the first span's length: the JIT
+/// then drops the bounds checks and, where one callback dominates a loop, inlines it.
 /// </summary>
 public sealed class FilterForFamily : IFamily
 {
     public GeneratedFile Generate()
     {
-        var w = new CodeWriter().FileHeader("Quarn.Ecs", "System.Runtime.CompilerServices");
+        var w = new CodeWriter().FileHeader("Quarn.Ecs");
         w.Open("public partial struct Filter");
         IteratorKind.WriteEach(w, (kind, n) => Write(w, kind, n));
         w.Close();
@@ -31,19 +32,20 @@ public sealed class FilterForFamily : IFamily
         w.Open("for (var a = 0; a < loop.archetypeCount; a++)");
         if (kind.WithEntity || n > 0) w.Line("var archetype = loop.archetypes[a];");
         w.Line("var count = CountOf(loop, a);");
-        for (var i = 1; i <= n; i++) w.Line($"var pool{i} = archetype.GetComponentPool<Component{i}>()!.components;");
+        for (var i = 1; i <= n; i++) w.Line($"var chunks{i} = ChunksOf<Component{i}>(archetype);");
         if (kind.WithIteration) w.Line("iteration.done = false;");
-        w.Open("for (var start = 0; start < count; start += ChunkSize)");
+        w.Open(n > 0
+            ? "for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)"
+            : "for (var start = 0; start < count; start += ChunkSize)");
         w.Line("var length = Math.Min(ChunkSize, count - start);");
-        if (n > 0) w.Line("var chunk = start >> ChunkShift;");
-        if (kind.WithEntity) w.Line("ref var entity = ref EntityRow(archetype, start);");
-        for (var i = 1; i <= n; i++) w.Line($"ref var c{i} = ref Chunk(pool{i}, chunk);");
-        for (var i = 1; i <= n; i++) w.Line($"Prefetch(pool{i}, chunk + 2);");
-        w.Open("for (var j = 0; j < length; j++)");
+        if (kind.WithEntity) w.Line("var entities = EntityRows(archetype, start, length);");
+        for (var i = 1; i <= n; i++) w.Line($"var c{i} = chunks{i}[chunk].AsSpan(0, length);");
+        var bound = n > 0 ? "c1.Length" : kind.WithEntity ? "entities.Length" : "length";
+        w.Open($"for (var j = 0; j < {bound}; j++)");
         var args = new List<string>();
         if (kind.WithIteration) args.Add("ref iteration");
-        if (kind.WithEntity) args.Add("Unsafe.Add(ref entity, j)");
-        for (var i = 1; i <= n; i++) args.Add($"ref Unsafe.Add(ref c{i}, j)");
+        if (kind.WithEntity) args.Add("entities[j]");
+        for (var i = 1; i <= n; i++) args.Add($"ref c{i}[j]");
         w.Line($"iterator({string.Join(", ", args)});");
         if (kind.WithIteration) w.Line("if (iteration.done) return this;");
         w.Close();
