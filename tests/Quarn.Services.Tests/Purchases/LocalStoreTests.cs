@@ -199,22 +199,4 @@ public sealed class LocalStoreTests : PurchaseTest
         Assert.Equal("skylance_coin_pack_1_iap_not_loaded", Assert.Single(fails).product.definitionId);
         Assert.Contains(AllMessages, m => m.StartsWith("[IAPService] Initialization failed: PurchasingUnavailable", StringComparison.Ordinal));
     }
-
-    [Fact]
-    public void The_review_note_thanks_the_player_and_goes_by_itself()
-    {
-        var gone = 0;
-        var toast = LocalReviewToast.Show(2f, () => gone++);
-        Frame(1, 0.25f);
-        var labels = new List<Text>();
-        toast.GetComponentsInChildren(labels);
-        Assert.Contains(LocalReviewToast.Message, labels.Select(t => t.text));
-        // It takes no taps.
-        Assert.Null(UISystem.Raycast(new Vector2(270, 130)).gameObject);
-
-        Seconds(2f);
-
-        Assert.Equal(1, gone);
-        Assert.False(toast);
-    }
 }

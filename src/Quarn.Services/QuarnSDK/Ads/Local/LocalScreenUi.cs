@@ -7,8 +7,8 @@ using Text = Engine.UI.Text;
 using TextAnchor = Engine.Text.TextAnchor;
 
 /// <summary>
-/// Building blocks of the screens the local SDK stand-ins draw in place of the phone's own (ads, store sheet,
-/// review toast): canvases sorted above everything the game draws, flat panels, labels and buttons.
+/// Building blocks of the screens the local SDK stand-ins draw in place of the phone's own (ads, banner, store sheet):
+/// canvases sorted above everything the game draws, flat panels, labels and buttons.
 /// </summary>
 public static class LocalScreenUi
 {
@@ -18,7 +18,6 @@ public static class LocalScreenUi
     /// <summary>Sort orders inside the top sorting layer: a full-window ad covers the store sheet, both cover the banner.</summary>
     public const int AdScreenOrder = 32000;
     public const int StoreDialogOrder = 31000;
-    public const int ToastOrder = 30500;
     public const int BannerOrder = 30000;
 
     /// <summary>
