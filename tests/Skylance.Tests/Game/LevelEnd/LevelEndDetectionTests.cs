@@ -1,0 +1,112 @@
+using Engine;
+using Game;
+using Game.Health;
+using Quarn.Ecs;
+using Quarn.Save;
+
+namespace Skylance.Tests.Game.LevelEnd;
+
+/// <summary>The win and loss roads of a single-player level, in a bare world.</summary>
+public class LevelEndDetectionTests : GameTest
+{
+    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "skylance-levelend-" + Guid.NewGuid().ToString("N"));
+    readonly World world;
+    readonly SystemManager systems;
+    readonly LevelEndDetectionSystem levelEnd;
+    readonly LevelState state = new();
+    readonly MissionState mission = new();
+    readonly Entity ship;
+
+    public LevelEndDetectionTests()
+    {
+        DataFolder.SetOverride(dataFolder);
+        SaveUtils.Reset();
+        world = new World(64);
+        world.Inject(state);
+        world.Inject(mission);
+        world.Inject(new LevelSettings { missionType = MissionType.Wave });
+        systems = new SystemManager(world);
+        levelEnd = systems.Get<LevelEndDetectionSystem>();
+        ship = world.CreateEntity(new PlayerShipComp());
+    }
+
+    public override void Dispose()
+    {
+        SaveUtils.Reset();
+        DataFolder.SetOverride(null);
+        base.Dispose();
+        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
+    }
+
+    static RunSummaryForQuest Summary => QuestData.Get().runSummaryForQuest;
+
+    [Fact]
+    public void A_complete_mission_wins_even_when_the_ship_dies_in_the_same_frame_and_only_once()
+    {
+        mission.missionCompleted = true;
+        ship.AddComponent(new DieComp());
+        var level = ProgressData.Get().lastUnlockedLevel;
+
+        levelEnd.Update();
+        levelEnd.Update();
+
+        Assert.Equal(LevelState.GameState.LevelComplete, state.state);
+        Assert.Equal(0, state.failCounter);
+        Assert.Equal(level + 1, ProgressData.Get().lastUnlockedLevel);
+    }
+
+    [Theory]
+    [InlineData(true, 2, 1)]
+    [InlineData(false, 0, 0)]
+    public void A_win_raises_the_quest_counters_by_two_and_one_only_when_quests_are_unlocked(bool unlocked, int wins, int winsWithoutDying)
+    {
+        levelEnd.canApplyQuestData = () => unlocked;
+        mission.missionCompleted = true;
+        Frame(1, 0.25f);
+        levelEnd.Update();
+
+        Assert.Equal(wins, Summary.winLevelCount);
+        Assert.Equal(winsWithoutDying, Summary.winLevelWithoutDieCount);
+        Assert.Equal(0.25f, state.levelPlayTime, 4);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loss_counts_a_fail_whether_or_not_quests_are_unlocked(bool unlocked)
+    {
+        levelEnd.canApplyQuestData = () => unlocked;
+        ship.AddComponent(new DieComp());
+        levelEnd.Update();
+        levelEnd.Update();
+
+        Assert.Equal(LevelState.GameState.LevelFailed, state.state);
+        Assert.Equal(1, state.failCounter);
+    }
+
+    [Fact]
+    public void After_the_end_dying_non_ships_go_and_the_dying_ship_stays()
+    {
+        var plane = world.CreateEntity(new DieComp());
+        var alive = world.CreateEntity(new HealthComp());
+        ship.AddComponent(new DieComp());
+        levelEnd.Update();
+        Assert.True(plane.IsAlive());
+
+        levelEnd.Update();
+        Assert.False(plane.IsAlive());
+        Assert.True(alive.IsAlive());
+        Assert.True(ship.IsAlive());
+    }
+
+    [Fact]
+    public void Play_time_stops_once_the_level_has_ended()
+    {
+        Frame(1, 0.25f);
+        levelEnd.Update();
+        mission.missionCompleted = true;
+        levelEnd.Update();
+        levelEnd.Update();
+        Assert.Equal(0.5f, state.levelPlayTime, 4);
+    }
+}
