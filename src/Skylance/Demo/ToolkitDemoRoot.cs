@@ -83,11 +83,6 @@ public sealed class ToolkitDemoRoot : ScriptBehaviour
     protected override void Update()
     {
         systems.Get<UISystem>().Update();
-        // The widget steps of the UI pass, until UISystem runs them itself.
-        systems.Get<BarUISystem>().Update();
-        systems.Get<CurrencyUISystem>().Update();
-        systems.Get<SelectionGroupSystem>().Update();
-        systems.Get<ImageSystem>().HandleUIStateChanges();
         systems.Get<TweenSystem>().Update();
         systems.Get<CoroutineSystem>().Update();
         // The list drifts down by itself, so its items are recycled as it goes.
