@@ -32,6 +32,11 @@ namespace Game.Demo
     public sealed partial class DemoShellSerialized : global::Quarn.EcsScene.SerializedComponent<DemoShellComp>;
 }
 
+namespace Game.Game.PlayerShip.Scripts
+{
+    public sealed partial class ShipParticleSerialized : global::Quarn.EcsScene.SerializedComponent<ShipParticleComp>;
+}
+
 namespace Game.Health
 {
     public sealed partial class HealthSerialized : global::Quarn.EcsScene.SerializedComponent<HealthComp>;
