@@ -77,4 +77,25 @@ public class LevelEndTests : LevelTest
         Assert.Equal(1, State.failCounter);
         Assert.True(ship.IsAlive());
     }
+
+    [Fact]
+    public void A_survive_win_opens_the_popup_at_once_and_flies_the_camera_out_while_the_level_is_paused()
+    {
+        StartLevel(SurviveLevel);
+        Assert.True(RunUntil(() => State.state != LevelState.GameState.Game, 50 * 10) > 0);
+        Assert.Equal(LevelState.GameState.LevelComplete, State.state);
+        var camera = Camera.main!.transform;
+        var start = camera.position;
+
+        Frame();
+        Assert.True(State.paused);
+        Frame(50 * 2);
+
+        Assert.Null(camera.parent);
+        Assert.True(Vector3.Distance(start, camera.position) > 100f, camera.position.ToString());
+        var settled = camera.position;
+        Frame(10);
+        Assert.Equal(settled, camera.position);
+        Assert.True(IndexOf("level_started_common") < IndexOf("level_completed_common"));
+    }
 }
