@@ -48,6 +48,12 @@ public class LevelEndTests : LevelTest
         Assert.True(IndexOf("Skip to next event.0->28") < IndexOf("WaveTestEvent Started: WaveTestEvent30s"));
         Assert.True(IndexOf("level_started_common") < IndexOf("level_completed_common"), string.Join("\n", lines));
         Assert.Equal(2, ProgressData.Get().lastUnlockedLevel);
+
+        // The popup follows half a second after the win; the pause check sees it a frame later.
+        Frame(20, 1f / 50f);
+        Assert.False(State.paused);
+        Frame(10, 1f / 50f);
+        Assert.True(State.paused);
     }
 
     [Fact]
