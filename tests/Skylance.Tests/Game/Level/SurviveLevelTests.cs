@@ -40,3 +40,17 @@ public class SurviveLevelTests : LevelTest
         Assert.True(ship.position.z > start.z + 1f);
     }
 }
+
+/// <summary>A level whose ship is gone goes on without errors.</summary>
+public class ShipGoneTests : LevelTest
+{
+    [Fact]
+    public void After_the_ship_is_destroyed_the_level_frames_run_without_errors()
+    {
+        StartLevel(SurviveLevel);
+        Frame(5, 0.02f);
+        Engine.EngineObject.Destroy(Engine.GameObject.Find("Level/PlayerShip")!);
+        Frame(20, 0.02f);
+        Assert.Empty(Log);
+    }
+}
