@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 
 namespace Quarn.Ecs;
@@ -18,6 +19,9 @@ public sealed class World
     private readonly Dictionary<Type, object> injections;
     internal readonly LoopCountStack loopCounts = new();
     private int componentOperationLock;
+
+    // Where entities without an archetype went by their first component.
+    private ArchetypeEdges edgesFromNone;
 
     public World(int entityCapacity)
     {
@@ -66,8 +70,8 @@ public sealed class World
         {
             var row = entityDataList[entityId.idx].archetypeIdx;
             var moved = RemoveRow(archetype.entities, row);
-            var pools = archetype.componentPools;
-            for (var k = 0; k < pools.Length; k++) RemoveLeaving(pools[k], row, ref fault);
+            var pools = archetype.poolRows;
+            for (var k = 0; k < pools.Length; k++) pools[k].RemoveLeaving(row, ref fault);
             if (moved) entityDataList[archetype.entities[row].id.idx].archetypeIdx = row;
         }
         entityDataList.Free(entityId.idx);
@@ -105,11 +109,11 @@ public sealed class World
             return;
         }
         data.componentBitSet.SetBit(id);
-        var archetype = archetypeMap.GetArchetype(data.componentBitSet, out var created);
-        ChangeArchetype(entityId, archetype);
+        var archetype = ArchetypeAfterToggle(data.archetype, id, data.componentBitSet, out var created);
+        ref var added = ref MoveAdding<T>(entityId, ref data, archetype, id);
         try
         {
-            archetype.GetComponentPool<T>()!.SetNewComponent(entityDataList[entityId.idx].archetypeIdx, componentValue);
+            ComponentPool<T>.SetNew(ref added, componentValue);
         }
         finally
         {
@@ -130,7 +134,7 @@ public sealed class World
         ref var data = ref entityDataList[entityId.idx];
         if (!data.componentBitSet.IsBitSet(id)) return;
         data.componentBitSet.ClearBit(id);
-        var archetype = archetypeMap.GetArchetype(data.componentBitSet, out var created);
+        var archetype = ArchetypeAfterToggle(data.archetype, id, data.componentBitSet, out var created);
         try
         {
             ChangeArchetype(entityId, archetype);
@@ -165,21 +169,17 @@ public sealed class World
     /// </summary>
     public void ChangeArchetype(EntityId entityId, Archetype newArchetype)
     {
-        var oldArchetype = entityDataList[entityId.idx].archetype;
-        var row = entityDataList[entityId.idx].archetypeIdx;
-
-        newArchetype.entities.Add() = new Entity(this, entityId.idx, entityId.generationId);
-        var newRow = newArchetype.entities.numberOfItems - 1;
         ref var data = ref entityDataList[entityId.idx];
-        data.archetype = newArchetype;
-        data.archetypeIdx = newRow;
-        var newPools = newArchetype.componentPools;
-        for (var i = 0; i < newPools.Length; i++) newPools[i].AddComponent();
+        var oldArchetype = data.archetype;
+        var row = data.archetypeIdx;
+        var newRow = EnterRow(entityId, ref data, newArchetype);
+        var newPools = newArchetype.poolRows;
+        for (var i = 0; i < newPools.Length; i++) newPools[i].Append();
         if (oldArchetype == null) return;
 
         Exception? fault = null;
         var oldIds = oldArchetype.componentIds;
-        var oldPools = oldArchetype.componentPools;
+        var oldPools = oldArchetype.poolRows;
         var newIds = newArchetype.componentIds;
         int j = 0, n = 0;
         while (j < oldIds.Length)
@@ -191,20 +191,82 @@ public sealed class World
             }
             if (n < newIds.Length && oldIds[j] == newIds[n])
             {
-                newPools[n].CopyComponentData(oldPools[j], row, newRow);
-                oldPools[j].SwapAndRemoveComponentMoved(row);
+                oldPools[j].MoveInto(newPools[n], row, newRow);
                 n++;
             }
             else
             {
-                RemoveLeaving(oldPools[j], row, ref fault);
+                oldPools[j].RemoveLeaving(row, ref fault);
             }
             j++;
         }
 
-        if (RemoveRow(oldArchetype.entities, row))
-            entityDataList[oldArchetype.entities[row].id.idx].archetypeIdx = row;
+        LeaveRow(oldArchetype, row);
         if (fault != null) ExceptionDispatchInfo.Throw(fault);
+    }
+
+    /// <summary>
+    /// The move of an add: into <paramref name="to"/>, which holds the entity's components and the added one
+    /// (<paramref name="addedId"/>). Every pool of <paramref name="to"/> takes its new row in one step, a kept value
+    /// together with its move; no value leaves, so no hook runs on the way, and what <see cref="ChangeArchetype"/>
+    /// would do is done. Any other pair of archetypes goes through <see cref="ChangeArchetype"/>. Returns the added
+    /// component's new slot, not yet written. <paramref name="data"/> is the entity's record, taken after anything
+    /// that could make entities (and so move the records).
+    /// </summary>
+    internal ref T MoveAdding<T>(EntityId entityId, ref EntityData data, Archetype to, int addedId) where T : struct, IComponent
+    {
+        var from = data.archetype;
+        if (!HoldsOneMore(to, from, addedId))
+        {
+            ChangeArchetype(entityId, to); // its reset hooks may make entities and so move the records
+            return ref to.GetComponentPool<T>()![entityDataList[entityId.idx].archetypeIdx];
+        }
+
+        var row = data.archetypeIdx;
+        EnterRow(entityId, ref data, to);
+        ref var added = ref Unsafe.NullRef<T>();
+        var toIds = to.componentIds;
+        var toPools = to.poolRows;
+        var fromPools = from?.poolRows;
+        for (int i = 0, j = 0; i < toPools.Length; i++)
+        {
+            if (toIds[i] == addedId) added = ref ((PoolRows<T>)toPools[i]).AppendSlot();
+            else fromPools![j++].MoveAppending(toPools[i], row);
+        }
+        if (from != null) LeaveRow(from, row);
+        return ref added;
+    }
+
+    /// <summary>Whether <paramref name="to"/> holds exactly the components of <paramref name="from"/> (none: no components) and <paramref name="addedId"/>.</summary>
+    private static bool HoldsOneMore(Archetype to, Archetype? from, int addedId)
+    {
+        var toIds = to.componentIds;
+        var fromIds = from?.componentIds ?? Array.Empty<int>();
+        if (toIds.Length != fromIds.Length + 1) return false;
+        for (int i = 0, j = 0; i < toIds.Length; i++)
+        {
+            if (toIds[i] == addedId) continue;
+            if (j == fromIds.Length || fromIds[j++] != toIds[i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Appends the entity's handle to <paramref name="to"/> and points its record there; returns the new row.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int EnterRow(EntityId entityId, ref EntityData data, Archetype to)
+    {
+        to.entities.Add() = new Entity(this, entityId.idx, entityId.generationId);
+        var newRow = to.entities.numberOfItems - 1;
+        data.archetype = to;
+        data.archetypeIdx = newRow;
+        return newRow;
+    }
+
+    /// <summary>Takes row <paramref name="row"/> out of <paramref name="from"/>'s entity list; the entity moved into it learns its row.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void LeaveRow(Archetype from, int row)
+    {
+        if (RemoveRow(from.entities, row)) entityDataList[from.entities[row].id.idx].archetypeIdx = row;
     }
 
     /// <summary>The archetype of <paramref name="componentBitSet"/>; a new one is offered to the queries at once.</summary>
@@ -213,6 +275,28 @@ public sealed class World
         var archetype = archetypeMap.GetArchetype(componentBitSet, out var created);
         if (created) UpdateQueries(archetype);
         return archetype;
+    }
+
+    /// <summary>
+    /// The archetype of <paramref name="newSet"/>, the component set of an entity of <paramref name="from"/> (none
+    /// for an entity without archetype) just after <paramref name="componentId"/> was added or removed. The answer
+    /// is remembered per archetype and id, so a move made before costs one set comparison instead of a lookup in
+    /// the archetype map; the comparison also catches an entity whose set was changed without moving it yet (as
+    /// playback does before it moves). A new archetype is reported in <paramref name="created"/> for the caller
+    /// to offer to the queries.
+    /// </summary>
+    internal Archetype ArchetypeAfterToggle(Archetype? from, int componentId, BitSet newSet, out bool created)
+    {
+        ref var edges = ref from != null ? ref from.edges : ref edgesFromNone;
+        var known = edges.Find(componentId);
+        if (known != null && known.componentBitSet.IsSame(newSet))
+        {
+            created = false;
+            return known;
+        }
+        var target = archetypeMap.GetArchetype(newSet, out created);
+        edges.Set(componentId, target);
+        return target;
     }
 
     /// <summary>Offers a new archetype to every query that existed when it was made, in creation order.</summary>
@@ -250,6 +334,7 @@ public sealed class World
     // ---- helpers ----
 
     /// <summary>Moves the last handle into <paramref name="row"/>, clears the vacated cell; true when a handle moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RemoveRow(ECSDynamicArray<Entity> entities, int row)
     {
         var last = --entities.numberOfItems;
@@ -258,24 +343,15 @@ public sealed class World
         return row != last;
     }
 
-    /// <summary>Removes a value that leaves the world; a reset-hook failure goes to <paramref name="fault"/> (the first one kept) instead of stopping the caller.</summary>
-    private static void RemoveLeaving(IComponentPool pool, int row, ref Exception? fault)
-    {
-        try
-        {
-            pool.SwapAndRemove(row);
-        }
-        catch (Exception e)
-        {
-            fault ??= e;
-        }
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int RequireId<T>() where T : struct, IComponent
     {
         var id = ComponentInfo<T>.id;
-        if (id == 0)
-            throw new InvalidOperationException($"{typeof(T).FullName} has no component id: it is not in the component registration list.");
+        if (id == 0) ThrowUnregistered(typeof(T));
         return id;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowUnregistered(Type type) =>
+        throw new InvalidOperationException($"{type.FullName} has no component id: it is not in the component registration list.");
 }

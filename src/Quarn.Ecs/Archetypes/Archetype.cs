@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quarn.Ecs;
 
 /// <summary>
@@ -14,6 +16,12 @@ public sealed class Archetype
     public readonly int[] componentIds;
     public readonly List<IEntityConstructor> entityConstructors;
 
+    /// <summary>The row work of <see cref="componentPools"/>, at the same indices.</summary>
+    internal readonly PoolRows[] poolRows;
+
+    /// <summary>The archetypes its entities moved to by adding or removing one component.</summary>
+    internal ArchetypeEdges edges;
+
     /// <summary>Makes an archetype for <paramref name="componentBitSet"/>, which it keeps without copying.</summary>
     public Archetype(BitSet componentBitSet)
     {
@@ -23,11 +31,13 @@ public sealed class Archetype
         var n = componentBitSet.NumberOfSetBits();
         componentPools = new IComponentPool[n];
         componentIds = new int[n];
+        poolRows = new PoolRows[n];
         var k = 0;
         foreach (var id in componentBitSet.Iterate())
         {
             componentPools[k] = ComponentIdManager.GetComponentPoolType(id)();
             componentIds[k] = id;
+            poolRows[k] = ComponentIdManager.GetPoolRows(id, componentPools[k]);
             k++;
         }
     }
@@ -41,9 +51,14 @@ public sealed class Archetype
     /// destroys its entity cannot move it out of the row the constructors after it address; such changes apply
     /// when the constructors are done (or at the end of the running loop).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void ConstructNewEntity(int entityIdx)
     {
-        if (entityConstructors.Count == 0) return;
+        if (entityConstructors.Count != 0) RunConstructors(entityIdx);
+    }
+
+    private void RunConstructors(int entityIdx)
+    {
         var world = entities[entityIdx].world; // none only for an archetype outside any world
         world?.LockComponentOperations();
         try

@@ -15,9 +15,13 @@ public sealed class ArchetypeMap
     public readonly Node?[] buckets = new Node?[BucketCount];
     private Archetype? cachedArchetype;
 
+    /// <summary>Calls of <see cref="GetArchetype"/> so far; tests read it to see which moves went without one.</summary>
+    internal int Lookups { get; private set; }
+
     /// <summary>The archetype of exactly <paramref name="componentBitSet"/>, made from a copy of it on first request.</summary>
     public Archetype GetArchetype(BitSet componentBitSet, out bool newArchetypeGenerated)
     {
+        Lookups++;
         var cached = cachedArchetype;
         if (cached != null && cached.componentBitSet.IsSame(componentBitSet))
         {

@@ -44,7 +44,12 @@ public struct BitSet
         sets[intIdx] &= ~(1 << bitIdx);
     }
 
-    public readonly void ClearAll() => Array.Clear(sets);
+    public readonly void ClearAll()
+    {
+        // A set is a few words: a plain loop beats the call into the general clear.
+        var words = sets;
+        for (var i = 0; i < words.Length; i++) words[i] = 0;
+    }
 
     public readonly bool IsSame(BitSet other)
     {

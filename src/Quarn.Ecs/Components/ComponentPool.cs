@@ -36,11 +36,14 @@ public sealed class ComponentPool<T> : IComponentPool where T : struct, ICompone
     public void AddComponent() => components.Add();
 
     /// <summary>First write of a component just added at <paramref name="idx"/>: through <see cref="Assign"/> when set, else a copy.</summary>
-    public void SetNewComponent(int idx, T value)
+    public void SetNewComponent(int idx, T value) => SetNew(ref components[idx], value);
+
+    /// <summary><see cref="SetNewComponent"/> on a slot already located.</summary>
+    internal static void SetNew(ref T slot, T value)
     {
         var assign = Assign;
-        if (assign != null) assign(ref components[idx], value);
-        else components[idx] = value;
+        if (assign != null) assign(ref slot, value);
+        else slot = value;
     }
 
     public void CopyComponentData(IComponentPool otherPool, int componentIdxAtOther, int componentIdx)
@@ -50,9 +53,22 @@ public sealed class ComponentPool<T> : IComponentPool where T : struct, ICompone
         target = other.components[componentIdxAtOther];
     }
 
-    public void SwapAndRemoveComponentMoved(int idx)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void SwapAndRemoveComponentMoved(int idx) => RemoveMoved(ref components[idx]);
+
+    /// <summary>Copies slot <paramref name="idx"/> into <paramref name="target"/>, then removes it as <see cref="SwapAndRemoveComponentMoved"/> does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void MoveOut(int idx, ref T target)
     {
         ref var slot = ref components[idx];
+        target = slot;
+        RemoveMoved(ref slot);
+    }
+
+    /// <summary>Removes a located slot: the count drops first, then the last value moves in and its old slot is cleared.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RemoveMoved(ref T slot)
+    {
         var n = --components.numberOfItems;
         ref var last = ref components[n];
         slot = last;

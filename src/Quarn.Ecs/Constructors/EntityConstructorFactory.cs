@@ -52,11 +52,11 @@ public static class CreateEntityExtensions
         var entity = world.CreateEntity();
         ref var data = ref world.entityDataList[entity.id.idx];
         data.componentBitSet.SetBit(id);
-        var archetype = world.CreateArchetype(data.componentBitSet);
-        world.ChangeArchetype(entity.id, archetype);
-        var row = world.entityDataList[entity.id.idx].archetypeIdx;
-        archetype.GetComponentPool<Component1>()![row] = component1;
-        archetype.ConstructNewEntity(row);
+        var archetype = world.ArchetypeAfterToggle(null, id, data.componentBitSet, out var created);
+        if (created) world.UpdateQueries(archetype); // before the move, as CreateArchetype does
+        ref var placed = ref world.entityDataList[entity.id.idx]; // the queries' handlers may have made entities
+        world.MoveAdding<Component1>(entity.id, ref placed, archetype, id) = component1;
+        archetype.ConstructNewEntity(placed.archetypeIdx);
         return entity;
     }
 }

@@ -46,6 +46,13 @@ public static class ComponentIdManager
         return idToEntry![componentId - 1].PoolFactory;
     }
 
+    /// <summary>The row work of <paramref name="pool"/>, a pool made by the factory of <paramref name="componentId"/>.</summary>
+    internal static PoolRows GetPoolRows(int componentId, IComponentPool pool)
+    {
+        Init();
+        return idToEntry![componentId - 1].RowsOf(pool);
+    }
+
     private static Type GetComponentType(int componentId)
     {
         Init();

@@ -9,6 +9,9 @@ internal abstract class ComponentTypeEntry
 
     public abstract void SetId(int id);
 
+    /// <summary>The row work of <paramref name="pool"/>, one of this type's pools.</summary>
+    public abstract PoolRows RowsOf(IComponentPool pool);
+
     /// <summary>Returns the type's id and pool hooks to their process-start state.</summary>
     public abstract void ClearStatics();
 
@@ -25,6 +28,8 @@ internal sealed class ComponentTypeEntry<T> : ComponentTypeEntry where T : struc
     public override Func<IComponentPool> PoolFactory => Factory;
 
     public override void SetId(int id) => ComponentInfo<T>.id = id;
+
+    public override PoolRows RowsOf(IComponentPool pool) => new PoolRows<T>((ComponentPool<T>)pool);
 
     public override void ClearStatics()
     {
