@@ -26,8 +26,6 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     /// <summary>Whether the quest counters may be raised; quests stay locked until their unlock test is given here.</summary>
     public Func<bool> canApplyQuestData = static () => false;
 
-    private readonly Filter.IteratorWithEntity destroyEntity = static e => e.Destroy();
-
     public void Awake() =>
         Send(CommonEventNames.LevelStarted, map => map);
 
@@ -51,7 +49,7 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     private void ClearAfterEnd()
     {
         // Dying ships stay to sink; the player's ship is the only ship kind so far.
-        Q().Include<DieComp>().Exclude<PlayerShipComp>().For(destroyEntity);
+        Q().Include<DieComp>().Exclude<PlayerShipComp>().DestroyAll();
     }
 
     private MissionType MissionType => GetInjection<LevelSettings>()?.missionType ?? MissionType.None;
