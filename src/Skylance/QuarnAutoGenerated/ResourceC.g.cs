@@ -26,6 +26,8 @@ public static class ResourceC
     public const string MaterialsDemoShell = "Materials\\Demo\\Shell";
     public const string MaterialsDemoTracer = "Materials\\Demo\\Tracer";
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
+    public const string ScenesSdkRewardedAdDemo = "Scenes\\SdkRewardedAdDemo";
+    public const string ScenesSdkStoreDemo = "Scenes\\SdkStoreDemo";
     public const string ScenesSurviveTestLevel = "Scenes\\SurviveTestLevel";
     public const string ScenesWaveTestLevel = "Scenes\\WaveTestLevel";
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";

@@ -35,7 +35,7 @@ public sealed class LocalBannerStrip : ScriptBehaviour
         strip.atTop = position == BannerPosition.TopCenter;
         var edge = strip.atTop ? 1f : 0f;
         strip.background = LocalScreenUi.AddPanel(go.transform, "Strip", Color.black, new Vector2(0f, edge), new Vector2(1f, edge), blocksPointer: true);
-        strip.label = LocalScreenUi.AddLabel(strip.background.transform, "Label", "AD  \u00b7  Harbour Lights: build the brightest port", 16,
+        strip.label = LocalScreenUi.AddLabel(strip.background.transform, "Label", "AD  \u00b7  Harbour Lights", 16,
             new Color(0.85f, 0.9f, 0.95f), Vector2.zero, Vector2.one);
         strip.SetHeight(heightPixels);
         go.SetActive(false);
@@ -48,7 +48,7 @@ public sealed class LocalBannerStrip : ScriptBehaviour
         var rt = background.rectTransform;
         rt.offsetMin = new Vector2(0f, atTop ? -height : 0f);
         rt.offsetMax = new Vector2(0f, atTop ? 0f : height);
-        label.fontSize = Math.Max(8, (int)(height * 0.35f));
+        label.fontSize = Math.Clamp((int)(height * 0.3f), 8, 22);
     }
 
     public void SetBackgroundColor(Color color) => background.color = color;
