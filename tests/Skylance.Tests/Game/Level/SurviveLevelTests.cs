@@ -1,4 +1,6 @@
+using Engine;
 using Game;
+using Quarn.Services;
 using Quarn.Ecs;
 
 namespace Skylance.Tests.Game.Level;
@@ -6,11 +8,30 @@ namespace Skylance.Tests.Game.Level;
 /// <summary>The short survive test level sails its 150 steps at any frame rate and is won when they are done.</summary>
 public class SurviveLevelTests : LevelTest
 {
+    readonly List<string> lines = new();
+
+    public SurviveLevelTests() => Debug.MessageReceived += Keep;
+
+    void Keep(string message, string stackTrace, LogType type) => lines.Add(message);
+
+    public override void Dispose()
+    {
+        Debug.MessageReceived -= Keep;
+        base.Dispose();
+    }
+
+    int IndexOf(string part) => lines.FindIndex(l => l.Contains(part, StringComparison.Ordinal));
+
     [Theory]
     [InlineData(50)]
     [InlineData(20)]
     public void The_survive_level_is_won_once_the_ship_has_sailed_its_steps(int framesPerSecond)
     {
+        // The editor's log handler writes every analytics event to the log.
+        Application.IsEditor = true;
+        string? failure = "not called";
+        ServiceProvider.LoadServices((ok, message) => failure = ok ? null : message);
+        Assert.Null(failure);
         StartLevel(SurviveLevel);
         var path = World.Q().Include<PlayerShipPathComp>().Singleton();
         Assert.Equal(150, path.GetComponent<PlayerShipPathComp>().nSteps);
@@ -24,13 +45,15 @@ public class SurviveLevelTests : LevelTest
         Assert.Equal(0, State.failCounter);
         Assert.True(path.GetComponent<PlayerShipPathComp>().stepCounter >= 150);
         Assert.Equal("level=LevelComplete fails=0", LevelController.DescribeOutcome());
+        var order = new[] { "Number Of Entities: ", "Level Started: Level No: ", "level_started_common", "level_completed_common" }.Select(IndexOf).ToArray();
+        Assert.True(order.All(i => i >= 0) && order.SequenceEqual(order.Order()), string.Join("\n", lines));
     }
 
     [Fact]
     public void The_ship_follows_its_path_step_by_step()
     {
         StartLevel(SurviveLevel);
-        var ship = Engine.GameObject.Find("Level/PlayerShip")!.transform;
+        var ship = GameObject.Find("Level/PlayerShip")!.transform;
         var start = ship.position;
         Frame(50, 0.02f);
         var pathComp = World.Q().Include<PlayerShipPathComp>().Singleton().GetComponent<PlayerShipPathComp>();
@@ -49,7 +72,7 @@ public class ShipGoneTests : LevelTest
     {
         StartLevel(SurviveLevel);
         Frame(5, 0.02f);
-        Engine.EngineObject.Destroy(Engine.GameObject.Find("Level/PlayerShip")!);
+        EngineObject.Destroy(GameObject.Find("Level/PlayerShip")!);
         Frame(20, 0.02f);
         Assert.Empty(Log);
     }

@@ -118,3 +118,44 @@ public class PlayerShipPredictionTests : GameTest
         Assert.Equal(shipObject.position, ship.GetComponent<ProjectilePredictionHelperComp>().position);
     }
 }
+
+/// <summary>The path holder works out the step count at binding and mends an unusable duration.</summary>
+public class PlayerShipPathBindingTests : GameTest
+{
+    static PlayerShipPathComp Bind(float minutes)
+    {
+        var world = new World(64);
+        var o = new GameObject("Path");
+        o.AddComponent<GameObjectEntity>();
+        var holder = o.AddComponent<PlayerShipPathSerialized>();
+        holder.component = new PlayerShipPathComp
+        {
+            steeringSettings = new PlayerShipSteeringSettings { maxSpeed = 7f, maxVelocityChangeInSingleFrame = 1f, maxRotationChangeInSingleFrame = 2f },
+            pointsLocal = [Vector3.zero, Vector3.forward],
+            durationInMinutes = minutes,
+        };
+        world.BindNewGameObjectsToEntities();
+        return o.GetComponent<GameObjectEntity>()!.entity.GetComponent<PlayerShipPathComp>();
+    }
+
+    [Fact]
+    public void Binding_sets_the_step_count_and_keeps_the_authored_steering()
+    {
+        var path = Bind(0.05f);
+        Assert.Equal(150, path.nSteps);
+        Assert.Equal(7f, path.defaultSteeringSettings.maxSpeed);
+        Assert.Equal(0, path.stepCounter);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void A_zero_or_negative_duration_is_reported_and_raised_to_the_minimum(float minutes)
+    {
+        var path = Bind(minutes);
+        Assert.Equal(PlayerShipPathSerialized.MinDurationInMinutes, path.durationInMinutes);
+        Assert.Equal(PlayerShipPathSerialized.GetNumberOfSimSteps(PlayerShipPathSerialized.MinDurationInMinutes), path.nSteps);
+        Assert.True(path.nSteps > 0);
+        Assert.Contains(Log, line => line.StartsWith("Warning:", StringComparison.Ordinal) && line.Contains("durationInMinutes", StringComparison.Ordinal));
+    }
+}
