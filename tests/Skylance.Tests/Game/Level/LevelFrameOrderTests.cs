@@ -11,15 +11,7 @@ public class LevelFrameOrderTests : LevelTest
 {
     readonly List<string> calls = new();
 
-    readonly List<string> lines = new();
-
-    public LevelFrameOrderTests()
-    {
-        LevelController.CallTrace = calls.Add;
-        Debug.MessageReceived += KeepLine;
-    }
-
-    void KeepLine(string message, string stackTrace, LogType type) => lines.Add(message);
+    public LevelFrameOrderTests() => LevelController.CallTrace = calls.Add;
 
     static readonly string[] WakeOrder =
     [
@@ -67,7 +59,7 @@ public class LevelFrameOrderTests : LevelTest
         Assert.Equal(1, PopupStack.Count(World));
         Assert.Equal(FrameOrder, calls);
         Assert.True(State.paused);
-        Assert.Contains("[PauseSystem] Pause Changed True", lines);
+        Assert.Contains("[PauseSystem] Pause Changed True", Lines);
 
         calls.Clear();
         Frame(); // n + 1
@@ -89,7 +81,6 @@ public class LevelFrameOrderTests : LevelTest
 
     public override void Dispose()
     {
-        Debug.MessageReceived -= KeepLine;
         LevelController.CallTrace = null;
         base.Dispose();
     }

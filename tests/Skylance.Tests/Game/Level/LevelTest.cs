@@ -16,7 +16,18 @@ public abstract class LevelTest : GameTest
     protected World World => Controller.world;
     protected LevelState State => World.GetInjection<LevelState>()!;
 
-    protected LevelTest() => DataFolder.SetOverride(dataFolder);
+    /// <summary>Every message logged while the test runs, plain log lines included.</summary>
+    protected readonly List<string> Lines = new();
+
+    protected LevelTest()
+    {
+        DataFolder.SetOverride(dataFolder);
+        Debug.MessageReceived += KeepLine;
+    }
+
+    void KeepLine(string message, string stackTrace, LogType type) => Lines.Add(message);
+
+    protected int IndexOfLine(string part) => Lines.FindIndex(l => l.Contains(part, StringComparison.Ordinal));
 
     protected void StartLevel(string scene)
     {
@@ -27,6 +38,7 @@ public abstract class LevelTest : GameTest
 
     public override void Dispose()
     {
+        Debug.MessageReceived -= KeepLine;
         base.Dispose();
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
     }

@@ -8,19 +8,6 @@ namespace Skylance.Tests.Game.Level;
 /// <summary>The short survive test level sails its 150 steps at any frame rate and is won when they are done.</summary>
 public class SurviveLevelTests : LevelTest
 {
-    readonly List<string> lines = new();
-
-    public SurviveLevelTests() => Debug.MessageReceived += Keep;
-
-    void Keep(string message, string stackTrace, LogType type) => lines.Add(message);
-
-    public override void Dispose()
-    {
-        Debug.MessageReceived -= Keep;
-        base.Dispose();
-    }
-
-    int IndexOf(string part) => lines.FindIndex(l => l.Contains(part, StringComparison.Ordinal));
 
     [Theory]
     [InlineData(50)]
@@ -45,8 +32,8 @@ public class SurviveLevelTests : LevelTest
         Assert.Equal(0, State.failCounter);
         Assert.True(path.GetComponent<PlayerShipPathComp>().stepCounter >= 150);
         Assert.Equal("level=LevelComplete fails=0", LevelController.DescribeOutcome());
-        var order = new[] { "Number Of Entities: ", "Level Started: Level No: ", "level_started_common", "level_completed_common" }.Select(IndexOf).ToArray();
-        Assert.True(order.All(i => i >= 0) && order.SequenceEqual(order.Order()), string.Join("\n", lines));
+        var order = new[] { "Number Of Entities: ", "Level Started: Level No: ", "level_started_common", "level_completed_common" }.Select(IndexOfLine).ToArray();
+        Assert.True(order.All(i => i >= 0) && order.SequenceEqual(order.Order()), string.Join("\n", Lines));
     }
 
     [Fact]

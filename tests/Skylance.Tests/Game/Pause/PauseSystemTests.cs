@@ -9,21 +9,9 @@ namespace Skylance.Tests.Game.Pause;
 /// <summary>The pause flag follows the popup stack once a check, logging and raising the event only on a change.</summary>
 public class PauseSystemTests : LevelTest
 {
-    readonly List<string> lines = new();
     readonly List<bool> raised = new();
 
-    public PauseSystemTests() => Debug.MessageReceived += Keep;
-
-    void Keep(string message, string stackTrace, LogType type)
-    {
-        if (message.StartsWith("[PauseSystem]", StringComparison.Ordinal)) lines.Add(message);
-    }
-
-    public override void Dispose()
-    {
-        Debug.MessageReceived -= Keep;
-        base.Dispose();
-    }
+    IEnumerable<string> PauseLines => Lines.Where(l => l.StartsWith("[PauseSystem]", StringComparison.Ordinal));
 
     Entity Open() => World.Instantiate(Resources.Load<GameObject>("Templates/Level/LevelFailedRepairPopup")!);
 
@@ -38,7 +26,7 @@ public class PauseSystemTests : LevelTest
         pause.Update();
         var second = Open();
         pause.Update();
-        Assert.Equal(["[PauseSystem] Pause Changed True"], lines);
+        Assert.Equal(["[PauseSystem] Pause Changed True"], PauseLines);
         Assert.Equal([true], raised);
 
         first.Destroy();
@@ -46,7 +34,7 @@ public class PauseSystemTests : LevelTest
         Assert.True(State.paused);
         second.Destroy();
         pause.Update();
-        Assert.Equal(["[PauseSystem] Pause Changed True", "[PauseSystem] Pause Changed False"], lines);
+        Assert.Equal(["[PauseSystem] Pause Changed True", "[PauseSystem] Pause Changed False"], PauseLines);
         Assert.Equal([true, false], raised);
     }
 
@@ -58,7 +46,7 @@ public class PauseSystemTests : LevelTest
         popup.Destroy();
         Controller.sm.Get<PauseSystem>().Update();
         Assert.False(State.paused);
-        Assert.Empty(lines);
+        Assert.Empty(PauseLines);
     }
 
     [Fact]
