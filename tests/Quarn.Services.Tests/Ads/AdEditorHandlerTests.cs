@@ -11,7 +11,7 @@ public sealed class AdEditorHandlerTests : AdTest
     public AdEditorHandlerTests()
     {
         UseGameResources();
-        state.CurrentLevelNo = 10;
+        QuarnSDKGameData.CurrentLevelNo = () => 10;
         AdSettings.Instance.interDisplayIntervalInSeconds = 0;
     }
 

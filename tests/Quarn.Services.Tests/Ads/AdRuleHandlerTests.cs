@@ -31,7 +31,7 @@ public sealed class AdRuleHandlerTests : AdTest
     {
         var rules = RuleOf(LoadWithRules(10));
         AdSettings.Instance.firstLevelToDisplayInter = firstLevel;
-        state.CurrentLevelNo = level;
+        QuarnSDKGameData.CurrentLevelNo = () => level;
         state.AdsRemoved = adsRemoved;
         if (intervalDone) rules.interIntervalTimer.ForceComplete();
 
@@ -44,7 +44,7 @@ public sealed class AdRuleHandlerTests : AdTest
     public void Only_level_scene_time_counts_towards_the_interval()
     {
         var rules = RuleOf(LoadWithRules(10));
-        state.CurrentLevelNo = 5;
+        QuarnSDKGameData.CurrentLevelNo = () => 5;
 
         state.InLevelScene = false;
         Seconds(30f);
@@ -64,7 +64,7 @@ public sealed class AdRuleHandlerTests : AdTest
     {
         var ads = LoadWithRules(10);
         var rules = RuleOf(ads);
-        state.CurrentLevelNo = 5;
+        QuarnSDKGameData.CurrentLevelNo = () => 5;
         state.InLevelScene = true;
         Seconds(10f);
         Assert.False(rules.SkipInter());

@@ -15,7 +15,7 @@ public sealed class LocalAdMediationTests : AdTest
     {
         UseGameResources();
         Application.PauseChanged += pauses.Add;
-        state.CurrentLevelNo = 10;
+        QuarnSDKGameData.CurrentLevelNo = () => 10;
         AdSettings.Instance.interDisplayIntervalInSeconds = 0;
     }
 

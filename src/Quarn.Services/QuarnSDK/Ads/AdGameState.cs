@@ -4,7 +4,7 @@ namespace QuarnSDK;
 
 /// <summary>
 /// The game's answers to the ad layer (<see cref="IAdGameState"/>). The game installs its own before the first scene
-/// loads; until then an in-memory one answers (nothing removed, level 0, no level scene).
+/// loads; until then an in-memory one answers (nothing removed, no level scene).
 /// </summary>
 public static class AdGameState
 {

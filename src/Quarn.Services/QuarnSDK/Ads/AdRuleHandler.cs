@@ -53,7 +53,7 @@ public sealed class AdRuleHandler : AdRuleHandlerBase
     public void ResetInterTimer() => interIntervalTimer.Restart();
 
     public override bool SkipInter() =>
-        State.CurrentLevelNo < AdSettings.Instance.firstLevelToDisplayInter || !interIntervalTimer.Done || State.AdsRemoved;
+        QuarnSDKGameData.CurrentLevelNo() < AdSettings.Instance.firstLevelToDisplayInter || !interIntervalTimer.Done || State.AdsRemoved;
 
     public override bool SkipRewarded() => false;
 

@@ -1,16 +1,14 @@
 namespace QuarnSDK;
 
 /// <summary>
-/// What the ad layer reads and counts of the game: whether ads were bought away, the level being played, whether a
-/// level scene is open, and the saved ad counters and revenue. The game answers from its player data and scene
-/// manager (<see cref="AdGameState.Use"/>); the counters are saved with the game's next save.
+/// What the ad layer reads and counts of the game: whether ads were bought away, whether a level scene is open, and
+/// the saved ad counters and revenue (the level being played comes from <see cref="QuarnSDKGameData.CurrentLevelNo"/>).
+/// The game answers from its player data and scene manager (<see cref="AdGameState.Use"/>); the counters are saved
+/// with the game's next save.
 /// </summary>
 public interface IAdGameState
 {
     bool AdsRemoved { get; }
-
-    /// <summary>Number of the level being played (the scene manager's current level).</summary>
-    int CurrentLevelNo { get; }
 
     /// <summary>Whether the open scene is a level scene (every scene but the start-up scene and the main menu).</summary>
     bool InLevelScene { get; }

@@ -4,7 +4,6 @@ namespace QuarnSDK;
 public sealed class MemoryAdGameState : IAdGameState
 {
     public bool AdsRemoved { get; set; }
-    public int CurrentLevelNo { get; set; }
     public bool InLevelScene { get; set; }
     public int InterCounter { get; set; }
     public int RewardedCounter { get; set; }

@@ -46,10 +46,10 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
             Debug.LogWarning(Tag + "neverInitialize is on in " + LocalSdkConfig.FileName(Name) + ": the SDK will not report itself initialised");
             return;
         }
-        LocalSdkAnswers.After(s.consentSeconds, () =>
+        After(s.consentSeconds, () =>
         {
             Write("consent", new JObject { ["granted"] = true });
-            LocalSdkAnswers.After(s.latencySeconds, () =>
+            After(s.latencySeconds, () =>
             {
                 IsInitialized = true;
                 initializing = false;
@@ -111,7 +111,7 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
         Write("load", Unit(type, adUnitId));
         // A load already under way answers for both requests, as the SDK does.
         if (!loading.Add(adUnitId)) return;
-        LocalSdkAnswers.After(Settings.latencySeconds, () =>
+        After(Settings.latencySeconds, () =>
         {
             loading.Remove(adUnitId);
             var events = EventsOf(type);
@@ -145,7 +145,7 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
                 ? new AdError(AdError.DisplayFailed, "displayFails is on in " + LocalSdkConfig.FileName(Name))
                 : new AdError(AdError.NotReady, "No ad is loaded for " + adUnitId);
             ready[adUnitId] = false;
-            LocalSdkAnswers.Post(() =>
+            Post(() =>
             {
                 Write("display_failed", Unit(type, adUnitId, error.code));
                 events.RaiseDisplayFailed(adUnitId, error, info);
@@ -158,7 +158,7 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
         var kind = type == AdType.Rewarded ? LocalAdKind.Rewarded : LocalAdKind.Interstitial;
         var seconds = kind == LocalAdKind.Rewarded ? s.rewardedSeconds : s.interstitialSeconds;
         LocalAdScreen.Open(kind, seconds, s.closeAfterRewardSeconds,
-            onReward: () => LocalSdkAnswers.Post(() =>
+            onReward: () => Post(() =>
             {
                 Write("reward", Unit(type, adUnitId));
                 events.RaiseRewardReceived(adUnitId, info);
@@ -167,9 +167,9 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
             {
                 Write("closed", new JObject { ["format"] = FormatText(type), ["adUnitId"] = adUnitId, ["rewardEarned"] = earned, ["reported"] = !s.neverCloses });
                 if (s.neverCloses) return;
-                LocalSdkAnswers.After(s.latencySeconds, () => events.RaiseHidden(adUnitId, info));
+                After(s.latencySeconds, () => events.RaiseHidden(adUnitId, info));
             });
-        LocalSdkAnswers.Post(() =>
+        Post(() =>
         {
             Write("displayed", Unit(type, adUnitId));
             events.RaiseDisplayed(adUnitId, info);
@@ -204,7 +204,7 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
 
     void LoadBanner(string adUnitId, float delay)
     {
-        LocalSdkAnswers.After(delay, () =>
+        After(delay, () =>
         {
             // The strip went with a reset: the refresh ends with it.
             if (Banner(adUnitId) is not { } strip)
@@ -254,4 +254,12 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
     }
 
     void Write(string call, JObject? fields = null) => record.Write(call, fields);
+
+    // Answers of an SDK that was replaced (a new process start) are dropped.
+    void After(float seconds, Action answer) => LocalSdkAnswers.After(seconds, () =>
+    {
+        if (AdMediation.IsCurrent(this)) answer();
+    });
+
+    void Post(Action answer) => After(0f, answer);
 }

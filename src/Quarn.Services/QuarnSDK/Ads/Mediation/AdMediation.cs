@@ -16,6 +16,9 @@ public static class AdMediation
     /// <summary>The SDK's events; listeners of an earlier run are forgotten at process start.</summary>
     public static AdMediationEvents Events { get; private set; } = new();
 
+    /// <summary>Whether <paramref name="candidate"/> is the SDK in use (a replaced one no longer answers).</summary>
+    public static bool IsCurrent(IAdMediationSdk candidate) => ReferenceEquals(sdk, candidate);
+
     /// <summary>Uses <paramref name="replacement"/> as the SDK (null: the local stand-in again, made on next use).</summary>
     public static void Use(IAdMediationSdk? replacement) => sdk = replacement;
 

@@ -60,7 +60,7 @@ public sealed class LocalStore : IPurchasingBackend, IStoreController, IStoreExt
         listener = storeListener;
         var s = Settings;
         Write("initialize", new JObject { ["products"] = definitions.Count });
-        LocalSdkAnswers.After(s.latencySeconds, () =>
+        After(s.latencySeconds, () =>
         {
             if (s.initializeFails)
             {
@@ -128,7 +128,7 @@ public sealed class LocalStore : IPurchasingBackend, IStoreController, IStoreExt
         purchaseOpen = true;
         if (Settings.AutoChoice is { } choice)
         {
-            LocalSdkAnswers.Post(() => Chosen(product, choice));
+            Post(() => Chosen(product, choice));
             return;
         }
         LocalStoreDialog.Open(product, c => Chosen(product, c));
@@ -150,7 +150,7 @@ public sealed class LocalStore : IPurchasingBackend, IStoreController, IStoreExt
                 };
                 // On file before the game hears of it: a crash from here on delivers it again at the next start.
                 pending.Add(transaction);
-                LocalSdkAnswers.After(Settings.latencySeconds, () => Deliver(transaction));
+                After(Settings.latencySeconds, () => Deliver(transaction));
                 break;
             case LocalStoreChoice.Buy:
                 Decline(to, product, "The payment was declined (fillRate " + Settings.fillRate.ToString(CultureInfo.InvariantCulture) + " in " + LocalSdkConfig.FileName(Name) + ")");
@@ -172,7 +172,7 @@ public sealed class LocalStore : IPurchasingBackend, IStoreController, IStoreExt
 
     void Answer(Action answer, string call, string productId, string reason)
     {
-        LocalSdkAnswers.After(Settings.latencySeconds, () =>
+        After(Settings.latencySeconds, () =>
         {
             Write(call, new JObject { ["productId"] = productId, ["reason"] = reason });
             answer();
@@ -227,8 +227,16 @@ public sealed class LocalStore : IPurchasingBackend, IStoreController, IStoreExt
     {
         ArgumentNullException.ThrowIfNull(done);
         Write("restore");
-        LocalSdkAnswers.Post(() => done(false, "The local store restores nothing: its purchases stay on this computer"));
+        Post(() => done(false, "The local store restores nothing: its purchases stay on this computer"));
     }
+
+    // Answers of a store that was replaced (a new process start) are dropped.
+    void After(float seconds, Action answer) => LocalSdkAnswers.After(seconds, () =>
+    {
+        if (Purchasing.IsCurrent(this)) answer();
+    });
+
+    void Post(Action answer) => After(0f, answer);
 
     void Write(string call, JObject? fields = null)
     {

@@ -13,6 +13,9 @@ public static class Purchasing
 
     public static IPurchasingBackend Backend => backend ??= new LocalStore(useFiles: !Application.IsEditor);
 
+    /// <summary>Whether <paramref name="candidate"/> is the back end in use (a replaced one no longer answers).</summary>
+    public static bool IsCurrent(IPurchasingBackend candidate) => ReferenceEquals(backend, candidate);
+
     /// <summary>Uses <paramref name="replacement"/> (null: the local store again, made on next use).</summary>
     public static void Use(IPurchasingBackend? replacement) => backend = replacement;
 
