@@ -38,6 +38,8 @@ public sealed class AdEditorHandlerTests : AdTest
         Assert.Equal(disabled, off.name);
         Assert.False(off.activeInHierarchy);
         Assert.False(HandlerObject("AdEditorLogHandler").activeSelf);
+        // The purchase handlers run in both places.
+        Assert.Equal([typeof(SDK.IAPEventAndNonConsumableHandler), typeof(PurchaseLogHandler)], Service<IAPService>.Instance.PurchaseHandlers.Select(h => h.GetType()));
         Assert.Equal(!inEditor, Directory.Exists(Path.Combine(DataDir, LocalSdkFolder.FolderName)) && File.Exists(Path.Combine(DataDir, LocalSdkFolder.FolderName, "ads.jsonl")));
     }
 
