@@ -1,3 +1,4 @@
+using Engine;
 using Quarn.EcsScene;
 
 namespace Game;
@@ -14,8 +15,15 @@ public sealed partial class PositionBasedEventSerialized : SerializedComponent<P
     protected override PositionBasedEventComp GetComponent()
     {
         var value = component;
-        value.startDelay = startDelay;
-        value.durationInSeconds = durationInSeconds;
+        value.startDelay = Seconds(nameof(startDelay), startDelay);
+        value.durationInSeconds = Seconds(nameof(durationInSeconds), durationInSeconds);
         return value;
+    }
+
+    private float Seconds(string field, float seconds)
+    {
+        if (seconds >= 0f && float.IsFinite(seconds)) return seconds;
+        Debug.LogError($"Position event \"{name}\": {field} is {seconds}; it is taken as 0. Author a time of 0 or more.");
+        return 0f;
     }
 }

@@ -110,4 +110,34 @@ public class PositionBasedEventTests : GameTest
         Assert.True(Ev(armed).startedThisFrame);
         Assert.False(Ev(far).activated);
     }
+
+    [Fact]
+    public void Authored_timings_are_consumed_in_place_and_bad_ones_are_reported_as_zero()
+    {
+        var ev = Event(Vector3.zero, delay: 0.5f, duration: -1f);
+        world.BindNewGameObjectsToEntities();
+        Step(0.2f);
+
+        Assert.Equal(0.3f, Ev(ev).startDelay, 4);
+        Assert.Equal(0f, Ev(ev).durationInSeconds);
+        Assert.Contains(Log, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("durationInSeconds"));
+    }
+
+    [Fact]
+    public void A_pooled_event_reused_after_running_starts_with_the_authored_timings_again()
+    {
+        world.BindNewGameObjectsToEntities();
+        var template = Event(new Vector3(1000f, 0f, 0f), delay: 0.5f, duration: 2f);
+        template.SetActive(false);
+        var first = world.InstantiatePooled(template, Vector3.zero, Quaternion.identity);
+        Step(0.3f);
+        Step(0.3f);
+        Assert.True(first.GetComponent<PositionBasedEventComp>().running);
+        first.Destroy();
+
+        var again = world.InstantiatePooled(template, Vector3.zero, Quaternion.identity);
+        ref var ev = ref again.GetComponent<PositionBasedEventComp>();
+        Assert.False(ev.activated);
+        Assert.Equal((0.5f, 2f), (ev.startDelay, ev.durationInSeconds));
+    }
 }
