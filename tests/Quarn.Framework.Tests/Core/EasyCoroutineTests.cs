@@ -25,7 +25,7 @@ public class EasyCoroutineTests : FrameworkTest
         var host = GameObject.Find("EasyCoroutine");
         Assert.NotNull(host);
         Assert.NotNull(host.GetComponent<EasyCoroutine>());
-        var expectedScene = dontDestroyOnLoad ? SceneManager.persistentScene : SceneManager.GetActiveScene();
+        var expectedScene = dontDestroyOnLoad ? Engine.SceneManager.persistentScene : Engine.SceneManager.GetActiveScene();
         Assert.Same(expectedScene, host.scene);
         Assert.Equal(1, steps);
 

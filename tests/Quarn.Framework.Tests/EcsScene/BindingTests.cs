@@ -130,7 +130,7 @@ public class BindingTests : DesignerDataTest
         var buoy = GameObject.Find("Buoy")!.GetComponent<GameObjectEntity>()!.entity;
         Assert.Equal(new[] { flagship }, buoy.GetComponent<LinksComp>().targets);
         Assert.Equal(new Vector3(5f, 0f, 0f), flagship.GetTransform().position);
-        var reserve = SceneManager.GetActiveScene().GetRootGameObjects().Single(static go => go.name == "Reserve");
+        var reserve = Engine.SceneManager.GetActiveScene().GetRootGameObjects().Single(static go => go.name == "Reserve");
         Assert.Equal(Entity.Null, reserve.GetComponent<GameObjectEntity>()!.entity);
         Assert.Empty(GameObjectEntity.spawnedEntities);
         Frame();

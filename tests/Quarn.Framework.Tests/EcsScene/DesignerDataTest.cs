@@ -31,7 +31,7 @@ public abstract class DesignerDataTest : FrameworkTest
     protected void LoadScene(string name, string json)
     {
         Write("Scenes/" + name, json);
-        SceneManager.LoadScene(name);
+        Engine.SceneManager.LoadScene(name);
     }
 
     public override void Dispose()

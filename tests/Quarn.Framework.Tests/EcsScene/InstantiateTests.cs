@@ -138,7 +138,7 @@ public class InstantiateTests : FrameworkTest
         Assert.Equal(Entity.Null, world.Instantiate(template));
         Assert.Equal(0, world.Instantiate(template, new Entity[1]));
         Assert.Equal(Entity.Null, world.Instantiate(template, Vector3.zero, Quaternion.identity));
-        Assert.Equal(3, SceneManager.GetActiveScene().GetRootGameObjects().Count(static go => go.name.StartsWith("Crate")));
+        Assert.Equal(3, Engine.SceneManager.GetActiveScene().GetRootGameObjects().Count(static go => go.name.StartsWith("Crate")));
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class InstantiateTests : FrameworkTest
 
         Assert.Equal(Entity.Null, world.Instantiate(template));
 
-        var copy = SceneManager.GetActiveScene().GetRootGameObjects().Single(static go => go.name.StartsWith("Boat"));
+        var copy = Engine.SceneManager.GetActiveScene().GetRootGameObjects().Single(static go => go.name.StartsWith("Boat"));
         copy.SetActive(true);
         Assert.Single(GameObjectEntity.spawnedEntities);
     }

@@ -205,7 +205,7 @@ public class PoolTests : FrameworkTest
         var oldObject = ObjectOf(first);
         first.Destroy();
 
-        SceneManager.CreateScene("Next");
+        Engine.SceneManager.CreateScene("Next");
 
         Assert.False(oldManager);
         Assert.False(oldObject);
@@ -259,7 +259,7 @@ public class PoolTests : FrameworkTest
 
         Assert.Equal(Entity.Null, world.InstantiatePooled(template));
 
-        var copy = SceneManager.GetActiveScene().GetRootGameObjects().Single(static go => go.name.StartsWith("Mine"));
+        var copy = Engine.SceneManager.GetActiveScene().GetRootGameObjects().Single(static go => go.name.StartsWith("Mine"));
         Assert.True(copy.activeSelf);
         Assert.Same(PoolOf(template), copy.GetComponent<GameObjectEntity>()!.pool);
         Assert.Empty(GameObjectEntity.spawnedEntities);

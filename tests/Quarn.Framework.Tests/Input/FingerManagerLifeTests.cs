@@ -14,13 +14,13 @@ public class FingerManagerLifeTests : FingerTest
         EngineStartup.RunHooks(StartupPhase.BeforeFirstSceneLoad);
         var tracker = FingerInput.data!;
         Assert.Equal("[Quarn] FingerManagerMono", tracker.gameObject.name);
-        Assert.Same(SceneManager.persistentScene, tracker.gameObject.scene);
+        Assert.Same(Engine.SceneManager.persistentScene, tracker.gameObject.scene);
 
         FingerManagerMono.InitRuntime();
         Assert.Same(tracker, FingerManagerMono.instance);
 
-        SceneManager.RegisterScene("Next", static _ => { });
-        SceneManager.LoadScene("Next");
+        Engine.SceneManager.RegisterScene("Next", static _ => { });
+        Engine.SceneManager.LoadScene("Next");
         input.AtFrame(2).PressButton();
         Frame(2);
         Assert.True(tracker);

@@ -69,15 +69,15 @@ public sealed class QuarnNativeShareTests : FrameworkTest
 
         QuarnNativeShare.Share(path, FileType.TEXT, "a", "");
         var plugin = NativeSharePlugin.Instance;
-        SceneManager.RegisterScene("Next", static _ => { });
-        SceneManager.LoadScene("Next");
+        Engine.SceneManager.RegisterScene("Next", static _ => { });
+        Engine.SceneManager.LoadScene("Next");
         Frame();
         QuarnNativeShare.Share(path, FileType.File, "b", "");
 
         var only = Assert.Single(Plugins());
         Assert.Same(plugin, only);
         Assert.Equal(QuarnNativeShare.ObjectName, only.gameObject.name);
-        Assert.Same(SceneManager.persistentScene, only.gameObject.scene);
+        Assert.Same(Engine.SceneManager.persistentScene, only.gameObject.scene);
         Assert.True(only.gameObject.activeSelf);
         Assert.NotNull(only.GetComponent<DesktopShareBackend>());
         Assert.Equal(2, SystemOpener.Recorded.Count);

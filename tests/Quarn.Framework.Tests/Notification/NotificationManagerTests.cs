@@ -42,9 +42,9 @@ public class NotificationManagerTests : FrameworkTest
 
         Assert.Equal("NotificationManager", manager.gameObject.name);
         Assert.Same(manager, NotificationManager.Instance);
-        Assert.Equal(SceneManager.PersistentSceneName, manager.gameObject.scene!.name);
+        Assert.Equal(Engine.SceneManager.PersistentSceneName, manager.gameObject.scene!.name);
         Assert.Equal("OnGUIHelper - Notification", manager.scaler!.gameObject.name);
-        Assert.Equal(SceneManager.PersistentSceneName, manager.scaler.gameObject.scene!.name);
+        Assert.Equal(Engine.SceneManager.PersistentSceneName, manager.scaler.gameObject.scene!.name);
         Assert.Equal((350, 700), (manager.scaler.referenceResolutionX, manager.scaler.referenceResolutionY));
         Assert.Equal(["[NotificationManager] Initialized"], infos);
     }

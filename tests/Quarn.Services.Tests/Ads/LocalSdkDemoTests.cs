@@ -11,7 +11,7 @@ public sealed class LocalSdkDemoTests : AdTest
     [Fact]
     public void The_rewarded_ad_demo_shows_the_countdown()
     {
-        SceneManager.LoadScene("SdkRewardedAdDemo");
+        Engine.SceneManager.LoadScene("SdkRewardedAdDemo");
         Seconds(4f);
 
         Assert.True(LocalAdScreen.IsShowing);
@@ -23,7 +23,7 @@ public sealed class LocalSdkDemoTests : AdTest
     [Fact]
     public void The_store_demo_opens_the_sheet_and_buys_on_buy()
     {
-        SceneManager.LoadScene("SdkStoreDemo");
+        Engine.SceneManager.LoadScene("SdkStoreDemo");
         Seconds(3f);
 
         var sheet = LocalStoreDialog.Current!;

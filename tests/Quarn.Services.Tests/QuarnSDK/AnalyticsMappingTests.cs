@@ -110,7 +110,7 @@ public sealed class AnalyticsMappingTests : ServiceLayerTest
             "bytebrew attribute adjust_adgroup=group_a", "bytebrew attribute adjust_campaign=summer_sale_2",
             "bytebrew attribute adjust_network=ad_net", "bytebrew attribute adjust_creative=",
             "bytebrew adjust_attribution adgroup=group_a,campaign=summer_sale_2,network=ad_net,creative=,day=3"] },
-        { "crash keys", ["firebase key player_data={\"pd\":{\"lul\":4}}", "firebase key scene=" + SceneManager.GetActiveScene().name] },
+        { "crash keys", ["firebase key player_data={\"pd\":{\"lul\":4}}", "firebase key scene=" + Engine.SceneManager.GetActiveScene().name] },
         { "unknown event", [] },
         { "no event name", [] },
     };

@@ -100,7 +100,7 @@ public sealed class LocalSdkSessionTests : ServicesTest
         Assert.True((bool)crash["fatal"]!);
         Assert.Contains("script failure", (string)crash["message"]!);
         Assert.Equal("""{"pd":{"lul":3}}""", (string)crash["keys"]!["player_data"]!);
-        Assert.Equal(SceneManager.GetActiveScene().name, (string)crash["keys"]!["scene"]!);
+        Assert.Equal(Engine.SceneManager.GetActiveScene().name, (string)crash["keys"]!["scene"]!);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class AutoSaveTests : SaveTest
         var go = GameObject.Find(SaveUtils.AutoSaveObjectName);
         Assert.NotNull(go);
         Assert.NotNull(go.GetComponent<AutoSaveMono>());
-        Assert.Equal(SceneManager.PersistentSceneName, go.scene?.name);
+        Assert.Equal(Engine.SceneManager.PersistentSceneName, go.scene?.name);
         Assert.Same(go.GetComponent<AutoSaveMono>(), SaveUtils.Instantiate());
     }
 
@@ -65,7 +65,7 @@ public class AutoSaveTests : SaveTest
     [Fact]
     public void A_headless_run_saves_on_quit_when_its_frames_are_done()
     {
-        SceneManager.RegisterScene("SaveOnQuit", _ => new GameObject("changer").AddComponent<CounterChanger>());
+        Engine.SceneManager.RegisterScene("SaveOnQuit", _ => new GameObject("changer").AddComponent<CounterChanger>());
 
         var summary = HeadlessHost.Run(new HeadlessOptions { scene = "SaveOnQuit", frames = 5, dataDirectory = DataDir });
 

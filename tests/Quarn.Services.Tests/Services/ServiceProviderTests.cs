@@ -24,7 +24,7 @@ public sealed class ServiceProviderTests : ServiceLayerTest
         Assert.Equal(["A: awake", "B: awake"], FakeCalls.All);
         Assert.Equal(["True:"], reports);
 
-        SceneManager.CreateScene("Other");
+        Engine.SceneManager.CreateScene("Other");
         Frame(2);
         Assert.True(ServiceProvider.IsInitialized);
         Assert.Same(Service<AnalyticsService>.Instance, Service<AnalyticsService>.Instance);

@@ -28,7 +28,7 @@ public class SettingsOverrideMonoTests : SettingsTest
     public void Listed_assets_replace_the_instances_before_other_scripts_wake_and_the_last_wins()
     {
         WriteScene("""{ "$res": "Overrides/Fast" }, { "$res": "Overrides/Faster" }""");
-        SceneManager.LoadScene("OverrideScene");
+        Engine.SceneManager.LoadScene("OverrideScene");
         var faster = Resources.Load<TestTable>("Overrides/Faster");
         Assert.Same(faster, TestTable.Instance);
         Assert.Equal(20, SettingsReaderMono.countSeenOnWake);
@@ -39,9 +39,9 @@ public class SettingsOverrideMonoTests : SettingsTest
     public void The_override_outlives_its_scene()
     {
         WriteScene("""{ "$res": "Overrides/Fast" }""");
-        SceneManager.LoadScene("OverrideScene");
-        SceneManager.RegisterScene("Empty", static _ => { });
-        SceneManager.LoadScene("Empty");
+        Engine.SceneManager.LoadScene("OverrideScene");
+        Engine.SceneManager.RegisterScene("Empty", static _ => { });
+        Engine.SceneManager.LoadScene("Empty");
         Assert.Equal(10, TestTable.Instance.count);
     }
 
@@ -51,7 +51,7 @@ public class SettingsOverrideMonoTests : SettingsTest
     public void An_asset_without_the_replacement_method_is_skipped_with_what_to_fix_and_the_rest_still_apply(string path, string typeName)
     {
         WriteScene($$"""{ "$res": "{{path}}" }, { "$res": "Overrides/Fast" }""");
-        SceneManager.LoadScene("OverrideScene");
+        Engine.SceneManager.LoadScene("OverrideScene");
         var error = Assert.Single(Errors);
         Assert.Contains($"{typeName} has no public static ReplaceInstance", error);
         Assert.Contains("settings[0]", error);
@@ -64,7 +64,7 @@ public class SettingsOverrideMonoTests : SettingsTest
     public void An_unset_entry_is_reported_and_the_others_still_apply()
     {
         WriteScene("""null, { "$res": "Overrides/Fast" }""");
-        SceneManager.LoadScene("OverrideScene");
+        Engine.SceneManager.LoadScene("OverrideScene");
         Assert.Contains(Errors, e => e.Contains("settings[0]") && e.Contains("not set"));
         Assert.Equal(10, TestTable.Instance.count);
     }
