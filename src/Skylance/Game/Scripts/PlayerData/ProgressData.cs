@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>Campaign progress: the player's level number and the position in the designer level list.</summary>
 [Serializable]
-public sealed class ProgressData
+public sealed partial class ProgressData
 {
     /// <summary>The player's level number, the next level to play.</summary>
     public int lastUnlockedLevel = 1;

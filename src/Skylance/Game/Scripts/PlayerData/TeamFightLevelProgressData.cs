@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>Team-fight progress: the same two numbers as the campaign's, over the team-fight level list.</summary>
 [Serializable]
-public sealed class TeamFightLevelProgressData
+public sealed partial class TeamFightLevelProgressData
 {
     public int lastUnlockedLevel = 1;
     public int realLastUnlockedLevel = 1;
