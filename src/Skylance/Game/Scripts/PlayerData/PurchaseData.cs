@@ -1,11 +1,17 @@
 namespace Game;
 
-/// <summary>Completed store purchases, in order, and whether ads were bought away.</summary>
+/// <summary>
+/// Completed store purchases, in order, whether ads were bought away, and the store transactions already granted
+/// (kept in the same save as their goods, so a transaction the store delivers again is never granted twice).
+/// </summary>
 [Serializable]
 public sealed class PurchaseData
 {
     public bool adsRemoved;
     public List<PurchaseHistoryEntry> history = new();
+
+    // Saves from before this field read it as empty.
+    public List<string> grantedTransactionIds = new();
 
     public static PurchaseData Get() => PlayerData.Get().purchaseData;
 
@@ -20,4 +26,17 @@ public sealed class PurchaseData
     }
 
     public bool HasPurchased(string productId) => PurchaseCount(productId) > 0;
+
+    public bool WasGranted(string transactionId) =>
+        !string.IsNullOrEmpty(transactionId) && grantedTransactionIds is { } ids && ids.Contains(transactionId, StringComparer.Ordinal);
+
+    public void MarkGranted(string transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId) || WasGranted(transactionId)) return;
+        // A file that wrote the list as null still gets one.
+        (grantedTransactionIds ??= new()).Add(transactionId);
+    }
+
+    /// <summary>Takes back a note for goods that could not be granted after all, so the store's redelivery is granted.</summary>
+    public void UnmarkGranted(string transactionId) => grantedTransactionIds?.RemoveAll(id => string.Equals(id, transactionId, StringComparison.Ordinal));
 }
