@@ -96,7 +96,7 @@ public static class EngineLoop
 
     /// <summary>
     /// Returns the engine to its process-start state: every scene object destroyed (with callbacks), scenes, time,
-    /// input and hooks cleared. Tests call it between cases.
+    /// input, hooks and the main-thread queue cleared. Tests call it between cases.
     /// </summary>
     public static void Reset()
     {
@@ -117,5 +117,7 @@ public static class EngineLoop
         frameStarting = null;
         fixedStep = null;
         frameEnded = null;
+        // Last: the destroys above may post answers that belong to the old run.
+        MainThread.Reset();
     }
 }

@@ -8,6 +8,8 @@ namespace Quarn.Services.Tests;
 /// Base of services tests: a clean engine as at process start (framework, services and this assembly registered,
 /// the component registry filled, the subsystem-registration hooks run), a fresh application state, and a data
 /// folder of its own in the temporary folder, removed afterwards. Nothing touches the user's real data folder.
+/// The stand-ins answer through the main-thread queue; the engine's reset empties it, so an answer a test left
+/// waiting never lands in the next one.
 /// </summary>
 public abstract class ServicesTest : IDisposable
 {
