@@ -70,9 +70,15 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
                 summary.winLevelWithoutDieCount += 1;
             }
         }
-        if (mission != MissionType.TeamFight)
+        // Either save writes the whole player data, the quest counters above included.
+        if (mission == MissionType.TeamFight)
         {
-            AdvanceProgress(ProgressData.Get());
+            TeamFightLevelProgressData.Get().LevelCompleted();
+            TeamFightLevelProgressData.Save();
+        }
+        else
+        {
+            ProgressData.Get().LevelCompleted();
             ProgressData.Save();
         }
         state.state = LevelState.GameState.LevelComplete;
@@ -85,16 +91,12 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
             case MissionType.Survive:
                 this.StartCoroutine(SurviveFlyOut()).AddComponent(new ExecuteInPauseComp());
                 break;
+            case MissionType.TeamFight:
+                // The team-fight result screens join here with the team fight.
+                TeamFightData.Save();
+                break;
         }
         Send(CommonEventNames.LevelCompleted, map => map.Set(KeyCustom.DurationInSeconds, seconds));
-    }
-
-    /// <summary>Both counters move one level on; the cap at the end of the level list comes with the level list.</summary>
-    private static void AdvanceProgress(ProgressData progress)
-    {
-        var position = progress.realLastUnlockedLevel == 0 ? progress.lastUnlockedLevel : progress.realLastUnlockedLevel;
-        progress.lastUnlockedLevel += 1;
-        progress.realLastUnlockedLevel = position + 1;
     }
 
     private void Lose(LevelState state)
@@ -109,7 +111,17 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
         }
         if (mission != MissionType.TeamFight) state.failCounter += 1;
         Send(CommonEventNames.LevelFailed, map => map);
-        if (mission != MissionType.TeamFight) InstantiatePopup(GetInjection<PrefabReferences>()?.levelFailedRepairPopup);
+        if (mission == MissionType.TeamFight)
+        {
+            // The team-fight map moves on after a loss too.
+            TeamFightLevelProgressData.Get().LevelCompleted();
+            TeamFightLevelProgressData.Save();
+            TeamFightData.Save();
+        }
+        else
+        {
+            InstantiatePopup(GetInjection<PrefabReferences>()?.levelFailedRepairPopup);
+        }
     }
 
     /// <summary>Switches the in-level HUD (support buttons, gun canvas, tool bar) on while playing and off at the end.</summary>
@@ -151,7 +163,7 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
         if (!Service<AnalyticsService>.TryGetInstance(out var analytics)) return;
         var map = ParameterMap.New()
             .Set(CommonKeys.EventName, eventName)
-            .Set(CommonKeys.LevelNo, QuarnSDKGameData.CurrentLevelNo());
+            .Set(CommonKeys.LevelNo, CustomSceneManager.CurrentLevelNo);
         analytics.SendEvent(fill(map));
     }
 }

@@ -15,6 +15,7 @@ public class LevelEndDetectionTests : GameTest
     readonly LevelEndDetectionSystem levelEnd;
     readonly LevelState state = new();
     readonly MissionState mission = new();
+    readonly LevelSettings settings = new() { missionType = MissionType.Wave };
     readonly Entity ship;
 
     public LevelEndDetectionTests()
@@ -24,7 +25,7 @@ public class LevelEndDetectionTests : GameTest
         world = new World(64);
         world.Inject(state);
         world.Inject(mission);
-        world.Inject(new LevelSettings { missionType = MissionType.Wave });
+        world.Inject(settings);
         systems = new SystemManager(world);
         levelEnd = systems.Get<LevelEndDetectionSystem>();
         ship = world.CreateEntity(new PlayerShipComp());
@@ -108,5 +109,34 @@ public class LevelEndDetectionTests : GameTest
         levelEnd.Update();
         levelEnd.Update();
         Assert.Equal(0.5f, state.levelPlayTime, 4);
+    }
+
+    [Fact]
+    public void A_team_fight_loss_counts_no_fail_and_moves_the_team_fight_map_on()
+    {
+        settings.missionType = MissionType.TeamFight;
+        levelEnd.canApplyQuestData = () => true;
+        var map = TeamFightLevelProgressData.Get().lastUnlockedLevel;
+        ship.AddComponent(new DieComp());
+        levelEnd.Update();
+
+        Assert.Equal(LevelState.GameState.LevelFailed, state.state);
+        Assert.Equal(0, state.failCounter);
+        Assert.Equal(1, Summary.loseTeamFightCount);
+        Assert.Equal(map + 1, TeamFightLevelProgressData.Get().lastUnlockedLevel);
+    }
+
+    [Fact]
+    public void A_team_fight_win_counts_one_team_fight_win_and_leaves_the_campaign_alone()
+    {
+        settings.missionType = MissionType.TeamFight;
+        levelEnd.canApplyQuestData = () => true;
+        var level = ProgressData.Get().lastUnlockedLevel;
+        mission.missionCompleted = true;
+        levelEnd.Update();
+
+        Assert.Equal(1, Summary.winTeamFightCount);
+        Assert.Equal(0, Summary.winLevelCount);
+        Assert.Equal(level, ProgressData.Get().lastUnlockedLevel);
     }
 }
