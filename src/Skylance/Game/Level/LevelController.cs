@@ -3,7 +3,6 @@ using Game.Test;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Input;
-using QuarnSDK;
 
 namespace Game;
 
@@ -29,8 +28,8 @@ public sealed partial class LevelController : ScriptBehaviour
     /// <summary>Receives the name of every system the root calls, in call order; for checking the order (kept across the start-up hooks, so it can watch a level wake).</summary>
     public static Action<string>? CallTrace { get; set; }
 
-    /// <summary>The level number the game reports (the scene manager's current level).</summary>
-    public static int CurrentLevelNo => QuarnSDKGameData.CurrentLevelNo();
+    /// <summary>The level being played, as the scene manager loaded it.</summary>
+    public static int CurrentLevelNo => CustomSceneManager.CurrentLevelNo;
 
     /// <summary>The level would not start (no mission type); nothing runs.</summary>
     public bool Refused { get; private set; }
