@@ -16,7 +16,8 @@ public static class UnrequestedPurchaseGrant
     public const string RemoveAds = "skylance_remove_ads";
     public const string RemoveAdsBundle = "skylance_remove_ads_bundle";
 
-    public static void Grant(StorePurchase purchase)
+    /// <summary>True when the purchase is granted whole; false keeps it pending with the store.</summary>
+    public static bool Grant(StorePurchase purchase)
     {
         ArgumentNullException.ThrowIfNull(purchase);
         var productId = purchase.product?.definitionId ?? "";
@@ -30,17 +31,15 @@ public static class UnrequestedPurchaseGrant
         if (productId == RemoveAds)
         {
             Debug.Log(Tag + "Granted " + productId + " (" + purchase.transactionId + "): ads removed");
-            return;
+            return true;
         }
 
-        // The service noted the transaction as granted before asking; no save may carry that note now.
-        purchases.UnmarkGranted(purchase.transactionId);
         // A bundle's ad removal is kept even though the rest of it waits.
         if (removesAds) PurchaseData.Save();
         var granted = removesAds ? "the ads are removed, but its other goods" : "its goods";
         var message = productId + " (" + purchase.transactionId + ") cannot be fully granted yet: " + granted +
                       " need the shop's amounts; the purchase is kept pending and comes again at the next start";
         Debug.LogWarning(Tag + message);
-        throw new PurchaseKeptPendingException(message);
+        return false;
     }
 }

@@ -122,13 +122,34 @@ public sealed class IAPServiceTests : PurchaseTest
     public void A_purchase_nobody_asked_for_is_granted_and_recorded_before_it_is_confirmed()
     {
         var iap = LoadStarted();
-        IAPService.UnrequestedPurchaseGrant = e => FakeCalls.Add("shop: grant " + e.product.definitionId);
+        IAPService.UnrequestedPurchaseGrant = e =>
+        {
+            FakeCalls.Add("shop: grant " + e.product.definitionId);
+            return true;
+        };
 
         var result = iap.ProcessPurchase(store.Purchase("skylance_bundle_1", "T-7"));
 
         Assert.Equal(PurchaseProcessingResult.Complete, result);
         Assert.Equal(["shop: grant skylance_bundle_1", "H1: purchased skylance_bundle_1", "H2: purchased skylance_bundle_1"], FakeCalls.All);
         Assert.Contains("T-7", records.Granted);
+    }
+
+    [Fact]
+    public void A_purchase_the_grant_cannot_hand_out_yet_stays_with_the_store_and_nothing_is_recorded()
+    {
+        var iap = LoadStarted();
+        IAPService.UnrequestedPurchaseGrant = e =>
+        {
+            FakeCalls.Add("shop: not yet " + e.product.definitionId);
+            return false;
+        };
+
+        var result = iap.ProcessPurchase(store.Purchase("skylance_bundle_1", "T-8"));
+
+        Assert.Equal(PurchaseProcessingResult.Pending, result);
+        Assert.Equal(["shop: not yet skylance_bundle_1"], FakeCalls.All);
+        Assert.Empty(records.Granted);
     }
 
     [Fact]
@@ -149,7 +170,11 @@ public sealed class IAPServiceTests : PurchaseTest
     {
         var iap = LoadStarted();
         var grants = 0;
-        IAPService.UnrequestedPurchaseGrant = _ => grants++;
+        IAPService.UnrequestedPurchaseGrant = _ =>
+        {
+            grants++;
+            return true;
+        };
         iap.BuyProduct("skylance_coin_pack_1", _ => grants++, null);
 
         Assert.Equal(PurchaseProcessingResult.Complete, iap.ProcessPurchase(store.Purchase("skylance_coin_pack_1", "T-1")));

@@ -114,7 +114,11 @@ public sealed class LocalStoreTests : PurchaseTest
         Assert.Empty(Saved.History);
 
         NextRun();
-        IAPService.UnrequestedPurchaseGrant = e => grants.Add(e.product.definitionId);
+        IAPService.UnrequestedPurchaseGrant = e =>
+        {
+            grants.Add(e.product.definitionId);
+            return true;
+        };
         StartRun();
         Seconds(1f);
 
@@ -123,7 +127,11 @@ public sealed class LocalStoreTests : PurchaseTest
         Assert.DoesNotContain("skylance_bundle_1", PendingText());
 
         NextRun();
-        IAPService.UnrequestedPurchaseGrant = e => grants.Add(e.product.definitionId);
+        IAPService.UnrequestedPurchaseGrant = e =>
+        {
+            grants.Add(e.product.definitionId);
+            return true;
+        };
         StartRun();
         Seconds(1f);
         Assert.Single(grants);
@@ -140,7 +148,7 @@ public sealed class LocalStoreTests : PurchaseTest
         Assert.Empty(Saved.History);
 
         NextRun();
-        IAPService.UnrequestedPurchaseGrant = _ => { };
+        IAPService.UnrequestedPurchaseGrant = _ => true;
         StartRun();
         Seconds(1f);
         Assert.DoesNotContain("OLD-1", PendingText());
@@ -153,7 +161,11 @@ public sealed class LocalStoreTests : PurchaseTest
         records.MarkGranted("OLD-2");
         WriteSdk(LocalStorePendingFile.FileName, """{ "transactions": [ { "transactionId": "OLD-2", "productId": "skylance_coin_pack_2" } ] }""");
         var grants = 0;
-        IAPService.UnrequestedPurchaseGrant = _ => grants++;
+        IAPService.UnrequestedPurchaseGrant = _ =>
+        {
+            grants++;
+            return true;
+        };
 
         StartRun();
         Seconds(1f);

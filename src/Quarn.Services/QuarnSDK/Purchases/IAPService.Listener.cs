@@ -33,17 +33,31 @@ public sealed partial class IAPService
             return PurchaseProcessingResult.Complete;
         }
 
-        var grant = OnPurchaseSuccess ?? UnrequestedPurchaseGrant;
-        if (grant is null)
+        var requested = OnPurchaseSuccess;
+        if (requested is null)
         {
-            Debug.LogError(Tag + productId + " (" + transactionId + ") arrived with no purchase in progress and nothing installed to grant it; the store keeps it for the next start");
-            return PurchaseProcessingResult.Pending;
+            var grantUnrequested = UnrequestedPurchaseGrant;
+            if (grantUnrequested is null)
+            {
+                Debug.LogError(Tag + productId + " (" + transactionId + ") arrived with no purchase in progress and nothing installed to grant it; the store keeps it for the next start");
+                return PurchaseProcessingResult.Pending;
+            }
+            // Asked before anything is noted: goods that cannot be handed out yet leave no trace of a grant.
+            if (!grantUnrequested(purchaseEvent))
+            {
+                Debug.Log(Tag + productId + " (" + transactionId + ") is kept with the store for a later start");
+                return PurchaseProcessingResult.Pending;
+            }
+            Records.MarkGranted(transactionId);
+            OnPurchaseFail = null;
+            foreach (var handler in purchaseHandlers) handler.OnProductPurchased(purchaseEvent);
+            return PurchaseProcessingResult.Complete;
         }
         // Noted first, so the save that carries the goods also carries the note.
         Records.MarkGranted(transactionId);
         OnPurchaseSuccess = null;
         OnPurchaseFail = null;
-        grant(purchaseEvent);
+        requested(purchaseEvent);
         foreach (var handler in purchaseHandlers) handler.OnProductPurchased(purchaseEvent);
         return PurchaseProcessingResult.Complete;
     }

@@ -20,6 +20,9 @@ public sealed partial class IAPService : Service<IAPService>, IStoreListener
 
     public delegate void PurchaseSuccessDelegate(StorePurchase purchaseEvent);
 
+    /// <summary>Grants an unrequested purchase; false keeps it with the store (nothing recorded) for a later start.</summary>
+    public delegate bool UnrequestedGrantDelegate(StorePurchase purchaseEvent);
+
     public delegate void PurchaseFailDelegate(PurchaseFailArgs purchaseFailArgs);
 
     public ProductId[] consumableProducts = [];
@@ -42,9 +45,10 @@ public sealed partial class IAPService : Service<IAPService>, IStoreListener
     /// <summary>
     /// Grants the goods of a purchase the store delivers with no purchase of this run waiting for it (one left
     /// unfinished by an earlier run, or bought outside the game). The shop installs its grant here; while none is
-    /// installed such a purchase stays with the store and is delivered again at the next start.
+    /// installed, or the grant answers false (goods it cannot hand out yet), such a purchase stays with the store and
+    /// is delivered again at the next start.
     /// </summary>
-    public static PurchaseSuccessDelegate? UnrequestedPurchaseGrant { get; set; }
+    public static UnrequestedGrantDelegate? UnrequestedPurchaseGrant { get; set; }
 
     /// <summary>A purchase runs (from an accepted <see cref="BuyProduct"/> until the store answers).</summary>
     public bool ProcessingPurchase { get; private set; }

@@ -37,6 +37,4 @@ public sealed class PurchaseData
         (grantedTransactionIds ??= new()).Add(transactionId);
     }
 
-    /// <summary>Takes back a note for goods that could not be granted after all, so the store's redelivery is granted.</summary>
-    public void UnmarkGranted(string transactionId) => grantedTransactionIds?.RemoveAll(id => string.Equals(id, transactionId, StringComparison.Ordinal));
 }
