@@ -46,7 +46,7 @@ public sealed partial class LevelController
         S<PlayerShipMovementSystem>().Update();
         // SpawnAnchorSystem.Update: enemies
         // PlayerWeaponSystem.Update: weapon readiness
-        // ShipDamageSystem.Update: health
+        S<ShipDamageSystem>().Update();
         // AntiAircraftSystem.Update: gun aiming
         // Flak30, M2BrowningDual, Type96_25mm, DSHK, MG34ZWillingSockel, Oerlikon20mm, OerlikonTwin, Hotchkiss,
         // QuadM4Maxim PlayerWeaponSystem.Update: anti-aircraft guns

@@ -23,7 +23,7 @@ public class LevelFrameOrderTests : LevelTest
     static readonly string[] FrameOrder =
     [
         "UISystem", "GameUISystem",
-        "PlayerShipMovementSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
+        "PlayerShipMovementSystem", "ShipDamageSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
