@@ -4,6 +4,7 @@ using Engine.Desktop;
 using Engine.Desktop.Platform;
 using Engine.Host;
 using Engine.Text;
+using Engine.UI;
 using Game;
 using Game.Demo;
 
@@ -52,7 +53,7 @@ public static class Program
 
     static int RunWindow(ProgramOptions options)
     {
-        string scene = options.Scene ?? DemoScenes.Demo;
+        string scene = options.Scene ?? GameStartup.FirstScene;
         if (!Begin(options, scene)) return BadCommandLine;
         CheckBeforeTheWindow(options, scene);
         using var host = new WindowHost(options.ToWindowOptions());
@@ -67,7 +68,7 @@ public static class Program
         }
         Console.WriteLine($"window open: {host.Width}x{host.Height}");
         host.Run(new EngineWindowClient(scene));
-        Console.WriteLine($"summary: {host.FrameCount} frames, {DemoCanvas.Clicks} button clicks");
+        Console.WriteLine($"summary: {host.FrameCount} frames, {DemoCanvas.Clicks} button clicks, scene {SceneManager.GetActiveScene().name}");
         return 0;
     }
 
@@ -81,7 +82,10 @@ public static class Program
         return summary.errors == 0 ? 0 : Failed;
     }
 
-    /// <summary>What both runs do first: the version line, the data folder, the demo scenes and the process start.</summary>
+    /// <summary>
+    /// What both runs do first: the version line, the data folder, the demo scenes (still open with --scene) and the
+    /// process start.
+    /// </summary>
     static bool Begin(ProgramOptions options, string scene)
     {
         Console.WriteLine($"{GameIdentity.ProductName} {Version()}");
@@ -89,7 +93,7 @@ public static class Program
         DemoScenes.Register();
         if (!SceneManager.SceneExists(scene))
         {
-            Console.Error.WriteLine($"unknown scene \"{scene}\"; give --scene the name of a scene, for example \"{DemoScenes.Demo}\"");
+            Console.Error.WriteLine($"unknown scene \"{scene}\"; give --scene the name of a scene, for example \"{DemoScenes.Demo}\", or leave it out to start the game");
             return false;
         }
         GameStartup.Prepare();
@@ -107,6 +111,9 @@ public static class Program
         if (options.ScreenshotPath != null) ScreenshotFile.Check(options.ScreenshotPath);
         _ = BuiltinFonts.Regular;
         _ = BuiltinFonts.Bold;
+        // The start-up hooks register the image loaders only later, and designer data may name images.
+        Texture2D.RegisterResourceLoaders();
+        UIResources.RegisterSpriteLoader();
         string resource = scene.StartsWith(SceneFolder, StringComparison.Ordinal) ? scene : SceneFolder + scene;
         string file = Path.Combine(Resources.rootFolder, resource + ".json");
         if (File.Exists(file)) DesignerData.Validate(File.ReadAllText(file), resource);

@@ -13,7 +13,8 @@ public sealed class ProgramOptions
 {
     public const string Usage =
         "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--key KEY@FRAME]... [--stats] [--data-dir DIR]\n" +
-        "       Skylance --headless --scene NAME [--frames N] [--data-dir DIR]\n" +
+        "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR]\n" +
+        "Without --scene the game starts as a player sees it, from its start-up scene.\n" +
         "       Skylance --help\n" +
         "An option's value may also follow an '=' (--frames=300).";
 
@@ -124,7 +125,6 @@ public sealed class ProgramOptions
         foreach (var option in WindowOnly)
             if (given.Contains(option))
                 throw new FormatException($"{option} is for window runs; leave it out with --headless");
-        if (Scene is null) throw new FormatException("--headless needs --scene NAME");
     }
 
     static (int, int) ParseSize(string text)
@@ -151,10 +151,10 @@ public sealed class ProgramOptions
         Keys = _keys.ToArray(),
     };
 
-    /// <summary>What the headless host is asked to do (a headless run always names its scene).</summary>
+    /// <summary>What the headless host is asked to do; without --scene the game's start-up scene.</summary>
     public HeadlessOptions ToHeadlessOptions() => new()
     {
-        scene = Scene ?? throw new InvalidOperationException("a headless run needs a scene"),
+        scene = Scene ?? GameStartup.FirstScene,
         frames = Frames ?? DefaultHeadlessFrames,
         dataDirectory = DataDirectory,
     };

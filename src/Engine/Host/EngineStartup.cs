@@ -24,11 +24,17 @@ public sealed class StartupHookAttribute(StartupPhase phase = StartupPhase.Befor
 
 /// <summary>
 /// Process start: runs the start-up hooks of every assembly given to <see cref="DesignerTypes.Register"/> around the
-/// first scene load. Hooks run in assembly registration order, then by type and method name; a hook that throws is
-/// logged and the others still run.
+/// first scene load. Hooks run in assembly registration order, then by type and method name, unless
+/// <see cref="hookOrder"/> orders them; a hook that throws is logged and the others still run.
 /// </summary>
 public static class EngineStartup
 {
+    /// <summary>
+    /// Puts one phase's hooks into the order they run in; it is handed them in the default order. The game sets it
+    /// once at process start (it stays over <see cref="EngineLoop.Reset"/>); null keeps the default order.
+    /// </summary>
+    public static Action<StartupPhase, List<MethodInfo>>? hookOrder { get; set; }
+
     /// <summary>Runs the hooks of all phases around loading <paramref name="firstScene"/>.</summary>
     public static void Start(string firstScene)
     {
@@ -42,7 +48,9 @@ public static class EngineStartup
     public static int RunHooks(StartupPhase phase)
     {
         var count = 0;
-        foreach (var method in Hooks(phase))
+        var hooks = Hooks(phase);
+        hookOrder?.Invoke(phase, hooks);
+        foreach (var method in hooks)
         {
             count++;
             try { method.Invoke(null, null); }

@@ -7,10 +7,17 @@
 /// <remarks>Made from src/Skylance/Resources.</remarks>
 public static class ResourceC
 {
+    public const string AnimationsLoadingUILoadingBackground = "Animations\\LoadingUI\\LoadingBackground";
+    public const string AnimationsLoadingUILoadingDots = "Animations\\LoadingUI\\LoadingDots";
+    public const string AnimationsLoadingUILoadingQuarnIconBackground = "Animations\\LoadingUI\\LoadingQuarnIconBackground";
+    public const string AnimationsLoadingUILoadingText = "Animations\\LoadingUI\\LoadingText";
     public const string AudioClick = "Audio\\Click";
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsFeatureUnlockSettings = "GlobalSettings\\FeatureUnlockSettings";
     public const string GlobalSettingsGameSettings = "GlobalSettings\\GameSettings";
+    public const string GlobalSettingsLevelListSettings = "GlobalSettings\\LevelListSettings";
+    public const string GlobalSettingsTeamFightLevelListSettings = "GlobalSettings\\TeamFightLevelListSettings";
+    public const string LoadingUI = "LoadingUI";
     public const string MaterialsDemoBridge = "Materials\\Demo\\Bridge";
     public const string MaterialsDemoBuoy0 = "Materials\\Demo\\Buoy0";
     public const string MaterialsDemoBuoy1 = "Materials\\Demo\\Buoy1";
@@ -26,6 +33,9 @@ public static class ResourceC
     public const string MaterialsDemoShell = "Materials\\Demo\\Shell";
     public const string MaterialsDemoTracer = "Materials\\Demo\\Tracer";
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
+    public const string ScenesLevel01 = "Scenes\\Level01";
+    public const string ScenesMainMenu = "Scenes\\MainMenu";
+    public const string ScenesPreload = "Scenes\\Preload";
     public const string ScenesSdkRewardedAdDemo = "Scenes\\SdkRewardedAdDemo";
     public const string ScenesSdkStoreDemo = "Scenes\\SdkStoreDemo";
     public const string ScenesSurviveTestLevel = "Scenes\\SurviveTestLevel";

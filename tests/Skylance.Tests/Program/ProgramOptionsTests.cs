@@ -37,6 +37,14 @@ public class ProgramOptionsTests
         Assert.Equal(ProgramOptions.DefaultHeadlessFrames, ProgramOptions.Parse(["--scene", "A", "--headless"]).ToHeadlessOptions().frames);
     }
 
+    [Fact]
+    public void A_headless_run_without_a_scene_starts_the_game_from_its_start_up_scene()
+    {
+        var options = ProgramOptions.Parse(["--headless", "--frames", "3"]);
+        Assert.Null(options.Scene);
+        Assert.Equal(("Preload", 3), (options.ToHeadlessOptions().scene, options.ToHeadlessOptions().frames));
+    }
+
     // The same command line written with separate values and with '=' reads the same.
     public static TheoryData<string[], string[], string> BothSpellings => new()
     {
@@ -101,8 +109,6 @@ public class ProgramOptionsTests
     [InlineData("--screenshot writes PNG only; give a path ending in .png, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
     [InlineData("--screenshot writes PNG only; give a path ending in .png, not \"out/shot\"", "--screenshot=out/shot")]
     // headless runs
-    [InlineData("--headless needs --scene NAME", "--headless")]
-    [InlineData("--headless needs --scene NAME", "--headless", "--frames", "3")]
     [InlineData("--screenshot is for window runs; leave it out with --headless", "--headless", "--scene", "A", "--screenshot", "a.png")]
     [InlineData("--size is for window runs", "--size", "100x100", "--headless", "--scene", "A")]
     [InlineData("--click is for window runs", "--headless", "--scene", "A", "--click", "1,2@3")]

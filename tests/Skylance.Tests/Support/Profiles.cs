@@ -1,0 +1,30 @@
+using Engine;
+using Game;
+using Quarn.Save;
+
+namespace Skylance.Tests;
+
+/// <summary>Player profiles as an earlier run of the game would have left them.</summary>
+public static class Profiles
+{
+    /// <summary>
+    /// Saves a profile whose next level is <paramref name="lastUnlockedLevel"/>, into <paramref name="dataDir"/> when
+    /// given (else the data folder in force), and forgets it again, as a new process would.
+    /// </summary>
+    public static void SaveProgress(int lastUnlockedLevel, string? dataDir = null)
+    {
+        if (dataDir is not null) DataFolder.SetOverride(dataDir);
+        try
+        {
+            SaveUtils.Reset();
+            var progress = ProgressData.Get();
+            (progress.lastUnlockedLevel, progress.realLastUnlockedLevel) = (lastUnlockedLevel, lastUnlockedLevel);
+            ProgressData.Save();
+        }
+        finally
+        {
+            SaveUtils.Reset();
+            if (dataDir is not null) DataFolder.SetOverride(null);
+        }
+    }
+}
