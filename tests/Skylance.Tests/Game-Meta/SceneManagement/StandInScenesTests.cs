@@ -1,0 +1,68 @@
+using Engine;
+using Engine.UI;
+using Game;
+using Text = Engine.UI.Text;
+
+namespace Skylance.Tests.GameMeta;
+
+/// <summary>The stand-in main menu and first level: what they show and where their buttons lead.</summary>
+public sealed class StandInScenesTests : LevelListTest
+{
+    // As the event system delivers a click: a button that is not interactable ignores it.
+    static void Press(string button) => GameObject.Find(button)!.GetComponent<Button>()!.OnPointerClick(new PointerEventData());
+
+    static string Label(string path) => GameObject.Find(path)!.GetComponent<Text>()!.text;
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("Level01")]
+    public void Every_scene_that_takes_clicks_has_an_event_system(string scene)
+    {
+        Engine.SceneManager.LoadScene(scene);
+        Assert.NotNull(EngineObject.FindAnyObjectByType<EventSystem>());
+    }
+
+    [Fact]
+    public void The_menu_shows_the_next_level_and_play_loads_it_once_however_often_it_is_pressed()
+    {
+        Profiles.SaveProgress(7);
+        Engine.SceneManager.LoadScene("MainMenu");
+        Frame();
+        Assert.Equal("Level 7", Label("Canvas/Panel/Level Number"));
+        Press("Canvas/Panel/Play Button");
+        Press("Canvas/Panel/Play Button");
+        Assert.Equal("Level01", LoadingScene()); // level 7 is past the one listed level: the loop list
+        Assert.Equal(7, CustomSceneManager.CurrentLevelNo);
+        Assert.Single(FindAll<SceneLoaderMono>());
+        Assert.Empty(Log);
+    }
+
+    [Fact]
+    public void Winning_the_stand_in_level_saves_the_next_level_and_leads_to_the_menu()
+    {
+        Engine.SceneManager.LoadScene("Level01");
+        Frame();
+        Assert.Equal("LEVEL 1", Label("Canvas/Title"));
+        Press("Canvas/Win Button");
+        Assert.Equal("MainMenu", LoadingScene());
+        Assert.Equal(2, Reload().progressData.lastUnlockedLevel);
+        Assert.Empty(Log);
+    }
+
+    [Fact]
+    public void The_menu_button_of_the_stand_in_level_leaves_the_progress_alone()
+    {
+        Engine.SceneManager.LoadScene("Level01");
+        Frame();
+        Press("Canvas/Menu Button");
+        Assert.Equal("MainMenu", LoadingScene());
+        Assert.Equal(1, Reload().progressData.lastUnlockedLevel);
+    }
+
+    static List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        EngineObject.FindObjectsByType(found);
+        return found;
+    }
+}
