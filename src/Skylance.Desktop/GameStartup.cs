@@ -63,6 +63,19 @@ public static class GameStartup
         EngineStartup.hookOrder = OrderHooks;
     }
 
+    /// <summary>
+    /// The scene the engine loads first for a run that asked for <paramref name="requested"/>: the start-up scene
+    /// for the game's own scenes (which then opens the requested one, after the services and saves), the scene itself
+    /// for the developer showcases and for the start-up scene.
+    /// </summary>
+    public static string FirstSceneFor(string? requested)
+    {
+        Game.PreloadMono.SceneAfterStartUp = null;
+        if (requested is null || requested == FirstScene || Game.Demo.DemoScenes.IsDemo(requested)) return requested ?? FirstScene;
+        Game.PreloadMono.SceneAfterStartUp = requested;
+        return FirstScene;
+    }
+
     /// <summary>The whole process start around <paramref name="firstScene"/>: <see cref="Prepare"/>, then the engine's hooks and the scene load.</summary>
     public static void Start(string firstScene = FirstScene, Action<string>? log = null)
     {

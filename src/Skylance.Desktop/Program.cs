@@ -53,9 +53,10 @@ public static class Program
 
     static int RunWindow(ProgramOptions options)
     {
-        string scene = options.Scene ?? GameStartup.FirstScene;
-        if (!Begin(options, scene)) return BadCommandLine;
-        CheckBeforeTheWindow(options, scene);
+        string requested = options.Scene ?? GameStartup.FirstScene;
+        if (!Begin(options, requested)) return BadCommandLine;
+        CheckBeforeTheWindow(options, requested);
+        var scene = GameStartup.FirstSceneFor(options.Scene);
         using var host = new WindowHost(options.ToWindowOptions());
         try
         {
@@ -76,6 +77,8 @@ public static class Program
     {
         var headless = options.ToHeadlessOptions();
         if (!Begin(options, headless.scene)) return BadCommandLine;
+        CheckSceneData(headless.scene);
+        headless = new HeadlessOptions { scene = GameStartup.FirstSceneFor(options.Scene), frames = headless.frames, frameTime = headless.frameTime, input = headless.input, dataDirectory = headless.dataDirectory };
         HeadlessQuit.Install();
         var summary = HeadlessHost.Run(headless);
         Console.WriteLine(summary);
@@ -111,6 +114,12 @@ public static class Program
         if (options.ScreenshotPath != null) ScreenshotFile.Check(options.ScreenshotPath);
         _ = BuiltinFonts.Regular;
         _ = BuiltinFonts.Bold;
+        CheckSceneData(scene);
+    }
+
+    /// <summary>Broken designer data of the asked-for scene, found before the start-up road runs (it loads that scene last).</summary>
+    static void CheckSceneData(string scene)
+    {
         // The start-up hooks register the image loaders only later, and designer data may name images.
         Texture2D.RegisterResourceLoaders();
         UIResources.RegisterSpriteLoader();

@@ -14,6 +14,11 @@ public static class DemoScenes
     public const string Demo = "WindowDemo";
     public const string Stress = "WindowStress";
     public const string Toolkit = ToolkitDemoScene.Name;
+    public const string SdkRewardedAd = "SdkRewardedAdDemo";
+    public const string SdkStore = "SdkStoreDemo";
+
+    /// <summary>The developer showcases: they open directly, without the game's start-up road.</summary>
+    public static bool IsDemo(string scene) => scene is Demo or Stress or Toolkit or SdkRewardedAd or SdkStore;
 
     /// <summary>The sun of the scene last loaded (the slider turns it).</summary>
     internal static Light? Sun;

@@ -66,9 +66,16 @@ public sealed class PreloadMono : ScriptBehaviour
         SetBar(1f);
         yield return null;
 
-        if (ProgressData.Get().lastUnlockedLevel == 1) CustomSceneManager.LoadLastUnlockedLevel();
+        if (SceneAfterStartUp is { } named) SceneLoaderMono.LoadScene(named);
+        else if (ProgressData.Get().lastUnlockedLevel == 1) CustomSceneManager.LoadLastUnlockedLevel();
         else CustomSceneManager.LoadMainMenu();
     }
+
+    /// <summary>
+    /// A scene named on the command line: once the services and saves are up it opens instead of the menu or level 1,
+    /// so a level run that way meets the same services as one reached by playing. Null for the normal road.
+    /// </summary>
+    public static string? SceneAfterStartUp { get; set; }
 
     static bool AllServicesReady() =>
         Ready<AdService>() && Ready<AnalyticsService>() && Ready<RemoteConfigService>() && Ready<IAPService>();
