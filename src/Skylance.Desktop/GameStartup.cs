@@ -20,7 +20,7 @@ public static class GameStartup
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
         typeof(GameObjectEntity).Assembly,
-        ServicesAssembly.Assembly,
+        typeof(ServiceProvider).Assembly,
         typeof(Game.ExecuteInPauseComp).Assembly,
     ];
 

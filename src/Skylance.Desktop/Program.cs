@@ -79,7 +79,6 @@ public static class Program
         if (!Begin(options, headless.scene)) return BadCommandLine;
         CheckSceneData(headless.scene);
         headless = new HeadlessOptions { scene = GameStartup.FirstSceneFor(options.Scene), frames = headless.frames, frameTime = headless.frameTime, input = headless.input, dataDirectory = headless.dataDirectory };
-        HeadlessQuit.Install();
         var summary = HeadlessHost.Run(headless);
         Console.WriteLine(summary);
         return summary.errors == 0 ? 0 : Failed;

@@ -15,6 +15,18 @@ internal static class EntityLinks
         for (var i = 0; i < links.Length; i++) into[start + i] = Of(links[i]);
     }
 
+    /// <summary>
+    /// A fresh array of the links' entities (each bound entity keeps its own), or <paramref name="authored"/> when no
+    /// link is authored.
+    /// </summary>
+    public static Entity[]? ToArray(GameObjectEntity?[]? links, Entity[]? authored)
+    {
+        if (links is not { Length: > 0 }) return authored;
+        var entities = new Entity[links.Length];
+        Copy(links, entities, 0);
+        return entities;
+    }
+
     /// <summary>The entity of the object <paramref name="holder"/> stands on.</summary>
     public static Entity Own(SerializedComponent holder) => Of(holder.gameObject.GetComponent<GameObjectEntity>());
 }

@@ -245,20 +245,6 @@ public class CoroutineSystemTests : FrameworkTest
         foreach (var counter in counters) routines.StartCoroutine(counter.Body());
         routines.Update();
 
-        Assert.Equal(0, LeastAllocated(routines.Update));
-    }
-
-    /// <summary>The fewest bytes <paramref name="work"/> allocates over a few warm runs, so one-off runtime work cannot fail a test.</summary>
-    static long LeastAllocated(Action work)
-    {
-        work();
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
+        Assert.Equal(0, Allocations.Least(routines.Update));
     }
 }

@@ -28,7 +28,7 @@ public abstract class ServicesTest : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "quarn-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolder.SetOverride(DataDir);
-        var assemblies = new[] { typeof(GameObjectEntity).Assembly, ServicesAssembly.Assembly, typeof(ServicesTest).Assembly };
+        var assemblies = new[] { typeof(GameObjectEntity).Assembly, typeof(ServiceProvider).Assembly, typeof(ServicesTest).Assembly };
         foreach (var assembly in assemblies) DesignerTypes.Register(assembly);
         EcsStartup.Run(static _ => { }, assemblies);
         EngineStartup.RunHooks(StartupPhase.SubsystemRegistration);

@@ -1,4 +1,3 @@
-using Quarn.Ecs;
 using Quarn.EcsScene;
 
 namespace Quarn.UI;
@@ -23,11 +22,7 @@ public sealed partial class BarPointsSerialized : SerializedComponent<BarPointsC
     protected override BarPointsComp GetComponent()
     {
         var value = component;
-        if (points is { Length: > 0 } links)
-        {
-            value.points = new Entity[links.Length];
-            EntityLinks.Copy(links, value.points, 0);
-        }
+        value.points = EntityLinks.ToArray(points, value.points);
         return value;
     }
 }

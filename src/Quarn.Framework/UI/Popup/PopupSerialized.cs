@@ -1,4 +1,3 @@
-using Quarn.Ecs;
 using Quarn.EcsScene;
 
 namespace Quarn.UI;
@@ -11,11 +10,7 @@ public sealed partial class PopupSerialized : SerializedComponent<PopupComp>
     protected override PopupComp GetComponent()
     {
         var value = component;
-        if (closeButtonEntityList is { Length: > 0 } links)
-        {
-            value.closeButtonEntityList = new Entity[links.Length];
-            EntityLinks.Copy(links, value.closeButtonEntityList, 0);
-        }
+        value.closeButtonEntityList = EntityLinks.ToArray(closeButtonEntityList, value.closeButtonEntityList);
         return value;
     }
 }

@@ -1,4 +1,3 @@
-using Quarn.Ecs;
 using Quarn.EcsScene;
 
 namespace Quarn.UI;
@@ -11,11 +10,7 @@ public sealed partial class SelectionGroupSerialized : SerializedComponent<Selec
     protected override SelectionGroupComp GetComponent()
     {
         var value = component;
-        if (buttons is { Length: > 0 } links)
-        {
-            value.buttons = new Entity[links.Length];
-            EntityLinks.Copy(links, value.buttons, 0);
-        }
+        value.buttons = EntityLinks.ToArray(buttons, value.buttons);
         return value;
     }
 }

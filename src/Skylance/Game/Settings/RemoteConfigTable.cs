@@ -18,5 +18,5 @@ public sealed record RemoteConfigTable(string TypeName, string KeyStem, int Vers
     /// </summary>
     public Type? FindType() =>
         typeof(RemoteConfigTable).Assembly.GetType(TypeName, throwOnError: false)
-        ?? typeof(Quarn.Services.ServicesAssembly).Assembly.GetType(TypeName, throwOnError: false);
+        ?? typeof(Quarn.Services.ServiceProvider).Assembly.GetType(TypeName, throwOnError: false);
 }

@@ -1,4 +1,4 @@
-namespace Quarn.Framework.Tests.Misc;
+namespace Quarn.Framework.Tests;
 
 public static class Allocations
 {
