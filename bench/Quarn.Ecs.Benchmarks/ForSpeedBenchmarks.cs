@@ -123,6 +123,27 @@ public class ForSpeedBenchmarks
         }
     }
 
+    /// <summary>The plain loop calling the same callback per element: what the callback call alone costs.</summary>
+    [Benchmark]
+    public void PlainLoopThroughDelegate()
+    {
+        var p = positions;
+        var v = velocities;
+        var s = scales;
+        switch (Components)
+        {
+            case 1:
+                for (var i = 0; i < p.Length; i++) One(ref p[i]);
+                break;
+            case 2:
+                for (var i = 0; i < p.Length && i < v.Length; i++) Two(ref p[i], ref v[i]);
+                break;
+            default:
+                for (var i = 0; i < p.Length && i < v.Length && i < s.Length; i++) Three(ref p[i], ref v[i], ref s[i]);
+                break;
+        }
+    }
+
     private double SumOfWorld()
     {
         var sum = 0.0;
