@@ -32,6 +32,11 @@ namespace Game.Demo
     public sealed partial class DemoShellSerialized : global::Quarn.EcsScene.SerializedComponent<DemoShellComp>;
 }
 
+namespace Game.Enemy
+{
+    public sealed partial class EnemySerialized : global::Quarn.EcsScene.SerializedComponent<EnemyComp>;
+}
+
 namespace Game.Game.PlayerShip.Scripts
 {
     public sealed partial class ShipParticleSerialized : global::Quarn.EcsScene.SerializedComponent<ShipParticleComp>;
