@@ -42,6 +42,11 @@ namespace Game.Game.PlayerShip.Scripts
     public sealed partial class ShipParticleSerialized : global::Quarn.EcsScene.SerializedComponent<ShipParticleComp>;
 }
 
+namespace Game.Game.PlayerShip.Scripts.UI
+{
+    public sealed partial class ShipCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ShipCanvasComp>;
+}
+
 namespace Game.Health
 {
     public sealed partial class HealthSerialized : global::Quarn.EcsScene.SerializedComponent<HealthComp>;
