@@ -20,6 +20,13 @@ namespace Game
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;
     public sealed partial class WaveTestEventSerialized : global::Quarn.EcsScene.SerializedComponent<WaveTestEventComp>;
     public sealed partial class WaveTimedEventSerialized : global::Quarn.EcsScene.SerializedComponent<WaveTimedEventComp>;
+    public sealed partial class WeaponCardSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponCardComp>;
+    public sealed partial class WeaponCooldownSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponCooldownComp>;
+    public sealed partial class WeaponDamageSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponDamageComp>;
+    public sealed partial class WeaponEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponEffectsComp>;
+    public sealed partial class WeaponOverHeatSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponOverHeatComp>;
+    public sealed partial class WeaponPartsSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponPartsComp>;
+    public sealed partial class WeaponShootSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponShootComp>;
 }
 
 namespace Game.Common
@@ -45,6 +52,11 @@ namespace Game.Game.PlayerShip.Scripts
 namespace Game.Game.PlayerShip.Scripts.UI
 {
     public sealed partial class ShipCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ShipCanvasComp>;
+}
+
+namespace Game.Game.PlayerWeapon.Core_PlayerWeapon
+{
+    public sealed partial class WeaponOverHeatEffectSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponOverHeatEffectComp>;
 }
 
 namespace Game.Health
