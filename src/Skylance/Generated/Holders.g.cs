@@ -29,6 +29,12 @@ namespace Game
     public sealed partial class WeaponShootSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponShootComp>;
 }
 
+namespace Game.CameraHelpers
+{
+    public sealed partial class CameraParentSerialized : global::Quarn.EcsScene.SerializedComponent<CameraParentComp>;
+    public sealed partial class CameraSocketSerialized : global::Quarn.EcsScene.SerializedComponent<CameraSocketComp>;
+}
+
 namespace Game.Common
 {
     public sealed partial class ColliderSerialized : global::Quarn.EcsScene.SerializedComponent<ColliderComp>;
@@ -52,11 +58,17 @@ namespace Game.Game.PlayerShip.Scripts
 namespace Game.Game.PlayerShip.Scripts.UI
 {
     public sealed partial class ShipCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ShipCanvasComp>;
+    public sealed partial class ShipHealthUISerialized : global::Quarn.EcsScene.SerializedComponent<ShipHealthUIComp>;
 }
 
 namespace Game.Game.PlayerWeapon.Core_PlayerWeapon
 {
     public sealed partial class WeaponOverHeatEffectSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponOverHeatEffectComp>;
+}
+
+namespace Game.Game.Scripts.CameraHelpers
+{
+    public sealed partial class HasCameraSocketSerialized : global::Quarn.EcsScene.SerializedComponent<HasCameraSocketComp>;
 }
 
 namespace Game.Health
