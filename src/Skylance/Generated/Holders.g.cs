@@ -5,16 +5,21 @@
 
 namespace Game
 {
+    public sealed partial class DummyEnemySerialized : global::Quarn.EcsScene.SerializedComponent<DummyEnemyComp>;
+    public sealed partial class EffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyGroundComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
+    public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
     public sealed partial class PlayerActiveWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveWeaponComp>;
     public sealed partial class PlayerShipPathSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathComp>;
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
     public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
-    public sealed partial class ProjectilePredictionHelperSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectilePredictionHelperComp>;
+    public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
+    public sealed partial class ShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSpawnPointComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
+    public sealed partial class TrajectoryMovementSerialized : global::Quarn.EcsScene.SerializedComponent<TrajectoryMovementComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;
@@ -53,6 +58,7 @@ namespace Game.Enemy
 namespace Game.Game.PlayerShip.Scripts
 {
     public sealed partial class ShipParticleSerialized : global::Quarn.EcsScene.SerializedComponent<ShipParticleComp>;
+    public sealed partial class ShipSerialized : global::Quarn.EcsScene.SerializedComponent<ShipComp>;
 }
 
 namespace Game.Game.PlayerShip.Scripts.UI
@@ -69,6 +75,25 @@ namespace Game.Game.PlayerWeapon.Core_PlayerWeapon
 namespace Game.Game.Scripts.CameraHelpers
 {
     public sealed partial class HasCameraSocketSerialized : global::Quarn.EcsScene.SerializedComponent<HasCameraSocketComp>;
+}
+
+namespace Game.Game.Scripts.Projectile
+{
+    public sealed partial class AttackableProjectileDetonatedEffectSerialized : global::Quarn.EcsScene.SerializedComponent<AttackableProjectileDetonatedEffectComp>;
+    public sealed partial class AttackableProjectileSerialized : global::Quarn.EcsScene.SerializedComponent<AttackableProjectileComp>;
+    public sealed partial class DestroyProjectileWithEffectSerialized : global::Quarn.EcsScene.SerializedComponent<DestroyProjectileWithEffectComp>;
+    public sealed partial class ParticleProjectileSerialized : global::Quarn.EcsScene.SerializedComponent<ParticleProjectileComp>;
+    public sealed partial class ProjectileDamageOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileDamageOnHitComp>;
+    public sealed partial class ProjectileFollowTargetSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileFollowTargetComp>;
+    public sealed partial class ProjectileGenericActionSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileGenericActionComp>;
+    public sealed partial class ProjectileHitMeParticleSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHitMeParticleComp>;
+    public sealed partial class ProjectileHitMeSoundSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHitMeSoundComp>;
+    public sealed partial class ProjectileMoveForwardSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileMoveForwardComp>;
+    public sealed partial class ProjectileMoveOnGroundSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileMoveOnGroundComp>;
+    public sealed partial class ProjectileParticleOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileParticleOnHitComp>;
+    public sealed partial class ProjectilePredictionHelperSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectilePredictionHelperComp>;
+    public sealed partial class ProjectileSoundOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileSoundOnHitComp>;
+    public sealed partial class TrailProjectileSerialized : global::Quarn.EcsScene.SerializedComponent<TrailProjectileComp>;
 }
 
 namespace Game.Health

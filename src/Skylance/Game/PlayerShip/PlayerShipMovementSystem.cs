@@ -1,4 +1,5 @@
 using Engine;
+using Game.Game.Scripts.Projectile;
 using Quarn.Core;
 using Quarn.Ecs;
 using Quarn.EcsScene;

@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Game.Scripts.Projectile;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Quarn.Ecs;
 
-namespace Game;
+namespace Game.Game.Scripts.Projectile;
 
 /// <summary>Where a target is and how it moves, for shooters that aim at the intercept point.</summary>
 public struct ProjectilePredictionHelperComp : IComponent
