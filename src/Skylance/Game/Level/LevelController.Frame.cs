@@ -1,3 +1,4 @@
+using Game.Game.PlayerShip.Scripts.UI;
 using Game.Health;
 using Quarn.Misc;
 using Quarn.Sound;
@@ -29,7 +30,7 @@ public sealed partial class LevelController
         if (!paused || teamFight) Gameplay(levelState);
 
         // TeamFightUISystem.Update: team fight
-        // ShipUISystem.Update: ship health UI
+        S<ShipUISystem>().Update();
 
         var mask = paused ? pauseMask : null;
         var tweens = S<TweenSystem>();

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Game.PlayerShip.Scripts.UI;
 using Game.Test;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -115,7 +116,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<PauseSystem>().Update();
         // EnemyDifficultySystem.Awake, EnemySpawnSystem.Awake, EnemyMovementSystem.Awake: enemies
         S<WaveSystem>().Awake();
-        // ShipUISystem.Awake: ship health UI
+        S<ShipUISystem>().Awake();
         // CameraSystem.Awake: camera rig
         // SpawnAnchorSystem.Awake: enemies
         // GermanR3pPlayerSupportSystem.Awake, Blitzkrieg78CPlayerSupportSystem.Awake: support rockets

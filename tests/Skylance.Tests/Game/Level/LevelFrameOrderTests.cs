@@ -18,12 +18,14 @@ public class LevelFrameOrderTests : LevelTest
         "WaveSystem", // pre-wake
         "TestSystem",
         "MissionSystem", "PlayerShipMovementSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
+        "ShipUISystem",
     ];
 
     static readonly string[] FrameOrder =
     [
         "UISystem", "GameUISystem",
         "PlayerShipMovementSystem", "ShipDamageSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
+        "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
@@ -31,6 +33,7 @@ public class LevelFrameOrderTests : LevelTest
     static readonly string[] PausedFrameOrder =
     [
         "UISystem", "GameUISystem",
+        "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
