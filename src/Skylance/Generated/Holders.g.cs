@@ -10,7 +10,10 @@ namespace Game
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
-    public sealed partial class PlayerActiveWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveWeaponComp>;
+    public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
+    public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
+    public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
+    public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
     public sealed partial class PlayerShipPathSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathComp>;
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
     public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
@@ -29,6 +32,7 @@ namespace Game
     public sealed partial class WeaponCooldownSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponCooldownComp>;
     public sealed partial class WeaponDamageSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponDamageComp>;
     public sealed partial class WeaponEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponEffectsComp>;
+    public sealed partial class WeaponLockTargetUISerialized : global::Quarn.EcsScene.SerializedComponent<WeaponLockTargetUIComp>;
     public sealed partial class WeaponOverHeatSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponOverHeatComp>;
     public sealed partial class WeaponPartsSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponPartsComp>;
     public sealed partial class WeaponShootSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponShootComp>;
@@ -72,9 +76,26 @@ namespace Game.Game.PlayerWeapon.Core_PlayerWeapon
     public sealed partial class WeaponOverHeatEffectSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponOverHeatEffectComp>;
 }
 
+namespace Game.Game.PlayerWeapon.Scripts
+{
+    public sealed partial class AntiAircraftHasCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftHasCanvasComp>;
+    public sealed partial class AntiAircraftRotateSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftRotateComp>;
+    public sealed partial class PlayerActiveWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveWeaponComp>;
+}
+
+namespace Game.Game.PlayerWeapon.Scripts.UI
+{
+    public sealed partial class AntiAircraftCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftCanvasComp>;
+}
+
 namespace Game.Game.Scripts.CameraHelpers
 {
     public sealed partial class HasCameraSocketSerialized : global::Quarn.EcsScene.SerializedComponent<HasCameraSocketComp>;
+}
+
+namespace Game.Game.Scripts.CameraHelpers.ScreenShake
+{
+    public sealed partial class ScreenShakerSerialized : global::Quarn.EcsScene.SerializedComponent<ScreenShakerComp>;
 }
 
 namespace Game.Game.Scripts.Projectile
