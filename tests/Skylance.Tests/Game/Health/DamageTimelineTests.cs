@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Common;
+using Game.Game.PlayerWeapon.Scripts;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;

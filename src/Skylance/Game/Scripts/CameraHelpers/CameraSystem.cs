@@ -1,4 +1,5 @@
 using Engine;
+using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.Scripts.CameraHelpers;
 using Quarn.Core;
 using Quarn.Ecs;

@@ -1,4 +1,5 @@
 using Game.Common;
+using Game.Game.PlayerWeapon.Scripts;
 using Quarn.Ecs;
 
 namespace Game.Health;
