@@ -10,19 +10,28 @@ namespace Game
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
+    public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
+    public sealed partial class HotchkissPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<HotchkissPlayerWeaponComp>;
     public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
+    public sealed partial class M2BrowningDualPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<M2BrowningDualPlayerWeaponComp>;
+    public sealed partial class Oerlikon20mmPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Oerlikon20mmPlayerWeaponComp>;
+    public sealed partial class OerlikonTwinPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<OerlikonTwinPlayerWeaponComp>;
+    public sealed partial class PlayerActiveSupportSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveSupportComp>;
     public sealed partial class PlayerShipPathSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathComp>;
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
     public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
+    public sealed partial class PlayerSupportButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerSupportButtonComp>;
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
+    public sealed partial class QuadM4MaximPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<QuadM4MaximPlayerWeaponComp>;
     public sealed partial class ShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSpawnPointComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
     public sealed partial class TrajectoryMovementSerialized : global::Quarn.EcsScene.SerializedComponent<TrajectoryMovementComp>;
+    public sealed partial class Type96_25mmPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Type96_25mmPlayerWeaponComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;
@@ -80,6 +89,7 @@ namespace Game.Game.PlayerWeapon.Scripts
 {
     public sealed partial class AntiAircraftHasCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftHasCanvasComp>;
     public sealed partial class AntiAircraftRotateSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftRotateComp>;
+    public sealed partial class Flak30PlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Flak30PlayerWeaponComp>;
     public sealed partial class PlayerActiveWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveWeaponComp>;
 }
 
@@ -120,4 +130,14 @@ namespace Game.Game.Scripts.Projectile
 namespace Game.Health
 {
     public sealed partial class HealthSerialized : global::Quarn.EcsScene.SerializedComponent<HealthComp>;
+}
+
+namespace Game.PlayerWeapon.AAGunDSHK.Scripts
+{
+    public sealed partial class DSHKPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<DSHKPlayerWeaponComp>;
+}
+
+namespace Game.PlayerWeapon.AAGunMG34Zwillingsockel36.Scripts
+{
+    public sealed partial class MG34ZWillingSockelPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<MG34ZWillingSockelPlayerWeaponComp>;
 }

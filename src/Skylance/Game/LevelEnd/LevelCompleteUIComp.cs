@@ -1,0 +1,18 @@
+using Engine.UI;
+using Quarn.Ecs;
+using Quarn.UI;
+
+namespace Game;
+
+/// <summary>The level-complete popup: the plain claim, the claim with the ad bonus, and their texts.</summary>
+public struct LevelCompleteUIComp : IComponent
+{
+    public ButtonMono? claimButtonMono;
+    public ButtonMono? claimRewardedButtonMono;
+    public Text? rewardText;
+    public Text? claimMultipliedText;
+    public Text? missionCompleteText;
+
+    /// <summary>A claim was accepted (or a bonus ad is out): the buttons take no more clicks.</summary>
+    public bool resultTaken;
+}
