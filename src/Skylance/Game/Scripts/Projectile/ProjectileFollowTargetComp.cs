@@ -14,4 +14,7 @@ public struct ProjectileFollowTargetComp : IComponent
 
     /// <summary>The point the projectile last steered to (the intercept point); it ends once it comes within 5 units of it.</summary>
     public Vector3 lastInterceptPositionSeen;
+
+    /// <summary>Whether <see cref="lastInterceptPositionSeen"/> holds a point yet: one launched at a gone target has none.</summary>
+    public bool interceptPositionSeen;
 }

@@ -27,4 +27,35 @@ public struct TrajectoryMovementComp : IComponent
 
     /// <summary>Added to the end point; not part of the flight time.</summary>
     public Vector3 endPosOffset;
+
+    /// <summary>Half the flight time is spent rising: the height a body falls in that half, plus the boost.</summary>
+    const float HalfGravity = 4.9f;
+
+    /// <summary>
+    /// An arc from <paramref name="startPos"/> to <paramref name="endTransform"/> at
+    /// <paramref name="horizontalSpeed"/> units per second over the ground; start and end at the same horizontal
+    /// position give a flight of 0 seconds that ends at once, as high as <paramref name="heightBoost"/>.
+    /// </summary>
+    public static TrajectoryMovementComp Create(Transform endTransform, Vector3 startPos, Vector3 endPosOffset, float horizontalSpeed, float heightBoost, float normalizedActivationTime)
+    {
+        ArgumentNullException.ThrowIfNull(endTransform);
+        if (!(horizontalSpeed > 0f))
+            throw new ArgumentOutOfRangeException(nameof(horizontalSpeed), horizontalSpeed, "An arc needs a horizontal speed above 0: set the speed of the shell's TrajectoryMovement.");
+        var end = endTransform.position;
+        var dx = end.x - startPos.x;
+        var dz = end.z - startPos.z;
+        var flightTime = MathF.Sqrt(dx * dx + dz * dz) / horizontalSpeed;
+        var half = flightTime / 2f;
+        return new TrajectoryMovementComp
+        {
+            speed = 0f,
+            height = HalfGravity * half * half + heightBoost,
+            normalizedActivationTime = normalizedActivationTime,
+            dontRotate = false,
+            movementTimer = new Timer(flightTime),
+            startPos = startPos,
+            endTransform = endTransform,
+            endPosOffset = endPosOffset,
+        };
+    }
 }
