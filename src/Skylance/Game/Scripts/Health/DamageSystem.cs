@@ -1,5 +1,6 @@
 using Game.Common;
 using Game.Game.PlayerWeapon.Scripts;
+using Game.Game.Scripts.CameraHelpers.ScreenShake;
 using Quarn.Ecs;
 
 namespace Game.Health;
@@ -62,7 +63,7 @@ public sealed class DamageSystem : SystemBase
     {
         if (health.currentHealth > 0f) return;
         entity.AddComponent(new DieComp());
-        // The screen shake joins here with the camera rig.
+        Get<ScreenShakerSystem>().Shake(entity);
         if (colliders.colliders is not { } list) return;
         foreach (var collider in list)
             if (collider) collider!.enabled = false;
