@@ -19,7 +19,7 @@ public sealed partial class LevelController
         // SettingsSystem.Update: settings popup
         S<UISystem>().Update();
         S<GameUISystem>().Update();
-        // LevelEndUISystem.Update: result popups
+        S<LevelEndUISystem>().Update();
         // TeamFightEndUISystem.Update (team fight only): team fight
         // ShopSystem.Update, CurrencySystem.Update: meta game
         // GameStartScheduleSystem.Update: start-of-level scheduling
