@@ -1,4 +1,6 @@
 using Game.Game.PlayerShip.Scripts.UI;
+using Game.Game.PlayerWeapon.Scripts;
+using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Health;
 using Quarn.Misc;
 using Quarn.Sound;
@@ -48,7 +50,7 @@ public sealed partial class LevelController
         // SpawnAnchorSystem.Update: enemies
         // PlayerWeaponSystem.Update: weapon readiness
         S<ShipDamageSystem>().Update();
-        // AntiAircraftSystem.Update: gun aiming
+        S<AntiAircraftSystem>().Update();
         // Flak30, M2BrowningDual, Type96_25mm, DSHK, MG34ZWillingSockel, Oerlikon20mm, OerlikonTwin, Hotchkiss,
         // QuadM4Maxim PlayerWeaponSystem.Update: anti-aircraft guns
         // GermanR3pPlayerSupportSystem.Update, Blitzkrieg78CPlayerSupportSystem.Update: support rockets
@@ -84,8 +86,8 @@ public sealed partial class LevelController
     {
         // CameraSystem.LateUpdate: camera rig
         // EnemyIndicatorSystem.LateUpdate: enemies
-        // AntiAircraftUISystem.LateUpdate: crosshair
-        // WeaponLockTargetUISystem.LateUpdate: target-lock marker
+        S<AntiAircraftUISystem>().LateUpdate();
+        S<WeaponLockTargetUISystem>().LateUpdate();
         S<DamageSystem>().ApplyDamages();
         // ProjectileSystem.LateUpdate: projectiles
         S<StartSoundDelayedSystem>().LateUpdate();

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Game.PlayerShip.Scripts.UI;
+using Game.Game.PlayerWeapon.Scripts;
 using Game.Test;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -83,7 +84,7 @@ public sealed partial class LevelController : ScriptBehaviour
         // EnemyIndicatorSystem.PreAwake: enemies
         // CurrencySystem.PreAwake, GiftSystem.PreAwake, ShopSystem.PreAwake: meta game
         // WarShipEnemyShipSystem.PreAwake: enemies
-        // WeaponUtils.InitWeaponTarget(): weapon utilities
+        WeaponUtils.InitWeaponTarget();
 
         Debug.Log($"Number Of Entities: {GameObjectEntity.spawnedEntities.Count}");
         Debug.Log($"Level Started: Level No: {CurrentLevelNo}, Scene: {SceneManager.GetActiveScene().name}");

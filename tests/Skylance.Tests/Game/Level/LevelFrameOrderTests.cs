@@ -23,19 +23,19 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] FrameOrder =
     [
-        "UISystem", "GameUISystem",
-        "PlayerShipMovementSystem", "ShipDamageSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
+        "UISystem", "GameUISystem", "LevelEndUISystem",
+        "PlayerShipMovementSystem", "ShipDamageSystem", "AntiAircraftSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
 
     static readonly string[] PausedFrameOrder =
     [
-        "UISystem", "GameUISystem",
+        "UISystem", "GameUISystem", "LevelEndUISystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
 
     [Fact]
