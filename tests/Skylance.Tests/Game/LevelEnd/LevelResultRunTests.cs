@@ -1,0 +1,277 @@
+using Engine;
+using Engine.UI;
+using Game;
+using Game.CameraHelpers;
+using Game.Currency;
+using Game.Game.PlayerShip.Scripts;
+using Game.Game.PlayerWeapon.Scripts;
+using Game.Health;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Quarn.Misc;
+using Quarn.Save;
+using Quarn.Services;
+using Quarn.UI;
+using Skylance.Tests.Game.Level;
+using Text = Engine.UI.Text;
+
+namespace Skylance.Tests.Game.LevelEnd;
+
+/// <summary>Whole runs of the shipped test levels through their result popups, with the real services and their ad stand-ins.</summary>
+public sealed class LevelResultRunTests : LevelTest
+{
+    readonly RulesForTest rules;
+
+    public LevelResultRunTests()
+    {
+        // The editor ad handler answers the ads; the rules below decide which ones are skipped.
+        Application.IsEditor = true;
+        string? failure = "not called";
+        ServiceProvider.LoadServices((ok, message) => failure = ok ? null : message);
+        Assert.Null(failure);
+        var ads = Service<AdService>.Instance;
+        rules = ads.gameObject.AddComponent<RulesForTest>();
+        ads.adRuleHandler = rules;
+    }
+
+    /// <summary>Ad rules the test sets: a skipped ad answers at once (a rewarded one as watched).</summary>
+    public sealed class RulesForTest : AdRuleHandlerBase
+    {
+        public bool skipInter = true;
+        public bool skipRewarded = true;
+
+        public override bool SkipInter() => skipInter;
+
+        public override bool SkipRewarded() => skipRewarded;
+
+        public override bool SkipBanner() => true;
+    }
+
+    static void Press(ButtonMono? button) => button!.buttons![0].OnPointerClick(new PointerEventData());
+
+    Entity Popup<T>() where T : struct, IComponent => World.Q().Include<T>().Singleton();
+
+    T PopupComp<T>() where T : struct, IComponent
+    {
+        var popup = Popup<T>();
+        Assert.True(popup.IsAlive(), typeof(T).Name + " is not open");
+        return popup.GetComponent<T>();
+    }
+
+    Entity Ship => World.Q().Include<PlayerShipComp>().Singleton();
+
+    int Errors => Log.Count(static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+
+    void RunUntil(Func<bool> done, int maxFrames, string what)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            Frame(1, 1f / 50f);
+        }
+        Assert.True(done(), what + "\n" + string.Join("\n", Lines.TakeLast(15)));
+    }
+
+    static int SavedGold()
+    {
+        SaveUtils.Reset();
+        return CurrencyData.Get().goldCoin;
+    }
+
+    void Win()
+    {
+        StartLevel(WaveLevel);
+        RunUntil(() => Popup<LevelCompleteUIComp>().IsAlive(), 50 * 12, "no level-complete popup");
+        Frame();
+    }
+
+    [Fact]
+    public void A_win_pays_the_plain_reward_once_saves_it_and_asks_for_the_main_menu_once()
+    {
+        Win();
+        var ui = PopupComp<LevelCompleteUIComp>();
+        Assert.Equal("100", ui.rewardText!.text);
+        Assert.Equal("CLAIM 3X", ui.claimMultipliedText!.text);
+        Assert.Equal(LevelEndUISystem.MissionCompleteText, ui.missionCompleteText!.text);
+
+        Press(ui.claimButtonMono);
+        Frame();
+        Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
+        Assert.Equal(100, GoldCoin.Instance.RealValue);
+        Assert.Equal(100, GoldCoin.Instance.notAnimatedPart); // the coins fly in the menu
+
+        // A second click, and one on the other button, are not taken.
+        Press(ui.claimButtonMono);
+        Press(ui.claimRewardedButtonMono);
+        Frame();
+        Assert.Equal(100, GoldCoin.Instance.RealValue);
+        Assert.Single(Loaders());
+        Assert.Equal(0, Errors);
+        Assert.Equal(100, SavedGold());
+    }
+
+    [Fact]
+    public void Below_the_bonus_ad_level_the_bonus_is_paid_without_an_ad()
+    {
+        rules.skipRewarded = false;
+        Win();
+        Press(PopupComp<LevelCompleteUIComp>().claimRewardedButtonMono);
+        Frame();
+        Assert.Equal(300, GoldCoin.Instance.RealValue);
+        Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
+        Assert.DoesNotContain(Lines, static l => l.Contains("Show Rewarded", StringComparison.Ordinal));
+        Assert.Equal(300, SavedGold());
+    }
+
+    [Fact]
+    public void A_bonus_ad_closed_unwatched_pays_nothing_and_the_popup_takes_clicks_again()
+    {
+        rules.skipRewarded = false;
+        Win();
+        global::QuarnSDK.AdSettings.Instance.firstLevelToShowRewarded2XAd = 0;
+        var ui = PopupComp<LevelCompleteUIComp>();
+        Press(ui.claimRewardedButtonMono);
+        Frame();
+        // While the ad is up the claim is closed too.
+        Assert.False(ui.claimButtonMono!.buttons![0].enabled);
+
+        // The editor's rewarded popup: its first button closes the ad unwatched.
+        var adPopup = ((AdEditorHandler)Service<AdService>.Instance.Handler!).rewardAdPopup!;
+        adPopup.GetComponentInChildren<Button>()!.OnPointerClick(new PointerEventData());
+        RunUntil(() => ui.claimButtonMono.buttons[0].enabled, 100, "the popup never took clicks again");
+
+        Assert.Equal(0, GoldCoin.Instance.RealValue);
+        Assert.Null(LoadingScene());
+        Press(ui.claimButtonMono);
+        Frame();
+        Assert.Equal(100, GoldCoin.Instance.RealValue);
+    }
+
+    void AddHealthAndDeath()
+    {
+        var ship = Ship;
+        ship.AddComponent(new HealthComp { maxHealth = 100f, currentHealth = 100f, damageList = new() });
+        var animator = ship.GetTransform().gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorController.Create(
+            new AnimatorControllerState("Idle", null, loop: true),
+            new AnimatorControllerState("ShipDie", null));
+        ship.AddComponent(new AnimatorComp { animator = animator });
+        var blast = new GameObject("Blast");
+        blast.AddComponent<GameObjectEntity>();
+        blast.SetActive(false);
+        ship.AddComponent(new ShipParticleComp { explosionParticlePrefab = blast });
+        // The rig the death camera moves, and a gun that stops.
+        if (World.Q().Include<CameraParentComp>().IsEmpty())
+            World.CreateEntity(new CameraParentComp()).AddComponent(new TransformComp { transform = Camera.main!.transform.parent ?? Camera.main.transform });
+        World.CreateEntity(new PlayerActiveWeaponComp());
+        if (World.GetInjection<PrefabReferences>()!.levelFailedGameOverPopup is null)
+            World.GetInjection<PrefabReferences>()!.levelFailedGameOverPopup = Resources.Load<GameObject>("Templates/Level/GameOverPopup");
+        Frame();
+    }
+
+    LevelFailRepairPopupComp Lose(int failCounter)
+    {
+        HealthComp.ApplyDamage(Ship, new DamageData(Constants.DamageToKill, Vector3.zero, Vector3.up, Entity.Null));
+        RunUntil(() => Popup<LevelFailRepairPopupComp>().IsAlive(), 10, "no repair popup");
+        Assert.Equal(LevelState.GameState.LevelFailed, State.state);
+        Assert.Equal(failCounter, State.failCounter);
+        Frame();
+        Assert.True(State.paused);
+        return PopupComp<LevelFailRepairPopupComp>();
+    }
+
+    void AssertRevived()
+    {
+        Assert.False(Popup<LevelFailRepairPopupComp>().IsAlive());
+        Assert.Equal(LevelState.GameState.Game, State.state);
+        var health = Ship.GetComponent<HealthComp>();
+        Assert.Equal(health.maxHealth, health.currentHealth);
+        Assert.Empty(health.damageList);
+        Assert.False(Ship.HasComponent<DieComp>());
+        Frame(3);
+        Assert.False(State.paused);
+        Assert.Equal(LevelState.GameState.Game, State.state);
+    }
+
+    [Fact]
+    public void A_loss_is_repaired_by_ad_then_by_gold_and_giving_up_sinks_the_ship_before_the_game_over_popup()
+    {
+        StartLevel(SurviveLevel);
+        AddHealthAndDeath();
+
+        // First loss: free, through the rewarded ad (the stand-in skips it, which counts).
+        var repair = Lose(1);
+        Assert.True(repair.repairWithRewardedButton!.gameObject.activeSelf);
+        Assert.False(repair.repairWithCoinButton!.gameObject.activeSelf);
+        Assert.False(repair.giveUpButton!.gameObject.activeSelf);
+        Press(repair.repairWithRewardedButton);
+        Frame();
+        AssertRevived();
+
+        // Second loss: 50 gold; short of it the popup stays.
+        repair = Lose(2);
+        Assert.False(repair.repairWithRewardedButton!.gameObject.activeSelf);
+        Assert.True(repair.repairWithCoinButton!.gameObject.activeSelf);
+        Assert.Equal("50", repair.repairWithCoinCostText!.text);
+        GoldCoin.Instance.RealValue = 49;
+        Press(repair.repairWithCoinButton);
+        Frame();
+        Assert.True(Popup<LevelFailRepairPopupComp>().IsAlive());
+        Assert.Contains(LevelEndUISystem.NotEnoughGoldMessage + 50, Lines);
+        GoldCoin.Instance.RealValue = 80;
+        Press(repair.repairWithCoinButton);
+        Frame();
+        Assert.Equal(30, GoldCoin.Instance.RealValue);
+        AssertRevived();
+
+        // Third loss: 100 gold, or give up once its button shows.
+        repair = Lose(3);
+        Assert.Equal("100", repair.repairWithCoinCostText!.text);
+        RunUntil(() => repair.giveUpButton!.gameObject.activeSelf, 50 * 4, "the give-up button never showed");
+        var gameOverAfter = -1f;
+        var ship = Ship;
+        var shipObject = ship.GetTransform().gameObject;
+        Press(repair.giveUpButton);
+        Frame();
+
+        Assert.False(Popup<LevelFailRepairPopupComp>().IsAlive());
+        Assert.True(World.Q().Include<PlayerActiveWeaponComp>().IsEmpty());
+        Assert.False(ship.HasComponent<TargetableComp>());
+        var death = World.Q().Include<DeathCameraComp>().Singleton();
+        Assert.True(death.IsAlive());
+        Assert.Equal(35f, death.GetComponent<DeathCameraComp>().circlingHeight);
+        var animator = shipObject.GetComponent<Animator>()!;
+        Assert.Equal(AnimC.StateHash.Base_Layer_ShipDie,
+            animator.IsInTransition(0) ? animator.GetNextAnimatorStateInfo(0).fullPathHash : animator.GetCurrentAnimatorStateInfo(0).fullPathHash);
+
+        // The game-over popup half a second after giving up; the wreck goes at 95 % of its die animation.
+        var frames = 0;
+        var lastTimeAlive = 0f;
+        while (!Popup<LevelFailGameOverPopupComp>().IsAlive() || ship.IsAlive())
+        {
+            Assert.True(frames < 50 * 3, "no game-over popup, or the ship stayed");
+            if (ship.IsAlive()) lastTimeAlive = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
+            Frame(1, 1f / 50f);
+            frames++;
+            if (Popup<LevelFailGameOverPopupComp>().IsAlive() && gameOverAfter < 0f) gameOverAfter = frames / 50f;
+        }
+        Assert.InRange(gameOverAfter, 0.48f, 0.56f);
+        Assert.InRange(lastTimeAlive, 0.9f, 0.95f);
+        Frame(50, 1f / 50f);
+        Assert.Equal(0, Errors);
+        Assert.Equal(LevelState.GameState.LevelFailed, State.state);
+    }
+
+    static List<SceneLoaderMono> Loaders()
+    {
+        var loaders = new List<SceneLoaderMono>();
+        EngineObject.FindObjectsByType(loaders);
+        return loaders;
+    }
+
+    static string? LoadingScene()
+    {
+        var loaders = Loaders();
+        return loaders.Count == 0 ? null : loaders[^1].sceneName;
+    }
+}
