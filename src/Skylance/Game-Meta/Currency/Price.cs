@@ -13,7 +13,7 @@ public struct Price : IEquatable<Price>
     /// <summary>No price at all; always affordable and never spent.</summary>
     public static Price None => new(-1);
 
-    public readonly bool HasEnoughMoney => CurrencyData.Get().goldCoin >= goldCoin;
+    public readonly bool HasEnoughMoney => GoldCoin.Instance.HasEnough(goldCoin);
 
     public readonly bool HasEnoughAll => HasEnoughMoney;
 
@@ -21,7 +21,7 @@ public struct Price : IEquatable<Price>
 
     public readonly void Spend()
     {
-        if (goldCoin > 0) CurrencyData.Get().goldCoin -= goldCoin;
+        if (goldCoin > 0) GoldCoin.Instance.Decrease(goldCoin);
     }
 
     public static Price operator +(Price a, Price b) => new(a.goldCoin + b.goldCoin);

@@ -35,4 +35,43 @@ public struct WeaponCardComp : IComponent
 
     public int battleRating;
     public int battleRatingIncrease;
+
+    /// <summary>The price of the upgrade from <paramref name="currentLevel"/>; levels 0 and 1 pay the base price.</summary>
+    public readonly Price GetPrice(int currentLevel) => upgradePrice + upgradePriceIncrease * Math.Max(currentLevel - 1, 0);
+
+    public readonly int GetTotalBattleRating(int currentLevel) => battleRating + battleRatingIncrease * Math.Max(currentLevel - 1, 0);
+
+    /// <summary>The card of <paramref name="weaponId"/> (the last one, if several), or <see cref="Entity.Null"/> with an error.</summary>
+    public static Entity GetWeaponCardEntity(string weaponId, World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var found = Entity.Null;
+        world.Q().For((Entity entity, ref WeaponCardComp card) =>
+        {
+            if (string.Equals(card.id, weaponId, StringComparison.Ordinal)) found = entity;
+        });
+        if (found == Entity.Null) Debug.LogError("Weapon card not found! " + weaponId);
+        return found;
+    }
+
+    /// <summary>Copies the settings row's columns; a card without a row is hidden.</summary>
+    public void CopyFrom(WeaponSettingsEntry? row)
+    {
+        if (row is null)
+        {
+            visible = false;
+            return;
+        }
+        name = row.name;
+        visible = row.visible;
+        order = row.order;
+        unlockLevel = row.unlockLevel;
+        unlockPrice = new Price(row.unlockPrice);
+        maxLevel = row.maxLevel;
+        upgradePrice = new Price(row.upgradePrice);
+        upgradePriceIncrease = new Price(row.upgradePriceIncrease);
+        productId = row.productId;
+        battleRating = row.battleRating;
+        battleRatingIncrease = row.battleRatingIncrease;
+    }
 }
