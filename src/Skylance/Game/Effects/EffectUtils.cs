@@ -1,0 +1,66 @@
+using Engine;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Quarn.Sound;
+
+namespace Game.Effects;
+
+/// <summary>
+/// The one place that spawns particle and sound templates as entities of the level world. Effects are neither pooled
+/// nor tracked: a template ends itself through the destroy rules it carries, or with its scene.
+/// </summary>
+public static class EffectUtils
+{
+    /// <summary>
+    /// The template at the pose, then made a child of <paramref name="targetTransform"/> where it stands, at unit local
+    /// scale and identity local rotation: the effect sits at the position and turns with the parent, taking the
+    /// parent's orientation whatever rotation was passed (a muzzle flash follows its barrel, not the shot).
+    /// </summary>
+    public static Entity InstantiateParticle(World world, GameObject particlePrefab, Vector3 position, Quaternion rotation, Transform targetTransform)
+    {
+        ArgumentNullException.ThrowIfNull(targetTransform);
+        var entity = Spawn(world, particlePrefab, position, rotation, out var instance);
+        var transform = instance.transform;
+        transform.SetParent(targetTransform, true);
+        transform.localScale = Vector3.one;
+        transform.localRotation = Quaternion.identity;
+        return entity;
+    }
+
+    /// <summary>The template at the pose, without a parent.</summary>
+    public static Entity InstantiateParticle(World world, GameObject particlePrefab, Vector3 position, Quaternion rotation) =>
+        Spawn(world, particlePrefab, position, rotation, out _);
+
+    /// <summary>The template at the pose, playing as it was authored (it is not a sound entity of the sound system).</summary>
+    public static Entity InstantiateSound(World world, GameObject soundPrefab, Vector3 position, Quaternion rotation)
+    {
+        var entity = Spawn(world, soundPrefab, position, rotation, out var instance);
+        // Binding may have moved it (holders, initializers); the sound belongs where it was asked for.
+        instance.transform.SetPositionAndRotation(position, rotation);
+        return entity;
+    }
+
+    /// <summary>
+    /// One of the templates, uniformly at random, made a sound entity that the sound system starts in its next pass,
+    /// placed at the pose.
+    /// </summary>
+    public static Entity InstantiateSound(World world, GameObject[] soundPrefabs, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(soundPrefabs);
+        if (soundPrefabs.Length == 0)
+            throw new ArgumentException("There is no sound to pick from: give the effect at least one sound template.", nameof(soundPrefabs));
+        var entity = world.InstantiateSound(soundPrefabs[GameRandom.Range(0, soundPrefabs.Length)]);
+        entity.GetTransform().SetPositionAndRotation(position, rotation);
+        return entity;
+    }
+
+    /// <summary>A plain copy bound to the world; its entity, or <see cref="Entity.Null"/> when the template has no link.</summary>
+    static Entity Spawn(World world, GameObject prefab, Vector3 position, Quaternion rotation, out GameObject instance)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(prefab);
+        var startIdx = GameObjectEntity.spawnedEntities.Count;
+        instance = EngineObject.Instantiate(prefab, position, rotation);
+        return world.BindNewGameObjectsToEntities(startIdx, true);
+    }
+}
