@@ -1,6 +1,7 @@
 using Game.Game.PlayerShip.Scripts.UI;
 using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.PlayerWeapon.Scripts.UI;
+using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Misc;
 using Quarn.Sound;
@@ -54,7 +55,7 @@ public sealed partial class LevelController
         // Flak30, M2BrowningDual, Type96_25mm, DSHK, MG34ZWillingSockel, Oerlikon20mm, OerlikonTwin, Hotchkiss,
         // QuadM4Maxim PlayerWeaponSystem.Update: anti-aircraft guns
         // GermanR3pPlayerSupportSystem.Update, Blitzkrieg78CPlayerSupportSystem.Update: support rockets
-        // ProjectileSystem.Update: projectiles
+        S<ProjectileSystem>().Update();
         S<WaveSystem>().Update();
         S<PositionBasedEventSystem>().Update();
         // TeamFightAISystem.Update: team fight
@@ -89,7 +90,7 @@ public sealed partial class LevelController
         S<AntiAircraftUISystem>().LateUpdate();
         S<WeaponLockTargetUISystem>().LateUpdate();
         S<DamageSystem>().ApplyDamages();
-        // ProjectileSystem.LateUpdate: projectiles
+        S<ProjectileSystem>().LateUpdate();
         S<StartSoundDelayedSystem>().LateUpdate();
         S<SoundSystem>().LateUpdate();
         S<UISystem>().LateUpdate();

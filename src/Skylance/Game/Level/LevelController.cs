@@ -1,6 +1,7 @@
 using Engine;
 using Game.Game.PlayerShip.Scripts.UI;
 using Game.Game.PlayerWeapon.Scripts;
+using Game.Game.Scripts.Projectile;
 using Game.Test;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -79,7 +80,7 @@ public sealed partial class LevelController : ScriptBehaviour
         pauseMask.Include<ExecuteInPauseComp>();
 
         // SettingsSystem.PreAwake: settings popup
-        // ProjectileSystem.PreAwake: projectiles
+        S<ProjectileSystem>().PreAwake();
         S<WaveSystem>().PreAwake();
         // EnemyIndicatorSystem.PreAwake: enemies
         // CurrencySystem.PreAwake, GiftSystem.PreAwake, ShopSystem.PreAwake: meta game

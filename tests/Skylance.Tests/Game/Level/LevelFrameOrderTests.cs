@@ -15,7 +15,7 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] WakeOrder =
     [
-        "WaveSystem", // pre-wake
+        "ProjectileSystem", "WaveSystem", // pre-wake
         "TestSystem",
         "MissionSystem", "PlayerShipMovementSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
         "ShipUISystem",
@@ -24,10 +24,10 @@ public class LevelFrameOrderTests : LevelTest
     static readonly string[] FrameOrder =
     [
         "UISystem", "GameUISystem", "LevelEndUISystem",
-        "PlayerShipMovementSystem", "ShipDamageSystem", "AntiAircraftSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
+        "PlayerShipMovementSystem", "ShipDamageSystem", "AntiAircraftSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
 
     static readonly string[] PausedFrameOrder =
@@ -35,7 +35,7 @@ public class LevelFrameOrderTests : LevelTest
         "UISystem", "GameUISystem", "LevelEndUISystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
 
     [Fact]
