@@ -1,7 +1,11 @@
+using Engine;
 using Game.Common;
+using Game.Effects;
 using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.Scripts.CameraHelpers.ScreenShake;
+using Game.Game.Scripts.Projectile;
 using Quarn.Ecs;
+using Quarn.EcsScene;
 
 namespace Game.Health;
 
@@ -17,6 +21,7 @@ public sealed class DamageSystem : SystemBase
     private readonly Filter.IteratorWithEntity<HealthComp> apply;
     private readonly Filter.IteratorWithEntity<ColliderComp, HealthComp> markDying;
     private readonly Filter.IteratorWithEntity<HealthComp> markShipDying;
+    private readonly Filter.IteratorWithEntity<TransformComp> detonateShotDown;
 
     public DamageSystem()
     {
@@ -24,6 +29,7 @@ public sealed class DamageSystem : SystemBase
         apply = Apply;
         markDying = MarkDying;
         markShipDying = MarkShipDying;
+        detonateShotDown = DetonateShotDown;
     }
 
     /// <summary>Death marking; gameplay block, after the enemy effects.</summary>
@@ -31,6 +37,7 @@ public sealed class DamageSystem : SystemBase
     {
         Q().Exclude<DieComp>().Exclude<PlayerShipComp>().For(markDying);
         Q().Include<PlayerShipComp>().Exclude<DieComp>().For(markShipDying);
+        Q().Include<AttackableProjectileComp, DieComp>().For(detonateShotDown);
     }
 
     /// <summary>Late step: every queue is emptied, dying entities included, and their health keeps falling.</summary>
@@ -73,5 +80,16 @@ public sealed class DamageSystem : SystemBase
     {
         // The ship keeps its colliders and does not shake the screen.
         if (health.currentHealth <= 0f) entity.AddComponent(new DieComp());
+    }
+
+    /// <summary>A shot-down projectile bursts where it is, with its sound, and is gone.</summary>
+    private void DetonateShotDown(Entity entity, ref TransformComp transform)
+    {
+        var position = transform.transform.position;
+        if (entity.HasComponent<DestroyProjectileWithEffectComp>() && entity.GetComponent<DestroyProjectileWithEffectComp>().destroyEffectPrefab is { } effect)
+            EffectUtils.InstantiateParticle(world, effect, position, Quaternion.identity);
+        if (entity.HasComponent<AttackableProjectileDetonatedEffectComp>() && entity.GetComponent<AttackableProjectileDetonatedEffectComp>().soundPrefab is { } sound)
+            EffectUtils.InstantiateSound(world, sound, position, Quaternion.identity);
+        entity.Destroy();
     }
 }

@@ -1,0 +1,43 @@
+using Engine;
+using Game.Common;
+using Game.Game.Scripts.Projectile;
+using Game.Health;
+using Quarn.Ecs;
+
+namespace Skylance.Tests.Game.Scripts.Projectile;
+
+/// <summary>A projectile shot down bursts with its effect and sound once it is marked dying, then disappears.</summary>
+public class ShotDownProjectileTests : ProjectileTest
+{
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_shot_down_rocket_plays_what_it_carries_and_is_gone(bool withEffect, bool withSound)
+    {
+        var damage = sm.Get<DamageSystem>();
+        var position = new Vector3(3, 40, 60);
+        var rocket = Bind(world, "EnemyRocket", position, Quaternion.identity, go =>
+        {
+            Holder<ProjectileMoveForwardSerialized, ProjectileMoveForwardComp>(go, new() { speed = 50f });
+            go.AddComponent<AttackableProjectileSerialized>();
+            Holder<HealthSerialized, HealthComp>(go, new() { maxHealth = 5f });
+            Holder<ColliderSerialized, ColliderComp>(go, new() { colliders = [go.AddComponent<SphereCollider>()] });
+            if (withEffect) Holder<DestroyProjectileWithEffectSerialized, DestroyProjectileWithEffectComp>(go, new() { destroyEffectPrefab = Effect("Blast"), lifeTime = 10f });
+            if (withSound) Holder<AttackableProjectileDetonatedEffectSerialized, AttackableProjectileDetonatedEffectComp>(go, new() { soundPrefab = Effect("Bang") });
+        });
+
+        HealthComp.ApplyDamage(rocket, new DamageData(5f, position, Vector3.up, owner));
+        damage.ApplyDamages();
+        Assert.True(rocket.IsAlive());
+        damage.Update();
+
+        Assert.False(rocket.IsAlive());
+        Assert.Equal(withEffect ? [position] : [], SpawnedAt("Blast").Select(t => t.position));
+        Assert.Equal(withSound ? [position] : [], SpawnedAt("Bang").Select(t => t.position));
+        // Its lifetime ends with it: the late step plays no second burst.
+        projectiles.LateUpdate();
+        Assert.Equal(withEffect ? 1 : 0, Spawned("Blast"));
+    }
+}
