@@ -1,5 +1,6 @@
 using Engine;
 using Game.Game.PlayerWeapon.Scripts;
+using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Game.Scripts.CameraHelpers;
 using Quarn.Core;
 using Quarn.Ecs;
@@ -164,13 +165,13 @@ public sealed class CameraSystem : SystemBase
         DestroyCrosshairs();
     }
 
-    private void DestroyCrosshairs()
-    {
-        // The crosshair canvas of the previous weapon goes with its marker.
-    }
+    // The crosshair canvas of the previous weapon goes with its marker.
+    private void DestroyCrosshairs() => Q().Include<AntiAircraftCanvasComp>().DestroyAll();
 
     private void CreateCrosshair(Entity weapon)
     {
+        // Only guns aim through a crosshair.
+        if (weapon.HasComponent<AntiAircraftHasCanvasComp>()) Get<AntiAircraftSystem>().InstantiateAntiAircraftCanvas(weapon);
     }
 
     /// <summary>The weapon's socket entity; a weapon without a usable socket is reported, and the camera stays put.</summary>
