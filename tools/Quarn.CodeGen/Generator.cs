@@ -22,6 +22,7 @@ public static class Generator
         new Families.FilterForFamily(),
         new Families.FilterSingletonFamily(maxArity: 2),
         new Families.EntityConstructorFamily(),
+        new Families.SupportLauncherKindsFamily(),
     };
 
     /// <summary>The families that read the sources under the repository root, in a fixed order.</summary>
