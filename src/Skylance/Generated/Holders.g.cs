@@ -27,6 +27,9 @@ namespace Game
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
     public sealed partial class QuadM4MaximPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<QuadM4MaximPlayerWeaponComp>;
+    public sealed partial class SensitivitySettingsUISerialized : global::Quarn.EcsScene.SerializedComponent<SensitivitySettingsUIComp>;
+    public sealed partial class SettingsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsButtonComp>;
+    public sealed partial class SettingsPopupSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsPopupComp>;
     public sealed partial class ShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSpawnPointComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
