@@ -1,5 +1,6 @@
 using Engine;
 using Game.CameraHelpers;
+using Game.Effects;
 using Game.Game.PlayerShip.Scripts;
 using Game.Game.PlayerWeapon.Scripts;
 using Newtonsoft.Json;
@@ -40,13 +41,10 @@ public sealed partial class LevelEndUISystem
         Get<CameraSystem>().CameraTransitToDeathCamera(position);
         Get<LevelEndDetectionSystem>().DestroyOnLevelEnd();
         if (ship.HasComponent<ShipParticleComp>() && ship.GetComponent<ShipParticleComp>().explosionParticlePrefab is { } explosion && explosion)
-            SpawnExplosion(explosion, position);
+            EffectUtils.InstantiateParticle(world, explosion, position, Quaternion.identity);
         PlayShipDie(ship);
         if (ship.HasComponent<TargetableComp>()) ship.RemoveComponent<TargetableComp>();
     }
-
-    private void SpawnExplosion(GameObject explosion, Vector3 position) =>
-        world.Instantiate(explosion, position, Quaternion.identity);
 
     private static void PlayShipDie(Entity ship)
     {

@@ -262,6 +262,102 @@ public sealed class LevelResultRunTests : LevelTest
         Assert.Equal(LevelState.GameState.LevelFailed, State.state);
     }
 
+    [Fact]
+    public void A_team_fight_loss_popup_sinks_the_ship_once_however_long_it_stays_open()
+    {
+        StartLevel(SurviveLevel);
+        AddHealthAndDeath();
+        var ship = Ship;
+        var popup = World.CreateEntity(new LevelEndFailTeamFightComp());
+
+        Frame();
+        Assert.True(popup.GetComponent<LevelEndFailTeamFightComp>().hasSank);
+        Assert.False(ship.HasComponent<TargetableComp>());
+        Assert.True(World.Q().Include<DeathCameraComp>().Singleton().IsAlive());
+        Frame(50 * 2, 1f / 50f);
+        Assert.False(ship.IsAlive());
+        Assert.DoesNotContain(Lines, static l => l.Contains("Sink found no player ship", StringComparison.Ordinal));
+        Assert.Equal(0, Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"currentAmount\":3,\"targetAmount\":5}", "{\"currentAmount\":0,\"targetAmount\":5}")]
+    [InlineData("", "{\"currentAmount\":0}")]
+    [InlineData("{broken", "{\"currentAmount\":0}")]
+    public void Sinking_starts_a_win_without_dying_quest_again_and_keeps_its_other_fields(string state, string expected) =>
+        Assert.Equal(expected, LevelEndUISystem.WithCurrentAmountZero(state));
+
+    LevelFailGameOverPopupComp OpenGameOver(bool interAtFail)
+    {
+        StartLevel(SurviveLevel);
+        global::QuarnSDK.AdSettings.Instance.showInterAtFail = interAtFail;
+        World.Instantiate(Resources.Load<GameObject>("Templates/Level/GameOverPopup")!);
+        Frame();
+        return PopupComp<LevelFailGameOverPopupComp>();
+    }
+
+    static ButtonMono? GameOverButton(LevelFailGameOverPopupComp ui, string button) => button switch
+    {
+        "restart" => ui.restartButtonMono,
+        "hangar" => ui.hangarButtonMono,
+        _ => ui.mainMenuButtonMono,
+    };
+
+    [Theory]
+    [InlineData("restart", true)]
+    [InlineData("restart", false)]
+    [InlineData("hangar", true)]
+    [InlineData("hangar", false)]
+    [InlineData("menu", true)]
+    [InlineData("menu", false)]
+    public void Each_game_over_button_leaves_for_its_scene_once_with_or_without_the_interstitial(string button, bool interAtFail)
+    {
+        var ui = OpenGameOver(interAtFail);
+        var root = Controller;
+        Press(GameOverButton(ui, button));
+        Frame();
+
+        Assert.Equal(interAtFail, Lines.Contains("[AdService] Skip Inter"));
+        if (button == "restart")
+        {
+            // The level scene itself starts again, without the loading screen.
+            Assert.Null(LoadingScene());
+            Assert.NotSame(root, EngineObject.FindAnyObjectByType<LevelController>());
+            return;
+        }
+        var scene = button == "hangar" ? CustomSceneManager.HangarScene : CustomSceneManager.MainMenuScene;
+        Assert.Equal(scene, LoadingScene());
+
+        // Later clicks, on any button, are not taken.
+        Press(ui.restartButtonMono);
+        Press(ui.hangarButtonMono);
+        Press(ui.mainMenuButtonMono);
+        Frame();
+        Assert.Single(Loaders());
+        Assert.Equal(scene, LoadingScene());
+        Assert.Same(root, EngineObject.FindAnyObjectByType<LevelController>());
+    }
+
+    [Fact]
+    public void While_the_interstitial_shows_the_game_over_buttons_are_closed_and_the_scene_changes_when_it_closes()
+    {
+        rules.skipInter = false;
+        var ui = OpenGameOver(interAtFail: true);
+        Press(ui.mainMenuButtonMono);
+        Frame();
+        Assert.False(ui.restartButtonMono!.buttons![0].enabled);
+        Assert.Null(LoadingScene());
+
+        var adPopup = ((AdEditorHandler)Service<AdService>.Instance.Handler!).interAdPopup!;
+        adPopup.GetComponentInChildren<Button>()!.OnPointerClick(new PointerEventData());
+        RunUntil(() => LoadingScene() is not null, 100, "the interstitial never closed");
+        Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
+        Press(ui.restartButtonMono);
+        Frame();
+        Assert.Single(Loaders());
+        Assert.False(ui.restartButtonMono.buttons[0].enabled);
+    }
+
     static List<SceneLoaderMono> Loaders()
     {
         var loaders = new List<SceneLoaderMono>();
