@@ -16,6 +16,7 @@ public static class ResourceC
     public const string AudioExplosion = "Audio\\Explosion";
     public const string AudioGunShotHeavy = "Audio\\GunShotHeavy";
     public const string AudioGunShotLight = "Audio\\GunShotLight";
+    public const string AudioOverheat = "Audio\\Overheat";
     public const string AudioRocketLaunch = "Audio\\RocketLaunch";
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsEconomySettings = "GlobalSettings\\EconomySettings";
