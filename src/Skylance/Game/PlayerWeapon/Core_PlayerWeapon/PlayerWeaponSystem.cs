@@ -1,8 +1,8 @@
 using Engine;
+using Game.Effects;
 using Game.Game.PlayerWeapon.Core_PlayerWeapon;
 using Game.Game.PlayerWeapon.Scripts;
 using Quarn.Ecs;
-using Quarn.EcsScene;
 
 namespace Game;
 
@@ -100,8 +100,8 @@ public sealed class PlayerWeaponSystem : SystemBase
         {
             if (!point) continue;
             var position = point!.position;
-            if (effect.overHeatSmokePrefab) world.Instantiate(effect.overHeatSmokePrefab!, point, Vector3.zero, Quaternion.identity);
-            if (effect.overheatSoundPrefab) world.Instantiate(effect.overheatSoundPrefab!, position, Quaternion.identity);
+            if (effect.overHeatSmokePrefab) EffectUtils.InstantiateParticle(world, effect.overHeatSmokePrefab!, position, Quaternion.identity, point);
+            if (effect.overheatSoundPrefab) EffectUtils.InstantiateSound(world, effect.overheatSoundPrefab!, position, Quaternion.identity);
         }
     }
 }
