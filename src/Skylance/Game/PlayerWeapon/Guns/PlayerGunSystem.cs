@@ -58,6 +58,8 @@ public abstract partial class PlayerGunSystem<TMarker> : SystemBase where TMarke
         ref WeaponDamageComp damage, ref WeaponEffectsComp effects, ref AntiAircraftHasCanvasComp canvas)
     {
         if (heat.overHeated) return;
+        // The crosshair is made when the camera rig takes the gun; until then there is nothing to aim through.
+        if (!canvas.canvasEntity.IsAlive() || !canvas.canvasEntity.HasComponent<AntiAircraftCanvasComp>()) return;
         var finger = FingerInput.Default(false);
         var found = Get<AntiAircraftUISystem>().IsEnemyInsideCrosshair(canvas.canvasEntity, out hitEnemy, out hit);
         if (hit.distance > maxRange) return;

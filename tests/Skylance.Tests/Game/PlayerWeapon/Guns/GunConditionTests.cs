@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Game.PlayerWeapon.Scripts;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Input;
@@ -21,6 +22,7 @@ public class GunConditionTests : GunTest
         "obstacle in the line of fire",
         "level complete",
         "level failed",
+        "no crosshair canvas yet",
     };
 
     [Theory]
@@ -54,6 +56,7 @@ public class GunConditionTests : GunTest
             case "obstacle in the line of fire": Wall(new Vector3(0f, -1.5f, 100f)); break;
             case "level complete": levelState.state = LevelState.GameState.LevelComplete; break;
             case "level failed": levelState.state = LevelState.GameState.LevelFailed; break;
+            case "no crosshair canvas yet": gun.GetComponent<AntiAircraftHasCanvasComp>().canvasEntity = Entity.Null; break;
             default: throw new ArgumentOutOfRangeException(nameof(block), block, null);
         }
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.Scripts.Projectile;
 using Quarn.EcsScene;
 using Quarn.Input;
@@ -149,7 +150,7 @@ public class GunFiringTests : GunTest
     public void Only_the_active_gun_fires()
     {
         var gun = Gun(GunKind.Hotchkiss);
-        gun.RemoveComponent<global::Game.Game.PlayerWeapon.Scripts.PlayerActiveWeaponComp>();
+        gun.RemoveComponent<PlayerActiveWeaponComp>();
 
         GunKind.UpdateAll(sm);
 
