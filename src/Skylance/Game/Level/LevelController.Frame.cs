@@ -49,7 +49,7 @@ public sealed partial class LevelController
     {
         S<PlayerShipMovementSystem>().Update();
         // SpawnAnchorSystem.Update: enemies
-        // PlayerWeaponSystem.Update: weapon readiness
+        S<PlayerWeaponSystem>().Update();
         S<ShipDamageSystem>().Update();
         S<AntiAircraftSystem>().Update();
         // Flak30, M2BrowningDual, Type96_25mm, DSHK, MG34ZWillingSockel, Oerlikon20mm, OerlikonTwin, Hotchkiss,
