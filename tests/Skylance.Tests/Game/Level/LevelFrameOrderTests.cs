@@ -24,7 +24,7 @@ public class LevelFrameOrderTests : LevelTest
     static readonly string[] FrameOrder =
     [
         "UISystem", "GameUISystem", "LevelEndUISystem",
-        "PlayerShipMovementSystem", "ShipDamageSystem", "AntiAircraftSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
+        "PlayerShipMovementSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
