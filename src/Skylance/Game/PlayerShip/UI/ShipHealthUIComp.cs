@@ -25,7 +25,7 @@ public struct ShipHealthUIComp : IComponent
     public Animator? heartAnimator;
 
     /// <summary>Made the first time health falls below half; keeps its beat timer while health is above half again.</summary>
-    public Routine? heartAnimationRoutine;
+    [NonSerialized] public Routine? heartAnimationRoutine;
 
     /// <summary>The ship's maximum health when the level woke.</summary>
     public float maxHealth;
