@@ -65,19 +65,21 @@ public sealed partial class LevelController
 
         S<LevelEndDetectionSystem>().Update();
         S<MissionSystem>().Update();
-        // EnemyDamageSystem.Update: health
+        S<EnemyDamageSystem>().Update();
         S<DamageSystem>().Update();
         // ToolSystem.Update, MissileToolSystem.Update, RepairToolSystem.Update, AttackSpeedToolSystem.Update: tools
         // TutorialSystem.Update: level tutorials
     }
 
-    static void Attacks()
+    void Attacks()
     {
         // Enemies: PatrolEnemyPlane, MachineGunEnemyPlane, KamikazeEnemyPlane, TorpedoEnemyPlane,
         // RocketLauncherEnemyPlane, BigPlaneEnemyPlane, EnemyPlane, MachineGunEnemyShip, WarShipEnemyShip, EnemyShip,
         // BunkerEnemyGround, TankEnemyGround, TruckEnemyGround, ExplosiveBarrelEnemyGround,
-        // RocketLauncherEnemyGround, AntiAircraftEnemyGround, CoastalArtilleryEnemyGround, MortarEnemyGround,
-        // EnemyGround, DummyEnemy (each ...System.Update).
+        // RocketLauncherEnemyGround, AntiAircraftEnemyGround, CoastalArtilleryEnemyGround, MortarEnemyGround
+        // (each ...System.Update).
+        S<EnemyGroundSystem>().Update();
+        S<DummyEnemySystem>().Update();
         // Team fight: TeamFightAttack, UnitMachineGunShip, UnitKamikazeShip, UnitRocketLauncherShip,
         // UnitMachineGunPlane, UnitBigPlanePlane, UnitKamikazePlane, UnitRocketLauncherPlane, UnitTorpedoPlane,
         // AiShipWeapon (each ...System.Update).

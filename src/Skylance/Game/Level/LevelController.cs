@@ -109,7 +109,7 @@ public sealed partial class LevelController : ScriptBehaviour
     void Wake()
     {
         S<MissionSystem>().Awake();
-        // PlayerSpawnSystem.Awake: player spawn
+        S<PlayerSpawnSystem>().Awake();
         // UnitSpawnSystem.Awake, TeamFightUISystem.Awake: team fight
         S<PlayerShipMovementSystem>().Awake();
         // SettingsSystem.Awake: settings popup

@@ -17,14 +17,14 @@ public class LevelFrameOrderTests : LevelTest
     [
         "ProjectileSystem", "WaveSystem", // pre-wake
         "TestSystem",
-        "MissionSystem", "PlayerShipMovementSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
+        "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
         "ShipUISystem",
     ];
 
     static readonly string[] FrameOrder =
     [
         "UISystem", "GameUISystem", "LevelEndUISystem",
-        "PlayerShipMovementSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "LevelEndDetectionSystem", "MissionSystem", "DamageSystem",
+        "PlayerShipMovementSystem", "ShipDamageSystem", "AntiAircraftSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
