@@ -19,7 +19,7 @@ public sealed partial class LevelController
         var teamFight = levelSettings.missionType == MissionType.TeamFight;
 
         // OptimizationSystem.Update: rendering quality
-        // SettingsSystem.Update: settings popup
+        S<SettingsSystem>().Update();
         S<UISystem>().Update();
         S<GameUISystem>().Update();
         S<LevelEndUISystem>().Update();

@@ -79,7 +79,7 @@ public sealed partial class LevelController : ScriptBehaviour
         pauseMask = new ComponentMask();
         pauseMask.Include<ExecuteInPauseComp>();
 
-        // SettingsSystem.PreAwake: settings popup
+        S<SettingsSystem>().PreAwake();
         S<ProjectileSystem>().PreAwake();
         S<WaveSystem>().PreAwake();
         // EnemyIndicatorSystem.PreAwake: enemies
@@ -112,7 +112,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<PlayerSpawnSystem>().Awake();
         // UnitSpawnSystem.Awake, TeamFightUISystem.Awake: team fight
         S<PlayerShipMovementSystem>().Awake();
-        // SettingsSystem.Awake: settings popup
+        S<SettingsSystem>().Awake();
         S<GameUISystem>().UpdateLevelNo();
         S<LevelEndDetectionSystem>().Awake();
         S<PauseSystem>().Update();

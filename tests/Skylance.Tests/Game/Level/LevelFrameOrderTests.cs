@@ -15,15 +15,15 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] WakeOrder =
     [
-        "ProjectileSystem", "WaveSystem", // pre-wake
+        "SettingsSystem", "ProjectileSystem", "WaveSystem", // pre-wake
         "TestSystem",
-        "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
+        "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
         "ShipUISystem",
     ];
 
     static readonly string[] FrameOrder =
     [
-        "UISystem", "GameUISystem", "LevelEndUISystem",
+        "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
         "PlayerShipMovementSystem", "ShipDamageSystem", "AntiAircraftSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
@@ -32,7 +32,7 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] PausedFrameOrder =
     [
-        "UISystem", "GameUISystem", "LevelEndUISystem",
+        "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
