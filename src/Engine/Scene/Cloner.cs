@@ -155,7 +155,9 @@ internal static class Cloner
             copy.name = source.name;
             copy.hideFlags = source.hideFlags;
             map[source] = copy;
+            if (source is ISerializationCallbacks before) before.OnBeforeSerialize();
             FieldPlan.For(source.GetType()).Copy(source, copy, map);
+            if (copy is ISerializationCallbacks after) after.OnAfterDeserialize();
             copy.InvokeOnEnable();
             return copy;
         }
@@ -237,7 +239,11 @@ internal static class Cloner
                 ? ctor.Invoke(null)
                 : RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
+            // A type that keeps state outside its fields (a dictionary stored as key and value lists) is copied as a
+            // serialization round trip would copy it.
+            if (value is ISerializationCallbacks before) before.OnBeforeSerialize();
             FieldPlan.For(type).Copy(value, copy, map);
+            if (copy is ISerializationCallbacks after) after.OnAfterDeserialize();
             return copy;
         }
         return value;
