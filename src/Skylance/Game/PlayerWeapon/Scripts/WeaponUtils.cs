@@ -1,4 +1,5 @@
 using Engine;
+using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Core;
 using Quarn.Ecs;
@@ -29,7 +30,7 @@ public static class WeaponUtils
     public static bool HasObstacleInFront(Vector3 targetPos, Vector3 attackPos)
     {
         var line = targetPos - attackPos;
-        return Physics.SphereCast(attackPos, ObstacleRadius, line, out _, line.magnitude, LayerMask.GetMask("Default"));
+        return Physics.SphereCast(attackPos, ObstacleRadius, line, out _, line.magnitude, GamePhysicsUtils.LayerMaskOf("Default"));
     }
 
     [StartupHook(StartupPhase.SubsystemRegistration)]
@@ -57,7 +58,7 @@ public static class WeaponUtils
         if (lastTargetEnemy.IsAlive() && !FingerInput.Default(false).downNoUI)
             return Qualifies(camera, eye, weaponRange, out _) ? lastTargetEnemy : Entity.Null;
 
-        if (PhysicsUtils.SphereCast(ray, out var hit, AimCastDistance, AimCastMaxRadius, LayerMask.GetMask("Enemy"), AimCastSteps))
+        if (PhysicsUtils.SphereCast(ray, out var hit, AimCastDistance, AimCastMaxRadius, GamePhysicsUtils.LayerMaskOf("Enemy"), AimCastSteps))
         {
             var distance = Vector3.Distance(eye, hit.point);
             if (distance <= weaponRange && !HasObstacleInFront(hit.point, camera.transform.position))

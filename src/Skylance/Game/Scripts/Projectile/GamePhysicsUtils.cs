@@ -14,6 +14,13 @@ public static class GamePhysicsUtils
         return camera.ViewportPointToRay(ViewportCentre);
     }
 
+    /// <summary>The mask of one named layer, 0 when no layer has that name; looked up on every call without allocating.</summary>
+    public static int LayerMaskOf(string layerName)
+    {
+        var layer = LayerMask.NameToLayer(layerName);
+        return layer < 0 ? 0 : 1 << layer;
+    }
+
     /// <summary>
     /// A ray first, then spheres growing by <paramref name="maxRadius"/> / <paramref name="nSteps"/> up to
     /// <paramref name="maxRadius"/>; the first that hits wins, so the thinnest test that touches a collider decides.

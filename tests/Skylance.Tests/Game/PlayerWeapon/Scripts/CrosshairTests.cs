@@ -92,6 +92,12 @@ public class CrosshairTests : AimingTest
         Assert.Equal(0f, hit.distance);
     }
 
+    [Theory]
+    [InlineData("Enemy", 1 << EnemyLayer)]
+    [InlineData("Default", 1)]
+    [InlineData("No Such Layer", 0)]
+    public void A_layer_is_found_by_its_name(string name, int mask) => Assert.Equal(mask, GamePhysicsUtils.LayerMaskOf(name));
+
     [Fact]
     public void The_centre_ray_runs_from_the_main_camera_through_the_middle_of_the_screen()
     {

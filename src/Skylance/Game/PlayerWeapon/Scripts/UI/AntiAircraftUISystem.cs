@@ -61,7 +61,7 @@ public sealed class AntiAircraftUISystem : SystemBase
     {
         hitEnemy = Entity.Null;
         var ray = GamePhysicsUtils.GetCameraMidScreenRay();
-        if (!GamePhysicsUtils.SphereCast(ray, out hit, CrosshairCastDistance, CrosshairCastMaxRadius, LayerMask.GetMask("Enemy"), CrosshairCastSteps))
+        if (!GamePhysicsUtils.SphereCast(ray, out hit, CrosshairCastDistance, CrosshairCastMaxRadius, GamePhysicsUtils.LayerMaskOf("Enemy"), CrosshairCastSteps))
             return false;
 
         var camera = Camera.main!;
