@@ -31,6 +31,13 @@ public readonly struct EquippedWeapon<TRow> where TRow : WeaponSettingsEntry
         Func<TRow?> startingRow, out EquippedWeapon<TRow> weapon, out string problem)
     {
         var equippedId = hangar.GetEquippedWeaponId(category);
+        if (equippedId is null)
+        {
+            // The hangar answers the starting weapon when the saved choice is unusable; none means there is none.
+            weapon = default;
+            problem = $"no {category} row has order 1 to start with";
+            return false;
+        }
         if (TryBuild(world, hangar, equippedId, rowOf(equippedId), out weapon, out problem)) return true;
 
         var starting = startingRow();
@@ -49,10 +56,10 @@ public readonly struct EquippedWeapon<TRow> where TRow : WeaponSettingsEntry
         return true;
     }
 
-    static bool TryBuild(World world, HangarData hangar, string? id, TRow? row, out EquippedWeapon<TRow> weapon, out string problem)
+    static bool TryBuild(World world, HangarData hangar, string id, TRow? row, out EquippedWeapon<TRow> weapon, out string problem)
     {
         weapon = default;
-        if (id is null || row is null)
+        if (row is null)
         {
             problem = $"\"{id}\" has no settings row";
             return false;
