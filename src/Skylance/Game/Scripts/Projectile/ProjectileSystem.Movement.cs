@@ -63,7 +63,14 @@ public sealed partial class ProjectileSystem
         var s = arc.movementTimer.NormalizedTime;
         var t = transform.transform;
         position.currentPosition = t.position;
-        var end = (arc.endTransform ? arc.endTransform!.position : arc.startPos) + arc.endPosOffset;
+        if (!arc.endTransform)
+        {
+            // Its end point went with its target (a sunk ship): it bursts where it is rather than fly to nowhere.
+            position.nextPosition = position.currentPosition;
+            End(entity);
+            return;
+        }
+        var end = arc.endTransform!.position + arc.endPosOffset;
         var x = s < 0.5f ? 2f * s : 2f - 2f * s;
         position.nextPosition = arc.startPos + (end - arc.startPos) * Mathf.Clamp01(s) + new Vector3(0f, arc.height, 0f) * Easing.SmoothStop2(x);
         if (!arc.dontRotate)

@@ -217,6 +217,22 @@ public class ProjectileMovementTests : ProjectileTest
     }
 
     [Fact]
+    public void An_arc_whose_end_point_is_gone_ends_where_it_is()
+    {
+        var shell = Shell(1f, new Vector3(0, 0, 100), 1f, 20f);
+        Step(0.1f);
+        var transform = shell.GetTransform();
+        var at = transform.position;
+        EngineObject.Destroy(shell.GetComponent<TrajectoryMovementComp>().endTransform!.gameObject);
+        Frame();
+
+        projectiles.Update();
+
+        Assert.False(shell.IsAlive());
+        Assert.Equal(at, transform.position);
+    }
+
+    [Fact]
     public void An_arc_of_no_flight_time_ends_in_its_first_pass()
     {
         var shell = Shell(1f, Vector3.zero, 0f, 3f);
