@@ -131,6 +131,20 @@ public class EnemyDeathTests : PlayerDataTest
         Assert.Equal(Idle, CrosshairState);
     }
 
+    [Fact]
+    public void A_ground_enemy_without_an_explosion_template_still_goes_and_counts()
+    {
+        var bunker = GroundEnemy(Vector3.zero);
+        bunker.GetComponent<EffectEnemyGroundComp>().explodeParticle = null;
+        bunker.AddComponent(new DieComp());
+
+        enemies.Update();
+
+        Assert.False(bunker.IsAlive());
+        Assert.Empty(Explosions());
+        Assert.Equal(1, Summary.destroyGroundCount);
+    }
+
     public enum Attacker { ActiveWeapon, OtherEntity, NoAttackerNoWeapon }
 
     [Theory]
