@@ -95,6 +95,17 @@ public class SettingsPopupTests : PlayerDataTest
     }
 
     [Fact]
+    public void Every_control_of_the_popup_can_be_hit_by_a_finger()
+    {
+        Open();
+        var controls = new List<Selectable>();
+        EngineObject.FindObjectsByType(controls);
+        var inPopup = controls.Where(c => c.transform.root.name.StartsWith("SettingsPopup", StringComparison.Ordinal)).ToList();
+        Assert.Contains(inPopup, c => c is Slider);
+        Assert.All(inPopup, c => Assert.True(c.GetComponent<Image>() is { raycastTarget: true }, c.name + " has no graphic a finger can hit"));
+    }
+
+    [Fact]
     public void The_switches_open_at_rest_in_their_saved_positions()
     {
         SettingsData.Get().soundOn = false;
