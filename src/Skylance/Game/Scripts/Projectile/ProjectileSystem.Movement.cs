@@ -45,6 +45,8 @@ public sealed partial class ProjectileSystem
             d = ProjectileMath.CalculateInterceptCourse(prediction.position, prediction.velocity, position.currentPosition, follow.speed, out var aimPoint);
             follow.lastInterceptPositionSeen = aimPoint;
             follow.interceptPositionSeen = true;
+            // On top of its target there is no course to steer: it keeps its heading.
+            if (d.sqrMagnitude == 0f) d = t.forward;
         }
         else
         {

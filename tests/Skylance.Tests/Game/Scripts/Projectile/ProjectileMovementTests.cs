@@ -164,6 +164,20 @@ public class ProjectileMovementTests : ProjectileTest
     }
 
     [Fact]
+    public void On_top_of_its_target_a_homing_projectile_keeps_its_heading()
+    {
+        var heading = Quaternion.Euler(0, 90, 0);
+        var plane = Plane(new Vector3(5, 0, 0), Vector3.zero);
+        var missile = Missile(new Vector3(5, 0, 0), plane, 10f);
+        missile.GetTransform().rotation = heading;
+
+        Step(0.1f);
+
+        Assert.True((PositionOf(missile) - new Vector3(6, 0, 0)).magnitude < 1e-3f, $"at {PositionOf(missile)}");
+        Assert.True(Quaternion.Angle(heading, missile.GetTransform().rotation) < 0.01f);
+    }
+
+    [Fact]
     public void One_launched_at_a_gone_target_flies_straight_on_until_its_lifetime_ends()
     {
         var plane = Plane(new Vector3(0, 0, 50), Vector3.zero);
