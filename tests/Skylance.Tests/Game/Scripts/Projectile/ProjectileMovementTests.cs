@@ -43,13 +43,18 @@ public class ProjectileMovementTests : ProjectileTest
         var template = GameObject.CreateTemplate("PooledBullet");
         template.AddComponent<GameObjectEntity>();
         Holder<ProjectileMoveForwardSerialized, ProjectileMoveForwardComp>(template, new() { speed = 60f });
+        Holder<DestroyProjectileWithEffectSerialized, DestroyProjectileWithEffectComp>(template, new() { lifeTime = 2f });
         var first = world.InstantiatePooled(template, Spawn, Quaternion.identity);
         Step();
+        Assert.True(first.GetComponent<DestroyProjectileWithEffectComp>().lifeTime < 2f);
+        var copy = first.GetGameObject();
         first.Destroy();
         Frame();
 
         var second = world.InstantiatePooled(template, new Vector3(50, 0, 0), Quaternion.identity);
+        Assert.Same(copy, second.GetGameObject());
         Assert.Equal(new Vector3(50, 0, 0), second.GetComponent<ProjectilePositionComp>().oldPosition);
+        Assert.Equal(2f, second.GetComponent<DestroyProjectileWithEffectComp>().lifeTime); // the template's value again
         Step();
         Assert.Equal(new Vector3(50, 0, 1), PositionOf(second));
     }
