@@ -1,8 +1,15 @@
+using Game.CameraHelpers;
 using Game.Game.PlayerShip.Scripts.UI;
+using Game.Game.PlayerWeapon.AAGunFlak30.Scripts;
+using Game.Game.PlayerWeapon.AAGunM2BrowningDual.Scripts;
+using Game.Game.PlayerWeapon.Rocket.Scripts;
 using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Game.Scripts.Projectile;
 using Game.Health;
+using Game.PlayerWeapon.AAGunDSHK.Scripts;
+using Game.PlayerWeapon.AAGunMG34Zwillingsockel36.Scripts;
+using Game.PlayerWeapon.RocketLauncher2.Scripts;
 using Quarn.Misc;
 using Quarn.Sound;
 using Quarn.Tween;
@@ -52,9 +59,17 @@ public sealed partial class LevelController
         S<PlayerWeaponSystem>().Update();
         S<ShipDamageSystem>().Update();
         S<AntiAircraftSystem>().Update();
-        // Flak30, M2BrowningDual, Type96_25mm, DSHK, MG34ZWillingSockel, Oerlikon20mm, OerlikonTwin, Hotchkiss,
-        // QuadM4Maxim PlayerWeaponSystem.Update: anti-aircraft guns
-        // GermanR3pPlayerSupportSystem.Update, Blitzkrieg78CPlayerSupportSystem.Update: support rockets
+        S<Flak30PlayerWeaponSystem>().Update();
+        S<M2BrowningDualPlayerWeaponSystem>().Update();
+        S<Type96_25mmPlayerWeaponSystem>().Update();
+        S<DSHKPlayerWeaponSystem>().Update();
+        S<MG34ZWillingSockelPlayerWeaponSystem>().Update();
+        S<Oerlikon20mmPlayerWeaponSystem>().Update();
+        S<OerlikonTwinPlayerWeaponSystem>().Update();
+        S<HotchkissPlayerWeaponSystem>().Update();
+        S<QuadM4MaximPlayerWeaponSystem>().Update();
+        S<GermanR3pPlayerSupportSystem>().Update();
+        S<Blitzkrieg78CPlayerSupportSystem>().Update();
         S<ProjectileSystem>().Update();
         S<WaveSystem>().Update();
         S<PositionBasedEventSystem>().Update();
@@ -87,7 +102,7 @@ public sealed partial class LevelController
 
     protected override void LateUpdate()
     {
-        // CameraSystem.LateUpdate: camera rig
+        S<CameraSystem>().LateUpdate();
         // EnemyIndicatorSystem.LateUpdate: enemies
         S<AntiAircraftUISystem>().LateUpdate();
         S<WeaponLockTargetUISystem>().LateUpdate();

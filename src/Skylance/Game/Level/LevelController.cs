@@ -1,7 +1,9 @@
 using Engine;
 using Game.Game.PlayerShip.Scripts.UI;
+using Game.Game.PlayerWeapon.Rocket.Scripts;
 using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.Scripts.Projectile;
+using Game.PlayerWeapon.RocketLauncher2.Scripts;
 using Game.Test;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -121,7 +123,8 @@ public sealed partial class LevelController : ScriptBehaviour
         S<ShipUISystem>().Awake();
         // CameraSystem.Awake: camera rig
         // SpawnAnchorSystem.Awake: enemies
-        // GermanR3pPlayerSupportSystem.Awake, Blitzkrieg78CPlayerSupportSystem.Awake: support rockets
+        S<GermanR3pPlayerSupportSystem>().Awake();
+        S<Blitzkrieg78CPlayerSupportSystem>().Awake();
         // OptimizationSystem.Awake: rendering quality
         // ToolSystem.Awake: tools
         // TutorialSystem.Awake, FirstLevelTutorialSystem.Awake: level tutorials

@@ -19,15 +19,16 @@ public class LevelFrameOrderTests : LevelTest
         "TestSystem",
         "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
         "ShipUISystem",
+        "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem",
     ];
 
     static readonly string[] FrameOrder =
     [
         "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
-        "PlayerShipMovementSystem", "ShipDamageSystem", "AntiAircraftSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
+        "PlayerShipMovementSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+        "CameraSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
 
     static readonly string[] PausedFrameOrder =
@@ -35,7 +36,7 @@ public class LevelFrameOrderTests : LevelTest
         "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
+        "CameraSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
     ];
 
     [Fact]
