@@ -156,4 +156,37 @@ public class GunFiringTests : GunTest
 
         Assert.Empty(Projectiles());
     }
+
+    [Fact]
+    public void A_shot_plays_the_attack_state_from_its_start_on_the_barrels_and_the_rigs_animators()
+    {
+        var gun = Gun(GunKind.OerlikonTwin, barrelCount: 2, shootType: WeaponShootComp.ShootType.Sequential);
+        var barrels = gun.GetComponent<WeaponShootComp>().barrelDatas!;
+        var firing = RecoilAnimator(barrels[0].projectileSpawnPoint!.gameObject);
+        var resting = RecoilAnimator(barrels[1].projectileSpawnPoint!.gameObject);
+        barrels[0].barrelAnimator = firing;
+        barrels[1].barrelAnimator = resting;
+        var rig = RecoilAnimator(new GameObject("CameraRecoil"));
+        gun.GetComponent<OerlikonTwinPlayerWeaponComp>().cameraAnimator = rig;
+        Frame(); // the animators settle in their idle state
+        rig.Play("Base Layer.Attack", 0, 0.5f);
+
+        GunKind.OerlikonTwin.Updater(sm)();
+
+        foreach (var animator in new[] { firing, rig })
+        {
+            var state = animator.GetCurrentAnimatorStateInfo(0);
+            Assert.True(state.IsName("Base Layer.Attack"), animator.name);
+            Assert.Equal(0f, state.normalizedTime);
+        }
+        Assert.True(resting.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.Idle"), "only the barrel that fired recoils");
+    }
+
+    static Animator RecoilAnimator(GameObject host)
+    {
+        var animator = host.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorController.Create(
+            new AnimatorControllerState("Idle", null, loop: true), new AnimatorControllerState("Attack", null));
+        return animator;
+    }
 }
