@@ -2,20 +2,45 @@ using System.Globalization;
 
 namespace Engine.Desktop;
 
-/// <summary>A scripted click of pointer 0 at a screen position (pixels, bottom-left origin).</summary>
-public readonly record struct ScriptedClick(float X, float Y, int Frame)
+/// <summary>
+/// A scripted press of pointer 0 at a screen position (pixels, bottom-left origin) on <see cref="Frame"/>, held
+/// through <see cref="Until"/> and released on the frame after it; a plain click has <see cref="Until"/> equal to
+/// <see cref="Frame"/>.
+/// </summary>
+public readonly record struct ScriptedClick(float X, float Y, int Frame, int Until)
 {
+    public ScriptedClick(float x, float y, int frame) : this(x, y, frame, frame) { }
+
     /// <summary>Reads "X,Y@FRAME"; throws <see cref="FormatException"/> naming the option otherwise.</summary>
     public static ScriptedClick Parse(string text)
     {
-        int at = text.IndexOf('@');
-        int comma = text.IndexOf(',');
-        if (comma > 0 && at > comma
-            && float.TryParse(text.AsSpan(0, comma), NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-            && float.TryParse(text.AsSpan(comma + 1, at - comma - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-            && int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame)
-            && float.IsFinite(x) && float.IsFinite(y) && frame >= 1)
+        if (TryParsePoint(text, out var x, out var y, out var when)
+            && int.TryParse(when, NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
             return new ScriptedClick(x, y, frame);
         throw new FormatException($"--click needs X,Y@FRAME (frame at least 1), not \"{text}\"");
+    }
+
+    /// <summary>Reads "X,Y@FROM-TO" (a press held from frame FROM through TO); throws <see cref="FormatException"/> naming the option otherwise.</summary>
+    public static ScriptedClick ParseHold(string text)
+    {
+        if (TryParsePoint(text, out var x, out var y, out var when) && when.IndexOf('-') is var dash and > 0
+            && int.TryParse(when[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
+            && int.TryParse(when[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
+            && from >= 1 && to >= from)
+            return new ScriptedClick(x, y, from, to);
+        throw new FormatException($"--hold needs X,Y@FROM-TO (FROM at least 1, TO not before FROM), not \"{text}\"");
+    }
+
+    static bool TryParsePoint(string text, out float x, out float y, out ReadOnlySpan<char> when)
+    {
+        x = y = 0f;
+        when = default;
+        int at = text.IndexOf('@');
+        int comma = text.IndexOf(',');
+        if (comma <= 0 || at <= comma) return false;
+        when = text.AsSpan(at + 1);
+        return float.TryParse(text.AsSpan(0, comma), NumberStyles.Float, CultureInfo.InvariantCulture, out x)
+               && float.TryParse(text.AsSpan(comma + 1, at - comma - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out y)
+               && float.IsFinite(x) && float.IsFinite(y);
     }
 }

@@ -14,6 +14,7 @@ public class ScriptedQueueTests
             if (q.Pointer is { } p) parts.Add($"at {p.x:0},{p.y:0}");
             if (q.Release) parts.Add("release");
             if (q.Press) parts.Add("press");
+            if (q.Holding) parts.Add("held");
             foreach (var k in q.KeysDown) parts.Add($"{k} down");
             foreach (var k in q.KeysUp) parts.Add($"{k} up");
             log.Add($"{f}: {string.Join(", ", parts)}");
@@ -31,9 +32,15 @@ public class ScriptedQueueTests
     [InlineData("", "Q@2 T@2 Q@4", 5, "1: |2: Q down, T down|3: Q up, T up|4: Q down|5: Q up")]
     // a second click on the same frame is dropped
     [InlineData("1,1@1 2,2@1", "", 3, "1: at 1,1, press|2: at 1,1, release|3: ")]
+    // a hold stays down from its first frame through its last and releases on the next
+    [InlineData("270,480@2-4", "", 6, "1: |2: at 270,480, press|3: at 270,480, held|4: at 270,480, held|5: at 270,480, release|6: ")]
+    // a one-frame hold is a click
+    [InlineData("5,5@3-3", "", 4, "1: |2: |3: at 5,5, press|4: at 5,5, release")]
+    // a click inside a hold is dropped; one right after it releases the hold and presses again
+    [InlineData("1,1@1-2 9,9@2 8,8@3", "", 4, "1: at 1,1, press|2: at 1,1, held|3: at 8,8, release, press|4: at 8,8, release")]
     public void Scripts_play_out_frame_by_frame(string clicks, string keys, int frames, string expected)
     {
-        var q = new ScriptedQueue(Script(clicks, ScriptedClick.Parse), Script(keys, ScriptedKey.Parse));
+        var q = new ScriptedQueue(Script(clicks, c => c.Contains('-') ? ScriptedClick.ParseHold(c) : ScriptedClick.Parse(c)), Script(keys, ScriptedKey.Parse));
         Assert.Equal(expected.Split('|'), Run(q, frames));
     }
 
@@ -52,4 +59,19 @@ public class ScriptedQueueTests
         Assert.True(q.Press);
         Assert.Equal([KeyCode.Q], q.KeysDown);
     }
+
+    [Theory]
+    [InlineData("270,480@2-9", 270f, 480f, 2, 9)]
+    [InlineData("0.5,1e2@1-1", 0.5f, 100f, 1, 1)]
+    public void A_hold_reads_its_point_and_frames(string text, float x, float y, int from, int to) =>
+        Assert.Equal(new ScriptedClick(x, y, from, to), ScriptedClick.ParseHold(text));
+
+    [Theory]
+    [InlineData("270,480@2")]      // no last frame
+    [InlineData("270,480@5-4")]    // ends before it starts
+    [InlineData("270,480@0-4")]    // frames count from 1
+    [InlineData("270@2-4")]        // no y
+    [InlineData("a,480@2-4")]
+    public void A_bad_hold_is_refused_naming_the_option(string text) =>
+        Assert.Contains("--hold needs X,Y@FROM-TO", Assert.Throws<FormatException>(() => ScriptedClick.ParseHold(text)).Message);
 }

@@ -77,9 +77,11 @@ public sealed class WindowInput
             Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var w = Raylib.GetMouseWheelMoveV();
         Wheel = new Vector2(w.X, w.Y);
+        _script.Advance(frame);
         for (int b = 0; b < ButtonCount; b++)
         {
-            bool down = Raylib.IsMouseButtonDown((MouseButton)b);
+            // A scripted hold keeps pointer 0 down whatever the real mouse does.
+            bool down = Raylib.IsMouseButtonDown((MouseButton)b) || (b == 0 && _script.Holding);
             Set(b, down);
         }
 
@@ -94,12 +96,11 @@ public sealed class WindowInput
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
         Typed = _typed.Length == 0 ? "" : _typed.ToString();
 
-        ApplyScripted(frame);
+        ApplyScripted();
     }
 
-    void ApplyScripted(int frame)
+    void ApplyScripted()
     {
-        _script.Advance(frame);
         if (_script.Pointer is { } p) Pointer = p;
         if (_script.Release) Set(0, false);
         if (_script.Press) Set(0, true);
@@ -116,7 +117,8 @@ public sealed class WindowInput
 
 /// <summary>
 /// Scripted clicks and key taps from the command line, frame by frame: a click presses pointer 0 at its position on
-/// its frame and releases it there on the next; a key goes down on its frame and up on the next.
+/// its frame, keeps it down through its last frame (a hold) and releases it there on the next; a key goes down on its
+/// frame and up on the next.
 /// </summary>
 public sealed class ScriptedQueue
 {
@@ -141,6 +143,9 @@ public sealed class ScriptedQueue
     /// <summary>The script presses pointer 0 this frame (after any release).</summary>
     public bool Press { get; private set; }
 
+    /// <summary>A hold pressed on an earlier frame keeps pointer 0 down this frame.</summary>
+    public bool Holding { get; private set; }
+
     public IReadOnlyList<KeyCode> KeysDown => _down;
     public IReadOnlyList<KeyCode> KeysUp => _up;
 
@@ -150,6 +155,7 @@ public sealed class ScriptedQueue
         Pointer = null;
         Release = false;
         Press = false;
+        Holding = false;
         _up.Clear();
         _up.AddRange(_down);
         _down.Clear();
@@ -166,15 +172,19 @@ public sealed class ScriptedQueue
         if (_held is { } held)
         {
             Pointer = new Vector2(held.X, held.Y);
-            Release = true;
-            _held = null;
+            if (frame <= held.Until) Holding = true;
+            else
+            {
+                Release = true;
+                _held = null;
+            }
         }
-        // One click per frame: the first of the frame; later ones on the same frame are dropped.
+        // One click per frame: the first of the frame; later ones on the same frame, or during a hold, are dropped.
         kept = 0;
         for (int c = 0; c < _clicks.Count; c++)
         {
             var click = _clicks[c];
-            if (click.Frame == frame && !Press)
+            if (click.Frame == frame && !Press && !Holding)
             {
                 Pointer = new Vector2(click.X, click.Y);
                 Press = true;
