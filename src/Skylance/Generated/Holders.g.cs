@@ -5,8 +5,11 @@
 
 namespace Game
 {
+    public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
     public sealed partial class DummyEnemySerialized : global::Quarn.EcsScene.SerializedComponent<DummyEnemyComp>;
     public sealed partial class EffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyGroundComp>;
+    public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
+    public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
@@ -17,8 +20,19 @@ namespace Game
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
     public sealed partial class M2BrowningDualPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<M2BrowningDualPlayerWeaponComp>;
+    public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;
+    public sealed partial class MissileToolSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolComp>;
+    public sealed partial class ModifyEnemySpeedSerialized : global::Quarn.EcsScene.SerializedComponent<ModifyEnemySpeedComp>;
     public sealed partial class Oerlikon20mmPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Oerlikon20mmPlayerWeaponComp>;
     public sealed partial class OerlikonTwinPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<OerlikonTwinPlayerWeaponComp>;
+    public sealed partial class PathSerialized : global::Quarn.EcsScene.SerializedComponent<PathComp>;
+    public sealed partial class PeriodicPlaneEnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<PeriodicPlaneEnemySpawnerComp>;
+    public sealed partial class PlaneCircleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneCircleFormationComp>;
+    public sealed partial class PlaneDiamondFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneDiamondFormationComp>;
+    public sealed partial class PlaneGridFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneGridFormationComp>;
+    public sealed partial class PlaneSingleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneSingleFormationComp>;
+    public sealed partial class PlaneSteeringSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneSteeringComp>;
+    public sealed partial class PlaneWedgeFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneWedgedFormationComp>;
     public sealed partial class PlayerActiveSupportSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveSupportComp>;
     public sealed partial class PlayerShipPathSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathComp>;
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
@@ -27,12 +41,18 @@ namespace Game
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
     public sealed partial class QuadM4MaximPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<QuadM4MaximPlayerWeaponComp>;
+    public sealed partial class RepairToolSerialized : global::Quarn.EcsScene.SerializedComponent<RepairToolComp>;
     public sealed partial class SensitivitySettingsUISerialized : global::Quarn.EcsScene.SerializedComponent<SensitivitySettingsUIComp>;
     public sealed partial class SettingsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsButtonComp>;
     public sealed partial class SettingsPopupSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsPopupComp>;
+    public sealed partial class ShipGridFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipGridFormationComp>;
     public sealed partial class ShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSpawnPointComp>;
+    public sealed partial class ShipSteeringSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSteeringComp>;
+    public sealed partial class SingleShipFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSingleFormationComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
+    public sealed partial class ToolCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ToolCanvasComp>;
+    public sealed partial class ToolSerialized : global::Quarn.EcsScene.SerializedComponent<ToolComp>;
     public sealed partial class TrajectoryMovementSerialized : global::Quarn.EcsScene.SerializedComponent<TrajectoryMovementComp>;
     public sealed partial class Type96_25mmPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Type96_25mmPlayerWeaponComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
@@ -109,6 +129,11 @@ namespace Game.Game.Scripts.CameraHelpers
 namespace Game.Game.Scripts.CameraHelpers.ScreenShake
 {
     public sealed partial class ScreenShakerSerialized : global::Quarn.EcsScene.SerializedComponent<ScreenShakerComp>;
+}
+
+namespace Game.Game.Scripts.PathGenerator.Freeroam
+{
+    public sealed partial class FreeroamPointsSerialized : global::Quarn.EcsScene.SerializedComponent<FreeroamPointsComp>;
 }
 
 namespace Game.Game.Scripts.Projectile

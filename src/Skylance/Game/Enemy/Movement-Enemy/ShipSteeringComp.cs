@@ -1,0 +1,26 @@
+using Engine;
+using Quarn.Ecs;
+
+namespace Game;
+
+/// <summary>An enemy ship's limits, its velocity on the sea and the slot it steers to.</summary>
+public struct ShipSteeringComp : IComponent
+{
+    /// <summary>Units per second.</summary>
+    public float maxSpeed;
+
+    /// <summary>Largest change of velocity per 0.01 s step.</summary>
+    public float maxVelocityChangeInSingleFrame;
+
+    /// <summary>Largest turn of the velocity per 0.01 s step, degrees.</summary>
+    public float maxRotationChangeInSingleFrame;
+
+    /// <summary>Length of the bow ray that looks for obstacles.</summary>
+    public float obstacleAvoidanceRayDistance;
+
+    /// <summary>Kept horizontal.</summary>
+    public Vector3 velocity;
+
+    /// <summary>Only its x and z are steered to.</summary>
+    public Vector3 targetPos;
+}
