@@ -1,4 +1,5 @@
 using Engine;
+using Quarn.Save;
 using Quarn.Settings;
 
 namespace Game.Currency;
@@ -14,6 +15,9 @@ public sealed class EconomySettings : SheetGlobalSettings<EconomySettings>
 
     /// <summary>Gold of the claim after a rewarded ad; its ratio to <see cref="completeReward"/> is the multiplier shown.</summary>
     public int completeRewardWithBonus;
+
+    /// <summary>Gold price of one in-level tool of each type.</summary>
+    public SerializedDictionary<ToolComp.ToolType, int> toolPrices = new();
 
     /// <summary>Price after the 1st, 2nd, ... loss of a level; 0 offers the revive for a rewarded ad instead.</summary>
     public int[] revivePrices = [];
@@ -33,8 +37,26 @@ public sealed class EconomySettings : SheetGlobalSettings<EconomySettings>
         return revivePrices[index];
     }
 
+    /// <summary>The gold price of one tool of the type.</summary>
+    public int GetToolPrice(ToolComp.ToolType toolType) =>
+        TryGetToolPrice(toolType, out var price)
+            ? price
+            : throw new KeyNotFoundException($"[EconomySettings] toolPrices has no {toolType} price; add it to GlobalSettings/EconomySettings.json.");
+
+    /// <summary>The gold price of one tool of the type; false when the table has none.</summary>
+    public bool TryGetToolPrice(ToolComp.ToolType toolType, out int price)
+    {
+        price = 0;
+        return toolPrices is not null && toolPrices.TryGetValue(toolType, out price);
+    }
+
     protected override void Validate(SettingsValidation check)
     {
+        foreach (var toolType in Enum.GetValues<ToolComp.ToolType>())
+        {
+            if (TryGetToolPrice(toolType, out var price)) check.AtLeast(nameof(toolPrices) + "." + toolType, price, 0);
+            else check.Fault($"{nameof(toolPrices)} needs a price for the {toolType} tool");
+        }
         check.AtLeast(nameof(completeReward), completeReward, 0);
         check.AtLeast(nameof(completeRewardWithBonus), completeRewardWithBonus, 0);
         check.NotEmpty(nameof(revivePrices), revivePrices);
