@@ -84,6 +84,18 @@ public class WeaponCatalogueTests : GameTest
     }
 
     [Fact]
+    public void The_level_template_holds_a_ship_spawn_point_and_the_camera_rig_instead_of_a_ship()
+    {
+        var level = Resources.Load<GameObject>("Templates/Level/LevelBase")!;
+        Assert.Single(All<ShipSpawnPointSerialized>(level));
+        Assert.Empty(All<PlayerShipSerialized>(level));
+        var rig = Assert.Single(All<CameraParentSerialized>(level));
+        var camera = Assert.Single(All<Camera>(rig.gameObject));
+        Assert.Equal("MainCamera", camera.gameObject.tag);
+        Assert.NotSame(rig.gameObject, camera.gameObject);
+    }
+
+    [Fact]
     public void The_ship_carries_its_mounts_health_target_point_and_a_player_collider()
     {
         var ship = Resources.Load<GameObject>("Templates/Player/Corvette")!;
