@@ -24,6 +24,13 @@ public class GunTemplateTests : GameTest
         { "QuadM4Maxim", 4, WeaponShootComp.ShootType.Simultaneous, typeof(QuadM4MaximPlayerWeaponSerialized) },
     };
 
+    public static TheoryData<string, Type> GunKinds() => new()
+    {
+        { "Hotchkiss", typeof(HotchkissPlayerWeaponSerialized) },
+        { "OerlikonTwin", typeof(OerlikonTwinPlayerWeaponSerialized) },
+        { "QuadM4Maxim", typeof(QuadM4MaximPlayerWeaponSerialized) },
+    };
+
     static GameObject LoadGun(string id) => Resources.Load<GameObject>("Templates/Player/Guns/" + id) ?? throw new InvalidOperationException(id + " is missing");
 
     static T Holder<T>(GameObject gun) where T : Component => gun.GetComponent<T>() ?? throw new InvalidOperationException($"{gun.name} has no {typeof(T).Name}");
@@ -76,10 +83,9 @@ public class GunTemplateTests : GameTest
     }
 
     [Theory]
-    [MemberData(nameof(Guns))]
-    public void Every_barrel_has_its_spawn_and_casing_points_and_a_recoil_animator(string id, int barrels, WeaponShootComp.ShootType shootType, Type marker)
+    [MemberData(nameof(GunKinds))]
+    public void Every_barrel_has_its_spawn_and_casing_points_and_a_recoil_animator(string id, Type marker)
     {
-        _ = (barrels, shootType);
         var gun = LoadGun(id);
         var shoot = Holder<WeaponShootSerialized>(gun).component;
         var aim = Holder<AntiAircraftRotateSerialized>(gun).component.forwardDirectionTransform;
@@ -97,10 +103,11 @@ public class GunTemplateTests : GameTest
     }
 
     [Theory]
-    [MemberData(nameof(Guns))]
-    public void The_moving_parts_turn_the_way_the_aiming_expects(string id, int barrels, WeaponShootComp.ShootType shootType, Type marker)
+    [InlineData("Hotchkiss")]
+    [InlineData("OerlikonTwin")]
+    [InlineData("QuadM4Maxim")]
+    public void The_moving_parts_turn_the_way_the_aiming_expects(string id)
     {
-        _ = (barrels, shootType, marker);
         var gun = EngineObject.Instantiate(LoadGun(id));
         var rotate = Holder<AntiAircraftRotateSerialized>(gun).component;
         var root = gun.transform;
