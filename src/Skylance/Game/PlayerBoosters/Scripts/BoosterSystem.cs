@@ -1,0 +1,102 @@
+using System.Collections;
+using Engine;
+using Game.PlayerBoosters.AttackSpeedBooster.Scripts;
+using Game.PlayerBoosters.DamageBooster.Scripts;
+using Game.PlayerBoosters.HealthBooster.Scripts;
+using Quarn.Core;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Quarn.Misc;
+using Quarn.UI;
+
+namespace Game.PlayerBoosters.Scripts;
+
+/// <summary>
+/// The booster offer at the start of a level: asks the start-of-level scheduler for its task once boosters are
+/// unlocked, opens the popup when the task starts and keeps the price display of every booster in line.
+/// </summary>
+public sealed class BoosterSystem : SystemBase
+{
+    public const string TaskName = "BoosterTaskId";
+
+    public static readonly TaskId BoosterTaskId = TaskId.New(TaskName, 0);
+
+    /// <summary>The popup was opened in this level; it is not offered again.</summary>
+    public bool hasPopupShown;
+
+    static readonly Filter.Iterator<BoosterComp> showPrice = ShowPrice;
+
+    /// <summary>Whether a level with this number offers boosters: above the unlock level, or opened straight from its scene.</summary>
+    public static bool OffersBoosters(int levelNo, int unlockBoosterLevel) => levelNo > unlockBoosterLevel || levelNo <= 0;
+
+    /// <summary>Whether the popup may open for a player this far: boosters unlocked, or a level opened straight from its scene.</summary>
+    public static bool MayOpenPopup(int lastUnlockedLevel, int unlockBoosterLevel, int levelNo) =>
+        lastUnlockedLevel >= unlockBoosterLevel || levelNo == 0;
+
+    bool IsTeamFight => GetInjection<LevelSettings>()?.missionType == MissionType.TeamFight;
+
+    public void ScheduleTasksInGameStart(Scheduler scheduler)
+    {
+        ArgumentNullException.ThrowIfNull(scheduler);
+        if (hasPopupShown || IsTeamFight) return;
+        if (OffersBoosters(CustomSceneManager.CurrentLevelNo, FeatureUnlockSettings.Instance.unlockBoosterLevel))
+            scheduler.Schedule(BoosterTaskId);
+    }
+
+    public void StartScheduledTaskInGameStart(Scheduler scheduler)
+    {
+        ArgumentNullException.ThrowIfNull(scheduler);
+        if (!scheduler.IsScheduled(BoosterTaskId)) return;
+        hasPopupShown = true;
+        var popup = ShowBoosterPopup();
+        // A claim ends the task; without these the task would hold every later one off when nothing is claimed.
+        if (!popup.IsAlive())
+        {
+            Debug.Log("[BoosterSystem] No booster popup opened; the booster task ends.");
+            scheduler.EndTask(BoosterTaskId);
+            return;
+        }
+        this.StartCoroutine(EndTaskWhenClosed(popup, scheduler)).AddComponent(new ExecuteInPauseComp());
+    }
+
+    /// <summary>Opens the booster popup when the player may have it, then shows every booster's price; the popup, or none.</summary>
+    public Entity ShowBoosterPopup()
+    {
+        var popup = Entity.Null;
+        if (MayOpenPopup(ProgressData.Get().lastUnlockedLevel, FeatureUnlockSettings.Instance.unlockBoosterLevel, CustomSceneManager.CurrentLevelNo))
+        {
+            var template = GetInjection<PrefabReferences>()?.boosterPopup;
+            if (template is not null && template)
+            {
+                popup = world.Instantiate(template);
+                Get<HealthBoosterSystem>().CheckBoosters();
+                Get<DamageBoosterSystem>().CheckBoosters();
+                Get<AttackSpeedBoosterSystem>().CheckBoosters();
+            }
+            else Debug.LogError("[BoosterSystem] The level has no booster popup to open; set boosterPopup on its PrefabReferences.");
+        }
+        UpdateUI();
+        return popup;
+    }
+
+    /// <summary>Each booster shows its free price when it is free and its ad price otherwise.</summary>
+    public void UpdateUI() => Q().For(showPrice);
+
+    /// <summary>Ends the booster task if it still runs: the claim that closes the popup, or a close without one.</summary>
+    public static void EndTaskIfRunning(Scheduler scheduler)
+    {
+        if (scheduler.IsScheduled(BoosterTaskId)) scheduler.EndTask(BoosterTaskId);
+    }
+
+    static IEnumerator EndTaskWhenClosed(Entity popup, Scheduler scheduler)
+    {
+        while (popup.IsAlive() && popup.HasComponent<PopupComp>()) yield return Routine.Wait;
+        EndTaskIfRunning(scheduler);
+    }
+
+    static void ShowPrice(ref BoosterComp booster)
+    {
+        if (booster.adPriceButton) booster.adPriceButton!.SetActive(!booster.isFree);
+        if (booster.freePriceButton) booster.freePriceButton!.SetActive(booster.isFree);
+    }
+}
