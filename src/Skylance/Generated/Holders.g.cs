@@ -11,6 +11,7 @@ namespace Game
     public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
     public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
+    public sealed partial class FirstLevelTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<FirstLevelTutorialComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
     public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
@@ -53,7 +54,12 @@ namespace Game
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
     public sealed partial class ToolCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ToolCanvasComp>;
     public sealed partial class ToolSerialized : global::Quarn.EcsScene.SerializedComponent<ToolComp>;
+    public sealed partial class ToolTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<ToolTutorialComp>;
     public sealed partial class TrajectoryMovementSerialized : global::Quarn.EcsScene.SerializedComponent<TrajectoryMovementComp>;
+    public sealed partial class TutorialCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialCanvasComp>;
+    public sealed partial class TutorialEnemyAttackerSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialEnemyAttackerComp>;
+    public sealed partial class TutorialEnemyTargetSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialEnemyTargetComp>;
+    public sealed partial class TutorialWaveSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialWaveComp>;
     public sealed partial class Type96_25mmPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Type96_25mmPlayerWeaponComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
