@@ -100,6 +100,7 @@ public static class ResourceC
     public const string TemplatesLevelSettingsButton = "Templates\\Level\\SettingsButton";
     public const string TemplatesLevelSettingsPopup = "Templates\\Level\\SettingsPopup";
     public const string TemplatesLevelShipHealthCanvas = "Templates\\Level\\ShipHealthCanvas";
+    public const string TemplatesLevelToolBar = "Templates\\Level\\ToolBar";
     public const string TemplatesLevelWeaponCatalogue = "Templates\\Level\\WeaponCatalogue";
     public const string TemplatesPlayerAnimationsBarrel = "Templates\\Player\\Animations\\Barrel";
     public const string TemplatesPlayerAnimationsBarrelRecoil = "Templates\\Player\\Animations\\BarrelRecoil";
@@ -131,6 +132,9 @@ public static class ResourceC
     public const string TemplatesQuarnSDKFakeBannerAdPopup = "Templates\\QuarnSDK\\FakeBannerAdPopup";
     public const string TemplatesQuarnSDKFakeInterAdPopup = "Templates\\QuarnSDK\\FakeInterAdPopup";
     public const string TemplatesQuarnSDKFakeRewardedAdPopup = "Templates\\QuarnSDK\\FakeRewardedAdPopup";
+    public const string TemplatesToolsAttackSpeedEffect = "Templates\\Tools\\AttackSpeedEffect";
+    public const string TemplatesToolsMissile = "Templates\\Tools\\Missile";
+    public const string TemplatesToolsToolButton = "Templates\\Tools\\ToolButton";
     public const string UIKnob = "UI\\Knob";
     public const string UIPanel = "UI\\Panel";
 }

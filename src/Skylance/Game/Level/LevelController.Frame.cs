@@ -82,7 +82,10 @@ public sealed partial class LevelController
         S<MissionSystem>().Update();
         S<EnemyDamageSystem>().Update();
         S<DamageSystem>().Update();
-        // ToolSystem.Update, MissileToolSystem.Update, RepairToolSystem.Update, AttackSpeedToolSystem.Update: tools
+        S<ToolSystem>().Update();
+        S<MissileToolSystem>().Update();
+        S<RepairToolSystem>().Update();
+        S<AttackSpeedToolSystem>().Update();
         // TutorialSystem.Update: level tutorials
     }
 

@@ -126,7 +126,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<GermanR3pPlayerSupportSystem>().Awake();
         S<Blitzkrieg78CPlayerSupportSystem>().Awake();
         // OptimizationSystem.Awake: rendering quality
-        // ToolSystem.Awake: tools
+        S<ToolSystem>().Awake();
         // TutorialSystem.Awake, FirstLevelTutorialSystem.Awake: level tutorials
         // UnitSpawnSystem.LookAtEnemy: team fight
     }

@@ -20,12 +20,14 @@ public class LevelFrameOrderTests : LevelTest
         "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem", "WaveSystem",
         "ShipUISystem",
         "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem",
+        "ToolSystem",
     ];
 
     static readonly string[] FrameOrder =
     [
         "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
         "PlayerShipMovementSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
+        "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "CameraSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",
