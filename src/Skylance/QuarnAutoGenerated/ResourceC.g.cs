@@ -20,6 +20,7 @@ public static class ResourceC
     public const string AudioRocketLaunch = "Audio\\RocketLaunch";
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsEconomySettings = "GlobalSettings\\EconomySettings";
+    public const string GlobalSettingsEnemyDifficultySettings = "GlobalSettings\\EnemyDifficultySettings";
     public const string GlobalSettingsFeatureUnlockSettings = "GlobalSettings\\FeatureUnlockSettings";
     public const string GlobalSettingsGameSettings = "GlobalSettings\\GameSettings";
     public const string GlobalSettingsGunSettings = "GlobalSettings\\GunSettings";

@@ -6,8 +6,14 @@ namespace Skylance.Tests.Game.Enemy;
 /// <summary>Which template a spawner's member gets from its weighted runs.</summary>
 public class EnemyPrefabReferenceTests : GameTest
 {
-    readonly GameObject a = GameObject.CreateTemplate("A");
-    readonly GameObject b = GameObject.CreateTemplate("B");
+    readonly GameObject a;
+    readonly GameObject b;
+
+    public EnemyPrefabReferenceTests()
+    {
+        a = GameObject.CreateTemplate("A");
+        b = GameObject.CreateTemplate("B");
+    }
 
     string? Pick(EnemyPrefabReferenceComp prefabs, int idx) => prefabs.GetPrefab(idx)?.name;
 
