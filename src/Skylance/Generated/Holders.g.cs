@@ -8,6 +8,7 @@ namespace Game
     public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
     public sealed partial class DummyEnemySerialized : global::Quarn.EcsScene.SerializedComponent<DummyEnemyComp>;
     public sealed partial class EffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyGroundComp>;
+    public sealed partial class EnemyGroundMovementSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyGroundMovementComp>;
     public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
     public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
@@ -46,9 +47,11 @@ namespace Game
     public sealed partial class SensitivitySettingsUISerialized : global::Quarn.EcsScene.SerializedComponent<SensitivitySettingsUIComp>;
     public sealed partial class SettingsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsButtonComp>;
     public sealed partial class SettingsPopupSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsPopupComp>;
+    public sealed partial class ShipDebugMovementSerialized : global::Quarn.EcsScene.SerializedComponent<ShipDebugMovementComp>;
     public sealed partial class ShipGridFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipGridFormationComp>;
     public sealed partial class ShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSpawnPointComp>;
     public sealed partial class ShipSteeringSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSteeringComp>;
+    public sealed partial class ShipWaveEffectSerialized : global::Quarn.EcsScene.SerializedComponent<ShipWaveEffectComp>;
     public sealed partial class SingleShipFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSingleFormationComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
