@@ -23,4 +23,12 @@ public struct ShipSteeringComp : IComponent
 
     /// <summary>Only its x and z are steered to.</summary>
     public Vector3 targetPos;
+
+    /// <summary>The corner of the ship's last sea route, kept for the steps in which no route is found.</summary>
+    public Vector3 navigationTarget;
+
+    public bool hasNavigationTarget;
+
+    /// <summary>A ship without a sea route says so once.</summary>
+    public bool navigationFaultReported;
 }
