@@ -75,7 +75,10 @@ public abstract class BoosterKindSystem<TKind> : SystemBase where TKind : struct
         kind.Effect = BoosterCheck.Effect(kind.Effect, GetType().Name, objectName);
     }
 
-    void PlaceEffect(ref TKind kind) => WeaponPartsEffects.StackOnEveryGun(world, kind.Effect);
+    void PlaceEffect(ref TKind kind)
+    {
+        if (kind.Effect is { } effect && effect) WeaponPartsEffects.StackOnMuzzles(world, effect);
+    }
 
     // Without the ad service nothing can show and no answer comes, so the popup stays as it is.
     ShowAdResult ShowRewarded(Action<bool> answered)

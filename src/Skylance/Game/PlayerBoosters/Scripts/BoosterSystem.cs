@@ -26,20 +26,20 @@ public sealed class BoosterSystem : SystemBase
 
     static readonly Filter.Iterator<BoosterComp> showPrice = ShowPrice;
 
-    /// <summary>Whether a level with this number offers boosters: above the unlock level, or opened straight from its scene.</summary>
-    public static bool OffersBoosters(int levelNo, int unlockBoosterLevel) => levelNo > unlockBoosterLevel || levelNo <= 0;
+    /// <summary>Whether a level offers boosters: above the unlock level, or opened straight from its scene; never a team fight.</summary>
+    public static bool OffersBoosters(int levelNo, int unlockBoosterLevel, MissionType missionType) =>
+        missionType != MissionType.TeamFight && (levelNo > unlockBoosterLevel || levelNo <= 0);
 
     /// <summary>Whether the popup may open for a player this far: boosters unlocked, or a level opened straight from its scene.</summary>
     public static bool MayOpenPopup(int lastUnlockedLevel, int unlockBoosterLevel, int levelNo) =>
         lastUnlockedLevel >= unlockBoosterLevel || levelNo == 0;
 
-    bool IsTeamFight => GetInjection<LevelSettings>()?.missionType == MissionType.TeamFight;
-
     public void ScheduleTasksInGameStart(Scheduler scheduler)
     {
         ArgumentNullException.ThrowIfNull(scheduler);
-        if (hasPopupShown || IsTeamFight) return;
-        if (OffersBoosters(CustomSceneManager.CurrentLevelNo, FeatureUnlockSettings.Instance.unlockBoosterLevel))
+        if (hasPopupShown) return;
+        var missionType = GetInjection<LevelSettings>()?.missionType ?? MissionType.None;
+        if (OffersBoosters(CustomSceneManager.CurrentLevelNo, FeatureUnlockSettings.Instance.unlockBoosterLevel, missionType))
             scheduler.Schedule(BoosterTaskId);
     }
 
