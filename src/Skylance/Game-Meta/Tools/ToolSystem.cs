@@ -23,6 +23,8 @@ public sealed class ToolSystem : SystemBase
 
     readonly Filter.IteratorWithEntity<ToolComp> refresh;
     readonly Filter.Iterator<ToolComp> showLock;
+    readonly Filter.IteratorWithEntity setToolBarActive;
+    bool toolBarActive;
 
     // Tool types whose missing price was already reported in this level.
     readonly HashSet<ToolComp.ToolType> missingPrices = new();
@@ -31,6 +33,10 @@ public sealed class ToolSystem : SystemBase
     {
         refresh = Refresh;
         showLock = ShowLock;
+        setToolBarActive = entity =>
+        {
+            if (entity.HasComponent<GameObjectEntityComp>()) entity.GetGameObject().SetActive(toolBarActive);
+        };
     }
 
     /// <summary>A level scene started straight from its file rather than through the level list.</summary>
@@ -85,6 +91,16 @@ public sealed class ToolSystem : SystemBase
 
     /// <summary>Every frame of play; also called by the tool tutorials to show a tool they have just granted.</summary>
     public void Update() => Q().For(refresh);
+
+    /// <summary>The bar shows while the level is played and hides once it has ended (a revive brings it back).</summary>
+    public void SetToolBarActive(bool active)
+    {
+        toolBarActive = active;
+        Q().Include<ToolCanvasComp>().For(setToolBarActive);
+    }
+
+    /// <summary>Removes the bar for good with the rest of the level's HUD.</summary>
+    public void DestroyToolBar() => Q().Include<ToolCanvasComp>().DestroyAll();
 
     void ShowLock(ref ToolComp tool)
     {

@@ -2,6 +2,7 @@ using Engine;
 using Game;
 using Game.Currency;
 using Quarn.Ecs;
+using Quarn.EcsScene;
 using Quarn.Tween;
 
 namespace Skylance.Tests.Game_Meta.Tools;
@@ -63,6 +64,23 @@ public class ToolSystemTests : ToolTest
             Assert.Equal(text, tool.toolUnlockLevelText.text);
             Assert.Equal(locked, ToolSystem.IsLocked(toolType));
         }
+    }
+
+    [Fact]
+    public void Level_end_hides_the_bar_a_revive_shows_it_again_and_the_end_of_the_level_removes_it()
+    {
+        tools.Awake();
+        var bar = world.Q().Include<ToolCanvasComp>().Singleton().GetGameObject();
+
+        tools.SetToolBarActive(false);
+        Assert.False(bar.activeSelf);
+        tools.SetToolBarActive(true);
+        Assert.True(bar.activeSelf);
+
+        tools.DestroyToolBar();
+        Tick();
+        Assert.True(world.Q().Include<ToolCanvasComp>().IsEmpty());
+        Assert.Empty(Buttons());
     }
 
     [Theory]
