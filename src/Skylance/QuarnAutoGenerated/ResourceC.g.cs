@@ -46,6 +46,7 @@ public static class ResourceC
     public const string MaterialsDemoTracer = "Materials\\Demo\\Tracer";
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
     public const string QuarnScriptableSingletonsGoldCoin = "Quarn\\ScriptableSingletons\\GoldCoin";
+    public const string ScenesBoosterTestLevel = "Scenes\\BoosterTestLevel";
     public const string ScenesGunTestLevel = "Scenes\\GunTestLevel";
     public const string ScenesLevel01 = "Scenes\\Level01";
     public const string ScenesMainMenu = "Scenes\\MainMenu";
@@ -90,6 +91,11 @@ public static class ResourceC
     public const string TemplatesLevelAnimationsShipHealthBar = "Templates\\Level\\Animations\\ShipHealthBar";
     public const string TemplatesLevelAnimationsShipHeart = "Templates\\Level\\Animations\\ShipHeart";
     public const string TemplatesLevelAnimationsShipHitFlash = "Templates\\Level\\Animations\\ShipHitFlash";
+    public const string TemplatesLevelAttackSpeedBoosterEffect = "Templates\\Level\\AttackSpeedBoosterEffect";
+    public const string TemplatesLevelBoosterPopup = "Templates\\Level\\BoosterPopup";
+    public const string TemplatesLevelBoosterTutorialCanvas = "Templates\\Level\\BoosterTutorialCanvas";
+    public const string TemplatesLevelBoosterTutorialMessage = "Templates\\Level\\BoosterTutorialMessage";
+    public const string TemplatesLevelDamageBoosterEffect = "Templates\\Level\\DamageBoosterEffect";
     public const string TemplatesLevelDummyTarget = "Templates\\Level\\DummyTarget";
     public const string TemplatesLevelGameOverPopup = "Templates\\Level\\GameOverPopup";
     public const string TemplatesLevelLevelBase = "Templates\\Level\\LevelBase";
@@ -102,6 +108,9 @@ public static class ResourceC
     public const string TemplatesLevelSettingsPopup = "Templates\\Level\\SettingsPopup";
     public const string TemplatesLevelShipHealthCanvas = "Templates\\Level\\ShipHealthCanvas";
     public const string TemplatesLevelToolBar = "Templates\\Level\\ToolBar";
+    public const string TemplatesLevelTutorialCircleBorder = "Templates\\Level\\TutorialCircleBorder";
+    public const string TemplatesLevelTutorialCircleMask = "Templates\\Level\\TutorialCircleMask";
+    public const string TemplatesLevelTutorialRectMask = "Templates\\Level\\TutorialRectMask";
     public const string TemplatesLevelWeaponCatalogue = "Templates\\Level\\WeaponCatalogue";
     public const string TemplatesPlayerAnimationsBarrel = "Templates\\Player\\Animations\\Barrel";
     public const string TemplatesPlayerAnimationsBarrelRecoil = "Templates\\Player\\Animations\\BarrelRecoil";
