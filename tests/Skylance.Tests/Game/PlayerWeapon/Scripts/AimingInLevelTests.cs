@@ -9,7 +9,7 @@ using Skylance.Tests.Game.Level;
 
 namespace Skylance.Tests.Game.PlayerWeapon.Scripts;
 
-/// <summary>The gun test level run headless: the spawned gun turns by the finger in unpaused frames only.</summary>
+/// <summary>The gun test level run headless: the spawned gun turns by the finger in unpaused frames only, and the crosshair hides when the level ends.</summary>
 public class AimingInLevelTests : LevelTest
 {
     readonly FakeFinger finger = new();
@@ -55,5 +55,22 @@ public class AimingInLevelTests : LevelTest
         Assert.True(State.paused);
         Assert.Equal(2f * step, gun.GetComponent<AntiAircraftRotateComp>().yRotation, 3);
         Assert.Equal(pose, yawPart.localRotation);
+    }
+
+    [Fact]
+    public void The_crosshair_shows_while_the_level_is_played_and_hides_when_it_ends()
+    {
+        StartLevel("GunTestLevel");
+        Controller.sm.Get<AntiAircraftSystem>().InstantiateAntiAircraftCanvas(ActiveGun());
+        var canvases = new List<GameObject>();
+        World.Q().Include<AntiAircraftCanvasComp>().For(e => canvases.Add(e.GetGameObject()));
+        Assert.NotEmpty(canvases);
+
+        Frame();
+        Assert.All(canvases, c => Assert.True(c.activeSelf));
+
+        State.state = LevelState.GameState.LevelFailed;
+        Frame();
+        Assert.All(canvases, c => Assert.False(c.activeSelf));
     }
 }
