@@ -21,9 +21,9 @@ public sealed class GameStartScheduleSystem : SystemBase
     public void Update()
     {
         Get<BoosterTutorialSystem>().ScheduleTasksInGameStart(scheduler);
-        // MissileToolTutorialSystem.ScheduleTasksInGameStartMissile(scheduler): tool tutorials
-        // RepairToolTutorialSystem.ScheduleTasksInGameStartRepair(scheduler): tool tutorials
-        // AttackSpeedToolTutorialSystem.ScheduleTasksInGameStartAttackSpeed(scheduler): tool tutorials
+        Get<MissileToolTutorialSystem>().ScheduleTasksInGameStartMissile(scheduler);
+        Get<RepairToolTutorialSystem>().ScheduleTasksInGameStartRepair(scheduler);
+        Get<AttackSpeedToolTutorialSystem>().ScheduleTasksInGameStartAttackSpeed(scheduler);
 
         if (scheduler.RequestCount > 0) hasTutorialRequest = true;
         else if (!hasTutorialRequest) Get<BoosterSystem>().ScheduleTasksInGameStart(scheduler);
@@ -31,9 +31,9 @@ public sealed class GameStartScheduleSystem : SystemBase
         if (!scheduler.StartNewTask()) return;
         Debug.Log(StartLogPrefix + TaskId.TaskIdToName(scheduler.CurrentTask.id));
         Get<BoosterTutorialSystem>().StartScheduledTaskInGameStart(scheduler);
-        // MissileToolTutorialSystem.StartScheduledTaskInGameStartMissile(scheduler): tool tutorials
-        // RepairToolTutorialSystem.StartScheduledTaskInGameStartRepair(scheduler): tool tutorials
-        // AttackSpeedToolTutorialSystem.StartScheduledTaskInGameStartAttackSpeed(scheduler): tool tutorials
+        Get<MissileToolTutorialSystem>().StartScheduledTaskInGameStartMissile(scheduler);
+        Get<RepairToolTutorialSystem>().StartScheduledTaskInGameStartRepair(scheduler);
+        Get<AttackSpeedToolTutorialSystem>().StartScheduledTaskInGameStartAttackSpeed(scheduler);
         Get<BoosterSystem>().StartScheduledTaskInGameStart(scheduler);
     }
 }

@@ -7,6 +7,9 @@ using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Game.Scripts.Projectile;
 using Game.Health;
+using Game.PlayerBoosters.AttackSpeedBooster.Scripts;
+using Game.PlayerBoosters.DamageBooster.Scripts;
+using Game.PlayerBoosters.HealthBooster.Scripts;
 using Game.PlayerWeapon.AAGunDSHK.Scripts;
 using Game.PlayerWeapon.AAGunMG34Zwillingsockel36.Scripts;
 using Game.PlayerWeapon.RocketLauncher2.Scripts;
@@ -32,8 +35,10 @@ public sealed partial class LevelController
         S<LevelEndUISystem>().Update();
         // TeamFightEndUISystem.Update (team fight only): team fight
         // ShopSystem.Update, CurrencySystem.Update: meta game
-        // GameStartScheduleSystem.Update: start-of-level scheduling
-        // AttackSpeedBoosterSystem.Update, DamageBoosterSystem.Update, HealthBoosterSystem.Update: boosters
+        S<GameStartScheduleSystem>().Update();
+        S<AttackSpeedBoosterSystem>().Update();
+        S<DamageBoosterSystem>().Update();
+        S<HealthBoosterSystem>().Update();
 
         // Written by the pause check at the end of the previous frame.
         var paused = levelState.paused;

@@ -26,6 +26,7 @@ public class LevelFrameOrderTests : LevelTest
     static readonly string[] FrameOrder =
     [
         "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
+        "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "PlayerShipMovementSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem",
         "ShipUISystem",
@@ -36,6 +37,7 @@ public class LevelFrameOrderTests : LevelTest
     static readonly string[] PausedFrameOrder =
     [
         "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
+        "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "CameraSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",

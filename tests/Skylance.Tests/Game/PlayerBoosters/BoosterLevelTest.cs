@@ -1,0 +1,102 @@
+using Engine;
+using Engine.UI;
+using Game;
+using Game.PlayerBoosters.Scripts;
+using Quarn.Ecs;
+using Quarn.Services;
+using Quarn.UI;
+using Skylance.Tests.Game.Level;
+using Skylance.Tests.Game.LevelEnd;
+
+namespace Skylance.Tests.Game.PlayerBoosters;
+
+/// <summary>
+/// Plays the booster level as a campaign level of a chosen number, through the scene manager, with the real services
+/// and the editor's ad stand-in.
+/// </summary>
+public abstract class BoosterLevelTest : LevelTest
+{
+    public const string BoosterLevel = "BoosterTestLevel";
+
+    protected readonly LevelResultRunTests.RulesForTest rules;
+
+    protected BoosterLevelTest()
+    {
+        Application.IsEditor = true;
+        string? failure = "not called";
+        ServiceProvider.LoadServices((ok, message) => failure = ok ? null : message);
+        Assert.Null(failure);
+        var ads = Service<AdService>.Instance;
+        rules = ads.gameObject.AddComponent<LevelResultRunTests.RulesForTest>();
+        ads.adRuleHandler = rules;
+        EngineStartup.RunHooks(StartupPhase.BeforeFirstSceneLoad);
+        var entry = new LevelListEntry { sceneName = BoosterLevel, loop = true };
+        var list = DataAsset.CreateInstance<LevelListSettings>();
+        list.levelEntries = [entry];
+        list.loopLevelEntries = [entry];
+        LevelListSettings.ReplaceInstance(list);
+    }
+
+    protected LevelController Root { get; private set; } = null!;
+
+    protected World W => Root.world;
+
+    protected new LevelState State => W.GetInjection<LevelState>()!;
+
+    protected Scheduler Scheduler => Root.sm.Get<GameStartScheduleSystem>().scheduler;
+
+    protected int Unlock => FeatureUnlockSettings.Instance.unlockBoosterLevel;
+
+    /// <summary>Loads the level as number <paramref name="levelNo"/> of a player who has reached it, and runs its first frames.</summary>
+    protected void Play(int levelNo)
+    {
+        if (ProgressData.Get().lastUnlockedLevel < levelNo) ProgressData.Get().lastUnlockedLevel = levelNo;
+        var before = LevelController.Current;
+        CustomSceneManager.LoadLevel(levelNo, levelNo);
+        for (var i = 0; i < 300 && (LevelController.Current is null || ReferenceEquals(LevelController.Current, before)); i++) Frame();
+        Root = LevelController.Current!;
+        Assert.NotNull(Root);
+        Assert.Equal(levelNo, CustomSceneManager.CurrentLevelNo);
+        Frame(2);
+    }
+
+    /// <summary>Opens the level scene directly, as a developer does: level number 0.</summary>
+    protected void OpenDirectly()
+    {
+        StartLevel(BoosterLevel);
+        Root = Controller;
+        Frame(2);
+    }
+
+    protected int StartLines(string taskName) => Lines.Count(l => l == GameStartScheduleSystem.StartLogPrefix + taskName);
+
+    protected Entity BoosterPopup => W.Q().Include<BoosterPopupComp>().Singleton();
+
+    protected bool BoosterPopupOpen => BoosterPopup.IsAlive() && BoosterPopup.HasComponent<PopupComp>();
+
+    /// <summary>The booster button carrying <typeparamref name="TKind"/>.</summary>
+    protected Entity Booster<TKind>() where TKind : struct, IComponent => W.Q().Include<BoosterComp>().Include<TKind>().Singleton();
+
+    protected List<BoosterComp> Boosters()
+    {
+        var all = new List<BoosterComp>();
+        W.Q().For((ref BoosterComp booster) => all.Add(booster));
+        return all;
+    }
+
+    protected static void Press(ButtonMono? button)
+    {
+        Assert.NotNull(button);
+        button!.buttons![0].OnPointerClick(new PointerEventData());
+    }
+
+    protected void Press<TKind>() where TKind : struct, IComponent => Press(Booster<TKind>().GetComponent<BoosterComp>().buttonMono);
+
+    protected void RunUntil(Func<bool> done, int maxFrames, string what)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++) Frame();
+        Assert.True(done(), what + "\n" + string.Join("\n", Lines.TakeLast(15)));
+    }
+
+    protected int Errors => Log.Count(static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+}
