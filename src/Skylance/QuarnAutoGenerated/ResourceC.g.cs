@@ -47,6 +47,7 @@ public static class ResourceC
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
     public const string QuarnScriptableSingletonsGoldCoin = "Quarn\\ScriptableSingletons\\GoldCoin";
     public const string ScenesBoosterTestLevel = "Scenes\\BoosterTestLevel";
+    public const string ScenesEnemySpawnTestLevel = "Scenes\\EnemySpawnTestLevel";
     public const string ScenesGunTestLevel = "Scenes\\GunTestLevel";
     public const string ScenesLevel01 = "Scenes\\Level01";
     public const string ScenesMainMenu = "Scenes\\MainMenu";
@@ -54,6 +55,9 @@ public static class ResourceC
     public const string ScenesSdkRewardedAdDemo = "Scenes\\SdkRewardedAdDemo";
     public const string ScenesSdkStoreDemo = "Scenes\\SdkStoreDemo";
     public const string ScenesSurviveTestLevel = "Scenes\\SurviveTestLevel";
+    public const string ScenesTutorialAttackSpeedLevel = "Scenes\\TutorialAttackSpeedLevel";
+    public const string ScenesTutorialMissileLevel = "Scenes\\TutorialMissileLevel";
+    public const string ScenesTutorialRepairLevel = "Scenes\\TutorialRepairLevel";
     public const string ScenesWaveTestLevel = "Scenes\\WaveTestLevel";
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";
     public const string ScenesWindowStress = "Scenes\\WindowStress";
@@ -79,6 +83,9 @@ public static class ResourceC
     public const string TemplatesEffectsSoundsGunShotLight = "Templates\\Effects\\Sounds\\GunShotLight";
     public const string TemplatesEffectsSoundsOverheat = "Templates\\Effects\\Sounds\\Overheat";
     public const string TemplatesEffectsSoundsRocketLaunch = "Templates\\Effects\\Sounds\\RocketLaunch";
+    public const string TemplatesEnemyEnemyPlane = "Templates\\Enemy\\EnemyPlane";
+    public const string TemplatesEnemyMaterialsPlaneBody = "Templates\\Enemy\\Materials\\PlaneBody";
+    public const string TemplatesEnemyMaterialsPlaneWing = "Templates\\Enemy\\Materials\\PlaneWing";
     public const string TemplatesLevelAnimationsHealthRepairPlus = "Templates\\Level\\Animations\\HealthRepairPlus";
     public const string TemplatesLevelAnimationsHealthRepairPlusEffect = "Templates\\Level\\Animations\\HealthRepairPlusEffect";
     public const string TemplatesLevelAnimationsHeartBeat = "Templates\\Level\\Animations\\HeartBeat";
@@ -145,6 +152,22 @@ public static class ResourceC
     public const string TemplatesToolsAttackSpeedEffect = "Templates\\Tools\\AttackSpeedEffect";
     public const string TemplatesToolsMissile = "Templates\\Tools\\Missile";
     public const string TemplatesToolsToolButton = "Templates\\Tools\\ToolButton";
+    public const string TemplatesTutorialAnimationsTutorialHand = "Templates\\Tutorial\\Animations\\TutorialHand";
+    public const string TemplatesTutorialAnimationsTutorialHandClick = "Templates\\Tutorial\\Animations\\TutorialHandClick";
+    public const string TemplatesTutorialAnimationsTutorialHandPress = "Templates\\Tutorial\\Animations\\TutorialHandPress";
+    public const string TemplatesTutorialAnimationsTutorialHandRelease = "Templates\\Tutorial\\Animations\\TutorialHandRelease";
+    public const string TemplatesTutorialAttackSpeedTutorialMessage = "Templates\\Tutorial\\AttackSpeedTutorialMessage";
+    public const string TemplatesTutorialFirstLevelTutorial = "Templates\\Tutorial\\FirstLevelTutorial";
+    public const string TemplatesTutorialHighlightRectBorder = "Templates\\Tutorial\\HighlightRectBorder";
+    public const string TemplatesTutorialHighlightRectMask = "Templates\\Tutorial\\HighlightRectMask";
+    public const string TemplatesTutorialMissileTutorialMessage = "Templates\\Tutorial\\MissileTutorialMessage";
+    public const string TemplatesTutorialRepairTutorialMessage = "Templates\\Tutorial\\RepairTutorialMessage";
+    public const string TemplatesTutorialToolTutorialCanvas = "Templates\\Tutorial\\ToolTutorialCanvas";
+    public const string TemplatesTutorialToolTutorialLevel = "Templates\\Tutorial\\ToolTutorialLevel";
+    public const string TemplatesTutorialTutorialAttacker = "Templates\\Tutorial\\TutorialAttacker";
+    public const string TemplatesTutorialTutorialAttackerBullet = "Templates\\Tutorial\\TutorialAttackerBullet";
+    public const string TemplatesTutorialTutorialMessage = "Templates\\Tutorial\\TutorialMessage";
+    public const string TemplatesTutorialTutorialTarget = "Templates\\Tutorial\\TutorialTarget";
     public const string UIKnob = "UI\\Knob";
     public const string UIPanel = "UI\\Panel";
 }

@@ -55,5 +55,9 @@ public sealed class FeatureUnlockSettings : SheetGlobalSettings<FeatureUnlockSet
         check.AtLeast(nameof(unlockRepairToolLevel), unlockRepairToolLevel, 0);
         check.AtLeast(nameof(unlockAttackSpeedToolLevel), unlockAttackSpeedToolLevel, 0);
         check.AtLeast(nameof(rateUsLevel), rateUsLevel, 0);
+        // Below the tool bar's level no tool can be used or taught, whatever its own level says.
+        foreach (var (field, level) in new[] { (nameof(unlockMissileToolLevel), unlockMissileToolLevel), (nameof(unlockRepairToolLevel), unlockRepairToolLevel), (nameof(unlockAttackSpeedToolLevel), unlockAttackSpeedToolLevel) })
+            if (unlockToolsLevel > level)
+                check.Fault($"{nameof(unlockToolsLevel)} ({unlockToolsLevel}) is above {field} ({level}); lower {nameof(unlockToolsLevel)} or raise {field}.");
     }
 }

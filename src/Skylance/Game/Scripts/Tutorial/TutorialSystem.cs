@@ -19,7 +19,8 @@ public sealed class TutorialSystem : SystemBase
 
     /// <summary>
     /// Moves every tutorial target, then every attacker, to its authored z ahead of the active gun along the gun's
-    /// facing, at its authored height; the authored x plays no part.
+    /// facing, at its authored height; the authored x plays no part. The facing is the gun's line of sight where it
+    /// has one: a gun model's own axes need not point where its barrels do.
     /// </summary>
     public void Awake()
     {
@@ -32,7 +33,7 @@ public sealed class TutorialSystem : SystemBase
         }
         var gunTransform = gun.GetTransform();
         var w = gunTransform.position;
-        var f = gunTransform.forward;
+        var f = Facing(gun, gunTransform);
         void Place(ref TransformComp transform)
         {
             var p = transform.transform.position;
@@ -40,6 +41,15 @@ public sealed class TutorialSystem : SystemBase
         }
         Q().Include<TutorialEnemyTargetComp>().For((ref TransformComp t) => Place(ref t));
         Q().Include<TutorialEnemyAttackerComp>().For((ref TransformComp t) => Place(ref t));
+    }
+
+    /// <summary>The gun's level facing: its line of sight laid flat, else its own forward axis.</summary>
+    static Vector3 Facing(Entity gun, Transform gunTransform)
+    {
+        var sight = gun.HasComponent<AntiAircraftRotateComp>() ? gun.GetComponent<AntiAircraftRotateComp>().forwardDirectionTransform : null;
+        var forward = sight ? sight!.forward : gunTransform.forward;
+        var flat = new Vector3(forward.x, 0f, forward.z).normalized;
+        return flat == Vector3.zero ? gunTransform.forward : flat;
     }
 
     /// <summary>Keeps each tutorial wave event's done flag on the tutorial's, so its timing never ends it.</summary>
