@@ -6,6 +6,9 @@ namespace Game;
 /// <summary>Takes the spawner's pose at binding and makes sure the path can be walked.</summary>
 public sealed partial class PathSerialized : SerializedComponent<PathComp>
 {
+    /// <summary>Design-time check: null when the path can be flown, else what is wrong.</summary>
+    public string? Validate_Path() => component.localPath is { Length: > 0 } ? null : "An enemy path needs at least one point (two to set its direction)";
+
     protected override PathComp GetComponent()
     {
         var value = component;
