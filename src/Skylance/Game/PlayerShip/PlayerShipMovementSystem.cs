@@ -120,19 +120,9 @@ public sealed class PlayerShipMovementSystem : SystemBase
             path.shipRotationOut = Quaternion.LookRotation(velocity.normalized, Vector3.up) * Quaternion.Euler(0f, 90f, 0f);
     }
 
-    /// <summary>
-    /// <paramref name="desired"/> turned towards <paramref name="current"/> so that they are at most
-    /// <paramref name="maxAngle"/> degrees apart, its length kept; unchanged when <paramref name="current"/> is zero.
-    /// </summary>
-    public static Vector3 ClampDesiredVelocityAngle(Vector3 current, Vector3 desired, float maxAngle)
-    {
-        if (current.sqrMagnitude == 0f || desired.sqrMagnitude == 0f) return desired;
-        var angle = Vector3.Angle(current, desired);
-        if (angle <= maxAngle) return desired;
-        var axis = Vector3.Cross(current, desired);
-        if (axis.sqrMagnitude == 0f) axis = Vector3.up;
-        return Quaternion.AngleAxis(maxAngle, axis.normalized) * current.normalized * desired.magnitude;
-    }
+    /// <summary>The turn limit enemies steer with too, so the player's ship and theirs turn alike.</summary>
+    public static Vector3 ClampDesiredVelocityAngle(Vector3 current, Vector3 desired, float maxAngle) =>
+        EnemyMovementSystem.ClampDesiredVelocityAngle(current, desired, maxAngle);
 
     static void Step(ref PlayerShipPathComp path)
     {

@@ -37,38 +37,61 @@ public sealed partial class EnemyMovementSystem
     void StepPlaneFormation(Entity entity, ref PlaneFormationFollowPathMovementComp formation)
     {
         var path = formation.pathLocal;
-        var living = false;
-        if (path is { Length: >= 2 })
+        if (path is not { Length: >= 2 })
         {
-            var pathToWorld = stepAnchor * formation.pathLocalToAnchorLocalMatrix;
-            if (!formation.initialized)
-            {
-                formation.initialized = true;
-                StartFormationWalk(path, ref formation.pathWalkerLocal, formation.speed);
-                formation.forwardWorld = WorldDirection(pathToWorld, path, formation.pathWalkerLocal);
-                formation.upWorld = Vector3.Cross(Vector3.Cross(formation.forwardWorld, Vector3.up), formation.forwardWorld);
-                formation.firstAnchorLocalToWorldMatrix = stepAnchor;
-            }
-            if (!formation.updatePathBasedOnAnchor) pathToWorld = formation.firstAnchorLocalToWorldMatrix * formation.pathLocalToAnchorLocalMatrix;
-            WalkLooped(path, ref formation.pathWalkerLocal, formation.speed * FixedDeltaTime);
-
-            formation.forwardWorld = WorldDirection(pathToWorld, path, formation.pathWalkerLocal);
-            var rotation = Quaternion.LookRotation(formation.forwardWorld, formation.upWorld);
-            var point = pathToWorld.MultiplyPoint3x4(formation.pathWalkerLocal.currentPosition);
-
-            var members = formation.enemyEntities ?? [];
-            var slots = formation.enemyLocalPos ?? [];
-            for (var i = 0; i < members.Length; i++)
-            {
-                var member = members[i];
-                if (!IsLivingMember(member)) continue;
-                living = true;
-                if (i >= slots.Length || member.HasComponent<IgnoreFormationMovementComp>() || !member.HasComponent<PlaneSteeringComp>()) continue;
-                member.GetComponent<PlaneSteeringComp>().targetPos = point + rotation * slots[i];
-            }
+            if (!AnyLivingMember(formation.enemyEntities)) entity.Destroy();
+            return;
         }
-        else living = AnyLivingMember(formation.enemyEntities);
-        if (!living) entity.Destroy();
+        var pathToWorld = AdvanceFormation(path, formation.pathLocalToAnchorLocalMatrix, ref formation.pathWalkerLocal, formation.speed,
+            ref formation.initialized, ref formation.forwardWorld, ref formation.upWorld, ref formation.firstAnchorLocalToWorldMatrix,
+            formation.updatePathBasedOnAnchor);
+        // Plane formations wheel round the turns of their path.
+        formation.forwardWorld = WorldDirection(pathToWorld, path, formation.pathWalkerLocal);
+        var rotation = Quaternion.LookRotation(formation.forwardWorld, formation.upWorld);
+        var point = pathToWorld.MultiplyPoint3x4(formation.pathWalkerLocal.currentPosition);
+        if (!PlaceMembers<PlaneSteeringComp>(formation.enemyEntities, formation.enemyLocalPos, point, rotation)) entity.Destroy();
+    }
+
+    /// <summary>
+    /// The formation point's path-to-world matrix of this step, after the first-step set-up (one second of lead, the
+    /// start heading, the anchor of the first step) and this step's walk.
+    /// </summary>
+    Matrix4x4 AdvanceFormation(Vector3[] path, in Matrix4x4 pathToAnchor, ref PathWalker walker, float speed, ref bool initialized,
+        ref Vector3 forward, ref Vector3 up, ref Matrix4x4 firstAnchor, bool followAnchor)
+    {
+        var pathToWorld = stepAnchor * pathToAnchor;
+        if (!initialized)
+        {
+            initialized = true;
+            StartFormationWalk(path, ref walker, speed);
+            forward = WorldDirection(pathToWorld, path, walker);
+            up = Vector3.Cross(Vector3.Cross(forward, Vector3.up), forward);
+            firstAnchor = stepAnchor;
+        }
+        if (!followAnchor) pathToWorld = firstAnchor * pathToAnchor;
+        WalkLooped(path, ref walker, speed * FixedDeltaTime);
+        return pathToWorld;
+    }
+
+    /// <summary>
+    /// Gives every living member not steering itself its slot at <paramref name="point"/>; true while any member is
+    /// alive and not dying (members that steer themselves count).
+    /// </summary>
+    static bool PlaceMembers<TSteering>(Entity[]? members, Vector3[]? slots, Vector3 point, Quaternion rotation)
+        where TSteering : struct, IComponent, IFormationMember
+    {
+        var living = false;
+        members ??= [];
+        slots ??= [];
+        for (var i = 0; i < members.Length; i++)
+        {
+            var member = members[i];
+            if (!IsLivingMember(member)) continue;
+            living = true;
+            if (i >= slots.Length || member.HasComponent<IgnoreFormationMovementComp>() || !member.HasComponent<TSteering>()) continue;
+            member.GetComponent<TSteering>().FormationTarget = point + rotation * slots[i];
+        }
+        return living;
     }
 
     /// <summary>The walker at the path's start, then one second of travel ahead, where the members' slots begin.</summary>

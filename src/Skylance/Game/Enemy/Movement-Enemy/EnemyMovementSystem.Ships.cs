@@ -40,39 +40,19 @@ public sealed partial class EnemyMovementSystem
     void StepShipFormation(Entity entity, ref ShipFormationFollowPathMovementComp formation)
     {
         var path = formation.pathLocal;
-        var living = false;
-        if (path is { Length: >= 2 })
+        if (path is not { Length: >= 2 })
         {
-            var pathToWorld = stepAnchor * formation.pathLocalToAnchorLocalMatrix;
-            if (!formation.initialized)
-            {
-                formation.initialized = true;
-                StartFormationWalk(path, ref formation.pathWalkerLocal, formation.speed);
-                // Set once: a ship formation keeps the heading its path started with and does not wheel round its turns.
-                formation.forwardWorld = WorldDirection(pathToWorld, path, formation.pathWalkerLocal);
-                formation.upWorld = Vector3.Cross(Vector3.Cross(formation.forwardWorld, Vector3.up), formation.forwardWorld);
-                formation.firstAnchorLocalToWorldMatrix = stepAnchor;
-            }
-            if (!formation.updatePathBasedOnAnchor) pathToWorld = formation.firstAnchorLocalToWorldMatrix * formation.pathLocalToAnchorLocalMatrix;
-            WalkLooped(path, ref formation.pathWalkerLocal, formation.speed * FixedDeltaTime);
-
-            var rotation = Quaternion.LookRotation(formation.forwardWorld, formation.upWorld);
-            var point = pathToWorld.MultiplyPoint3x4(formation.pathWalkerLocal.currentPosition);
-            if (sceneHasNavMesh) point = OntoNavMesh(point, path, ref formation.pathWalkerLocal, pathToWorld);
-
-            var members = formation.enemyEntities ?? [];
-            var slots = formation.enemyLocalPos ?? [];
-            for (var i = 0; i < members.Length; i++)
-            {
-                var member = members[i];
-                if (!IsLivingMember(member)) continue;
-                living = true;
-                if (i >= slots.Length || member.HasComponent<IgnoreFormationMovementComp>() || !member.HasComponent<ShipSteeringComp>()) continue;
-                member.GetComponent<ShipSteeringComp>().targetPos = point + rotation * slots[i];
-            }
+            if (!AnyLivingMember(formation.enemyEntities)) entity.Destroy();
+            return;
         }
-        else living = AnyLivingMember(formation.enemyEntities);
-        if (!living) entity.Destroy();
+        // The heading is set at the first step only: a ship formation keeps the direction its path started with.
+        var pathToWorld = AdvanceFormation(path, formation.pathLocalToAnchorLocalMatrix, ref formation.pathWalkerLocal, formation.speed,
+            ref formation.initialized, ref formation.forwardWorld, ref formation.upWorld, ref formation.firstAnchorLocalToWorldMatrix,
+            formation.updatePathBasedOnAnchor);
+        var rotation = Quaternion.LookRotation(formation.forwardWorld, formation.upWorld);
+        var point = pathToWorld.MultiplyPoint3x4(formation.pathWalkerLocal.currentPosition);
+        if (sceneHasNavMesh) point = OntoNavMesh(point, path, ref formation.pathWalkerLocal, pathToWorld);
+        if (!PlaceMembers<ShipSteeringComp>(formation.enemyEntities, formation.enemyLocalPos, point, rotation)) entity.Destroy();
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using Quarn.Ecs;
 namespace Game;
 
 /// <summary>An enemy plane's flight limits, its velocity and where it is heading.</summary>
-public struct PlaneSteeringComp : IComponent
+public struct PlaneSteeringComp : IComponent, IFormationMember
 {
     /// <summary>Units per second.</summary>
     public float maxSpeed;
@@ -20,4 +20,6 @@ public struct PlaneSteeringComp : IComponent
 
     /// <summary>Written by the plane's formation every step, or by an attacker that steers itself.</summary>
     public Vector3 targetPos;
+
+    Vector3 IFormationMember.FormationTarget { set => targetPos = value; }
 }

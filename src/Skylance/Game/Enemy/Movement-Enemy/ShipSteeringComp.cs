@@ -4,7 +4,7 @@ using Quarn.Ecs;
 namespace Game;
 
 /// <summary>An enemy ship's limits, its velocity on the sea and the slot it steers to.</summary>
-public struct ShipSteeringComp : IComponent
+public struct ShipSteeringComp : IComponent, IFormationMember
 {
     /// <summary>Units per second.</summary>
     public float maxSpeed;
@@ -31,4 +31,6 @@ public struct ShipSteeringComp : IComponent
 
     /// <summary>A ship without a sea route says so once.</summary>
     public bool navigationFaultReported;
+
+    Vector3 IFormationMember.FormationTarget { set => targetPos = value; }
 }
