@@ -22,6 +22,7 @@ public static class Generator
         new Families.FilterForFamily(),
         new Families.FilterSingletonFamily(maxArity: 2),
         new Families.EntityConstructorFamily(),
+        new Families.GunKindsFamily(),
         new Families.SupportLauncherKindsFamily(),
     };
 

@@ -16,17 +16,13 @@ namespace Game
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
     public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
-    public sealed partial class HotchkissPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<HotchkissPlayerWeaponComp>;
     public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
-    public sealed partial class M2BrowningDualPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<M2BrowningDualPlayerWeaponComp>;
     public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;
     public sealed partial class MissileToolSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolComp>;
     public sealed partial class ModifyEnemySpeedSerialized : global::Quarn.EcsScene.SerializedComponent<ModifyEnemySpeedComp>;
-    public sealed partial class Oerlikon20mmPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Oerlikon20mmPlayerWeaponComp>;
-    public sealed partial class OerlikonTwinPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<OerlikonTwinPlayerWeaponComp>;
     public sealed partial class PathSerialized : global::Quarn.EcsScene.SerializedComponent<PathComp>;
     public sealed partial class PeriodicPlaneEnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<PeriodicPlaneEnemySpawnerComp>;
     public sealed partial class PlaneCircleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneCircleFormationComp>;
@@ -42,7 +38,6 @@ namespace Game
     public sealed partial class PlayerSupportButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerSupportButtonComp>;
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
-    public sealed partial class QuadM4MaximPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<QuadM4MaximPlayerWeaponComp>;
     public sealed partial class RepairToolSerialized : global::Quarn.EcsScene.SerializedComponent<RepairToolComp>;
     public sealed partial class SensitivitySettingsUISerialized : global::Quarn.EcsScene.SerializedComponent<SensitivitySettingsUIComp>;
     public sealed partial class SettingsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsButtonComp>;
@@ -63,7 +58,6 @@ namespace Game
     public sealed partial class TutorialEnemyAttackerSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialEnemyAttackerComp>;
     public sealed partial class TutorialEnemyTargetSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialEnemyTargetComp>;
     public sealed partial class TutorialWaveSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialWaveComp>;
-    public sealed partial class Type96_25mmPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Type96_25mmPlayerWeaponComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;
@@ -121,7 +115,6 @@ namespace Game.Game.PlayerWeapon.Scripts
 {
     public sealed partial class AntiAircraftHasCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftHasCanvasComp>;
     public sealed partial class AntiAircraftRotateSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftRotateComp>;
-    public sealed partial class Flak30PlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<Flak30PlayerWeaponComp>;
     public sealed partial class PlayerActiveWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveWeaponComp>;
 }
 
@@ -188,14 +181,4 @@ namespace Game.PlayerBoosters.Scripts
 {
     public sealed partial class BoosterPopupSerialized : global::Quarn.EcsScene.SerializedComponent<BoosterPopupComp>;
     public sealed partial class BoosterSerialized : global::Quarn.EcsScene.SerializedComponent<BoosterComp>;
-}
-
-namespace Game.PlayerWeapon.AAGunDSHK.Scripts
-{
-    public sealed partial class DSHKPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<DSHKPlayerWeaponComp>;
-}
-
-namespace Game.PlayerWeapon.AAGunMG34Zwillingsockel36.Scripts
-{
-    public sealed partial class MG34ZWillingSockelPlayerWeaponSerialized : global::Quarn.EcsScene.SerializedComponent<MG34ZWillingSockelPlayerWeaponComp>;
 }
