@@ -60,7 +60,7 @@ public sealed partial class LevelController
     void Gameplay(LevelState levelState)
     {
         S<PlayerShipMovementSystem>().Update();
-        // SpawnAnchorSystem.Update: enemies
+        S<SpawnAnchorSystem>().Update();
         S<PlayerWeaponSystem>().Update();
         S<ShipDamageSystem>().Update();
         S<AntiAircraftSystem>().Update();
@@ -79,7 +79,8 @@ public sealed partial class LevelController
         S<WaveSystem>().Update();
         S<PositionBasedEventSystem>().Update();
         // TeamFightAISystem.Update: team fight
-        // EnemyMovementSystem.Update, EnemySpawnSystem.Update: enemies
+        // EnemyMovementSystem.Update: enemy movement
+        S<EnemySpawnSystem>().Update();
 
         if (levelState.state == LevelState.GameState.Game) Attacks();
 

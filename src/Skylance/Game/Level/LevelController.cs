@@ -99,7 +99,10 @@ public sealed partial class LevelController : ScriptBehaviour
         world.Inject(prefabReferences ?? FindAnyObjectByType<PrefabReferences>() ?? gameObject.AddComponent<PrefabReferences>());
         world.Inject(new LevelEvents());
         world.Inject(levelSettings);
-        // Team fight: LeaderboardInfo, EnemyStatBonuses 1/1, TeamFightLoader; otherwise EnemyStatBonuses by level: enemies
+        // Team fight: LeaderboardInfo, TeamFightLoader: team fight
+        world.Inject(levelSettings.missionType == MissionType.TeamFight
+            ? new EnemyStatBonuses { damageMultiplier = 1f, healthMultiplier = 1f }
+            : EnemyDifficultySettings.Instance.CreateStatBonuses(CurrentLevelNo));
         // CheatManager.Add(levelState, true); DevUIUtils.AddTab("Game", new GameTab(world, sm), true): developer tools
 
         foreach (var template in world.GetInjection<PrefabReferences>()!.uiPrefabs ?? [])
@@ -118,11 +121,13 @@ public sealed partial class LevelController : ScriptBehaviour
         S<GameUISystem>().UpdateLevelNo();
         S<LevelEndDetectionSystem>().Awake();
         S<PauseSystem>().Update();
-        // EnemyDifficultySystem.Awake, EnemySpawnSystem.Awake, EnemyMovementSystem.Awake: enemies
+        S<EnemyDifficultySystem>().Awake();
+        S<EnemySpawnSystem>().Awake();
+        // EnemyMovementSystem.Awake: enemy movement
         S<WaveSystem>().Awake();
         S<ShipUISystem>().Awake();
         // CameraSystem.Awake: camera rig
-        // SpawnAnchorSystem.Awake: enemies
+        S<SpawnAnchorSystem>().Awake();
         S<GermanR3pPlayerSupportSystem>().Awake();
         S<Blitzkrieg78CPlayerSupportSystem>().Awake();
         // OptimizationSystem.Awake: rendering quality
