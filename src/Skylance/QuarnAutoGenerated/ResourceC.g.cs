@@ -115,9 +115,6 @@ public static class ResourceC
     public const string TemplatesLevelSettingsPopup = "Templates\\Level\\SettingsPopup";
     public const string TemplatesLevelShipHealthCanvas = "Templates\\Level\\ShipHealthCanvas";
     public const string TemplatesLevelToolBar = "Templates\\Level\\ToolBar";
-    public const string TemplatesLevelTutorialCircleBorder = "Templates\\Level\\TutorialCircleBorder";
-    public const string TemplatesLevelTutorialCircleMask = "Templates\\Level\\TutorialCircleMask";
-    public const string TemplatesLevelTutorialRectMask = "Templates\\Level\\TutorialRectMask";
     public const string TemplatesLevelWeaponCatalogue = "Templates\\Level\\WeaponCatalogue";
     public const string TemplatesPlayerAnimationsBarrel = "Templates\\Player\\Animations\\Barrel";
     public const string TemplatesPlayerAnimationsBarrelRecoil = "Templates\\Player\\Animations\\BarrelRecoil";
