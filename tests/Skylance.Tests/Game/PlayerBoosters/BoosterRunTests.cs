@@ -196,20 +196,39 @@ public sealed class BoosterRunTests : BoosterLevelTest
         Assert.True(Scheduler.CurrentTask.IsNull);
     }
 
-    [Fact]
-    public void An_unwatched_ad_grants_nothing_and_closing_the_popup_without_a_claim_ends_the_task()
+    /// <summary>A player past the tutorial whose rewarded ads show in the editor's ad popup.</summary>
+    void PlayWithAds()
     {
         rules.skipRewarded = false;
         BoosterData.Get().tutorialShown = true;
         Play(Unlock + 1);
-        var damage = Gun.GetComponent<WeaponDamageComp>().damage;
+    }
 
-        Press<DamageBoosterComp>();
+    void PressBooster(string kind)
+    {
+        if (kind == nameof(HealthBoosterComp)) Press<HealthBoosterComp>();
+        else if (kind == nameof(DamageBoosterComp)) Press<DamageBoosterComp>();
+        else Press<AttackSpeedBoosterComp>();
+    }
+
+    /// <summary>Clicks the booster, then closes its ad, watched to the end or not.</summary>
+    void AnswerAd(string kind, bool watched)
+    {
+        PressBooster(kind);
         Frame();
         var adPopup = ((AdEditorHandler)Service<AdService>.Instance.Handler!).rewardAdPopup!;
-        AdButton(adPopup, 0).OnPointerClick(new PointerEventData());
-        RunUntil(() => !adPopup, 120, "the ad never closed");
+        AdButton(adPopup, watched ? 1 : 0).OnPointerClick(new PointerEventData());
+        RunUntil(() => !adPopup, 200, "the ad never closed");
         Frame(2);
+    }
+
+    [Fact]
+    public void An_unwatched_ad_grants_nothing_and_closing_the_popup_without_a_claim_ends_the_task()
+    {
+        PlayWithAds();
+        var damage = Gun.GetComponent<WeaponDamageComp>().damage;
+
+        AnswerAd(nameof(DamageBoosterComp), watched: false);
         Assert.Equal(damage, Gun.GetComponent<WeaponDamageComp>().damage);
         Assert.True(BoosterPopupOpen);
         Assert.Equal(BoosterSystem.TaskName, TaskId.TaskIdToName(Scheduler.CurrentTask.id));
@@ -221,22 +240,24 @@ public sealed class BoosterRunTests : BoosterLevelTest
         Assert.Equal(0, Errors);
     }
 
-    [Fact]
-    public void A_watched_ad_claims_the_booster_and_reports_its_own_placement()
+    [Theory]
+    [InlineData(nameof(HealthBoosterComp), HealthBoosterSystem.AdPlacement)]
+    [InlineData(nameof(DamageBoosterComp), DamageBoosterSystem.AdPlacement)]
+    [InlineData(nameof(AttackSpeedBoosterComp), AttackSpeedBoosterSystem.AdPlacement)]
+    public void A_watched_ad_claims_the_booster_and_reports_its_own_placement(string kind, string placement)
     {
-        rules.skipRewarded = false;
-        BoosterData.Get().tutorialShown = true;
-        Play(Unlock + 1);
+        PlayWithAds();
         var max = Ship.GetComponent<HealthComp>().maxHealth;
+        var damage = Gun.GetComponent<WeaponDamageComp>().damage;
 
-        Press<HealthBoosterComp>();
-        Frame();
-        var adPopup = ((AdEditorHandler)Service<AdService>.Instance.Handler!).rewardAdPopup!;
-        AdButton(adPopup, 1).OnPointerClick(new PointerEventData());
-        RunUntil(() => !BoosterPopup.IsAlive(), 200, "the popup never closed");
+        AnswerAd(kind, watched: true);
+        RunUntil(() => !BoosterPopup.IsAlive(), 60, "the popup never closed");
 
-        Assert.Equal(max * 1.5f, Ship.GetComponent<HealthComp>().maxHealth, 3);
-        Assert.Contains(Lines, static l => l.Contains(HealthBoosterSystem.AdPlacement, StringComparison.Ordinal));
+        Assert.Equal(kind == nameof(HealthBoosterComp) ? max * 1.5f : max, Ship.GetComponent<HealthComp>().maxHealth, 3);
+        Assert.Equal(kind == nameof(DamageBoosterComp) ? damage * 1.5f : damage, Gun.GetComponent<WeaponDamageComp>().damage, 3);
+        Assert.Single(Lines, l => l.Contains("booster_popup_", StringComparison.Ordinal) && !l.Contains("Show Rewarded", StringComparison.Ordinal));
+        Assert.Contains(Lines, l => l.Contains(placement, StringComparison.Ordinal));
         Assert.True(Scheduler.CurrentTask.IsNull);
+        Assert.Equal(0, Errors);
     }
 }
