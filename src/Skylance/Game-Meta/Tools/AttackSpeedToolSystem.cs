@@ -15,6 +15,7 @@ public sealed class AttackSpeedToolSystem : SystemBase
 {
     readonly Filter.Iterator<ToolComp, AttackSpeedToolComp> button;
     readonly Filter.IteratorWithEntity<IncreaseAttackSpeedComp> boost;
+    readonly LabelNumbers labels = new();
 
     public AttackSpeedToolSystem()
     {
@@ -44,7 +45,9 @@ public sealed class AttackSpeedToolSystem : SystemBase
             if (countdown)
             {
                 countdown.gameObject.SetActive(true);
-                countdown.text = attackSpeed.attackSpeedIncreaseTimer.TimeRemaining.ToString("0", CultureInfo.InvariantCulture);
+                var remaining = attackSpeed.attackSpeedIncreaseTimer.TimeRemaining;
+                if (labels.Changed(countdown, (int)MathF.Round(remaining, MidpointRounding.AwayFromZero)))
+                    countdown.text = remaining.ToString("0", CultureInfo.InvariantCulture);
             }
             return;
         }

@@ -26,6 +26,8 @@ public sealed class ToolSystem : SystemBase
     readonly Filter.IteratorWithEntity setToolBarActive;
     bool toolBarActive;
 
+    readonly LabelNumbers labels = new();
+
     // Tool types whose missing price was already reported in this level.
     readonly HashSet<ToolComp.ToolType> missingPrices = new();
 
@@ -115,8 +117,10 @@ public sealed class ToolSystem : SystemBase
     {
         var count = ToolData.Get().GetToolCount(tool.toolType);
         var price = PriceOf(tool.toolType);
-        if (tool.toolPriceText) tool.toolPriceText.text = price?.ToString() ?? NoPriceText;
-        if (tool.toolCountText) tool.toolCountText.text = count.ToString(CultureInfo.InvariantCulture);
+        if (tool.toolPriceText && labels.Changed(tool.toolPriceText, price?.goldCoin ?? int.MinValue))
+            tool.toolPriceText.text = price?.ToString() ?? NoPriceText;
+        if (tool.toolCountText && labels.Changed(tool.toolCountText, count))
+            tool.toolCountText.text = count.ToString(CultureInfo.InvariantCulture);
 
         var noneOwned = count < 1;
         SetActive(tool.buyImageGameObject, noneOwned);
