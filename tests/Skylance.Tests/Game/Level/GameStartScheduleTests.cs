@@ -47,4 +47,22 @@ public sealed class GameStartScheduleTests : BoosterLevelTest
         Assert.Equal(1, AllStartLines);
         Assert.Equal(0, Errors);
     }
+
+    [Fact]
+    public void Two_tutorials_asking_together_take_turns_in_posting_order_and_the_offer_never_comes()
+    {
+        // Both are due: the booster tutorial (never shown) and the missile tutorial of this level.
+        Play(Unlock + 1, "TutorialMissileLevel");
+        RunUntil(() => StartLines("MissileTutorialTaskId") == 1, 60, "the missile tutorial never started");
+
+        var starts = Lines.Where(static l => l.StartsWith(GameStartScheduleSystem.StartLogPrefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal([GameStartScheduleSystem.StartLogPrefix + BoosterTutorialSystem.TaskName, GameStartScheduleSystem.StartLogPrefix + "MissileTutorialTaskId"], starts);
+        // A level without a booster popup leaves the booster tutorial for later instead of asking every frame.
+        Assert.True(Root.sm.Get<BoosterTutorialSystem>().leftForLaterLevel);
+        Assert.False(BoosterData.Get().tutorialShown);
+        Assert.Contains(Log, static l => l.StartsWith("Warning: [BoosterTutorialSystem] No booster popup is open", StringComparison.Ordinal));
+        Assert.True(Schedule.hasTutorialRequest);
+        Frame(60);
+        Assert.Equal(0, StartLines(BoosterSystem.TaskName));
+    }
 }

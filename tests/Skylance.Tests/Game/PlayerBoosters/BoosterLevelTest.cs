@@ -30,11 +30,6 @@ public abstract class BoosterLevelTest : LevelTest
         rules = ads.gameObject.AddComponent<LevelResultRunTests.RulesForTest>();
         ads.adRuleHandler = rules;
         EngineStartup.RunHooks(StartupPhase.BeforeFirstSceneLoad);
-        var entry = new LevelListEntry { sceneName = BoosterLevel, loop = true };
-        var list = DataAsset.CreateInstance<LevelListSettings>();
-        list.levelEntries = [entry];
-        list.loopLevelEntries = [entry];
-        LevelListSettings.ReplaceInstance(list);
     }
 
     protected LevelController Root { get; private set; } = null!;
@@ -47,9 +42,14 @@ public abstract class BoosterLevelTest : LevelTest
 
     protected int Unlock => FeatureUnlockSettings.Instance.unlockBoosterLevel;
 
-    /// <summary>Loads the level as number <paramref name="levelNo"/> of a player who has reached it, and runs its first frames.</summary>
-    protected void Play(int levelNo)
+    /// <summary>Loads the scene as level number <paramref name="levelNo"/> of a player who has reached it, and runs its first frames.</summary>
+    protected void Play(int levelNo, string scene = BoosterLevel)
     {
+        var entry = new LevelListEntry { sceneName = scene, loop = true };
+        var list = DataAsset.CreateInstance<LevelListSettings>();
+        list.levelEntries = [entry];
+        list.loopLevelEntries = [entry];
+        LevelListSettings.ReplaceInstance(list);
         if (ProgressData.Get().lastUnlockedLevel < levelNo) ProgressData.Get().lastUnlockedLevel = levelNo;
         var before = LevelController.Current;
         CustomSceneManager.LoadLevel(levelNo, levelNo);

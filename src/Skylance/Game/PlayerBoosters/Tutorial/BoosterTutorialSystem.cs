@@ -21,6 +21,9 @@ public sealed class BoosterTutorialSystem : SystemBase
 
     public static readonly TaskId BoosterTutorialTaskId = TaskId.New(TaskName, 0);
 
+    /// <summary>This level has no booster popup to teach on; the tutorial waits for a later level.</summary>
+    public bool leftForLaterLevel;
+
     static readonly Filter.Iterator<BoosterComp> makeFree = static (ref BoosterComp booster) => booster.isFree = true;
 
     /// <summary>Whether the tutorial is due: above the unlock level, not shown to this player yet, not a team fight.</summary>
@@ -30,6 +33,7 @@ public sealed class BoosterTutorialSystem : SystemBase
     public void ScheduleTasksInGameStart(Scheduler scheduler)
     {
         ArgumentNullException.ThrowIfNull(scheduler);
+        if (leftForLaterLevel) return;
         var missionType = GetInjection<LevelSettings>()?.missionType ?? MissionType.None;
         if (IsDue(CustomSceneManager.CurrentLevelNo, FeatureUnlockSettings.Instance.unlockBoosterLevel, BoosterData.Get().tutorialShown, missionType))
             scheduler.Schedule(BoosterTutorialTaskId);
@@ -43,7 +47,8 @@ public sealed class BoosterTutorialSystem : SystemBase
         // The routine would wait for a popup for ever and hold every later task off.
         if (Q().Include<BoosterPopupComp>().IsEmpty())
         {
-            Debug.LogError("[BoosterTutorialSystem] No booster popup is open, so the booster tutorial is left for a later level.");
+            Debug.LogWarning("[BoosterTutorialSystem] No booster popup is open, so the booster tutorial is left for a later level.");
+            leftForLaterLevel = true;
             scheduler.EndTask(BoosterTutorialTaskId);
             return;
         }
