@@ -24,6 +24,7 @@ public static class Generator
         new Families.EntityConstructorFamily(),
         new Families.GunKindsFamily(),
         new Families.SupportLauncherKindsFamily(),
+        new Families.EnemyAttackKindsFamily(),
     };
 
     /// <summary>The families that read the sources under the repository root, in a fixed order.</summary>

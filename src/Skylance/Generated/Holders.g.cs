@@ -12,6 +12,7 @@ namespace Game
     public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
     public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
+    public sealed partial class ExplosiveBarrelAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<ExplosiveBarrelAttackEnemyGroundComp>;
     public sealed partial class FirstLevelTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<FirstLevelTutorialComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
@@ -23,6 +24,8 @@ namespace Game
     public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;
     public sealed partial class MissileToolSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolComp>;
     public sealed partial class ModifyEnemySpeedSerialized : global::Quarn.EcsScene.SerializedComponent<ModifyEnemySpeedComp>;
+    public sealed partial class MortarAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<MortarAttackEnemyGroundComp>;
+    public sealed partial class MortarEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<MortarEffectEnemyGroundComp>;
     public sealed partial class PathSerialized : global::Quarn.EcsScene.SerializedComponent<PathComp>;
     public sealed partial class PeriodicPlaneEnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<PeriodicPlaneEnemySpawnerComp>;
     public sealed partial class PlaneCircleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneCircleFormationComp>;
@@ -39,6 +42,7 @@ namespace Game
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
     public sealed partial class RepairToolSerialized : global::Quarn.EcsScene.SerializedComponent<RepairToolComp>;
+    public sealed partial class RocketLauncherEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<RocketLauncherEffectEnemyGroundComp>;
     public sealed partial class SensitivitySettingsUISerialized : global::Quarn.EcsScene.SerializedComponent<SensitivitySettingsUIComp>;
     public sealed partial class SettingsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsButtonComp>;
     public sealed partial class SettingsPopupSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsPopupComp>;
@@ -92,6 +96,11 @@ namespace Game.Demo
 namespace Game.Enemy
 {
     public sealed partial class EnemySerialized : global::Quarn.EcsScene.SerializedComponent<EnemyComp>;
+}
+
+namespace Game.Game.Enemy.Scripts.UI
+{
+    public sealed partial class HasEnemyIndicatorSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyIndicatorComp>;
 }
 
 namespace Game.Game.PlayerShip.Scripts
