@@ -126,7 +126,7 @@ public sealed partial class LevelController : ScriptBehaviour
         // EnemyMovementSystem.Awake: enemy movement
         S<WaveSystem>().Awake();
         S<ShipUISystem>().Awake();
-        // CameraSystem.Awake: camera rig
+        S<CameraHelpers.CameraSystem>().Awake();
         S<SpawnAnchorSystem>().Awake();
         S<GermanR3pPlayerSupportSystem>().Awake();
         S<Blitzkrieg78CPlayerSupportSystem>().Awake();

@@ -18,7 +18,7 @@ public class LevelFrameOrderTests : LevelTest
         "SettingsSystem", "ProjectileSystem", "WaveSystem", // pre-wake
         "TestSystem",
         "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem",
-        "EnemyDifficultySystem", "EnemySpawnSystem", "WaveSystem", "ShipUISystem", "SpawnAnchorSystem",
+        "EnemyDifficultySystem", "EnemySpawnSystem", "WaveSystem", "ShipUISystem", "CameraSystem", "SpawnAnchorSystem",
         "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem",
         "ToolSystem",
     ];
