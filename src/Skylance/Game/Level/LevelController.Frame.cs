@@ -92,7 +92,7 @@ public sealed partial class LevelController
         S<MissileToolSystem>().Update();
         S<RepairToolSystem>().Update();
         S<AttackSpeedToolSystem>().Update();
-        // TutorialSystem.Update: level tutorials
+        S<TutorialSystem>().Update();
     }
 
     void Attacks()

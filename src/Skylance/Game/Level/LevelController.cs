@@ -132,7 +132,8 @@ public sealed partial class LevelController : ScriptBehaviour
         S<Blitzkrieg78CPlayerSupportSystem>().Awake();
         // OptimizationSystem.Awake: rendering quality
         S<ToolSystem>().Awake();
-        // TutorialSystem.Awake, FirstLevelTutorialSystem.Awake: level tutorials
+        S<TutorialSystem>().Awake();
+        S<FirstLevelTutorialSystem>().Awake();
         // UnitSpawnSystem.LookAtEnemy: team fight
     }
 

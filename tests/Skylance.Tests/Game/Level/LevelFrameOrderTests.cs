@@ -20,7 +20,7 @@ public class LevelFrameOrderTests : LevelTest
         "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem",
         "EnemyDifficultySystem", "EnemySpawnSystem", "WaveSystem", "ShipUISystem", "CameraSystem", "SpawnAnchorSystem",
         "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem",
-        "ToolSystem",
+        "ToolSystem", "TutorialSystem", "FirstLevelTutorialSystem",
     ];
 
     static readonly string[] FrameOrder =
@@ -28,7 +28,7 @@ public class LevelFrameOrderTests : LevelTest
         "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "PlayerShipMovementSystem", "SpawnAnchorSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemySpawnSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
-        "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem",
+        "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem", "TutorialSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "CameraSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "DestroySystem",

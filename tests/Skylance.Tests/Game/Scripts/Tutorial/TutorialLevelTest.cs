@@ -25,11 +25,37 @@ public abstract class TutorialLevelTest : LevelTest
     /// <summary>The player has reached <paramref name="lastUnlockedLevel"/>.</summary>
     protected static void SetProgress(int lastUnlockedLevel) => ProgressData.Get().lastUnlockedLevel = lastUnlockedLevel;
 
-    protected void StartTutorialLevel(string scene, int levelNo = 0)
+    static Action? beforeSceneLoad;
+
+    /// <summary>
+    /// Starts the level as level number <paramref name="levelNo"/>; <paramref name="setup"/> changes the player data
+    /// or settings. Both are applied after process start has reset them and before the scene wakes.
+    /// </summary>
+    protected void StartTutorialLevel(string scene, int levelNo = 0, Action? setup = null)
     {
-        SetLevelNo(levelNo);
-        StartLevel(scene);
+        var order = EngineStartup.hookOrder;
+        beforeSceneLoad = () =>
+        {
+            SetLevelNo(levelNo);
+            setup?.Invoke();
+        };
+        EngineStartup.hookOrder = (phase, hooks) =>
+        {
+            order?.Invoke(phase, hooks);
+            if (phase == StartupPhase.BeforeFirstSceneLoad) hooks.Add(typeof(TutorialLevelTest).GetMethod(nameof(ApplySetup))!);
+        };
+        try
+        {
+            StartLevel(scene);
+        }
+        finally
+        {
+            EngineStartup.hookOrder = order;
+            beforeSceneLoad = null;
+        }
     }
+
+    public static void ApplySetup() => beforeSceneLoad?.Invoke();
 
     /// <summary>
     /// Holds the player's finger on the screen (or off it) from the next frame on; the state stands in for the real
