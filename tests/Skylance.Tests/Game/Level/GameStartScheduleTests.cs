@@ -1,3 +1,4 @@
+using Engine;
 using Game;
 using Game.PlayerBoosters.Scripts;
 using Quarn.Ecs;
@@ -48,21 +49,66 @@ public sealed class GameStartScheduleTests : BoosterLevelTest
         Assert.Equal(0, Errors);
     }
 
+    /// <summary>Runs <paramref name="change"/> on the level just before its scheduler's first frame.</summary>
+    static void BeforeFirstSchedule(Action<LevelController> change)
+    {
+        var done = false;
+        LevelController.CallTrace = name =>
+        {
+            if (done || name != nameof(GameStartScheduleSystem) || LevelController.Current is not { } root) return;
+            done = true;
+            change(root);
+        };
+    }
+
+    public override void Dispose()
+    {
+        LevelController.CallTrace = null;
+        base.Dispose();
+    }
+
     [Fact]
     public void Two_tutorials_asking_together_take_turns_in_posting_order_and_the_offer_never_comes()
     {
-        // Both are due: the booster tutorial (never shown) and the missile tutorial of this level.
+        // The missile tutorial level, given a booster popup: both tutorials are due at once.
+        BeforeFirstSchedule(static root => root.world.GetInjection<PrefabReferences>()!.boosterPopup = Resources.Load<GameObject>("Templates/Level/BoosterPopup"));
         Play(Unlock + 1, "TutorialMissileLevel");
+        Assert.Equal(1, StartLines(BoosterTutorialSystem.TaskName));
+        Frame(30);
+        Assert.Equal(0, StartLines("MissileTutorialTaskId"));
+
+        var message = W.Q().Include<PopupComp>().Exclude<BoosterPopupComp>().Singleton();
+        Press(message.GetComponent<PopupComp>().closeButtonMonoList![0]);
         RunUntil(() => StartLines("MissileTutorialTaskId") == 1, 60, "the missile tutorial never started");
 
         var starts = Lines.Where(static l => l.StartsWith(GameStartScheduleSystem.StartLogPrefix, StringComparison.Ordinal)).ToList();
         Assert.Equal([GameStartScheduleSystem.StartLogPrefix + BoosterTutorialSystem.TaskName, GameStartScheduleSystem.StartLogPrefix + "MissileTutorialTaskId"], starts);
-        // A level without a booster popup leaves the booster tutorial for later instead of asking every frame.
+        Assert.True(Schedule.hasTutorialRequest);
+        Assert.Equal(0, StartLines(BoosterSystem.TaskName));
+    }
+
+    [Fact]
+    public void A_level_without_a_booster_popup_asks_for_neither_the_offer_nor_the_tutorial()
+    {
+        Play(Unlock + 1, LevelTest.SurviveLevel);
+        Frame(30);
+        Assert.Equal(0, AllStartLines);
+        Assert.False(BoosterData.Get().tutorialShown);
+        Assert.False(Schedule.hasTutorialRequest);
+        Assert.Empty(Log);
+    }
+
+    [Fact]
+    public void A_player_who_has_not_reached_the_unlock_level_gets_no_popup_and_the_tutorial_waits_for_a_later_level()
+    {
+        BeforeFirstSchedule(static _ => ProgressData.Get().lastUnlockedLevel = 1);
+        Play(Unlock + 1);
+        Frame(30);
+        Assert.Equal(1, StartLines(BoosterTutorialSystem.TaskName));
         Assert.True(Root.sm.Get<BoosterTutorialSystem>().leftForLaterLevel);
         Assert.False(BoosterData.Get().tutorialShown);
-        Assert.Contains(Log, static l => l.StartsWith("Warning: [BoosterTutorialSystem] No booster popup is open", StringComparison.Ordinal));
-        Assert.True(Schedule.hasTutorialRequest);
-        Frame(60);
-        Assert.Equal(0, StartLines(BoosterSystem.TaskName));
+        Assert.False(BoosterPopup.IsAlive());
+        Assert.True(Scheduler.CurrentTask.IsNull);
+        Assert.False(State.paused);
     }
 }

@@ -34,10 +34,13 @@ public sealed class BoosterSystem : SystemBase
     public static bool MayOpenPopup(int lastUnlockedLevel, int unlockBoosterLevel, int levelNo) =>
         lastUnlockedLevel >= unlockBoosterLevel || levelNo == 0;
 
+    /// <summary>Whether this level has a booster popup at all; test and tutorial levels may go without.</summary>
+    public bool HasPopupTemplate => GetInjection<PrefabReferences>()?.boosterPopup is { } template && template;
+
     public void ScheduleTasksInGameStart(Scheduler scheduler)
     {
         ArgumentNullException.ThrowIfNull(scheduler);
-        if (hasPopupShown) return;
+        if (hasPopupShown || !HasPopupTemplate) return;
         var missionType = GetInjection<LevelSettings>()?.missionType ?? MissionType.None;
         if (OffersBoosters(CustomSceneManager.CurrentLevelNo, FeatureUnlockSettings.Instance.unlockBoosterLevel, missionType))
             scheduler.Schedule(BoosterTaskId);
@@ -65,15 +68,13 @@ public sealed class BoosterSystem : SystemBase
         var popup = Entity.Null;
         if (MayOpenPopup(ProgressData.Get().lastUnlockedLevel, FeatureUnlockSettings.Instance.unlockBoosterLevel, CustomSceneManager.CurrentLevelNo))
         {
-            var template = GetInjection<PrefabReferences>()?.boosterPopup;
-            if (template is not null && template)
+            if (HasPopupTemplate)
             {
-                popup = world.Instantiate(template);
+                popup = world.Instantiate(GetInjection<PrefabReferences>()!.boosterPopup!);
                 Get<HealthBoosterSystem>().CheckBoosters();
                 Get<DamageBoosterSystem>().CheckBoosters();
                 Get<AttackSpeedBoosterSystem>().CheckBoosters();
             }
-            else Debug.LogError("[BoosterSystem] The level has no booster popup to open; set boosterPopup on its PrefabReferences.");
         }
         UpdateUI();
         return popup;

@@ -33,7 +33,7 @@ public sealed class BoosterTutorialSystem : SystemBase
     public void ScheduleTasksInGameStart(Scheduler scheduler)
     {
         ArgumentNullException.ThrowIfNull(scheduler);
-        if (leftForLaterLevel) return;
+        if (leftForLaterLevel || !Get<BoosterSystem>().HasPopupTemplate) return;
         var missionType = GetInjection<LevelSettings>()?.missionType ?? MissionType.None;
         if (IsDue(CustomSceneManager.CurrentLevelNo, FeatureUnlockSettings.Instance.unlockBoosterLevel, BoosterData.Get().tutorialShown, missionType))
             scheduler.Schedule(BoosterTutorialTaskId);
@@ -47,7 +47,7 @@ public sealed class BoosterTutorialSystem : SystemBase
         // The routine would wait for a popup for ever and hold every later task off.
         if (Q().Include<BoosterPopupComp>().IsEmpty())
         {
-            Debug.LogWarning("[BoosterTutorialSystem] No booster popup is open, so the booster tutorial is left for a later level.");
+            Debug.Log("[BoosterTutorialSystem] No booster popup is open, so the booster tutorial is left for a later level.");
             leftForLaterLevel = true;
             scheduler.EndTask(BoosterTutorialTaskId);
             return;
