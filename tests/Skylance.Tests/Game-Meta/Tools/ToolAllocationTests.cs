@@ -9,20 +9,6 @@ namespace Skylance.Tests.Game_Meta.Tools;
 /// <summary>A frame of the shipped tool bar and its three tools allocates nothing once warm, a boost counting down included.</summary>
 public class ToolAllocationTests : ToolTest
 {
-    // The fewest bytes over a few warm runs, so one-off runtime work cannot fail the test.
-    static long LeastAllocated(Action work)
-    {
-        work();
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void A_frame_of_the_tool_bar_with_a_target_a_hurt_ship_and_a_running_boost_allocates_nothing()
     {
@@ -43,16 +29,22 @@ public class ToolAllocationTests : ToolTest
         Enemy(new Vector3(0f, 0f, 200f), radius: 3f);
         HoldAtCentre();
         world.CreateEntity(new IncreaseAttackSpeedComp { baseAttackDuration = 0.4f, attackSpeedIncreaseTimer = new Timer(1000f) });
+        world.Q().Include<AttackSpeedToolComp>().Singleton().GetComponent<AttackSpeedToolComp>().attackSpeedIncreaseTimer = new Timer(1000f);
         EngineLoop.RunFrame(0.01f);
 
-        var bytes = LeastAllocated(() =>
+        void Work()
         {
             tools.Update();
             missile.Update();
             repair.Update();
             speed.Update();
-        });
+        }
+        // Warm: the first runs fill the label cache and make the runtime's one-off objects.
+        Work();
+        Work();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Work();
 
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
