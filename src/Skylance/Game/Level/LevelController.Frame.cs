@@ -79,7 +79,7 @@ public sealed partial class LevelController
         S<WaveSystem>().Update();
         S<PositionBasedEventSystem>().Update();
         // TeamFightAISystem.Update: team fight
-        // EnemyMovementSystem.Update: enemy movement
+        S<EnemyMovementSystem>().Update();
         S<EnemySpawnSystem>().Update();
 
         if (levelState.state == LevelState.GameState.Game) Attacks();

@@ -123,7 +123,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<PauseSystem>().Update();
         S<EnemyDifficultySystem>().Awake();
         S<EnemySpawnSystem>().Awake();
-        // EnemyMovementSystem.Awake: enemy movement
+        S<EnemyMovementSystem>().Awake();
         S<WaveSystem>().Awake();
         S<ShipUISystem>().Awake();
         S<CameraHelpers.CameraSystem>().Awake();
