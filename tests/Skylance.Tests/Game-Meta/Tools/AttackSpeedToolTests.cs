@@ -87,6 +87,18 @@ public class AttackSpeedToolTests : ToolTest
     }
 
     [Fact]
+    public void A_multiplier_that_would_leave_no_cooldown_keeps_the_shortest_interval_and_says_so()
+    {
+        Boost.attackSpeedMultiplier = 0f;
+        var gun = ActiveGun();
+
+        Step(click: true);
+
+        Assert.Equal(WeaponCooldownComp.MinimumInterval, Values(gun).duration);
+        Assert.Contains(Log, l => l.Contains("[WeaponCooldown]", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Clicks_while_a_boost_runs_are_dropped()
     {
         var gun = ActiveGun();
