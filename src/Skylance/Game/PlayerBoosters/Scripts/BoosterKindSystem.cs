@@ -1,10 +1,10 @@
 using Engine;
 using Game.Game.PlayerWeapon.Scripts;
+using Game.QuarnSDK;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Services;
 using Quarn.UI;
-using Game.QuarnSDK;
 
 namespace Game.PlayerBoosters.Scripts;
 
