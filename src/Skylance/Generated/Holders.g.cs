@@ -11,11 +11,13 @@ namespace Game
     public sealed partial class EnemyGroundMovementSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyGroundMovementComp>;
     public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
     public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
+    public sealed partial class EnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyTagComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class ExplosiveBarrelAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<ExplosiveBarrelAttackEnemyGroundComp>;
     public sealed partial class FirstLevelTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<FirstLevelTutorialComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
+    public sealed partial class HasEnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyTagComp>;
     public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
     public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
@@ -100,6 +102,10 @@ namespace Game.Enemy
 
 namespace Game.Game.Enemy.Scripts.UI
 {
+    public sealed partial class EnemyHealthBarSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyHealthBarComp>;
+    public sealed partial class EnemyIndicatorSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyIndicatorComp>;
+    public sealed partial class EnemyUICanvasSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyUICanvasComp>;
+    public sealed partial class HasEnemyHealthBarSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyHealthBarComp>;
     public sealed partial class HasEnemyIndicatorSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyIndicatorComp>;
 }
 

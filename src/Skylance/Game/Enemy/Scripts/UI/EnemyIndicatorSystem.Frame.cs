@@ -1,0 +1,216 @@
+using Engine;
+using Engine.UI;
+using Game.Health;
+using Quarn.Core;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+
+namespace Game.Game.Enemy.Scripts.UI;
+
+public sealed partial class EnemyIndicatorSystem
+{
+    readonly Filter.IteratorWithEntity<EnemyHealthBarComp> updateHealthBar;
+    readonly Filter.IteratorWithEntity<EnemyIndicatorComp> updateIndicator;
+    readonly Filter.IteratorWithEntity<EnemyTagComp> updateTag;
+
+    // The frame's view, shared by the element updates.
+    Camera camera = null!;
+    Vector3 cameraForward;
+    Vector3 viewer;
+    Vector2 viewerScreen;
+    bool game;
+    float weaponMaxRange;
+    float turnFactor;
+
+    /// <summary>After the frame, right after the camera's late update, paused or not.</summary>
+    public void LateUpdate()
+    {
+        gun = Entity.Null;
+        Q().For(findGun);
+        // Until the player's gun is up the requests wait.
+        if (!gun.IsAlive()) return;
+        var main = Camera.main;
+        if (main is null || !main) return;
+        camera = main;
+
+        hasCanvas = false;
+        Q().For(findCanvas);
+        if (!hasCanvas || !enemyCanvas.indicatorContainer)
+        {
+            SkipWithoutCanvas();
+            return;
+        }
+
+        if (Screen.Width != borderWidth || Screen.Height != borderHeight) BuildBorder();
+
+        var cameraTransform = camera.transform;
+        var cameraPosition = cameraTransform.position;
+        cameraForward = cameraTransform.forward;
+        viewer = cameraPosition + cameraForward * ViewerDistance;
+        viewerScreen = camera.WorldToScreenPoint(viewer);
+        if (enemyCanvas.canvas) enemyCanvas.canvas!.transform.position = cameraPosition + cameraForward * enemyCanvas.canvas.planeDistance;
+
+        var container = enemyCanvas.indicatorContainer!;
+        CreateElements<EnemyHealthBarComp>(healthBarSpawnRequests, container);
+        CreateElements<EnemyIndicatorComp>(indicatorSpawnRequests, container);
+        if (GetInjection<LevelSettings>()?.missionType == MissionType.TeamFight) CreateElements<EnemyTagComp>(tagSpawnRequests, container);
+        healthBarSpawnRequests.Clear();
+        indicatorSpawnRequests.Clear();
+        tagSpawnRequests.Clear();
+
+        var state = GetInjection<LevelState>();
+        game = state is null || state.state == LevelState.GameState.Game;
+        weaponMaxRange = state?.weaponMaxRange ?? 0f;
+        turnFactor = FloatMath.LerpT(Time.deltaTime, TurnSharpness);
+
+        Q().For(updateHealthBar);
+        Q().For(updateIndicator);
+        Q().For(updateTag);
+    }
+
+    /// <summary>A level without the enemy canvas has no overlay: said once, and the requests are dropped so they do not pile up.</summary>
+    void SkipWithoutCanvas()
+    {
+        if (!missingCanvasLogged)
+        {
+            missingCanvasLogged = true;
+            Debug.LogWarning($"{LogTag}The level has no enemy canvas (EnemyUICanvasSerialized with an indicator container); enemies get no indicators, health bars or tags. Add the enemy canvas template to the level.");
+        }
+        healthBarSpawnRequests.Clear();
+        indicatorSpawnRequests.Clear();
+        tagSpawnRequests.Clear();
+    }
+
+    void CreateElements<T>(DynamicArray<IndicatorSpawnRequest> queue, Transform container) where T : struct, IComponent, IEnemyOverlayElement
+    {
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var request = queue[i];
+            if (!request.indicatorPrefab)
+            {
+                Debug.LogError($"{LogTag}{request.targetEntity} asked for a {typeof(T).Name} without a template; set the template on its request holder.");
+                continue;
+            }
+            var element = world.Instantiate(request.indicatorPrefab!, container);
+            if (!element.IsAlive() || !element.HasComponent<T>())
+            {
+                Debug.LogError($"{LogTag}Template \"{request.indicatorPrefab!.name}\" has no {typeof(T).Name[..^4]}Serialized on its root; it cannot be an overlay element.");
+                if (element.IsAlive()) element.Destroy();
+                continue;
+            }
+            ref var created = ref element.GetComponent<T>();
+            created.Owner = request.targetEntity;
+            created.HeightOffset = request.heightOffset;
+        }
+    }
+
+    /// <summary>
+    /// The part every element shares: gone with its owner, shown only while the level is played. False when the
+    /// element was removed; else the anchor point above the owner.
+    /// </summary>
+    bool Follow<T>(Entity element, ref T comp, out Vector3 anchor) where T : struct, IEnemyOverlayElement
+    {
+        var owner = comp.Owner;
+        if (!owner.IsAlive() || owner.HasComponent<DieComp>() || !owner.HasComponent<TransformComp>())
+        {
+            element.Destroy();
+            anchor = default;
+            return false;
+        }
+        SetActive(element.GetGameObject(), game);
+        anchor = owner.GetTransform().position + Vector3.up * comp.HeightOffset;
+        return true;
+    }
+
+    /// <summary>Whether a point is within the player's weapon range of the viewer; a range of 0 reaches everything.</summary>
+    public static bool InRange(Vector3 point, Vector3 viewerPoint, float weaponMaxRange) =>
+        weaponMaxRange < 0.001f || (point - viewerPoint).magnitude < weaponMaxRange;
+
+    /// <summary>Whether a point lies behind the viewer along the camera's forward axis; the viewer point itself is in front.</summary>
+    public static bool BehindViewer(Vector3 point, Vector3 viewerPoint, Vector3 cameraForward) => Vector3.Dot(cameraForward, point - viewerPoint) < 0f;
+
+    /// <summary>The bar's fill for a health record: 0 when its maximum is not positive.</summary>
+    public static float HealthFraction(in HealthComp health) => health.maxHealth > 0f ? health.currentHealth / health.maxHealth : 0f;
+
+    void UpdateHealthBar(Entity element, ref EnemyHealthBarComp bar)
+    {
+        if (!Follow(element, ref bar, out var anchor)) return;
+        var owner = bar.ownerEntity;
+        // Without health there is nothing to show.
+        var hasHealth = owner.HasComponent<HealthComp>();
+        if (hasHealth && bar.healthBarSlider) bar.healthBarSlider!.value = HealthFraction(owner.GetComponent<HealthComp>());
+        SetActive(bar.healthBarContainer, hasHealth && Visible(anchor));
+        PlaceAt(element, camera.WorldToScreenPoint(anchor));
+    }
+
+    void UpdateTag(Entity element, ref EnemyTagComp tag)
+    {
+        if (!Follow(element, ref tag, out var anchor)) return;
+        SetActive(tag.tagContainer, Visible(anchor));
+        PlaceAt(element, camera.WorldToScreenPoint(anchor));
+    }
+
+    bool Visible(Vector3 anchor) => InRange(anchor, viewer, weaponMaxRange) && !BehindViewer(anchor, viewer, cameraForward);
+
+    void UpdateIndicator(Entity element, ref EnemyIndicatorComp indicator)
+    {
+        if (!Follow(element, ref indicator, out var anchor)) return;
+        var owner = indicator.ownerEntity;
+        var attackLook = indicator.attackIndicatorGameObject;
+        var defaultLook = indicator.defaultIndicatorGameObject;
+        var hasAttackLook = attackLook is not null && attackLook;
+        if (hasAttackLook)
+        {
+            var attacking = owner.HasComponent<HasEnemyIndicatorComp>() && owner.GetComponent<HasEnemyIndicatorComp>().isAttacking;
+            SetActive(defaultLook, !attacking);
+            SetActive(attackLook, attacking);
+            if (element.HasComponent<UIAlphaPingPongComp>()) element.GetComponent<UIAlphaPingPongComp>().show = attacking;
+        }
+        var attackShown = hasAttackLook && attackLook!.activeSelf;
+        if (InRange(anchor, viewer, weaponMaxRange))
+            SetActive(defaultLook, !attackShown);
+        else
+        {
+            SetActive(defaultLook, false);
+            SetActive(attackLook, false);
+            attackShown = false;
+        }
+
+        var projected = camera.WorldToScreenPoint(anchor);
+        Vector2 s = projected;
+        // Behind the camera the projection is mirrored through the centre; mirroring it back points the right way.
+        if (projected.z < 0f) s = -s;
+        var onScreen = camera.QrnCanSeePoint(anchor);
+        var clamped = ClampScreenPos(viewerScreen, ref s);
+        PlaceAt(element, s);
+
+        var t = element.GetTransform();
+        var facing = Quaternion.LookRotation(viewer - t.position);
+        if (indicator.dontRotateOutOfScreenAttack && attackShown)
+        {
+            t.rotation = Quaternion.Lerp(t.rotation, facing, turnFactor);
+            return;
+        }
+        var target = facing;
+        if (!onScreen || clamped)
+        {
+            var a = Vector2.SignedAngle(Vector2.up, s - viewerScreen);
+            target = Quaternion.AngleAxis(a + 180f, cameraForward) * target;
+        }
+        t.localScale = Vector3.one;
+        if (indicator.dontRotateOutOfScreenDefault) return;
+        t.rotation = Quaternion.Lerp(t.rotation, target, turnFactor);
+    }
+
+    /// <summary>Puts the element on the canvas plane under a screen point.</summary>
+    void PlaceAt(Entity element, Vector2 screenPoint)
+    {
+        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(enemyCanvas.indicatorContainer!, screenPoint, camera, out var onCanvas))
+            element.GetTransform().position = onCanvas;
+    }
+
+    static void SetActive(GameObject? gameObject, bool active)
+    {
+        if (gameObject is not null && gameObject && gameObject.activeSelf != active) gameObject.SetActive(active);
+    }
+}
