@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Health;
 using Quarn.Core;
 using Quarn.Ecs;
@@ -127,14 +128,32 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     /// <summary>Switches the in-level HUD (support buttons, gun canvas, tool bar) on while playing and off at the end.</summary>
     public void SetEnabledOnLevelEnd(bool enabled)
     {
-        // The support buttons, the gun canvas and the tool bar join here as they are built.
-        _ = enabled;
+        hudEnabled = enabled;
+        Q().Include<PlayerSupportButtonComp>().For(setHudActive);
+        Q().Include<AntiAircraftCanvasComp>().For(setHudActive);
+        // The tool bar keeps its own switch, so a locked bar stays hidden while the level plays.
+        Get<ToolSystem>().SetToolBarActive(enabled);
     }
 
     /// <summary>Removes the in-level HUD for good: enemy indicators, gun canvas, support buttons, tool bar.</summary>
     public void DestroyOnLevelEnd()
     {
-        // The HUD parts join here as they are built.
+        // EnemyIndicatorSystem.DestroyEnemyIndicators: enemy overlay
+        Q().Include<AntiAircraftCanvasComp>().DestroyAll();
+        Q().Include<PlayerSupportButtonComp>().DestroyAll();
+        Get<ToolSystem>().DestroyToolBar();
+    }
+
+    private bool hudEnabled;
+    private readonly Filter.IteratorWithEntity setHudActive;
+
+    public LevelEndDetectionSystem() => setHudActive = SetHudActive;
+
+    private void SetHudActive(Entity entity)
+    {
+        if (!entity.HasComponent<GameObjectEntityComp>()) return;
+        var go = entity.GetGameObject();
+        if (go && go.activeSelf != hudEnabled) go.SetActive(hudEnabled);
     }
 
     private IEnumerator WaveWin()
