@@ -63,5 +63,13 @@ public sealed class FirstLevelTutorialSystem : SystemBase
         }
     }
 
-    void SetAlpha(float alpha) => Q().For((ref FirstLevelTutorialComp hint) => { if (hint.canvasGroup) hint.canvasGroup.alpha = alpha; });
+    // Made once: the hint is set every frame for the rest of the level.
+    private Filter.Iterator<FirstLevelTutorialComp>? writeAlpha;
+    private float alpha;
+
+    void SetAlpha(float value)
+    {
+        alpha = value;
+        Q().For(writeAlpha ??= (ref FirstLevelTutorialComp hint) => { if (hint.canvasGroup) hint.canvasGroup.alpha = alpha; });
+    }
 }

@@ -75,14 +75,21 @@ public sealed class RepairToolTutorialSystem : ToolTutorialSystem
         var aim = TargetableComp.GetTargetPosition(ship);
         ref var health = ref ship.GetComponent<HealthComp>();
         var damaged = health.currentHealth < DamagedHealthShare * health.maxHealth;
-        var t = FloatMath.LerpT(Time.deltaTime, AttackerTurnSharpness);
-        var w = world;
-        Q().For((ref TutorialEnemyAttackerComp attacker) =>
-        {
-            attacker.RotateTowardsTarget(aim, t);
-            if (Vector3.Dot(attacker.attackPoint.forward, (aim - attacker.attackPoint.position).normalized) > AttackerAimDot)
-                attacker.Attack(w, aim);
-        });
+        shipAim = aim;
+        turn = FloatMath.LerpT(Time.deltaTime, AttackerTurnSharpness);
+        Q().For(attack ??= Attack);
         return damaged;
+    }
+
+    private Filter.Iterator<TutorialEnemyAttackerComp>? attack;
+    private Vector3 shipAim;
+    private float turn;
+
+    /// <summary>Fires only once the barrel points at the ship, so a turret still swinging round holds its fire.</summary>
+    void Attack(ref TutorialEnemyAttackerComp attacker)
+    {
+        attacker.RotateTowardsTarget(shipAim, turn);
+        if (Vector3.Dot(attacker.attackPoint.forward, (shipAim - attacker.attackPoint.position).normalized) > AttackerAimDot)
+            attacker.Attack(world, shipAim);
     }
 }

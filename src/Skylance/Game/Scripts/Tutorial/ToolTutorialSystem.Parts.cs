@@ -84,11 +84,15 @@ public abstract partial class ToolTutorialSystem
         if (endOneFrameAfterClick) yield return Routine.Wait;
     }
 
+    private readonly Filter.IteratorWithEntity lastTarget;
+    private Entity foundTarget;
+
+    /// <summary>With several targets the last one visited.</summary>
     Entity LastTarget()
     {
-        var last = Entity.Null;
-        Q().Include<TutorialEnemyTargetComp>().For(e => last = e);
-        return last;
+        foundTarget = Entity.Null;
+        Q().Include<TutorialEnemyTargetComp>().For(lastTarget);
+        return foundTarget;
     }
 
     /// <summary>Placed once at the target's aim point as seen now; it does not follow the target.</summary>

@@ -29,6 +29,21 @@ public abstract partial class ToolTutorialSystem : SystemBase
 
     Entity routineEntity;
 
+    // Made once: the scheduling runs every frame of every level and must not allocate.
+    private readonly Filter.Iterator<ToolTutorialComp> readMarker;
+    private bool markerFound;
+    private ToolComp.ToolType markerType;
+
+    protected ToolTutorialSystem()
+    {
+        readMarker = (ref ToolTutorialComp marker) =>
+        {
+            markerFound = true;
+            markerType = marker.toolType;
+        };
+        lastTarget = e => foundTarget = e;
+    }
+
     public abstract ToolComp.ToolType ToolType { get; }
 
     public abstract TaskId Task { get; }
@@ -65,16 +80,12 @@ public abstract partial class ToolTutorialSystem : SystemBase
         routineEntity.AddComponent(new ExecuteInPauseComp());
     }
 
+    /// <summary>With several markers the last one counts.</summary>
     bool TeachesThisTool()
     {
-        var found = false;
-        var type = default(ToolComp.ToolType);
-        Q().For((ref ToolTutorialComp marker) =>
-        {
-            found = true;
-            type = marker.toolType;
-        });
-        return found && type == ToolType;
+        markerFound = false;
+        Q().For(readMarker);
+        return markerFound && markerType == ToolType;
     }
 
     bool ToolBarExists() => !Q().Include<ToolCanvasComp>().IsEmpty();

@@ -1,5 +1,6 @@
 using Game;
 using Quarn.Ecs;
+using Quarn.EcsScene;
 
 namespace Skylance.Tests.Game.Scripts.Tutorial;
 
@@ -81,6 +82,21 @@ public class ToolTutorialSchedulingTests : TutorialLevelTest
 
         Assert.Equal(shown, ToolData.Get().GetToolCount(ToolComp.ToolType.Missile));
         Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), ToolButton(ToolComp.ToolType.Missile).GetComponent<ToolComp>().toolCountText.text);
+    }
+
+    [Fact]
+    public void The_tutorial_goes_on_while_a_popup_pauses_the_level()
+    {
+        StartTutorialLevel(MissileLevel);
+        Frame(3);
+        World.Instantiate(Engine.Resources.Load<Engine.GameObject>("Templates/Level/LevelCompletePopup")!);
+        Frame(2);
+        Assert.True(State.paused);
+
+        Touch();
+
+        Assert.True(State.paused);
+        Assert.True(Quarn.Input.FingerInput.useFakeData, "the highlight step started under the popup");
     }
 
     [Theory]

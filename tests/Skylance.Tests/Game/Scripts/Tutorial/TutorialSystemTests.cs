@@ -200,6 +200,37 @@ public class TutorialSystemTests : GameTest
         AssertRotation(Quaternion.LookRotation(target - attacker.attackPoint.position, Vector3.up), bullet.GetTransform().rotation);
     }
 
+    [Fact]
+    public void The_frame_work_of_a_tutorial_level_allocates_nothing_once_warm()
+    {
+        world.CreateEntity().AddComponent(new ToolTutorialComp { toolType = ToolComp.ToolType.Missile });
+        world.CreateEntity().AddComponent(new ToolCanvasComp());
+        var ev = world.CreateEntity();
+        ev.AddComponent(new WaveTimedEventComp());
+        ev.AddComponent(new TutorialWaveComp());
+        var scheduler = new Scheduler();
+        var missile = sm.Get<MissileToolTutorialSystem>();
+        var repair = sm.Get<RepairToolTutorialSystem>();
+        var attackSpeed = sm.Get<AttackSpeedToolTutorialSystem>();
+        var tutorial = sm.Get<TutorialSystem>();
+
+        void Work()
+        {
+            missile.ScheduleTasksInGameStartMissile(scheduler);
+            repair.ScheduleTasksInGameStartRepair(scheduler);
+            attackSpeed.ScheduleTasksInGameStartAttackSpeed(scheduler);
+            scheduler.StartNewTask();
+            tutorial.Update();
+        }
+        Work();
+        Work();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Work();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(scheduler.IsScheduled(MissileToolTutorialSystem.MissileTutorialTaskId));
+    }
+
     static void AssertPosition(Vector3 expected, Vector3 actual) => Assert.True(expected == actual, $"expected {expected}, got {actual}");
 
     static void AssertRotation(Quaternion expected, Quaternion actual) => Assert.True(expected == actual, $"expected {expected}, got {actual}");
