@@ -98,6 +98,10 @@ public static class ResourceC
     public const string TemplatesEnemyMaterialsShipHull = "Templates\\Enemy\\Materials\\ShipHull";
     public const string TemplatesEnemyMaterialsTankBody = "Templates\\Enemy\\Materials\\TankBody";
     public const string TemplatesEnemyMaterialsTankTrack = "Templates\\Enemy\\Materials\\TankTrack";
+    public const string TemplatesEnemyUIEnemyCanvas = "Templates\\Enemy\\UI\\EnemyCanvas";
+    public const string TemplatesEnemyUIEnemyHealthBar = "Templates\\Enemy\\UI\\EnemyHealthBar";
+    public const string TemplatesEnemyUIEnemyIndicator = "Templates\\Enemy\\UI\\EnemyIndicator";
+    public const string TemplatesEnemyUIEnemyTag = "Templates\\Enemy\\UI\\EnemyTag";
     public const string TemplatesLevelAnimationsHealthRepairPlus = "Templates\\Level\\Animations\\HealthRepairPlus";
     public const string TemplatesLevelAnimationsHealthRepairPlusEffect = "Templates\\Level\\Animations\\HealthRepairPlusEffect";
     public const string TemplatesLevelAnimationsHeartBeat = "Templates\\Level\\Animations\\HeartBeat";

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Game.Enemy.Scripts.UI;
 using Game.Game.PlayerShip.Scripts.UI;
 using Game.Game.PlayerWeapon.Rocket.Scripts;
 using Game.Game.PlayerWeapon.Scripts;
@@ -84,7 +85,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<SettingsSystem>().PreAwake();
         S<ProjectileSystem>().PreAwake();
         S<WaveSystem>().PreAwake();
-        // EnemyIndicatorSystem.PreAwake: enemies
+        S<EnemyIndicatorSystem>().PreAwake();
         // CurrencySystem.PreAwake, GiftSystem.PreAwake, ShopSystem.PreAwake: meta game
         // WarShipEnemyShipSystem.PreAwake: enemies
         WeaponUtils.InitWeaponTarget();

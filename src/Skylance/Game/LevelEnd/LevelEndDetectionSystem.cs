@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Game.Enemy.Scripts.UI;
 using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Health;
 using Quarn.Core;
@@ -138,7 +139,7 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     /// <summary>Removes the in-level HUD for good: enemy indicators, gun canvas, support buttons, tool bar.</summary>
     public void DestroyOnLevelEnd()
     {
-        // EnemyIndicatorSystem.DestroyEnemyIndicators: enemy overlay
+        Get<EnemyIndicatorSystem>().DestroyEnemyIndicators();
         Q().Include<AntiAircraftCanvasComp>().DestroyAll();
         Q().Include<PlayerSupportButtonComp>().DestroyAll();
         Get<ToolSystem>().DestroyToolBar();
