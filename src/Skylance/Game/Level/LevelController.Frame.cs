@@ -97,11 +97,20 @@ public sealed partial class LevelController
 
     void Attacks()
     {
-        // Enemies: PatrolEnemyPlane, MachineGunEnemyPlane, KamikazeEnemyPlane, TorpedoEnemyPlane,
-        // RocketLauncherEnemyPlane, BigPlaneEnemyPlane, EnemyPlane, MachineGunEnemyShip, WarShipEnemyShip, EnemyShip,
-        // BunkerEnemyGround, TankEnemyGround, TruckEnemyGround, ExplosiveBarrelEnemyGround,
-        // RocketLauncherEnemyGround, AntiAircraftEnemyGround, CoastalArtilleryEnemyGround, MortarEnemyGround
+        // Enemies: PatrolEnemyPlane (its ...System.Update).
+        S<MachineGunEnemyPlaneSystem>().Update();
+        // Enemies: KamikazeEnemyPlane, TorpedoEnemyPlane, RocketLauncherEnemyPlane, BigPlaneEnemyPlane, EnemyPlane
         // (each ...System.Update).
+        S<MachineGunEnemyShipSystem>().Update();
+        // Enemies: WarShipEnemyShip, EnemyShip (each ...System.Update).
+        S<BunkerEnemyGroundSystem>().Update();
+        S<TankEnemyGroundSystem>().Update();
+        S<TruckEnemyGroundSystem>().Update();
+        S<ExplosiveBarrelEnemyGroundSystem>().Update();
+        S<RocketLauncherEnemyGroundSystem>().Update();
+        S<AntiAircraftEnemyGroundSystem>().Update();
+        S<CoastalArtilleryEnemyGroundSystem>().Update();
+        S<MortarEnemyGroundSystem>().Update();
         S<EnemyGroundSystem>().Update();
         S<DummyEnemySystem>().Update();
         // Team fight: TeamFightAttack, UnitMachineGunShip, UnitKamikazeShip, UnitRocketLauncherShip,
