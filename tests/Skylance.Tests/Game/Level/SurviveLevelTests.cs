@@ -2,6 +2,7 @@ using Engine;
 using Game;
 using Quarn.Services;
 using Quarn.Ecs;
+using Quarn.EcsScene;
 
 namespace Skylance.Tests.Game.Level;
 
@@ -40,7 +41,7 @@ public class SurviveLevelTests : LevelTest
     public void The_ship_follows_its_path_step_by_step()
     {
         StartLevel(SurviveLevel);
-        var ship = GameObject.Find("Level/PlayerShip")!.transform;
+        var ship = World.Q().Include<PlayerShipComp>().Singleton().GetTransform();
         var start = ship.position;
         Frame(50, 0.02f);
         var pathComp = World.Q().Include<PlayerShipPathComp>().Singleton().GetComponent<PlayerShipPathComp>();
@@ -59,7 +60,9 @@ public class ShipGoneTests : LevelTest
     {
         StartLevel(SurviveLevel);
         Frame(5, 0.02f);
-        EngineObject.Destroy(GameObject.Find("Level/PlayerShip")!);
+        var ship = World.Q().Include<PlayerShipComp>().Singleton();
+        Assert.True(ship.IsAlive());
+        EngineObject.Destroy(ship.GetGameObject());
         Frame(20, 0.02f);
         Assert.Empty(Log);
     }

@@ -58,8 +58,8 @@ public class SettingsInLevelTests : LevelTest
     {
         StartLevel(WaveLevel);
         var ship = World.Q().Include<PlayerShipComp>().Singleton();
-        // The test levels' ship is authored without health.
-        if (!ship.HasComponent<HealthComp>()) ship.AddComponent(new HealthComp { maxHealth = 100f, currentHealth = 100f });
+        var maxHealth = ship.GetComponent<HealthComp>().maxHealth;
+        var expected = 1f - 30f / maxHealth;
         var canvas = World.Q().Include<ShipCanvasComp>().Singleton().GetComponent<ShipCanvasComp>();
         var ui = World.Q().Include<ShipHealthUIComp>().Singleton().GetComponent<ShipHealthUIComp>();
         Assert.Equal(1f, ui.slider!.value);
@@ -68,10 +68,10 @@ public class SettingsInLevelTests : LevelTest
         Frame();
         Assert.True(canvas.hitUIAnimator!.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.ShipGetHit"));
         Frame();
-        Assert.Equal(0.7f, ui.slider.value, 3);
+        Assert.Equal(expected, ui.slider.value, 3);
         Assert.Equal(1f, ui.sliderBackground!.value);
         Frame(120);
-        Assert.Equal(0.7f, ui.sliderBackground.value, 3);
+        Assert.Equal(expected, ui.sliderBackground.value, 3);
         Assert.DoesNotContain(Log, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Warning", StringComparison.Ordinal));
     }
 }
