@@ -118,12 +118,19 @@ public sealed partial class EnemyIndicatorSystem : SystemBase
     {
         borderWidth = Screen.Width;
         borderHeight = Screen.Height;
-        var b = BottomYScreen();
-        float w = borderWidth, h = borderHeight;
-        screenLineSegments[0] = new Vector2(BorderMargin, b);
-        screenLineSegments[1] = new Vector2(BorderMargin, h);
-        screenLineSegments[2] = new Vector2(w - BorderMargin, h);
-        screenLineSegments[3] = new Vector2(w - BorderMargin, b);
+        FillBorder(screenLineSegments, borderWidth, borderHeight, BottomYScreen());
+    }
+
+    /// <summary>
+    /// The border's corners for a screen of <paramref name="width"/> x <paramref name="height"/> pixels above a banner
+    /// of <paramref name="bannerHeight"/>: (m, b), (m, H), (W - m, H), (W - m, b) with the margin m.
+    /// </summary>
+    public static void FillBorder(Vector2[] corners, float width, float height, float bannerHeight)
+    {
+        corners[0] = new Vector2(BorderMargin, bannerHeight);
+        corners[1] = new Vector2(BorderMargin, height);
+        corners[2] = new Vector2(width - BorderMargin, height);
+        corners[3] = new Vector2(width - BorderMargin, bannerHeight);
     }
 
     static void Queue(DynamicArray<IndicatorSpawnRequest> queue, Entity entity, float heightOffset, GameObject? template)
