@@ -25,6 +25,7 @@ public static class Generator
         new Families.GunKindsFamily(),
         new Families.SupportLauncherKindsFamily(),
         new Families.EnemyAttackKindsFamily(),
+        new Families.PlaneAttackKindsFamily(),
     };
 
     /// <summary>The families that read the sources under the repository root, in a fixed order.</summary>

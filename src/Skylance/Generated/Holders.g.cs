@@ -6,6 +6,9 @@
 namespace Game
 {
     public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
+    public sealed partial class BigPlaneAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneAttackEnemyPlaneComp>;
+    public sealed partial class BigPlaneEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneEffectEnemyPlaneComp>;
+    public sealed partial class DeathEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<DeathEffectsComp>;
     public sealed partial class DummyEnemySerialized : global::Quarn.EcsScene.SerializedComponent<DummyEnemyComp>;
     public sealed partial class EffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyGroundComp>;
     public sealed partial class EnemyGroundMovementSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyGroundMovementComp>;
@@ -19,6 +22,7 @@ namespace Game
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
     public sealed partial class HasEnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyTagComp>;
     public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
+    public sealed partial class KamikazeAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<KamikazeAttackEnemyPlaneComp>;
     public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
@@ -56,6 +60,7 @@ namespace Game
     public sealed partial class SingleShipFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSingleFormationComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
+    public sealed partial class TeamSerialized : global::Quarn.EcsScene.SerializedComponent<TeamComp>;
     public sealed partial class ToolCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ToolCanvasComp>;
     public sealed partial class ToolSerialized : global::Quarn.EcsScene.SerializedComponent<ToolComp>;
     public sealed partial class ToolTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<ToolTutorialComp>;
@@ -109,6 +114,19 @@ namespace Game.Game.Enemy.Scripts.UI
     public sealed partial class HasEnemyIndicatorSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyIndicatorComp>;
 }
 
+namespace Game.Game.Enemy.Ships.Scripts
+{
+    public sealed partial class EffectEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyShipComp>;
+}
+
+namespace Game.Game.Enemy.Ships.WarShip.Scripts
+{
+    public sealed partial class WarShipEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<WarShipEnemyShipComp>;
+    public sealed partial class WarShipWeaponAttackEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<WarShipWeaponAttackEnemyShipComp>;
+    public sealed partial class WarShipWeaponEffectEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<WarShipWeaponEffectEnemyShipComp>;
+    public sealed partial class WarShipWeaponEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<WarShipWeaponEnemyShipComp>;
+}
+
 namespace Game.Game.PlayerShip.Scripts
 {
     public sealed partial class ShipParticleSerialized : global::Quarn.EcsScene.SerializedComponent<ShipParticleComp>;
@@ -146,6 +164,12 @@ namespace Game.Game.Scripts.CameraHelpers
 namespace Game.Game.Scripts.CameraHelpers.ScreenShake
 {
     public sealed partial class ScreenShakerSerialized : global::Quarn.EcsScene.SerializedComponent<ScreenShakerComp>;
+}
+
+namespace Game.Game.Scripts.Enemy.EnemyPlane
+{
+    public sealed partial class EffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyPlaneComp>;
+    public sealed partial class ProceduralAnimationEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<ProceduralAnimationEnemyPlaneComp>;
 }
 
 namespace Game.Game.Scripts.PathGenerator.Freeroam

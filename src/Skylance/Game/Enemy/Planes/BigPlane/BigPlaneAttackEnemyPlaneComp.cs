@@ -1,0 +1,52 @@
+using Engine;
+using Quarn.Core;
+using Quarn.Ecs;
+using Timer = Quarn.Core.Timer;
+
+namespace Game;
+
+/// <summary>
+/// A big bomber's attack: each cycle opens with a rocket salvo, waits a drawn pause, then fires bullets for a drawn
+/// attack period; leaving range starts a new cycle.
+/// </summary>
+public struct BigPlaneAttackEnemyPlaneComp : IComponent
+{
+    public GameObject? bulletPrefab;
+    public Transform? bulletSpawnTransform;
+    public GameObject? rocketPrefab;
+
+    /// <summary>One rocket per entry per salvo.</summary>
+    public Transform[]? rocketSpawnTransforms;
+
+    public float bulletDamage;
+    public float rocketDamage;
+
+    /// <summary>Half-angle of the firing cone about the plane's own forward, degrees.</summary>
+    public float attackAngle;
+
+    public float attackRange;
+    public float attackRandomDirOffset;
+
+    /// <summary>Interval between bullets; keeps its elapsed time across cycles.</summary>
+    public Timer shootTimer;
+
+    public FloatRange attackAfterDuration;
+    public FloatRange attackWhileDuration;
+
+    /// <summary>The current pause before the attack period.</summary>
+    public Timer attackAfterTimer;
+
+    /// <summary>The current attack period.</summary>
+    public Timer attackWhileTimer;
+
+    /// <summary>This cycle's salvo has been fired.</summary>
+    public bool isRocketsSpawned;
+
+    /// <summary>A new cycle: fresh pause and period, salvo again.</summary>
+    public void ResetCycle()
+    {
+        attackWhileTimer.Restart(attackWhileDuration.Random());
+        attackAfterTimer.Restart(attackAfterDuration.Random());
+        isRocketsSpawned = false;
+    }
+}

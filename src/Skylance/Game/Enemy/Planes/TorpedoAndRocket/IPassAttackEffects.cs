@@ -1,0 +1,11 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The launch flash and sound of a one-shot-per-pass plane.</summary>
+public interface IPassAttackEffects
+{
+    GameObject? AttackParticlePrefab { get; }
+
+    GameObject? AttackSoundPrefab { get; }
+}
