@@ -10,9 +10,9 @@ using Quarn.Services;
 namespace Skylance.Benchmarks;
 
 /// <summary>
-/// Enemy movement in steady state: 60 planes in six formations circling a hill they must climb over (so the climb
-/// rays hit), 10 ships in two grids sailing round an island on a navigation mesh (a path query and a bow ray each
-/// step), and 20 ground units driving their routes.
+/// Enemy movement in steady state: 60 planes in six formations circling an island, over towers across their
+/// rings (so climb rays hit), 10 ships in two grids sailing round the island on a navigation mesh (a path query
+/// and a bow ray each step), and 20 ground units driving their routes.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyMovementBenchmarks
@@ -49,6 +49,9 @@ public class EnemyMovementBenchmarks
         sea.AddComponent<SimpleNavMesh>();
         Obstacle(new Vector3(0f, 0f, 0f), new Vector3(50f, 20f, 50f));
         Obstacle(new Vector3(0f, 50f, 0f), new Vector3(20f, 100f, 20f));
+        // Towers across the plane rings: the climb rays hit them and the planes go over.
+        for (var i = 0; i < 3; i++)
+            Obstacle(new Vector3(185f * MathF.Cos(i * 2f * MathF.PI / 3f), 75f, 185f * MathF.Sin(i * 2f * MathF.PI / 3f)), new Vector3(30f, 150f, 30f));
 
         movement = sm.Get<EnemyMovementSystem>();
         movement.Awake();
