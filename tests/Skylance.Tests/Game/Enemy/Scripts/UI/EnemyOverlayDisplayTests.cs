@@ -159,11 +159,19 @@ public class EnemyOverlayDisplayTests : EnemyOverlayWorldTest
         Step();
         var before = Overlay.screenLineSegments.ToArray();
 
-        Screen.SetSize(1280, 720);
-        Step();
+        // The screen size outlives the engine's reset: put it back for the tests that follow.
+        try
+        {
+            Screen.SetSize(1280, 720);
+            Step();
 
-        Assert.NotEqual(before, Overlay.screenLineSegments);
-        Assert.Equal(new Vector2(1250f, 720f), Overlay.screenLineSegments[2]);
-        Assert.Equal(new Vector2(30f, 0f), Overlay.screenLineSegments[0]);
+            Assert.NotEqual(before, Overlay.screenLineSegments);
+            Assert.Equal(new Vector2(1250f, 720f), Overlay.screenLineSegments[2]);
+            Assert.Equal(new Vector2(30f, 0f), Overlay.screenLineSegments[0]);
+        }
+        finally
+        {
+            Screen.Reset();
+        }
     }
 }
