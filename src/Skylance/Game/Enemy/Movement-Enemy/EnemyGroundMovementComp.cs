@@ -39,12 +39,7 @@ public struct EnemyGroundMovementComp : IComponent
     /// <summary>Recomputed every step.</summary>
     public Matrix4x4 pathLocalToAnchorLocalMatrix;
 
-    /// <summary>The route's first point in world space and the look rotation toward its second.</summary>
-    public readonly (Vector3 position, Quaternion rotation) GetModifiedStartPosRot(Matrix4x4 m)
-    {
-        if (localPath is null || localPath.Length == 0) return (m.MultiplyPoint3x4(Vector3.zero), Quaternion.identity);
-        var start = m.MultiplyPoint3x4(localPath[0]);
-        var direction = localPath.Length > 1 ? (m.MultiplyPoint3x4(localPath[1]) - start).normalized : Vector3.zero;
-        return (start, Quaternion.LookRotation(direction, Vector3.up));
-    }
+    /// <summary>The route's first point in world space and the look rotation toward its second, by the spawners' path rule.</summary>
+    public readonly (Vector3 position, Quaternion rotation) GetModifiedStartPosRot(Matrix4x4 m) =>
+        new PathComp { localPath = localPath }.GetModifiedStartPosRot(m);
 }

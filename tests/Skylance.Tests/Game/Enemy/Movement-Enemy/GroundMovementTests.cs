@@ -144,4 +144,13 @@ public class GroundMovementTests : EnemyMovementWorldTest
         var route = again.GetComponent<EnemyGroundMovementComp>().localPath;
         Assert.Equal([.. Square, Square[0]], route);
     }
+
+    [Fact]
+    public void A_route_starts_at_its_first_point_facing_its_second()
+    {
+        var route = Route([new(0f, 0f, 0f), new(10f, 0f, 0f), new(10f, 0f, 10f)]);
+        var (position, rotation) = route.GetModifiedStartPosRot(Matrix4x4.TRS(new Vector3(5f, 0f, 5f), Quaternion.identity, Vector3.one));
+        Assert.Equal(new Vector3(5f, 0f, 5f), position);
+        Assert.True(Vector3.Angle(rotation * Vector3.forward, Vector3.right) < 1e-3f);
+    }
 }
