@@ -23,6 +23,10 @@ public static class Events
     public static void ToolUsed(ToolComp.ToolType toolType) =>
         Send(Named(EventNameCustom.ToolUsed).Set(CommonKeys.LevelNo, LastUnlockedLevel).Set(KeyCustom.ToolType, toolType.ToString()));
 
+    /// <summary>"optimization_level_increased" with the level being played.</summary>
+    public static void OptimizationLevelIncreased(int levelNo) =>
+        Send(Named(EventNameCustom.OptimizationLevelIncreased).Set(CommonKeys.LevelNo, levelNo));
+
     static int LastUnlockedLevel => ProgressData.Get().lastUnlockedLevel;
 
     static ParameterMap Named(string eventName) => CommonEventNames.Event(ParameterMap.New(), eventName);
