@@ -5,6 +5,7 @@ using Game.Game.Enemy.Ships.Scripts;
 using Game.Game.PlayerShip.Scripts;
 using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.PlayerWeapon.Scripts.UI;
+using Game.Game.Scripts.Enemy.EnemyPlane;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
@@ -24,12 +25,21 @@ public sealed class EnemyDamageSystem : SystemBase
     private Entity playerWeapon;
 
     private readonly Filter.Iterator<HealthComp> hitFeedback;
+    private readonly Filter.IteratorWithEntity<TransformComp, EffectEnemyPlaneComp> planeDeath;
+    private readonly Filter.Iterator<HealthComp, EffectEnemyPlaneComp> planeLowHealth;
+    private readonly Filter.Iterator<HealthComp, EffectEnemyShipComp> shipLowHealth;
+    private readonly Filter.IteratorWithEntity<EffectEnemyShipComp> shipDeath;
     private readonly Filter.IteratorWithEntity<TransformComp, EffectEnemyGroundComp> groundDeath;
     private readonly Filter.IteratorWithEntity otherShipDeath;
 
     public EnemyDamageSystem()
     {
         hitFeedback = HitFeedback;
+        planeDeath = PlaneDeath;
+        planeLowHealth = PlaneLowHealth;
+        shipLowHealth = static (ref HealthComp health, ref EffectEnemyShipComp effect) =>
+            LowHealth.Show(effect.lowHealthParticlesGameObjects, LowHealth.Count(health.maxHealth, health.currentHealth, effect.lowHealthParticleThreshold));
+        shipDeath = ShipDeath;
         groundDeath = GroundDeath;
         otherShipDeath = OtherShipDeath;
     }
@@ -43,10 +53,10 @@ public sealed class EnemyDamageSystem : SystemBase
         playerWeapon = Q().Include<PlayerActiveWeaponComp>().Singleton();
         Q().Include<EnemyComp>().For(hitFeedback);
 
-        // Dying planes: the fall, the blast in the air and the trailing smoke join here with the enemy planes.
-        // Plane low-health smoke joins here with the enemy planes.
-        // Ship low-health smoke joins here with the enemy ships.
-        // Dying enemy ships: the sinking and the blasts join here with the enemy ships.
+        Q().Include<DieComp>().For(planeDeath);
+        Q().For(planeLowHealth);
+        Q().For(shipLowHealth);
+        Q().Include<DieComp>().For(shipDeath);
 
         Q().Include<GroundEnemyComp>().Include<DieComp>().For(groundDeath);
         Q().Include<DieComp>().Include<ShipComp>().Exclude<PlayerShipComp>().Exclude<ShipDieAnimationComp>().For(otherShipDeath);
@@ -64,6 +74,45 @@ public sealed class EnemyDamageSystem : SystemBase
             Get<AntiAircraftUISystem>().PlayCrosshairHitEffect();
             return;
         }
+    }
+
+    private void PlaneDeath(Entity entity, ref TransformComp transform, ref EffectEnemyPlaneComp effect)
+    {
+        if (effect.dieFlag) return;
+        effect.dieFlag = true;
+        if (summary is not null) summary.destroyPlaneCount += 1;
+        var velocity = entity.HasComponent<PlaneSteeringComp>() ? entity.GetComponent<PlaneSteeringComp>().velocity : Vector3.zero;
+        entity.AddComponent(new PlaneDieAnimationComp { deathVelocity = velocity, lastSpeed = velocity.magnitude });
+        entity.RemoveComponent<PlaneSteeringComp>();
+        PlayDeathFlashIfPlayers(entity);
+        var position = transform.transform.position;
+        if (effect.explodeOnAirParticle)
+            EffectUtils.InstantiateParticle(world, effect.explodeOnAirParticle!, position, Quaternion.identity);
+        if (!effect.dieSmokeParticle) return;
+        effect.dieSmokeParticleEntity = effect.dieSmokeParticleParent is { } parent && parent
+            ? EffectUtils.InstantiateParticle(world, effect.dieSmokeParticle!, position, Quaternion.identity, parent)
+            : EffectUtils.InstantiateParticle(world, effect.dieSmokeParticle!, position, Quaternion.identity);
+    }
+
+    private void PlaneLowHealth(ref HealthComp health, ref EffectEnemyPlaneComp effect)
+    {
+        // The smoke already under the parent keeps it to one.
+        if (effect.lowHealthParticleParent is not { } parent || !parent || parent.childCount > 0 || !effect.lowHealthParticle) return;
+        if (!(effect.lowHealthParticleThreshold > health.currentHealth / health.maxHealth)) return;
+        EffectUtils.InstantiateParticle(world, effect.lowHealthParticle!, parent.position, Quaternion.identity, parent);
+    }
+
+    private void ShipDeath(Entity entity, ref EffectEnemyShipComp effect)
+    {
+        if (effect.dieFlag) return;
+        effect.dieFlag = true;
+        if (summary is not null) summary.destroyShipCount += 1;
+        entity.AddComponent(new ShipDieAnimationComp());
+        entity.RemoveComponent<ShipSteeringComp>();
+        PlayDeathFlashIfPlayers(entity);
+        if (!effect.explodeParticlePrefab || effect.explodeParticlePositions is not { } positions) return;
+        foreach (var at in positions)
+            if (at) EffectUtils.InstantiateParticle(world, effect.explodeParticlePrefab!, at!.position, Quaternion.identity);
     }
 
     private void GroundDeath(Entity entity, ref TransformComp transform, ref EffectEnemyGroundComp effect)
