@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Navigation;
+using Quarn.Core;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Tween;
@@ -60,7 +61,7 @@ public sealed partial class EnemyMovementSystem
     /// 10 units at a time, until the mesh is near (the walker keeps the distance gained). After ten misses the last
     /// point stands, off the mesh.
     /// </summary>
-    static Vector3 OntoNavMesh(Vector3 point, Vector3[] path, ref Quarn.Core.PathWalker walker, in Matrix4x4 pathToWorld)
+    static Vector3 OntoNavMesh(Vector3 point, Vector3[] path, ref PathWalker walker, in Matrix4x4 pathToWorld)
     {
         for (var i = 0; i < MaxNavMeshSamples; i++)
         {
