@@ -1,4 +1,5 @@
 using Game.CameraHelpers;
+using Game.Game.Enemy.Scripts.UI;
 using Game.Game.PlayerShip.Scripts.UI;
 using Game.Game.PlayerWeapon.AAGunFlak30.Scripts;
 using Game.Game.PlayerWeapon.AAGunM2BrowningDual.Scripts;
@@ -121,7 +122,7 @@ public sealed partial class LevelController
     protected override void LateUpdate()
     {
         S<CameraSystem>().LateUpdate();
-        // EnemyIndicatorSystem.LateUpdate: enemies
+        S<EnemyIndicatorSystem>().LateUpdate();
         S<AntiAircraftUISystem>().LateUpdate();
         S<WeaponLockTargetUISystem>().LateUpdate();
         S<DamageSystem>().ApplyDamages();
