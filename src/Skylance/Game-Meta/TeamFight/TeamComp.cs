@@ -51,11 +51,16 @@ public struct TeamComp : IComponent
 
         static IEnumerable<UnitType> Kinds(UnitType own)
         {
-            yield return own;
-            for (var k = 0; k < UnitTypeCount; k++)
-                if (k != (int)own) yield return (UnitType)k;
+            foreach (var kind in OpponentUnitOrder[(int)own]) yield return kind;
         }
     }
+
+    static readonly UnitType[][] OpponentUnitOrder =
+    [
+        [UnitType.MainShip, UnitType.Ship, UnitType.Plane],
+        [UnitType.Ship, UnitType.MainShip, UnitType.Plane],
+        [UnitType.Plane, UnitType.Ship, UnitType.MainShip],
+    ];
 
     /// <summary>The hashes a combatant searches for targets, in search order.</summary>
     public static IEnumerable<int> OpponentsHashes(Team team, UnitType unitType)
