@@ -85,4 +85,23 @@ public class EnemyOverlayLevelTests : LevelTest
         Assert.Equal(45f / 60f, bar.healthBarSlider.value, 4);
         Assert.Empty(Log);
     }
+
+    [Fact]
+    public void A_won_level_takes_the_indicators_away_and_hides_the_bars()
+    {
+        StartLevel(Scene);
+        UntilTheRing();
+        Frame(2, 1f / 30f);
+        var plane = Planes()[0];
+
+        World.GetInjection<MissionState>()!.missionCompleted = true;
+        Frame(3, 1f / 30f);
+
+        Assert.Equal(LevelState.GameState.LevelComplete, State.state);
+        var indicators = 0;
+        World.Q().Include<EnemyIndicatorComp>().For((Entity _) => indicators++);
+        Assert.Equal(0, indicators);
+        ElementOf<EnemyHealthBarComp>(plane, out var bar);
+        Assert.False(bar.GetGameObject().activeSelf);
+    }
 }
