@@ -5,6 +5,7 @@ using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
+using Quarn.Sound;
 
 namespace Skylance.Tests.Game.Enemy.Attack;
 
@@ -197,6 +198,54 @@ public class AttackGateTests : EnemyAttackWorldTest
         Step(kind);
         var second = Assert.Single(Shots());
         Assert.Equal(pooled, ReferenceEquals(firstObject, second.GetGameObject()));
+    }
+
+    [Fact]
+    public void Each_shot_plays_one_of_its_sounds_at_the_muzzle()
+    {
+        var kind = KindNamed("BunkerEnemyGround");
+        var enemy = Attacker(kind, InFront);
+        SetElapsed(kind, enemy, 1f);
+        var sounds = new[] { SoundTemplate("ShotA"), SoundTemplate("ShotB") };
+        enemy.GetComponent<BunkerEffectEnemyGroundComp>().attackSoundPrefabs = sounds;
+
+        Step(kind);
+
+        var played = world.Q().Include<AudioSourceComp>();
+        Assert.Equal(1, played.NumberOfEntities());
+        var sound = played.Singleton();
+        Assert.Contains(sound.GetComponent<AudioSourceComp>().prefab, sounds);
+        Assert.Equal(enemy.GetComponent<BunkerAttackEnemyGroundComp>().bulletSpawnTransform!.position, sound.GetTransform().position);
+    }
+
+    static GameObject SoundTemplate(string name)
+    {
+        var template = GameObject.CreateTemplate(name);
+        template.AddComponent<GameObjectEntity>();
+        template.AddComponent<AudioSourceSerialized>().component.audioSource = template.AddComponent<AudioSource>();
+        return template;
+    }
+
+    [Fact]
+    public void A_reused_pooled_bullet_emits_its_trail_again()
+    {
+        var kind = KindNamed("MachineGunEnemyShip");
+        var tracer = BulletTemplate("Tracer");
+        tracer.AddComponent<TrailProjectileSerialized>().component.trailRenderers = [tracer.AddComponent<TrailRenderer>()];
+        var gun = Attacker(kind, InFront);
+        Edit(kind, gun, "bulletPrefab", tracer);
+        SetElapsed(kind, gun, 1f);
+        Step(kind);
+        var first = Assert.Single(Shots());
+        var trail = first.GetComponent<TrailProjectileComp>().trailRenderers[0];
+        trail.emitting = false; // as a bullet's end leaves it
+        first.Destroy();
+
+        SetElapsed(kind, gun, 1f);
+        Step(kind);
+
+        Assert.Same(trail, Assert.Single(Shots()).GetComponent<TrailProjectileComp>().trailRenderers[0]);
+        Assert.True(trail.emitting);
     }
 
     [Fact]
