@@ -55,21 +55,27 @@ public sealed partial class GroundEffectMono : ScriptBehaviour
     public void Setup(Camera? main, Camera effect)
     {
         ArgumentNullException.ThrowIfNull(effect);
-        if (!main) Debug.LogWarning("[GroundEffectMono] No main camera (tag \"MainCamera\") when the water woke; the sea follows it once one exists.");
-        mainCamera = main;
         effectCamera = effect;
         effectCameraTransform = effect.transform;
-        var layerBit = 1 << Math.Clamp(effectLayer, 0, 31);
         effect.orthographic = true;
         effect.targetTexture = renderTexture;
-        effect.cullingMask = layerBit;
+        effect.cullingMask = EffectLayerBit;
         effect.clearFlags = CameraClearFlags.SolidColor;
         effect.farClipPlane = effectCameraFarClipPlane;
-        if (main) main!.cullingMask &= ~layerBit;
+        AttachMainCamera(main);
 
         ChooseMaterial();
         CreatePlanes();
         foreach (var lod in planeLODs) lod.mesh = PlaneMeshGenerator.GetMesh(lod.size);
+    }
+
+    int EffectLayerBit => 1 << Math.Clamp(effectLayer, 0, 31);
+
+    // The camera rig may place the main camera after the water wakes; the sea then takes it on its first late step.
+    void AttachMainCamera(Camera? main)
+    {
+        mainCamera = main;
+        if (main) main!.cullingMask &= ~EffectLayerBit;
     }
 
     void ChooseMaterial()
@@ -106,7 +112,7 @@ public sealed partial class GroundEffectMono : ScriptBehaviour
 
     protected override void LateUpdate()
     {
-        if (!mainCamera) mainCamera = Camera.main;
+        if (!mainCamera) AttachMainCamera(Camera.main);
         UpdateSettings();
     }
 
