@@ -213,4 +213,20 @@ public class WaterTests : GameTest
         Assert.Equal(new Vector3(400f, 0f, -700f), near.transform.position);
         Assert.Same(water.planeLODs[0].mesh, near.filter.sharedMesh);
     }
+
+    [Fact]
+    public void Laying_the_sea_round_a_moving_camera_allocates_nothing()
+    {
+        var (water, camera) = SeaUnder(new Vector3(0f, 40f, 0f), Quaternion.Euler(25f, 10f, 0f));
+        water.UpdateSettings();
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 5 && least > 0; attempt++)
+        {
+            camera.transform.position += new Vector3(37f, 0f, -53f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            water.UpdateSettings();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }
