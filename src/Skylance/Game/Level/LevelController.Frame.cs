@@ -100,10 +100,12 @@ public sealed partial class LevelController
     {
         // Enemies: PatrolEnemyPlane (its ...System.Update).
         S<MachineGunEnemyPlaneSystem>().Update();
-        // Enemies: KamikazeEnemyPlane, TorpedoEnemyPlane, RocketLauncherEnemyPlane, BigPlaneEnemyPlane, EnemyPlane
+        // Enemies: KamikazeEnemyPlane, TorpedoEnemyPlane, RocketLauncherEnemyPlane, BigPlaneEnemyPlane
         // (each ...System.Update).
+        S<EnemyPlaneSystem>().Update();
         S<MachineGunEnemyShipSystem>().Update();
-        // Enemies: WarShipEnemyShip, EnemyShip (each ...System.Update).
+        S<WarShipEnemyShipSystem>().Update();
+        S<EnemyShipSystem>().Update();
         S<BunkerEnemyGroundSystem>().Update();
         S<TankEnemyGroundSystem>().Update();
         S<TruckEnemyGroundSystem>().Update();

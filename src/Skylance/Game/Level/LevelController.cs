@@ -87,7 +87,9 @@ public sealed partial class LevelController : ScriptBehaviour
         S<WaveSystem>().PreAwake();
         S<EnemyIndicatorSystem>().PreAwake();
         // CurrencySystem.PreAwake, GiftSystem.PreAwake, ShopSystem.PreAwake: meta game
-        // WarShipEnemyShipSystem.PreAwake: enemies
+        S<WarShipEnemyShipSystem>().PreAwake();
+        S<EnemyPlaneSystem>().PreAwake();
+        S<EnemyShipSystem>().PreAwake();
         WeaponUtils.InitWeaponTarget();
 
         Debug.Log($"Number Of Entities: {GameObjectEntity.spawnedEntities.Count}");
