@@ -88,6 +88,9 @@ public static class ResourceC
     public const string TemplatesEffectsSoundsOverheat = "Templates\\Effects\\Sounds\\Overheat";
     public const string TemplatesEffectsSoundsRocketLaunch = "Templates\\Effects\\Sounds\\RocketLaunch";
     public const string TemplatesEnemyAnimationsGroundUnit = "Templates\\Enemy\\Animations\\GroundUnit";
+    public const string TemplatesEnemyEffectsPlaneDamageSmoke = "Templates\\Enemy\\Effects\\PlaneDamageSmoke";
+    public const string TemplatesEnemyEffectsPlaneDieSmoke = "Templates\\Enemy\\Effects\\PlaneDieSmoke";
+    public const string TemplatesEnemyEffectsPlaneSplash = "Templates\\Enemy\\Effects\\PlaneSplash";
     public const string TemplatesEnemyEnemyPlane = "Templates\\Enemy\\EnemyPlane";
     public const string TemplatesEnemyEnemyShip = "Templates\\Enemy\\EnemyShip";
     public const string TemplatesEnemyEnemyTank = "Templates\\Enemy\\EnemyTank";
@@ -150,6 +153,10 @@ public static class ResourceC
     public const string TemplatesEnemyProjectilesMortarShell = "Templates\\Enemy\\Projectiles\\MortarShell";
     public const string TemplatesEnemyProjectilesPlaneRocket = "Templates\\Enemy\\Projectiles\\PlaneRocket";
     public const string TemplatesEnemyProjectilesTorpedo = "Templates\\Enemy\\Projectiles\\Torpedo";
+    public const string TemplatesEnemyShipsAnimationsEnemyShip = "Templates\\Enemy\\Ships\\Animations\\EnemyShip";
+    public const string TemplatesEnemyShipsAnimationsShipDie = "Templates\\Enemy\\Ships\\Animations\\ShipDie";
+    public const string TemplatesEnemyShipsShipFireSmoke = "Templates\\Enemy\\Ships\\ShipFireSmoke";
+    public const string TemplatesEnemyShipsShipSinkSplash = "Templates\\Enemy\\Ships\\ShipSinkSplash";
     public const string TemplatesEnemyUIEnemyCanvas = "Templates\\Enemy\\UI\\EnemyCanvas";
     public const string TemplatesEnemyUIEnemyHealthBar = "Templates\\Enemy\\UI\\EnemyHealthBar";
     public const string TemplatesEnemyUIEnemyIndicator = "Templates\\Enemy\\UI\\EnemyIndicator";
