@@ -98,10 +98,12 @@ public sealed partial class LevelController
 
     void Attacks()
     {
-        // Enemies: PatrolEnemyPlane (its ...System.Update).
+        S<PatrolEnemyPlaneSystem>().Update();
         S<MachineGunEnemyPlaneSystem>().Update();
-        // Enemies: KamikazeEnemyPlane, TorpedoEnemyPlane, RocketLauncherEnemyPlane, BigPlaneEnemyPlane
-        // (each ...System.Update).
+        S<KamikazeEnemyPlaneSystem>().Update();
+        S<TorpedoEnemyPlaneSystem>().Update();
+        S<RocketLauncherEnemyPlaneSystem>().Update();
+        S<BigPlaneEnemyPlaneSystem>().Update();
         S<EnemyPlaneSystem>().Update();
         S<MachineGunEnemyShipSystem>().Update();
         S<WarShipEnemyShipSystem>().Update();
