@@ -5,12 +5,12 @@
 
 namespace Game
 {
-    /// <summary>Marks a MachineGun EnemyPlane; its attack system answers to nothing else.</summary>
+    /// <summary>Marks a machine-gun plane; its attack system answers to nothing else.</summary>
     public struct MachineGunEnemyPlaneComp : global::Quarn.Ecs.IComponent { }
 
     public sealed partial class MachineGunEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunEnemyPlaneComp>;
 
-    /// <summary>The MachineGun EnemyPlane's authored attack and its timer state.</summary>
+    /// <summary>The machine-gun plane's authored attack and its timer state.</summary>
     public struct MachineGunAttackEnemyPlaneComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;
@@ -34,7 +34,7 @@ namespace Game
 
     public sealed partial class MachineGunAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunAttackEnemyPlaneComp>;
 
-    /// <summary>The MachineGun EnemyPlane's shot sounds, one picked at random per shot.</summary>
+    /// <summary>The machine-gun plane's shot sounds, one picked at random per shot.</summary>
     public struct MachineGunEffectEnemyPlaneComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds
     {
         public global::Engine.GameObject[]? attackSoundPrefabs;
@@ -43,15 +43,15 @@ namespace Game
 
     public sealed partial class MachineGunEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunEffectEnemyPlaneComp>;
 
-    /// <summary>Fires MachineGun EnemyPlane attackers at the player ship through the shared attack gate.</summary>
+    /// <summary>Fires every machine-gun plane at the player ship through the shared attack gate.</summary>
     public sealed class MachineGunEnemyPlaneSystem() : global::Game.MarkedEnemyGunAttackSystem<MachineGunEnemyPlaneComp, MachineGunAttackEnemyPlaneComp, MachineGunEffectEnemyPlaneComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: true, AttackTimer: false, TurretSharpness: 0f, Narrowed: false, Pooled: true));
 
-    /// <summary>Marks a MachineGun EnemyShip; its attack system answers to nothing else.</summary>
+    /// <summary>Marks a machine-gun ship; its attack system answers to nothing else.</summary>
     public struct MachineGunEnemyShipComp : global::Quarn.Ecs.IComponent { }
 
     public sealed partial class MachineGunEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunEnemyShipComp>;
 
-    /// <summary>The MachineGun EnemyShip's authored attack and its timer state.</summary>
+    /// <summary>The machine-gun ship's authored attack and its timer state.</summary>
     public struct MachineGunAttackEnemyShipComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;
@@ -75,7 +75,7 @@ namespace Game
 
     public sealed partial class MachineGunAttackEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunAttackEnemyShipComp>;
 
-    /// <summary>The MachineGun EnemyShip's shot sounds, one picked at random per shot.</summary>
+    /// <summary>The machine-gun ship's shot sounds, one picked at random per shot.</summary>
     public struct MachineGunEffectEnemyShipComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds
     {
         public global::Engine.GameObject[]? attackSoundPrefabs;
@@ -84,10 +84,10 @@ namespace Game
 
     public sealed partial class MachineGunEffectEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunEffectEnemyShipComp>;
 
-    /// <summary>Fires MachineGun EnemyShip attackers at the player ship through the shared attack gate.</summary>
+    /// <summary>Fires every machine-gun ship at the player ship through the shared attack gate.</summary>
     public sealed class MachineGunEnemyShipSystem() : global::Game.MarkedEnemyGunAttackSystem<MachineGunEnemyShipComp, MachineGunAttackEnemyShipComp, MachineGunEffectEnemyShipComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 0f, Narrowed: false, Pooled: true));
 
-    /// <summary>The Bunker EnemyGround's authored attack and its timer state.</summary>
+    /// <summary>The bunker's authored attack and its timer state.</summary>
     public struct BunkerAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;
@@ -111,7 +111,7 @@ namespace Game
 
     public sealed partial class BunkerAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<BunkerAttackEnemyGroundComp>;
 
-    /// <summary>The Bunker EnemyGround's shot sounds, one picked at random per shot.</summary>
+    /// <summary>The bunker's shot sounds, one picked at random per shot.</summary>
     public struct BunkerEffectEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds
     {
         public global::Engine.GameObject[]? attackSoundPrefabs;
@@ -120,10 +120,10 @@ namespace Game
 
     public sealed partial class BunkerEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<BunkerEffectEnemyGroundComp>;
 
-    /// <summary>Fires Bunker EnemyGround attackers at the player ship through the shared attack gate.</summary>
+    /// <summary>Fires every bunker at the player ship through the shared attack gate.</summary>
     public sealed class BunkerEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<BunkerAttackEnemyGroundComp, BunkerEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 0f, Narrowed: true, Pooled: true));
 
-    /// <summary>The Tank EnemyGround's authored attack and its timer state.</summary>
+    /// <summary>The tank's authored attack and its timer state.</summary>
     public struct TankAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;
@@ -149,7 +149,7 @@ namespace Game
 
     public sealed partial class TankAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<TankAttackEnemyGroundComp>;
 
-    /// <summary>The Tank EnemyGround's shot sounds, one picked at random per shot.</summary>
+    /// <summary>The tank's shot sounds, one picked at random per shot.</summary>
     public struct TankEffectEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds
     {
         public global::Engine.GameObject[]? attackSoundPrefabs;
@@ -158,10 +158,10 @@ namespace Game
 
     public sealed partial class TankEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<TankEffectEnemyGroundComp>;
 
-    /// <summary>Fires Tank EnemyGround attackers at the player ship through the shared attack gate.</summary>
+    /// <summary>Fires every tank at the player ship through the shared attack gate.</summary>
     public sealed class TankEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<TankAttackEnemyGroundComp, TankEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 10f, Narrowed: true, Pooled: true));
 
-    /// <summary>The Truck EnemyGround's authored attack and its timer state.</summary>
+    /// <summary>The armed truck's authored attack and its timer state.</summary>
     public struct TruckAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;
@@ -187,7 +187,7 @@ namespace Game
 
     public sealed partial class TruckAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<TruckAttackEnemyGroundComp>;
 
-    /// <summary>The Truck EnemyGround's shot sounds, one picked at random per shot.</summary>
+    /// <summary>The armed truck's shot sounds, one picked at random per shot.</summary>
     public struct TruckEffectEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds
     {
         public global::Engine.GameObject[]? attackSoundPrefabs;
@@ -196,10 +196,10 @@ namespace Game
 
     public sealed partial class TruckEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<TruckEffectEnemyGroundComp>;
 
-    /// <summary>Fires Truck EnemyGround attackers at the player ship through the shared attack gate.</summary>
+    /// <summary>Fires every armed truck at the player ship through the shared attack gate.</summary>
     public sealed class TruckEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<TruckAttackEnemyGroundComp, TruckEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 10f, Narrowed: true, Pooled: true));
 
-    /// <summary>The AntiAircraft EnemyGround's authored attack and its timer state.</summary>
+    /// <summary>The anti-aircraft gun's authored attack and its timer state.</summary>
     public struct AntiAircraftAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;
@@ -225,7 +225,7 @@ namespace Game
 
     public sealed partial class AntiAircraftAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftAttackEnemyGroundComp>;
 
-    /// <summary>The AntiAircraft EnemyGround's shot sounds, one picked at random per shot.</summary>
+    /// <summary>The anti-aircraft gun's shot sounds, one picked at random per shot.</summary>
     public struct AntiAircraftEffectEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds
     {
         public global::Engine.GameObject[]? attackSoundPrefabs;
@@ -234,10 +234,10 @@ namespace Game
 
     public sealed partial class AntiAircraftEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftEffectEnemyGroundComp>;
 
-    /// <summary>Fires AntiAircraft EnemyGround attackers at the player ship through the shared attack gate.</summary>
+    /// <summary>Fires every anti-aircraft gun at the player ship through the shared attack gate.</summary>
     public sealed class AntiAircraftEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<AntiAircraftAttackEnemyGroundComp, AntiAircraftEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 20f, Narrowed: false, Pooled: false));
 
-    /// <summary>The CoastalArtillery EnemyGround's authored attack and its timer state.</summary>
+    /// <summary>The coastal gun's authored attack and its timer state.</summary>
     public struct CoastalArtilleryAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;
@@ -263,7 +263,7 @@ namespace Game
 
     public sealed partial class CoastalArtilleryAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<CoastalArtilleryAttackEnemyGroundComp>;
 
-    /// <summary>The CoastalArtillery EnemyGround's shot sounds, one picked at random per shot.</summary>
+    /// <summary>The coastal gun's shot sounds, one picked at random per shot.</summary>
     public struct CoastalArtilleryEffectEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds
     {
         public global::Engine.GameObject[]? attackSoundPrefabs;
@@ -272,10 +272,10 @@ namespace Game
 
     public sealed partial class CoastalArtilleryEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<CoastalArtilleryEffectEnemyGroundComp>;
 
-    /// <summary>Fires CoastalArtillery EnemyGround attackers at the player ship through the shared attack gate.</summary>
+    /// <summary>Fires every coastal gun at the player ship through the shared attack gate.</summary>
     public sealed class CoastalArtilleryEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<CoastalArtilleryAttackEnemyGroundComp, CoastalArtilleryEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 20f, Narrowed: false, Pooled: false));
 
-    /// <summary>The RocketLauncher EnemyGround's authored attack and its timer state.</summary>
+    /// <summary>The ground rocket launcher's authored attack and its timer state.</summary>
     public struct RocketLauncherAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
     {
         public global::Engine.GameObject? bulletPrefab;

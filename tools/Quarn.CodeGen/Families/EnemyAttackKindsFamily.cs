@@ -22,24 +22,24 @@ public sealed class EnemyAttackKindsFamily : IFamily
     }
 
     /// <summary>
-    /// An attacker kind: its stem (e.g. "Bunker"), its domain ("EnemyShip", "EnemyPlane", "EnemyGround"), its field
+    /// An attacker kind: its stem (e.g. "Bunker"), its name in prose, its domain ("EnemyShip", "EnemyPlane", "EnemyGround"), its field
     /// layout, whether a marker selects it, and its gate settings (cone on the enemy's own forward, turret sharpness,
     /// narrowed attack flag, pooled bullets). The layout decides the timer kind. A kind whose effect and system are
     /// written by hand (<paramref name="AttackOnly"/>) gets only its attack component here.
     /// </summary>
-    public sealed record Kind(string Stem, string Domain, Layout Layout, bool Marker, bool OwnConeAxis, float TurretSharpness, bool Narrowed, bool Pooled, bool AttackOnly = false);
+    public sealed record Kind(string Stem, string Title, string Domain, Layout Layout, bool Marker, bool OwnConeAxis, float TurretSharpness, bool Narrowed, bool Pooled, bool AttackOnly = false);
 
     public static IReadOnlyList<Kind> Kinds { get; } =
     [
-        new("MachineGun", "EnemyPlane", Layout.Fixed, Marker: true, OwnConeAxis: true, 0f, Narrowed: false, Pooled: true),
-        new("MachineGun", "EnemyShip", Layout.Fixed, Marker: true, OwnConeAxis: false, 0f, Narrowed: false, Pooled: true),
-        new("Bunker", "EnemyGround", Layout.Fixed, Marker: false, OwnConeAxis: false, 0f, Narrowed: true, Pooled: true),
-        new("Tank", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true, Pooled: true),
-        new("Truck", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true, Pooled: true),
-        new("AntiAircraft", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false, Pooled: false),
-        new("CoastalArtillery", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false, Pooled: false),
+        new("MachineGun", "machine-gun plane", "EnemyPlane", Layout.Fixed, Marker: true, OwnConeAxis: true, 0f, Narrowed: false, Pooled: true),
+        new("MachineGun", "machine-gun ship", "EnemyShip", Layout.Fixed, Marker: true, OwnConeAxis: false, 0f, Narrowed: false, Pooled: true),
+        new("Bunker", "bunker", "EnemyGround", Layout.Fixed, Marker: false, OwnConeAxis: false, 0f, Narrowed: true, Pooled: true),
+        new("Tank", "tank", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true, Pooled: true),
+        new("Truck", "armed truck", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true, Pooled: true),
+        new("AntiAircraft", "anti-aircraft gun", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false, Pooled: false),
+        new("CoastalArtillery", "coastal gun", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false, Pooled: false),
         // Homes its rockets on the ship and plays a launch flash: its effect and system are hand-written.
-        new("RocketLauncher", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 10f, Narrowed: false, Pooled: false, AttackOnly: true),
+        new("RocketLauncher", "ground rocket launcher", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 10f, Narrowed: false, Pooled: false, AttackOnly: true),
     ];
 
     public GeneratedFile Generate()
@@ -61,7 +61,7 @@ public sealed class EnemyAttackKindsFamily : IFamily
     {
         if (kind.Marker)
         {
-            w.Line($"/// <summary>Marks a {kind.Stem} {kind.Domain}; its attack system answers to nothing else.</summary>");
+            w.Line($"/// <summary>Marks a {kind.Title}; its attack system answers to nothing else.</summary>");
             w.Line($"public struct {Marker(kind)} : global::Quarn.Ecs.IComponent {{ }}");
             w.Line();
             w.Line(Holder(Marker(kind)));
@@ -72,7 +72,7 @@ public sealed class EnemyAttackKindsFamily : IFamily
         w.Line(Holder(Attack(kind)));
         if (kind.AttackOnly) return;
         w.Line();
-        w.Line($"/// <summary>The {kind.Stem} {kind.Domain}'s shot sounds, one picked at random per shot.</summary>");
+        w.Line($"/// <summary>The {kind.Title}'s shot sounds, one picked at random per shot.</summary>");
         w.Open($"public struct {Effect(kind)} : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttackSounds");
         w.Line("public global::Engine.GameObject[]? attackSoundPrefabs;");
         w.Line("public readonly global::Engine.GameObject[]? AttackSoundPrefabs => attackSoundPrefabs;");
@@ -85,14 +85,14 @@ public sealed class EnemyAttackKindsFamily : IFamily
         var baseType = kind.Marker
             ? $"global::Game.MarkedEnemyGunAttackSystem<{Marker(kind)}, {Attack(kind)}, {Effect(kind)}>"
             : $"global::Game.EnemyGunAttackSystem<{Attack(kind)}, {Effect(kind)}>";
-        w.Line($"/// <summary>Fires {kind.Stem} {kind.Domain} attackers at the player ship through the shared attack gate.</summary>");
+        w.Line($"/// <summary>Fires every {kind.Title} at the player ship through the shared attack gate.</summary>");
         w.Line($"public sealed class {SystemName(kind)}() : {baseType}({style});");
     }
 
     private static void WriteAttack(CodeWriter w, Kind kind)
     {
         var timer = kind.Layout == Layout.Emplacement ? "attackTimer" : "shootTimer";
-        w.Line($"/// <summary>The {kind.Stem} {kind.Domain}'s authored attack and its timer state.</summary>");
+        w.Line($"/// <summary>The {kind.Title}'s authored attack and its timer state.</summary>");
         w.Open($"public struct {Attack(kind)} : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack");
         w.Line("public global::Engine.GameObject? bulletPrefab;");
         w.Line("public global::Engine.Transform? bulletSpawnTransform;");
