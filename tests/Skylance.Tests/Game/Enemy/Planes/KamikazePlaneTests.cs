@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Game.Enemy.Scripts.UI;
+using Game.Game.Scripts.Enemy.EnemyPlane;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -145,5 +146,29 @@ public class KamikazePlaneTests : SpecialPlaneWorldTest
         Assert.Equal(new Vector3(7f, 7f, 7f), behind.GetComponent<PlaneSteeringComp>().targetPos);
         Assert.True(dying.HasComponent<KamikazeAttackEnemyPlaneComp>());
         Assert.Empty(Hits(ship));
+    }
+
+    [Fact]
+    public void A_rammed_kamikaze_that_reaches_the_sea_is_removed_in_that_frame_while_one_shot_down_before_ramming_sinks()
+    {
+        var rammer = Kamikaze(new Vector3(0f, 2f, 8f)); // below the sea band, the bow ahead
+        var shotDown = Kamikaze(new Vector3(30f, 2f, 40f), facing: Vector3.forward);
+        Run();
+        Assert.False(rammer.HasComponent<KamikazeAttackEnemyPlaneComp>());
+        Assert.True(shotDown.HasComponent<KamikazeAttackEnemyPlaneComp>());
+
+        foreach (var plane in new[] { rammer, shotDown })
+        {
+            // What the death handling leaves on a plane once its health is gone.
+            plane.AddComponent(new DieComp());
+            plane.AddComponent(new PlaneDieAnimationComp());
+            plane.AddComponent(new ProceduralAnimationEnemyPlaneComp());
+            plane.AddComponent(new EffectEnemyPlaneComp());
+        }
+        StepPlanes(() => sm.Get<EnemyPlaneSystem>().Update());
+
+        Assert.False(rammer.IsAlive());
+        Assert.True(shotDown.IsAlive());
+        Assert.True(shotDown.HasComponent<PlaneDrownAnimationComp>());
     }
 }
