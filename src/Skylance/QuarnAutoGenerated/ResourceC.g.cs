@@ -49,6 +49,7 @@ public static class ResourceC
     public const string QuarnScriptableSingletonsGoldCoin = "Quarn\\ScriptableSingletons\\GoldCoin";
     public const string ScenesBoosterTestLevel = "Scenes\\BoosterTestLevel";
     public const string ScenesEnemyMovementTestLevel = "Scenes\\EnemyMovementTestLevel";
+    public const string ScenesEnemyShipTestLevel = "Scenes\\EnemyShipTestLevel";
     public const string ScenesEnemySpawnTestLevel = "Scenes\\EnemySpawnTestLevel";
     public const string ScenesGroundEnemyTestLevel = "Scenes\\GroundEnemyTestLevel";
     public const string ScenesGunTestLevel = "Scenes\\GunTestLevel";
@@ -155,8 +156,10 @@ public static class ResourceC
     public const string TemplatesEnemyProjectilesTorpedo = "Templates\\Enemy\\Projectiles\\Torpedo";
     public const string TemplatesEnemyShipsAnimationsEnemyShip = "Templates\\Enemy\\Ships\\Animations\\EnemyShip";
     public const string TemplatesEnemyShipsAnimationsShipDie = "Templates\\Enemy\\Ships\\Animations\\ShipDie";
+    public const string TemplatesEnemyShipsFrigate = "Templates\\Enemy\\Ships\\Frigate";
     public const string TemplatesEnemyShipsShipFireSmoke = "Templates\\Enemy\\Ships\\ShipFireSmoke";
     public const string TemplatesEnemyShipsShipSinkSplash = "Templates\\Enemy\\Ships\\ShipSinkSplash";
+    public const string TemplatesEnemyShipsWarship = "Templates\\Enemy\\Ships\\Warship";
     public const string TemplatesEnemyUIEnemyCanvas = "Templates\\Enemy\\UI\\EnemyCanvas";
     public const string TemplatesEnemyUIEnemyHealthBar = "Templates\\Enemy\\UI\\EnemyHealthBar";
     public const string TemplatesEnemyUIEnemyIndicator = "Templates\\Enemy\\UI\\EnemyIndicator";
