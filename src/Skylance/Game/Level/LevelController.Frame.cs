@@ -29,7 +29,7 @@ public sealed partial class LevelController
         var levelSettings = world.GetInjection<LevelSettings>()!;
         var teamFight = levelSettings.missionType == MissionType.TeamFight;
 
-        // OptimizationSystem.Update: rendering quality
+        S<OptimizationSystem>().Update();
         S<SettingsSystem>().Update();
         S<UISystem>().Update();
         S<GameUISystem>().Update();

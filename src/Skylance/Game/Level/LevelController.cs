@@ -74,7 +74,7 @@ public sealed partial class LevelController : ScriptBehaviour
         }
         Current = this;
 
-        // RenderPipelineUtils.ResetSettings(): rendering quality
+        RenderPipelineUtils.ResetSettings();
         // GoldCoin.Instance.pauseAnimation = false: currencies
         FingerInput.ClearFakeData();
         world = new World(64);
@@ -133,7 +133,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<SpawnAnchorSystem>().Awake();
         S<GermanR3pPlayerSupportSystem>().Awake();
         S<Blitzkrieg78CPlayerSupportSystem>().Awake();
-        // OptimizationSystem.Awake: rendering quality
+        S<OptimizationSystem>().Awake();
         S<ToolSystem>().Awake();
         S<TutorialSystem>().Awake();
         S<FirstLevelTutorialSystem>().Awake();

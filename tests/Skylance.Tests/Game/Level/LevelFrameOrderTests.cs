@@ -19,13 +19,13 @@ public class LevelFrameOrderTests : LevelTest
         "TestSystem",
         "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem",
         "EnemyDifficultySystem", "EnemySpawnSystem", "EnemyMovementSystem", "WaveSystem", "ShipUISystem", "CameraSystem", "SpawnAnchorSystem",
-        "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem",
+        "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "OptimizationSystem",
         "ToolSystem", "TutorialSystem", "FirstLevelTutorialSystem",
     ];
 
     static readonly string[] FrameOrder =
     [
-        "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
+        "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "PlayerShipMovementSystem", "SpawnAnchorSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyMovementSystem", "EnemySpawnSystem", "PatrolEnemyPlaneSystem", "MachineGunEnemyPlaneSystem", "KamikazeEnemyPlaneSystem", "TorpedoEnemyPlaneSystem", "RocketLauncherEnemyPlaneSystem", "BigPlaneEnemyPlaneSystem", "EnemyPlaneSystem", "MachineGunEnemyShipSystem", "WarShipEnemyShipSystem", "EnemyShipSystem", "BunkerEnemyGroundSystem", "TankEnemyGroundSystem", "TruckEnemyGroundSystem", "ExplosiveBarrelEnemyGroundSystem", "RocketLauncherEnemyGroundSystem", "AntiAircraftEnemyGroundSystem", "CoastalArtilleryEnemyGroundSystem", "MortarEnemyGroundSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem", "TutorialSystem",
@@ -36,7 +36,7 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] PausedFrameOrder =
     [
-        "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
+        "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
