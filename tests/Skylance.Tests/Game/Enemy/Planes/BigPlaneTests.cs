@@ -180,4 +180,13 @@ public class BigPlaneTests : SpecialPlaneWorldTest
             plane.Destroy();
         }
     }
+
+    [Fact]
+    public void A_plane_waiting_out_its_pause_allocates_nothing_per_frame()
+    {
+        BigPlane(InFront, pause: new FloatRange(100f, 100f));
+        Run();
+
+        Assert.Equal(0, AllocatedByWarmFrames(() => sm.Get<BigPlaneEnemyPlaneSystem>().Update()));
+    }
 }

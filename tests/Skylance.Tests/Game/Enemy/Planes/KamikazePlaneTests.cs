@@ -171,4 +171,12 @@ public class KamikazePlaneTests : SpecialPlaneWorldTest
         Assert.True(shotDown.IsAlive());
         Assert.True(shotDown.HasComponent<PlaneDrownAnimationComp>());
     }
+
+    [Fact]
+    public void A_diving_plane_allocates_nothing_per_frame()
+    {
+        Kamikaze(new Vector3(0f, 20f, 50f), facing: Vector3.forward);
+
+        Assert.Equal(0, AllocatedByWarmFrames(() => sm.Get<KamikazeEnemyPlaneSystem>().Update()));
+    }
 }

@@ -54,4 +54,18 @@ public abstract class SpecialPlaneWorldTest : EnemyAttackWorldTest
             update();
         }
     }
+
+    /// <summary>The least that ten warm frames of <paramref name="update"/> allocated over a few tries (0 in steady state).</summary>
+    protected static long AllocatedByWarmFrames(Action update)
+    {
+        StepPlanes(update, 3);
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            StepPlanes(update, 10);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

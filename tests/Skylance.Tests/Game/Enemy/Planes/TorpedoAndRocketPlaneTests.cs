@@ -191,4 +191,14 @@ public class TorpedoAndRocketPlaneTests : SpecialPlaneWorldTest
         var crossing = spawn + run * t;
         Assert.True(Vector3.Distance(crossing, aim.position) <= 3f + 1e-3f, $"crossing {crossing}");
     }
+
+    [Theory]
+    [MemberData(nameof(AllPassKinds))]
+    public void A_spent_plane_in_range_allocates_nothing_per_frame(PassKind kind)
+    {
+        kind.Make(this, InFront, null);
+        Run(kind);
+
+        Assert.Equal(0, AllocatedByWarmFrames(() => kind.Update(sm)));
+    }
 }
