@@ -197,20 +197,7 @@ public sealed partial class LevelEndUISystem : SystemBase
         if (text && text!.text != value) text.text = value;
     }
 
-    /// <summary>An interstitial whose close runs <paramref name="closed"/>; without the ad service it runs at once.</summary>
-    private static ShowAdResult ShowInter(Action closed)
-    {
-        if (Service<AdService>.TryGetInstance(out var ads)) return ads.ShowInter(() => closed());
-        Debug.LogWarning(Tag + "No ad service is loaded, so the interstitial is left out.");
-        closed();
-        return ShowAdResult.NoFill;
-    }
+    private static ShowAdResult ShowInter(Action closed) => GameAds.ShowInter(Tag, closed);
 
-    /// <summary>A rewarded ad; without the ad service there is nothing to show and no answer comes.</summary>
-    private static ShowAdResult ShowRewarded(Action<bool> answered)
-    {
-        if (Service<AdService>.TryGetInstance(out var ads)) return ads.ShowRewarded(watched => answered(watched));
-        Debug.LogWarning(Tag + "No ad service is loaded, so the rewarded ad cannot show.");
-        return ShowAdResult.NoFill;
-    }
+    private static ShowAdResult ShowRewarded(Action<bool> answered) => GameAds.ShowRewarded(Tag, answered);
 }

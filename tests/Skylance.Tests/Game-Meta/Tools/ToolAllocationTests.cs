@@ -39,12 +39,7 @@ public class ToolAllocationTests : ToolTest
             repair.Update();
             speed.Update();
         }
-        // Warm: the first runs fill the label cache and make the runtime's one-off objects.
-        Work();
-        Work();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) Work();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The warm runs fill the label cache.
+        Assert.Equal(0, Allocations.AfterWarming(Work));
     }
 }

@@ -18,35 +18,8 @@ using Text = Engine.UI.Text;
 namespace Skylance.Tests.Game.LevelEnd;
 
 /// <summary>Whole runs of the shipped test levels through their result popups, with the real services and their ad stand-ins.</summary>
-public sealed class LevelResultRunTests : LevelTest
+public sealed class LevelResultRunTests : AdLevelTest
 {
-    readonly RulesForTest rules;
-
-    public LevelResultRunTests()
-    {
-        // The editor ad handler answers the ads; the rules below decide which ones are skipped.
-        Application.IsEditor = true;
-        string? failure = "not called";
-        ServiceProvider.LoadServices((ok, message) => failure = ok ? null : message);
-        Assert.Null(failure);
-        var ads = Service<AdService>.Instance;
-        rules = ads.gameObject.AddComponent<RulesForTest>();
-        ads.adRuleHandler = rules;
-    }
-
-    /// <summary>Ad rules the test sets: a skipped ad answers at once (a rewarded one as watched).</summary>
-    public sealed class RulesForTest : AdRuleHandlerBase
-    {
-        public bool skipInter = true;
-        public bool skipRewarded = true;
-
-        public override bool SkipInter() => skipInter;
-
-        public override bool SkipRewarded() => skipRewarded;
-
-        public override bool SkipBanner() => true;
-    }
-
     static void Press(ButtonMono? button) => button!.buttons![0].OnPointerClick(new PointerEventData());
 
     Entity Popup<T>() where T : struct, IComponent => World.Q().Include<T>().Singleton();
@@ -59,8 +32,6 @@ public sealed class LevelResultRunTests : LevelTest
     }
 
     Entity Ship => World.Q().Include<PlayerShipComp>().Singleton();
-
-    int Errors => Log.Count(static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
 
     void RunUntil(Func<bool> done, int maxFrames, string what)
     {

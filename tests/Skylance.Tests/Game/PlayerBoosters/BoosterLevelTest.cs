@@ -6,7 +6,6 @@ using Quarn.Ecs;
 using Quarn.Services;
 using Quarn.UI;
 using Skylance.Tests.Game.Level;
-using Skylance.Tests.Game.LevelEnd;
 
 namespace Skylance.Tests.Game.PlayerBoosters;
 
@@ -14,23 +13,11 @@ namespace Skylance.Tests.Game.PlayerBoosters;
 /// Plays the booster level as a campaign level of a chosen number, through the scene manager, with the real services
 /// and the editor's ad stand-in.
 /// </summary>
-public abstract class BoosterLevelTest : LevelTest
+public abstract class BoosterLevelTest : AdLevelTest
 {
     public const string BoosterLevel = "BoosterTestLevel";
 
-    protected readonly LevelResultRunTests.RulesForTest rules;
-
-    protected BoosterLevelTest()
-    {
-        Application.IsEditor = true;
-        string? failure = "not called";
-        ServiceProvider.LoadServices((ok, message) => failure = ok ? null : message);
-        Assert.Null(failure);
-        var ads = Service<AdService>.Instance;
-        rules = ads.gameObject.AddComponent<LevelResultRunTests.RulesForTest>();
-        ads.adRuleHandler = rules;
-        EngineStartup.RunHooks(StartupPhase.BeforeFirstSceneLoad);
-    }
+    protected BoosterLevelTest() => EngineStartup.RunHooks(StartupPhase.BeforeFirstSceneLoad);
 
     protected LevelController Root { get; private set; } = null!;
 
@@ -97,6 +84,4 @@ public abstract class BoosterLevelTest : LevelTest
         for (var i = 0; i < maxFrames && !done(); i++) Frame();
         Assert.True(done(), what + "\n" + string.Join("\n", Lines.TakeLast(15)));
     }
-
-    protected int Errors => Log.Count(static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
 }

@@ -80,11 +80,5 @@ public abstract class BoosterKindSystem<TKind> : SystemBase where TKind : struct
         if (kind.Effect is { } effect && effect) WeaponPartsEffects.StackOnMuzzles(world, effect);
     }
 
-    // Without the ad service nothing can show and no answer comes, so the popup stays as it is.
-    ShowAdResult ShowRewarded(Action<bool> answered)
-    {
-        if (Service<AdService>.TryGetInstance(out var ads)) return ads.ShowRewarded(watched => answered(watched));
-        Debug.LogWarning($"[{GetType().Name}] No ad service is loaded, so the booster's rewarded ad cannot show.");
-        return ShowAdResult.NoFill;
-    }
+    ShowAdResult ShowRewarded(Action<bool> answered) => GameAds.ShowRewarded($"[{GetType().Name}] ", answered, "the booster's rewarded ad");
 }

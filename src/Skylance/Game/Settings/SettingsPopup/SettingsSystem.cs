@@ -206,12 +206,5 @@ public sealed class SettingsSystem : SystemBase
         else Debug.LogWarning(Tag + "No purchase service is loaded, so there is nothing to restore.");
     }
 
-    /// <summary>An interstitial whose close runs <paramref name="closed"/>; without the ad service it runs at once.</summary>
-    static ShowAdResult ShowInter(Action closed)
-    {
-        if (Service<AdService>.TryGetInstance(out var ads)) return ads.ShowInter(() => closed());
-        Debug.LogWarning(Tag + "No ad service is loaded, so the interstitial is left out.");
-        closed();
-        return ShowAdResult.NoFill;
-    }
+    static ShowAdResult ShowInter(Action closed) => GameAds.ShowInter(Tag, closed);
 }

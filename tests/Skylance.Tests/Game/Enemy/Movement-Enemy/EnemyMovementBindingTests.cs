@@ -64,13 +64,6 @@ public class EnemyMovementBindingTests : EnemyMovementWorldTest
         });
         Steps(300);
 
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 5; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Steps(10);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(() => Steps(10)));
     }
 }

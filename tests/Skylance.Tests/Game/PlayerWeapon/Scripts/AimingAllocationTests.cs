@@ -11,20 +11,6 @@ namespace Skylance.Tests.Game.PlayerWeapon.Scripts;
 /// <summary>The aiming work of every frame (drag, crosshair test and placement, aim target, lock marker) allocates nothing once warm.</summary>
 public class AimingAllocationTests : AimingTest
 {
-    // The fewest bytes over a few warm runs, so one-off runtime work cannot fail the test.
-    static long LeastAllocated(Action work)
-    {
-        work();
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void A_frame_of_aiming_with_a_locked_enemy_allocates_nothing()
     {
@@ -48,13 +34,13 @@ public class AimingAllocationTests : AimingTest
         Hold(ScreenCentre, new Vector2(0.001f, 0f));
 
         var locked = false;
-        var bytes = LeastAllocated(() =>
+        var bytes = Allocations.Least(() =>
         {
             aiming.Update();
             locked = crosshair.IsEnemyInsideCrosshair(canvasEntity, out var hitEnemy, out _) && hitEnemy == enemy;
             crosshair.LateUpdate();
             marker.LateUpdate();
-        });
+        }, warmRuns: 1);
 
         Assert.True(locked);
         Assert.Equal(0, bytes);

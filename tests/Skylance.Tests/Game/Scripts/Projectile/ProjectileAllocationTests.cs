@@ -11,19 +11,6 @@ namespace Skylance.Tests.Game.Scripts.Projectile;
 /// <summary>Projectiles fly every frame of a level: once the pool is warm, a frame must not feed the collector.</summary>
 public class ProjectileAllocationTests : ProjectileTest
 {
-    /// <summary>The fewest bytes a frame allocates over a few warm runs, so one-off runtime work cannot fail the test.</summary>
-    static long LeastAllocated(Action frame)
-    {
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            frame();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     static GameObject Pooled(string name, Action<GameObject> holders)
     {
         var template = GameObject.CreateTemplate(name);
@@ -86,7 +73,7 @@ public class ProjectileAllocationTests : ProjectileTest
         var warm = launches;
 
         // Half a second of frames: every kind ends and is launched again within it.
-        Assert.Equal(0, LeastAllocated(() =>
+        Assert.Equal(0, Allocations.Least(() =>
         {
             for (var i = 0; i < 30; i++) LevelFrame();
         }));

@@ -222,12 +222,7 @@ public class TutorialSystemTests : GameTest
             scheduler.StartNewTask();
             tutorial.Update();
         }
-        Work();
-        Work();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) Work();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.AfterWarming(Work));
         Assert.True(scheduler.IsScheduled(MissileToolTutorialSystem.MissileTutorialTaskId));
     }
 

@@ -1,0 +1,24 @@
+using Engine;
+using Quarn.Services;
+
+namespace Skylance.Tests.Game.Level;
+
+/// <summary>A level run with the real services, whose ads the editor's stand-in answers under rules the test sets.</summary>
+public abstract class AdLevelTest : LevelTest
+{
+    protected readonly AdRulesForTest rules;
+
+    protected AdLevelTest()
+    {
+        Application.IsEditor = true;
+        string? failure = "not called";
+        ServiceProvider.LoadServices((ok, message) => failure = ok ? null : message);
+        Assert.Null(failure);
+        var ads = Service<AdService>.Instance;
+        rules = ads.gameObject.AddComponent<AdRulesForTest>();
+        ads.adRuleHandler = rules;
+    }
+
+    /// <summary>Errors and exceptions logged so far.</summary>
+    protected int Errors => Log.Count(static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+}
