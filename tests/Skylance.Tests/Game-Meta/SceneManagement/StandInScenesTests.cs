@@ -5,7 +5,7 @@ using Text = Engine.UI.Text;
 
 namespace Skylance.Tests.GameMeta;
 
-/// <summary>The stand-in main menu and first level: what they show and where their buttons lead.</summary>
+/// <summary>The stand-in main menu (what it shows, where its buttons lead) and the first level it opens.</summary>
 public sealed class StandInScenesTests : LevelListTest
 {
     // As the event system delivers a click: a button that is not interactable ignores it.
@@ -38,24 +38,13 @@ public sealed class StandInScenesTests : LevelListTest
     }
 
     [Fact]
-    public void Winning_the_stand_in_level_saves_the_next_level_and_leads_to_the_menu()
+    public void The_first_level_is_a_battle_of_the_level_root_with_its_wave_mission()
     {
         Engine.SceneManager.LoadScene("Level01");
         Frame();
-        Assert.Equal("LEVEL 1", Label("Canvas/Title"));
-        Press("Canvas/Win Button");
-        Assert.Equal("MainMenu", LoadingScene());
-        Assert.Equal(2, Reload().progressData.lastUnlockedLevel);
-        Assert.Empty(Log);
-    }
-
-    [Fact]
-    public void The_menu_button_of_the_stand_in_level_leaves_the_progress_alone()
-    {
-        Engine.SceneManager.LoadScene("Level01");
-        Frame();
-        Press("Canvas/Menu Button");
-        Assert.Equal("MainMenu", LoadingScene());
+        Assert.NotNull(EngineObject.FindAnyObjectByType<LevelController>());
+        Assert.Equal(MissionType.Wave, LevelController.Current!.world.GetInjection<LevelSettings>()!.missionType);
+        Assert.Equal(LevelState.GameState.Game, LevelController.Current.world.GetInjection<LevelState>()!.state);
         Assert.Equal(1, Reload().progressData.lastUnlockedLevel);
     }
 

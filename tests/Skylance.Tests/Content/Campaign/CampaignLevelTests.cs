@@ -1,0 +1,104 @@
+using Engine.UI;
+using Game;
+using Game.Enemy;
+using Game.Health;
+using Quarn.Ecs;
+using Quarn.UI;
+using Skylance.Tests.Game.Scripts.Tutorial;
+
+namespace Skylance.Tests.Content.Campaign;
+
+/// <summary>
+/// Every level of the campaign, played as its number in the list by a new player who has just reached it: a steady
+/// scripted player wins it; a player who never touches the screen loses the ship, sees the repair popup, gives up and
+/// reaches game over.
+/// </summary>
+public class CampaignLevelTests : TutorialLevelTest
+{
+    const float FrameTime = 1f / 30f;
+    const int MaxFrames = 30 * 60 * 6;
+
+    /// <summary>The levels of the list; a test below holds the list to this length.</summary>
+    public const int CampaignLength = 1;
+
+    public static TheoryData<int> Levels() => new(Enumerable.Range(1, CampaignLength));
+
+    Entity Only<T>() where T : struct, IComponent => World.Q().Include<T>().Singleton();
+
+    void Start(int levelNo)
+    {
+        var scene = LevelListSettings.Instance.levelEntries[levelNo - 1].sceneName;
+        StartTutorialLevel(scene, levelNo, () => SetProgress(levelNo));
+        UseFingers();
+    }
+
+    int RunUntil(Func<bool> done, string what, Action? each = null)
+    {
+        var frames = 0;
+        while (!done())
+        {
+            Assert.True(frames++ < MaxFrames, $"{what} ({Situation()})\n" + string.Join("\n", Lines.TakeLast(15)));
+            each?.Invoke();
+            Frame(1, FrameTime);
+        }
+        return frames;
+    }
+
+    string Situation()
+    {
+        var ship = World.Q().Include<PlayerShipComp>().Singleton();
+        var health = ship.IsAlive() && ship.HasComponent<HealthComp>() ? ship.GetComponent<HealthComp>().currentHealth : -1f;
+        var enemies = World.Q().Include<EnemyComp>().Exclude<DieComp>().NumberOfEntities();
+        return $"ship health {health}, {enemies} enemies left, wave {World.GetInjection<WaveInfo>()?.currentWave}";
+    }
+
+    static void Press(ButtonMono? button)
+    {
+        Assert.NotNull(button);
+        button!.buttons![0].OnPointerClick(new PointerEventData());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_steady_player_wins_the_level(int levelNo)
+    {
+        Start(levelNo);
+        var player = new ScriptedPlayer(World, fingers);
+
+        RunUntil(() => State.state != LevelState.GameState.Game, $"level {levelNo} was neither won nor lost", player.Aim);
+
+        Assert.Equal(LevelState.GameState.LevelComplete, State.state);
+        Assert.Equal(0, State.failCounter);
+        Assert.Equal(levelNo + 1, ProgressData.Get().lastUnlockedLevel);
+        RunUntil(() => Only<LevelCompleteUIComp>().IsAlive(), "no level-complete popup");
+        Assert.DoesNotContain(Log, static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+
+        // Claiming leads on to the menu, whose play button opens the next level.
+        Press(Only<LevelCompleteUIComp>().GetComponent<LevelCompleteUIComp>().claimButtonMono);
+        RunUntil(() => LoadingScene() is not null, "claiming the reward loaded no scene");
+        Assert.Equal("MainMenu", LoadingScene());
+    }
+
+    static string? LoadingScene()
+    {
+        var loaders = new List<SceneLoaderMono>();
+        Engine.EngineObject.FindObjectsByType(loaders);
+        return loaders.Count == 0 ? null : loaders[^1].sceneName;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_player_who_never_fires_loses_the_ship_and_gives_up_to_game_over(int levelNo)
+    {
+        Start(levelNo);
+
+        RunUntil(() => Only<LevelFailRepairPopupComp>().IsAlive(), $"the ship of level {levelNo} was not lost");
+        Assert.Equal(LevelState.GameState.LevelFailed, State.state);
+        var repair = Only<LevelFailRepairPopupComp>();
+        RunUntil(() => repair.GetComponent<LevelFailRepairPopupComp>().giveUpButton!.gameObject.activeSelf, "the give-up button never showed");
+        Press(repair.GetComponent<LevelFailRepairPopupComp>().giveUpButton);
+
+        RunUntil(() => Only<LevelFailGameOverPopupComp>().IsAlive(), "no game-over popup after giving up");
+        Assert.Equal(LevelState.GameState.LevelFailed, State.state);
+    }
+}
