@@ -44,4 +44,30 @@ public class SpecialPlaneLevelTests : LevelTest
         Assert.True(health.currentHealth < health.maxHealth, $"ship health {health.currentHealth}/{health.maxHealth}");
         Assert.DoesNotContain(Log, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("TorpedoPlane")]
+    [InlineData("RocketPlane")]
+    [InlineData("KamikazePlane")]
+    [InlineData("BigBomber")]
+    [InlineData("PatrolPlane")]
+    public void A_shot_down_plane_of_each_kind_falls_into_the_sea_sinks_and_is_removed(string template)
+    {
+        StartLevel(Level);
+        var prefab = Engine.Resources.Load<Engine.GameObject>("Templates/Enemy/Planes/" + template)!;
+        var plane = World.Instantiate(prefab, new Engine.Vector3(60f, 30f, 150f), Engine.Quaternion.identity);
+        Frame(1, 1f / 30f);
+        HealthComp.ApplyDamage(plane, new DamageData(1e6f, default, default, Entity.Null));
+
+        var sank = false;
+        for (var frame = 0; frame < 30 * 30 && plane.IsAlive(); frame++)
+        {
+            Frame(1, 1f / 30f);
+            sank |= plane.IsAlive() && plane.HasComponent<global::Game.Game.Scripts.Enemy.EnemyPlane.PlaneDrownAnimationComp>();
+        }
+
+        Assert.True(sank, "crashed into the sea and sank");
+        Assert.False(plane.IsAlive());
+        Assert.DoesNotContain(Log, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+    }
 }
