@@ -60,8 +60,8 @@ public sealed class EnemyPlaneSystem : SystemBase
     {
         dt = Time.deltaTime;
         seaLevel = GameSettings.Instance.seaLevelRange.minInclusive;
-        // Everything solid but the sea and the other enemies, the player's ship included.
-        landMask = ~LayerMask.GetMask("Water", "Enemy");
+        // Everything solid but the sea and the other enemies, the player's ship included; layer names are fixed at start.
+        if (landMask == 0) landMask = ~LayerMask.GetMask("Water", "Enemy");
 
         Q().For(feed);
         Q().Exclude<PlaneDrownAnimationComp>().Include<DieComp>().For(fall);
