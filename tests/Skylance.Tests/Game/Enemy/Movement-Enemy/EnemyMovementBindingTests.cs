@@ -3,7 +3,7 @@ using Game;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Enemy.Movement;
+namespace Skylance.Tests.Game.Enemy.Movement_Enemy;
 
 /// <summary>What the movement holders work out when their object is bound, and a warm step that allocates nothing.</summary>
 public class EnemyMovementBindingTests : EnemyMovementWorldTest

@@ -6,7 +6,7 @@ using Quarn.EcsScene;
 using Quarn.Misc;
 using Skylance.Tests.Game.Level;
 
-namespace Skylance.Tests.Game.Enemy.Movement;
+namespace Skylance.Tests.Game.Enemy.Movement_Enemy;
 
 /// <summary>
 /// The enemy movement test level: plane formations circling the sailing ship, a ship grid sailing round the island

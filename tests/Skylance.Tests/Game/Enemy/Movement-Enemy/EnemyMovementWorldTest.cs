@@ -4,7 +4,7 @@ using Game;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Enemy.Movement;
+namespace Skylance.Tests.Game.Enemy.Movement_Enemy;
 
 /// <summary>
 /// A level world with only what enemy movement needs: the spawn anchor, the movement system, and planes, ships,

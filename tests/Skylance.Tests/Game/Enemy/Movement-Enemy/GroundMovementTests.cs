@@ -6,7 +6,7 @@ using Quarn.EcsScene;
 using Quarn.Misc;
 using Camera = Engine.Camera;
 
-namespace Skylance.Tests.Game.Enemy.Movement;
+namespace Skylance.Tests.Game.Enemy.Movement_Enemy;
 
 /// <summary>Ground units: their waits for the ship and for the camera, then their own looping route.</summary>
 public class GroundMovementTests : EnemyMovementWorldTest

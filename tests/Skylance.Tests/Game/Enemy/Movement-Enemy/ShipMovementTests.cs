@@ -5,7 +5,7 @@ using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Tween;
 
-namespace Skylance.Tests.Game.Enemy.Movement;
+namespace Skylance.Tests.Game.Enemy.Movement_Enemy;
 
 /// <summary>Ships: formation points that keep their heading, routes on the navigation mesh, the bow ray and the roll.</summary>
 public class ShipMovementTests : EnemyMovementWorldTest

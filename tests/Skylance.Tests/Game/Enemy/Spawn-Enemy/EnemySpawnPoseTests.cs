@@ -4,7 +4,7 @@ using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>Where spawners put their enemies: in the frame of the spawn anchor, which rides on the player ship.</summary>
 public class EnemySpawnPoseTests : EnemySpawnWorldTest

@@ -1,7 +1,7 @@
 using Engine;
 using Game;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>Where each shape puts its members in the formation frame.</summary>
 public class FormationShapeTests

@@ -4,7 +4,7 @@ using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Health;
+namespace Skylance.Tests.Game.Scripts.Health;
 
 /// <summary>Low-health objects appear one per threshold's share of health lost, and bad authoring is guarded.</summary>
 public class LowHealthTests : GameTest

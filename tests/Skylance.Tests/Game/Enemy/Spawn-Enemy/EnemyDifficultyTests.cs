@@ -6,7 +6,7 @@ using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Settings;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>The difficulty table, its remote override, and the health scaling of the enemies placed in a level.</summary>
 public class EnemyDifficultyTests : GameTest

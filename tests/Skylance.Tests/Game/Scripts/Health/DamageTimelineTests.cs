@@ -6,7 +6,7 @@ using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Health;
+namespace Skylance.Tests.Game.Scripts.Health;
 
 /// <summary>Hits are queued in a frame, applied after it, and the dead are marked dying in the next frame.</summary>
 public class DamageTimelineTests : GameTest

@@ -1,7 +1,7 @@
 using Engine;
 using Game;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>Which template a spawner's member gets from its weighted runs.</summary>
 public class EnemyPrefabReferenceTests : GameTest

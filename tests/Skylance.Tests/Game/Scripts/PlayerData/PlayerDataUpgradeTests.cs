@@ -2,7 +2,7 @@ using Engine;
 using Engine.Json;
 using Game;
 
-namespace Skylance.Tests.Game;
+namespace Skylance.Tests.Game.Scripts;
 
 /// <summary>Saves written by other versions: what a load makes of them.</summary>
 public class PlayerDataUpgradeTests : PlayerDataTest

@@ -10,7 +10,7 @@ using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Health;
+namespace Skylance.Tests.Game.Scripts.Health;
 
 /// <summary>Crosshair flashes, quest counters and the deaths of ground enemies and other ships.</summary>
 public class EnemyDeathTests : PlayerDataTest

@@ -5,7 +5,7 @@ using Game;
 using Newtonsoft.Json.Linq;
 using Xunit.Abstractions;
 
-namespace Skylance.Tests.Game;
+namespace Skylance.Tests.Game.Scripts;
 
 /// <summary>
 /// A thousand seeded variants of the newest save (truncated, bytes flipped, values of the wrong type, NaN and

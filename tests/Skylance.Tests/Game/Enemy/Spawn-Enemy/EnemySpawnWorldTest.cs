@@ -6,7 +6,7 @@ using Quarn.Ecs;
 using Quarn.EcsScene;
 using Timer = Quarn.Core.Timer;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>
 /// A level world with only what spawning needs: the player ship, the spawn anchor, the spawn system, and spawners

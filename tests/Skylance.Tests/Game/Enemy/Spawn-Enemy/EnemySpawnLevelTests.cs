@@ -6,7 +6,7 @@ using Quarn.Ecs;
 using Quarn.EcsScene;
 using Skylance.Tests.Game.Level;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>The enemy test level: a ring of planes off the bow of a sailing ship, and the wave that waits for them.</summary>
 public class EnemySpawnLevelTests : LevelTest

@@ -4,7 +4,7 @@ using Game.Game.Scripts.Projectile;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Health;
+namespace Skylance.Tests.Game.Scripts.Health;
 
 /// <summary>Ground enemies and practice targets are led as if they stood still, wherever they move.</summary>
 public class GroundAimFeedTests : GameTest

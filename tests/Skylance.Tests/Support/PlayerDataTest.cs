@@ -4,7 +4,7 @@ using Quarn.QuarnTime;
 using Quarn.Save;
 using TimeProvider = Quarn.QuarnTime.TimeProvider;
 
-namespace Skylance.Tests.Game;
+namespace Skylance.Tests;
 
 /// <summary>
 /// Base of the player-data tests: the game's process start, a data folder of its own (never the user's), an empty

@@ -4,7 +4,7 @@ using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>The two formation builders: members at the path's start, shared steering, the formation point's pace, and spawners that cannot spawn.</summary>
 public class FormationBuilderTests : EnemySpawnWorldTest

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Json;
 using Game;
 
-namespace Skylance.Tests.Game;
+namespace Skylance.Tests.Game.Scripts;
 
 /// <summary>
 /// The whole saved document of a new player, key by key and in file order, against the committed golden file.

@@ -3,7 +3,7 @@ using Game;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.Game.Enemy;
+namespace Skylance.Tests.Game.Enemy.Spawn_Enemy;
 
 /// <summary>Periodic planes, wave events finishing, and one-shot speed modifiers.</summary>
 public class EnemySpawnLifecycleTests : EnemySpawnWorldTest

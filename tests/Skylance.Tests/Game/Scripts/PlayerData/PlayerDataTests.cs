@@ -5,7 +5,7 @@ using Game;
 using Game.Currency;
 using Quarn.Save;
 
-namespace Skylance.Tests.Game;
+namespace Skylance.Tests.Game.Scripts;
 
 /// <summary>The player document: its parts, a new player's values, the parts' access, and what a load repairs.</summary>
 public class PlayerDataTests : PlayerDataTest

@@ -1,7 +1,7 @@
 using Engine;
 using Game;
 
-namespace Skylance.Tests.Game.Health;
+namespace Skylance.Tests.Game.Scripts.Health;
 
 /// <summary>Enemy bullets scatter within the offset in the world's X-Y plane and aim along the scattered line.</summary>
 public class BulletScatterTests : GameTest
