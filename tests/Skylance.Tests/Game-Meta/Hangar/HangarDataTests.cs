@@ -1,6 +1,6 @@
 using Game;
 
-namespace Skylance.Tests.GameMeta.Hangar;
+namespace Skylance.Tests.Game_Meta.Hangar;
 
 /// <summary>Equipped weapons, their fallback to the starting ones and owned levels, against the shipped tables.</summary>
 public class HangarDataTests : GameTest

@@ -4,7 +4,7 @@ using Game.Currency;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
-namespace Skylance.Tests.GameMeta.Hangar;
+namespace Skylance.Tests.Game_Meta.Hangar;
 
 /// <summary>Weapon cards: prices and rating by level, finding a card, binding from the tables, and the card state rule.</summary>
 public class WeaponCardTests : GameTest

@@ -1,6 +1,6 @@
 using Game;
 
-namespace Skylance.Tests.GameMeta.TeamFight;
+namespace Skylance.Tests.Game_Meta.TeamFight;
 
 public class TeamCompTests
 {

@@ -6,7 +6,7 @@ using Quarn.EcsScene;
 using Quarn.Settings;
 using Skylance.Tests.Game.Level;
 
-namespace Skylance.Tests.Game.SpawnPlayer;
+namespace Skylance.Tests.Game.Spawn_Player;
 
 /// <summary>The spawn against the shipped tables and weapon catalogue of a real level.</summary>
 public class PlayerSpawnLevelTests : LevelTest

@@ -6,7 +6,7 @@ using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Settings;
 
-namespace Skylance.Tests.Game.SpawnPlayer;
+namespace Skylance.Tests.Game.Spawn_Player;
 
 /// <summary>The equipped ship, gun and support weapon at the spawn point, with their levelled values and fallbacks.</summary>
 public class PlayerSpawnTests : PlayerDataTest
