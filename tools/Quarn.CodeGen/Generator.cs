@@ -3,7 +3,7 @@ namespace Quarn.CodeGen;
 /// <summary>One generated source file, its path relative to the repository root.</summary>
 public sealed record GeneratedFile(string RelativePath, string Content);
 
-/// <summary>A family of generic types or methods that exists once per arity.</summary>
+/// <summary>A family of near-identical types or methods written from one table: once per arity or once per kind.</summary>
 public interface IFamily
 {
     GeneratedFile Generate();
