@@ -109,8 +109,12 @@ public class WeaponCatalogueTests : GameTest
         var particles = ship.GetComponent<ShipParticleSerialized>()!.component;
         Assert.NotNull(particles.explosionParticlePrefab);
         Assert.All(particles.lowHealthParticles!, p => Assert.False(p!.activeSelf));
-        var collider = Assert.Single(ship.GetComponent<ColliderSerialized>()!.component.colliders!);
-        Assert.Equal(LayerMask.NameToLayer("Player"), collider!.gameObject.layer);
+        var colliders = ship.GetComponent<ColliderSerialized>()!.component.colliders!;
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c => Assert.Equal(LayerMask.NameToLayer("Player"), c!.gameObject.layer));
+        // Enemy planes fly no lower than the top of the sea band, so a ramming plane must meet the ship up there.
+        var top = colliders.OfType<BoxCollider>().Max(b => b.transform.TransformPoint(b.center + new Vector3(0f, b.size.y * 0.5f, 0f)).y);
+        Assert.True(top > GameSettings.Instance.seaLevelRange.maxInclusive, $"the ship's colliders end at {top}, below the planes' lowest flight");
         // Nothing of the ship may block the gun's line of fire or be taken for an enemy.
         Assert.All(All<Collider>(ship), c => Assert.Equal(LayerMask.NameToLayer("Player"), c.gameObject.layer));
     }
