@@ -106,14 +106,15 @@ public sealed class PreloadTests : StartupTest
     [InlineData("imagination powervr b-series", true)]
     [InlineData("Mali-G57", false)]
     [InlineData("Headless", false)]
-    public void Only_a_PowerVR_chip_gets_a_copy_of_the_first_quality_levels_pipeline_without_multisampling(string device, bool off)
+    public void Only_a_PowerVR_chip_plays_without_multisampling_and_the_packaged_pipeline_stays_untouched(string device, bool off)
     {
         Device.GraphicsDeviceName = device;
         var packaged = QualitySettings.GetRenderPipelineAssetAt(0);
         var samples = packaged.msaaSampleCount;
         Start();
+        // Scenes play on a working copy of the pipeline, whatever the chip; only its multisampling depends on it.
         var current = GraphicsSettings.currentRenderPipeline;
-        Assert.Equal(off, !ReferenceEquals(current, packaged));
+        Assert.False(ReferenceEquals(current, packaged));
         Assert.Equal(off ? 1 : samples, current.msaaSampleCount);
         Assert.Equal(samples, packaged.msaaSampleCount);
     }
