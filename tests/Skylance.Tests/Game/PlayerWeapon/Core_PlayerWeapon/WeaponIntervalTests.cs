@@ -1,6 +1,6 @@
 using Game;
 
-namespace Skylance.Tests.Game.PlayerWeapon;
+namespace Skylance.Tests.Game.PlayerWeapon.Core_PlayerWeapon;
 
 /// <summary>The guarded intervals the spawn gives weapons from their table values.</summary>
 public class WeaponIntervalTests : GameTest

@@ -3,7 +3,7 @@ using Game;
 using Quarn.Ecs;
 using Timer = Quarn.Core.Timer;
 
-namespace Skylance.Tests.Game.PlayerWeapon;
+namespace Skylance.Tests.Game.PlayerWeapon.Core_PlayerWeapon;
 
 /// <summary>Readiness from the fixed-step cooldown, with a stand-in shooter that fires whenever it may.</summary>
 public class WeaponReadinessTests : GameTest

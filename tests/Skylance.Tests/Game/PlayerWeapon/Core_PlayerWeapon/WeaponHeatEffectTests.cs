@@ -4,7 +4,7 @@ using Game.Game.PlayerWeapon.Core_PlayerWeapon;
 using Game.Game.PlayerWeapon.Scripts;
 using Quarn.Ecs;
 
-namespace Skylance.Tests.Game.PlayerWeapon;
+namespace Skylance.Tests.Game.PlayerWeapon.Core_PlayerWeapon;
 
 /// <summary>The heat indicators of the active gun: "_Alpha" follows the heat above half or while overheated.</summary>
 public class WeaponHeatEffectTests : GameTest
