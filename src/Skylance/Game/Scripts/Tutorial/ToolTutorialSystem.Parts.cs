@@ -103,7 +103,7 @@ public abstract partial class ToolTutorialSystem
         var canvas = overlayEntity.IsAlive() ? overlayEntity.GetGameObject().GetComponent<Canvas>() : null;
         if (camera is null || canvas is null)
         {
-            Debug.LogWarning($"[{GetType().Name}] No main camera or overlay canvas to mark the target with.");
+            Debug.LogWarning($"[{GetType().Name}] No main camera or overlay canvas to mark the target with, so it is not marked; tag the level's camera \"MainCamera\" and give the overlay template a Canvas.");
             return;
         }
         var screen = camera.WorldToScreenPoint(aim);
