@@ -3,7 +3,6 @@ using Engine.UI;
 using Game;
 using Game.PlayerBoosters.Scripts;
 using Quarn.Ecs;
-using Quarn.Services;
 using Quarn.UI;
 using Skylance.Tests.Game.Level;
 
