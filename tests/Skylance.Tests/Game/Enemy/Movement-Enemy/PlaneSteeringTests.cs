@@ -1,6 +1,5 @@
 using Engine;
 using Game;
-using Game.Health;
 using Quarn.Ecs;
 
 namespace Skylance.Tests.Game.Enemy.Movement_Enemy;

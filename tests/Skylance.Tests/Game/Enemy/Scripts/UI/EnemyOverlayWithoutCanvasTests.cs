@@ -1,9 +1,5 @@
 using Engine;
-using Game;
 using Game.Game.Enemy.Scripts.UI;
-using Game.Health;
-using Quarn.Ecs;
-using Quarn.EcsScene;
 
 namespace Skylance.Tests.Game.Enemy.Scripts.UI;
 
