@@ -72,3 +72,22 @@ def wedge(count, width, depth):
 
 def placed(template, name, position, rotation=(0, 0, 0)):
     return {"template": template, "name": name, "position": list(position), "rotation": list(rotation)}
+
+
+def ship_grid(columns, rows, width, depth):
+    return {"type": "ShipGridFormationSerialized", "fields": {"component": {"size": {"x": columns, "y": rows}, "bound": {"x": width, "y": depth}}}}
+
+
+def single():
+    return {"type": "PlaneSingleFormationSerialized"}
+
+
+def island(name, position, scale, enemies):
+    """An island of primitive meshes on the Default layer, its ground enemies standing on its top."""
+    top = scale[1]
+    centre = [position[0], top / 2, position[2]]
+    objects = [{"template": "Templates/Campaign/Island", "name": name, "position": centre, "scale": list(scale)}]
+    for i, (template, (x, z)) in enumerate(enemies):
+        kind = template.rsplit("/", 1)[-1]
+        objects.append(placed(template, f"{name}{kind}{i + 1}", (position[0] + x, top, position[2] + z)))
+    return objects

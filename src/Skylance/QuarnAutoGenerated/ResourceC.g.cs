@@ -54,6 +54,15 @@ public static class ResourceC
     public const string ScenesGroundEnemyTestLevel = "Scenes\\GroundEnemyTestLevel";
     public const string ScenesGunTestLevel = "Scenes\\GunTestLevel";
     public const string ScenesLevel01 = "Scenes\\Level01";
+    public const string ScenesLevel02 = "Scenes\\Level02";
+    public const string ScenesLevel03 = "Scenes\\Level03";
+    public const string ScenesLevel04 = "Scenes\\Level04";
+    public const string ScenesLevel05 = "Scenes\\Level05";
+    public const string ScenesLevel06 = "Scenes\\Level06";
+    public const string ScenesLevel07 = "Scenes\\Level07";
+    public const string ScenesLevel08 = "Scenes\\Level08";
+    public const string ScenesLevel09 = "Scenes\\Level09";
+    public const string ScenesLevel10 = "Scenes\\Level10";
     public const string ScenesMainMenu = "Scenes\\MainMenu";
     public const string ScenesPlaneAttackTestLevel = "Scenes\\PlaneAttackTestLevel";
     public const string ScenesPreload = "Scenes\\Preload";
@@ -67,6 +76,7 @@ public static class ResourceC
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";
     public const string ScenesWindowStress = "Scenes\\WindowStress";
     public const string ServiceProvider = "ServiceProvider";
+    public const string TemplatesCampaignIsland = "Templates\\Campaign\\Island";
     public const string TemplatesDemoShell = "Templates\\Demo\\Shell";
     public const string TemplatesEffectsBulletCasing = "Templates\\Effects\\BulletCasing";
     public const string TemplatesEffectsBulletFade = "Templates\\Effects\\BulletFade";

@@ -19,7 +19,7 @@ public class CampaignLevelTests : TutorialLevelTest
     const int MaxFrames = 30 * 60 * 6;
 
     /// <summary>The levels of the list; a test below holds the list to this length.</summary>
-    public const int CampaignLength = 1;
+    public const int CampaignLength = 10;
 
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, CampaignLength));
 
@@ -58,6 +58,14 @@ public class CampaignLevelTests : TutorialLevelTest
         button!.buttons![0].OnPointerClick(new PointerEventData());
     }
 
+    [Fact]
+    public void The_level_list_is_the_campaign_in_order_and_loops_over_its_last_three_levels()
+    {
+        var list = LevelListSettings.Instance;
+        Assert.Equal(Enumerable.Range(1, CampaignLength).Select(static i => $"Level{i:00}"), list.levelEntries.Select(static e => e.sceneName));
+        Assert.Equal(["Level08", "Level09", "Level10"], list.loopLevelEntries.Select(static e => e.sceneName));
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_steady_player_wins_the_level(int levelNo)
@@ -67,7 +75,8 @@ public class CampaignLevelTests : TutorialLevelTest
 
         RunUntil(() => State.state != LevelState.GameState.Game, $"level {levelNo} was neither won nor lost", player.Aim);
 
-        Assert.Equal(LevelState.GameState.LevelComplete, State.state);
+        Assert.True(State.state == LevelState.GameState.LevelComplete,
+            $"level {levelNo} was lost ({Situation()})\n" + string.Join("\n", Lines.TakeLast(15)));
         Assert.Equal(0, State.failCounter);
         Assert.Equal(levelNo + 1, ProgressData.Get().lastUnlockedLevel);
         RunUntil(() => Only<LevelCompleteUIComp>().IsAlive(), "no level-complete popup");

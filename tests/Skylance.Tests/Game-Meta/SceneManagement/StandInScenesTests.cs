@@ -31,7 +31,7 @@ public sealed class StandInScenesTests : LevelListTest
         Assert.Equal("Level 7", Label("Canvas/Panel/Level Number"));
         Press("Canvas/Panel/Play Button");
         Press("Canvas/Panel/Play Button");
-        Assert.Equal("Level01", LoadingScene()); // level 7 is past the one listed level: the loop list
+        Assert.Equal("Level07", LoadingScene());
         Assert.Equal(7, CustomSceneManager.CurrentLevelNo);
         Assert.Single(FindAll<SceneLoaderMono>());
         Assert.Empty(Log);
