@@ -90,21 +90,21 @@ def level05():
 
 
 def level06():
-    return [level_base(), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
+    return [level_base(booster_popup=True), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
             wave(1, [planes("Divers", 0, [P + "KamikazePlane"], 160, 40, circle(3, 12)),
                      planes("Cover", 0.1, [PLANE], 130, 25, circle(6, 10), start=2.0)]),
             wave(2, [ships("Frigates", 0, [S + "Frigate"], 150, 1, 1)])]
 
 
 def level07():
-    return [level_base(), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
+    return [level_base(booster_popup=True), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
             wave(1, [planes("Kamikazes", 0, [P + "KamikazePlane"], 160, 40, circle(2, 12)),
                      planes("Rockets", 0.1, [P + "RocketPlane"], 150, 35, circle(3, 12), start=2.5)]),
             wave(2, [ships("Gunboats", 0, [SHIP_MG], 140, 3, 1), planes("Cover", 0.05, [PLANE], 130, 25, circle(6, 10))])]
 
 
 def level08():
-    return [level_base(), settings("Survive"), ship_path([(0, 0, 0), (0, 0, 1300)], 6, 3.5),
+    return [level_base(booster_popup=True), settings("Survive"), ship_path([(0, 0, 0), (0, 0, 1300)], 6, 3.5),
             *island("Batteries", (-75, 0, 350), (70, 2, 160),
                     [(G + "RocketLauncher", (22, -50)), (G + "Tank", (20, 0)), (G + "AntiAircraftGun", (25, 50))]),
             *island("Outpost", (78, 0, 850), (70, 2, 160),
@@ -114,14 +114,14 @@ def level08():
 
 
 def level09():
-    return [level_base(), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
+    return [level_base(booster_popup=True), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
             wave(1, [planes("Bomber", 0, [P + "BigBomber"], 150, 45, single()),
                      planes("Escort", 0.05, [PLANE], 130, 25, circle(6, 10), start=2.0)]),
             wave(2, [ships("Warship", 0, [S + "Warship"], 160, 1, 1)])]
 
 
 def level10():
-    return [level_base(), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
+    return [level_base(booster_popup=True), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
             wave(1, [planes("Kamikazes", 0, [P + "KamikazePlane"], 160, 40, circle(2, 12)),
                      planes("Cover", 0.1, [PLANE], 150, 25, circle(6, 10), start=2.0)]),
             wave(2, [planes("Bomber", 0, [P + "BigBomber"], 150, 45, single()),

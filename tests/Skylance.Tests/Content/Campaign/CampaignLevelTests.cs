@@ -10,8 +10,8 @@ namespace Skylance.Tests.Content.Campaign;
 
 /// <summary>
 /// Every level of the campaign, played as its number in the list by a new player who has just reached it: a steady
-/// scripted player wins it; a player who never touches the screen loses the ship, sees the repair popup, gives up and
-/// reaches game over.
+/// scripted player wins it; a player who never aims or fires (but taps away the start-of-level popups) loses the
+/// ship, sees the repair popup, gives up and reaches game over.
 /// </summary>
 public class CampaignLevelTests : TutorialLevelTest
 {
@@ -73,11 +73,18 @@ public class CampaignLevelTests : TutorialLevelTest
         Start(levelNo);
         var player = new ScriptedPlayer(World, fingers);
 
-        RunUntil(() => State.state != LevelState.GameState.Game, $"level {levelNo} was neither won nor lost", player.Aim);
+        RunUntil(() => State.state != LevelState.GameState.Game, $"level {levelNo} was neither won nor lost", () =>
+        {
+            ScriptedPlayer.DismissStartPopups(World);
+            player.Aim();
+        });
 
         Assert.True(State.state == LevelState.GameState.LevelComplete,
             $"level {levelNo} was lost ({Situation()})\n" + string.Join("\n", Lines.TakeLast(15)));
         Assert.Equal(0, State.failCounter);
+        // Past the booster unlock the level opens with the booster offer (taught the first time), which was tapped away.
+        Assert.Equal(levelNo > FeatureUnlockSettings.Instance.unlockBoosterLevel,
+            Lines.Any(static l => l.StartsWith("[GameStartScheduleSystem] Start New Task: Booster", StringComparison.Ordinal)));
         Assert.Equal(levelNo + 1, ProgressData.Get().lastUnlockedLevel);
         RunUntil(() => Only<LevelCompleteUIComp>().IsAlive(), "no level-complete popup");
         Assert.DoesNotContain(Log, static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
@@ -101,7 +108,7 @@ public class CampaignLevelTests : TutorialLevelTest
     {
         Start(levelNo);
 
-        RunUntil(() => Only<LevelFailRepairPopupComp>().IsAlive(), $"the ship of level {levelNo} was not lost");
+        RunUntil(() => Only<LevelFailRepairPopupComp>().IsAlive(), $"the ship of level {levelNo} was not lost", () => ScriptedPlayer.DismissStartPopups(World));
         Assert.Equal(LevelState.GameState.LevelFailed, State.state);
         var repair = Only<LevelFailRepairPopupComp>();
         RunUntil(() => repair.GetComponent<LevelFailRepairPopupComp>().giveUpButton!.gameObject.activeSelf, "the give-up button never showed");

@@ -6,15 +6,24 @@ using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Input;
+using Quarn.UI;
+using Engine.UI;
 
 namespace Skylance.Tests.Content.Campaign;
 
 /// <summary>
 /// Plays a level as a steady player would: every frame it turns the gun at the nearest enemy still flying (through
-/// the game's own look-at helper) and keeps its finger held on the game view, so the gun fires whenever it is ready.
+/// the game's own look-at helper) and keeps its finger held on the game view, so the gun fires whenever it is ready;
+/// it fires a missile at a target now and then, repairs a badly hit ship and speeds the gun up against a crowd, each
+/// while it owns the tool.
 /// </summary>
 public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
 {
+    const int ToolPause = 300;
+    const int Crowd = 4;
+
+    int framesSinceTool = ToolPause;
+
     /// <summary>The enemy aimed at in the last frame, Entity.Null when none was left.</summary>
     public Entity Target { get; private set; } = Entity.Null;
 
@@ -32,6 +41,47 @@ public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
         }
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         fingers.SetCurrent(0, new Finger { id = 0, down = true, pos = centre, oldPos = centre, startPos = centre });
+        UseTools(ship);
+    }
+
+    void UseTools(Entity ship)
+    {
+        if (++framesSinceTool < ToolPause) return;
+        ref var health = ref ship.GetComponent<HealthComp>();
+        var enemies = world.Q().Include<EnemyComp>().Exclude<DieComp>().NumberOfEntities();
+        if (health.currentHealth < health.maxHealth * 0.4f && Use(ToolComp.ToolType.Repair)) return;
+        if (enemies >= Crowd && Use(ToolComp.ToolType.AttackSpeed)) return;
+        if (Target.IsAlive()) Use(ToolComp.ToolType.Missile);
+    }
+
+    /// <summary>Taps the tool's button when the bar shows it and the player owns one; true when tapped.</summary>
+    bool Use(ToolComp.ToolType type)
+    {
+        if (ToolData.Get().GetToolCount(type) <= 0) return false;
+        ButtonMono? button = null;
+        world.Q().For((ref ToolComp tool) =>
+        {
+            if (tool.toolType == type && tool.useButtonMono && tool.useButtonMono.gameObject.activeInHierarchy) button = tool.useButtonMono;
+        });
+        if (button?.buttons is not [var use, ..] || !use.interactable) return false;
+        use.OnPointerClick(new PointerEventData());
+        framesSinceTool = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Closes whatever start-of-level popup is on top (a tutorial message, the booster offer), as a player taps it
+    /// away before the battle; the result popups are left alone.
+    /// </summary>
+    public static void DismissStartPopups(World world)
+    {
+        ButtonMono? close = null;
+        world.Q().Include<PopupComp>().Exclude<LevelCompleteUIComp>().Exclude<LevelFailRepairPopupComp>().Exclude<LevelFailGameOverPopupComp>()
+            .For(popup =>
+            {
+                if (PopupStack.IsTopmost(popup) && popup.GetComponent<PopupComp>().closeButtonMonoList is [var first, ..]) close = first;
+            });
+        if (close?.buttons is [var button, ..] && button.interactable) button.OnPointerClick(new PointerEventData());
     }
 
     public void Release() => fingers.SetCurrent(0, new Finger { id = 0, down = false });
