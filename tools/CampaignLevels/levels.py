@@ -63,8 +63,9 @@ def ships(name, start_min, prefabs, radius, columns, rows):
 
 def level02():
     return [level_base(), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
-            wave(1, [planes("PlanesPort", 0, [PLANE], 130, 25, circle(6, 10))]),
-            wave(2, [planes("PlanesWedge", 0, [PLANE], 140, 35, wedge(5, 40, 16), start=1.5)])]
+            *tool_tutorial("Missile"),
+            wave(2, [planes("PlanesPort", 0, [PLANE], 130, 25, circle(6, 10))]),
+            wave(3, [planes("PlanesWedge", 0, [PLANE], 140, 35, wedge(5, 40, 16), start=1.5)])]
 
 
 def level03():
@@ -75,9 +76,10 @@ def level03():
 
 def level04():
     return [level_base(), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
-            wave(1, [planes("Patrol", 0, [P + "PatrolPlane"], 130, 30, circle(3, 10)),
+            *tool_tutorial("Repair"),
+            wave(2, [planes("Patrol", 0, [P + "PatrolPlane"], 130, 30, circle(3, 10)),
                      planes("Escort", 0.1, [PLANE], 150, 25, circle(6, 10), start=3.0)]),
-            wave(2, [ships("Gunboats", 0, [SHIP_MG], 140, 2, 1)])]
+            wave(3, [ships("Gunboats", 0, [SHIP_MG], 140, 2, 1)])]
 
 
 def level05():
@@ -91,9 +93,10 @@ def level05():
 
 def level06():
     return [level_base(booster_popup=True), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
-            wave(1, [planes("Divers", 0, [P + "KamikazePlane"], 160, 40, circle(3, 12)),
+            *tool_tutorial("AttackSpeed"),
+            wave(2, [planes("Divers", 0, [P + "KamikazePlane"], 160, 40, circle(3, 12)),
                      planes("Cover", 0.1, [PLANE], 130, 25, circle(6, 10), start=2.0)]),
-            wave(2, [ships("Frigates", 0, [S + "Frigate"], 150, 1, 1)])]
+            wave(3, [ships("Frigates", 0, [S + "Frigate"], 150, 1, 1)])]
 
 
 def level07():

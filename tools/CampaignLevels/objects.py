@@ -91,3 +91,25 @@ def island(name, position, scale, enemies):
         kind = template.rsplit("/", 1)[-1]
         objects.append(placed(template, f"{name}{kind}{i + 1}", (position[0] + x, top, position[2] + z)))
     return objects
+
+
+TUTORIAL_OPPONENTS = {
+    "Missile": ("Templates/Tutorial/TutorialTarget", [160]),
+    "Repair": ("Templates/Tutorial/TutorialAttacker", [110, 135]),
+    "AttackSpeed": ("Templates/Tutorial/TutorialTarget", [150, 175, 200]),
+}
+
+
+def tool_tutorial(tool):
+    """The tool's tutorial, taught at its unlock level: a marker, its opponents in front of the gun and a first wave
+    held until the tutorial is done."""
+    template, distances = TUTORIAL_OPPONENTS[tool]
+    kind = template.rsplit("/", 1)[-1]
+    return [
+        {"name": f"{tool}Tutorial", "components": [
+            {"type": "GameObjectEntity"},
+            {"type": "ToolTutorialSerialized", "fields": {"component": {"toolType": tool}}}]},
+        *[placed(template, f"{tool}{kind}{i + 1}", (0, 0, d)) for i, d in enumerate(distances)],
+        wave(1, [{"name": "TutorialEvent", "components": [
+            {"type": "GameObjectEntity"}, timed(0, 0.1), {"type": "TutorialWaveSerialized"}]}]),
+    ]

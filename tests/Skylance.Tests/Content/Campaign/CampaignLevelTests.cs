@@ -3,6 +3,7 @@ using Game;
 using Game.Enemy;
 using Game.Health;
 using Quarn.Ecs;
+using Quarn.Input;
 using Quarn.UI;
 using Skylance.Tests.Game.Scripts.Tutorial;
 
@@ -10,8 +11,8 @@ namespace Skylance.Tests.Content.Campaign;
 
 /// <summary>
 /// Every level of the campaign, played as its number in the list by a new player who has just reached it: a steady
-/// scripted player wins it; a player who never aims or fires (but taps away the start-of-level popups) loses the
-/// ship, sees the repair popup, gives up and reaches game over.
+/// scripted player wins it; a player who never aims or fires (but taps away the start-of-level popups and follows
+/// the tool tutorials) loses the ship, sees the repair popup, gives up and reaches game over.
 /// </summary>
 public class CampaignLevelTests : TutorialLevelTest
 {
@@ -73,15 +74,21 @@ public class CampaignLevelTests : TutorialLevelTest
         Start(levelNo);
         var player = new ScriptedPlayer(World, fingers);
 
+        var frame = 0;
         RunUntil(() => State.state != LevelState.GameState.Game, $"level {levelNo} was neither won nor lost", () =>
         {
             ScriptedPlayer.DismissStartPopups(World);
-            player.Aim();
+            if (!ScriptedPlayer.FollowToolTutorial(World, fingers, frame++)) player.Aim();
         });
 
         Assert.True(State.state == LevelState.GameState.LevelComplete,
             $"level {levelNo} was lost ({Situation()})\n" + string.Join("\n", Lines.TakeLast(15)));
         Assert.Equal(0, State.failCounter);
+        // At its unlock level a tool is taught before the battle.
+        var unlocks = FeatureUnlockSettings.Instance;
+        var taught = levelNo == unlocks.unlockMissileToolLevel ? "Missile" : levelNo == unlocks.unlockRepairToolLevel ? "Repair"
+            : levelNo == unlocks.unlockAttackSpeedToolLevel ? "AttackSpeed" : null;
+        Assert.Equal(taught, Lines.Select(static l => TaughtTool(l)).FirstOrDefault(static t => t is not null));
         // Past the booster unlock the level opens with the booster offer (taught the first time), which was tapped away.
         Assert.Equal(levelNo > FeatureUnlockSettings.Instance.unlockBoosterLevel,
             Lines.Any(static l => l.StartsWith("[GameStartScheduleSystem] Start New Task: Booster", StringComparison.Ordinal)));
@@ -94,6 +101,14 @@ public class CampaignLevelTests : TutorialLevelTest
         RunUntil(() => LoadingScene() is not null, "claiming the reward loaded no scene");
         Assert.Equal("MainMenu", LoadingScene());
     }
+
+    const string TutorialStart = "[GameStartScheduleSystem] Start New Task: ";
+
+    static string? TaughtTool(string line) =>
+        line.StartsWith(TutorialStart, StringComparison.Ordinal) && line.EndsWith("TutorialTaskId", StringComparison.Ordinal)
+        && !line.Contains("Booster", StringComparison.Ordinal)
+            ? line[TutorialStart.Length..^"TutorialTaskId".Length]
+            : null;
 
     static string? LoadingScene()
     {
@@ -108,7 +123,12 @@ public class CampaignLevelTests : TutorialLevelTest
     {
         Start(levelNo);
 
-        RunUntil(() => Only<LevelFailRepairPopupComp>().IsAlive(), $"the ship of level {levelNo} was not lost", () => ScriptedPlayer.DismissStartPopups(World));
+        var frame = 0;
+        RunUntil(() => Only<LevelFailRepairPopupComp>().IsAlive(), $"the ship of level {levelNo} was not lost", () =>
+        {
+            ScriptedPlayer.DismissStartPopups(World);
+            if (!ScriptedPlayer.FollowToolTutorial(World, fingers, frame++)) fingers.SetCurrent(0, new Finger { id = 0, down = false });
+        });
         Assert.Equal(LevelState.GameState.LevelFailed, State.state);
         var repair = Only<LevelFailRepairPopupComp>();
         RunUntil(() => repair.GetComponent<LevelFailRepairPopupComp>().giveUpButton!.gameObject.activeSelf, "the give-up button never showed");

@@ -39,6 +39,8 @@ public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
             var aim = Target.GetTransform().position;
             world.Q().Include<AntiAircraftRotateComp>().For(gun => WeaponUtils.LookTowardsTarget(gun, shipRotation, aim));
         }
+        // A tutorial that hid the fingers hands the real tracker back when it ends.
+        if (!FingerInput.useFakeData) FingerInput.SetFakeData(fingers);
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         fingers.SetCurrent(0, new Finger { id = 0, down = true, pos = centre, oldPos = centre, startPos = centre });
         UseTools(ship);
@@ -66,6 +68,26 @@ public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
         if (button?.buttons is not [var use, ..] || !use.interactable) return false;
         use.OnPointerClick(new PointerEventData());
         framesSinceTool = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Follows a tool tutorial while its overlay is up: taps the game view to move past a message and taps the tool's
+    /// button once it reacts; true while the tutorial lasts.
+    /// </summary>
+    public static bool FollowToolTutorial(World world, FingerManagerMono.State fingers, int frame)
+    {
+        if (world.Q().Include<TutorialCanvasComp>().IsEmpty()) return false;
+        if (!FingerInput.useFakeData) FingerInput.SetFakeData(fingers);
+        var touch = frame % 2 == 0;
+        fingers.SetCurrent(0, new Finger { id = 0, down = touch, downThisFrame = touch });
+        if (frame % 15 != 0) return true;
+        world.Q().For((ref ToolComp tool) =>
+        {
+            if (tool.useButtonMono && tool.useButtonMono.buttons is [var use, ..] && use.interactable && use.gameObject.activeInHierarchy
+                && ToolData.Get().GetToolCount(tool.toolType) > 0)
+                use.OnPointerClick(new PointerEventData());
+        });
         return true;
     }
 
