@@ -101,7 +101,7 @@ def level06():
 
 def level07():
     return [level_base(booster_popup=True), settings("Wave"), ship_path([(0, 0, 0), (0, 0, 3000)], 2, 25),
-            wave(1, [planes("Kamikazes", 0, [P + "KamikazePlane"], 160, 40, circle(2, 12)),
+            wave(1, [planes("Torpedoes", 0, [P + "TorpedoPlane"], 160, 40, circle(2, 12)),
                      planes("Rockets", 0.1, [P + "RocketPlane"], 150, 35, circle(3, 12), start=2.5)]),
             wave(2, [ships("Gunboats", 0, [SHIP_MG], 140, 3, 1), planes("Cover", 0.05, [PLANE], 130, 25, circle(6, 10))])]
 
