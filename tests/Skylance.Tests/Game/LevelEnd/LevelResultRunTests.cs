@@ -118,15 +118,22 @@ public sealed class LevelResultRunTests : AdLevelTest
         Assert.Equal(100, GoldCoin.Instance.RealValue);
     }
 
+    /// <summary>Longer than the ship's die clip, after which the wreck is gone.</summary>
+    const int SinkSeconds = 8;
+
     void AddHealthAndDeath()
     {
         var ship = Ship;
         ship.AddComponent(new HealthComp { maxHealth = 100f, currentHealth = 100f, damageList = new() });
-        var animator = ship.GetTransform().gameObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = AnimatorController.Create(
-            new AnimatorControllerState("Idle", null, loop: true),
-            new AnimatorControllerState("ShipDie", null));
-        ship.AddComponent(new AnimatorComp { animator = animator });
+        // The shipped ship has its die animation; a ship without one gets a bare controller with the state.
+        if (!ship.HasComponent<AnimatorComp>())
+        {
+            var animator = ship.GetTransform().gameObject.AddComponent<Animator>();
+            animator.runtimeAnimatorController = AnimatorController.Create(
+                new AnimatorControllerState("Idle", null, loop: true),
+                new AnimatorControllerState("ShipDie", null));
+            ship.AddComponent(new AnimatorComp { animator = animator });
+        }
         var blast = new GameObject("Blast");
         blast.AddComponent<GameObjectEntity>();
         blast.SetActive(false);
@@ -211,7 +218,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         var death = World.Q().Include<DeathCameraComp>().Singleton();
         Assert.True(death.IsAlive());
         Assert.Equal(35f, death.GetComponent<DeathCameraComp>().circlingHeight);
-        var animator = shipObject.GetComponent<Animator>()!;
+        var animator = ship.GetComponent<AnimatorComp>().animator!;
         Assert.Equal(AnimC.StateHash.Base_Layer_ShipDie,
             animator.IsInTransition(0) ? animator.GetNextAnimatorStateInfo(0).fullPathHash : animator.GetCurrentAnimatorStateInfo(0).fullPathHash);
 
@@ -220,7 +227,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         var lastTimeAlive = 0f;
         while (!Popup<LevelFailGameOverPopupComp>().IsAlive() || ship.IsAlive())
         {
-            Assert.True(frames < 50 * 3, "no game-over popup, or the ship stayed");
+            Assert.True(frames < 50 * SinkSeconds, "no game-over popup, or the ship stayed");
             if (ship.IsAlive()) lastTimeAlive = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
             Frame(1, 1f / 50f);
             frames++;
@@ -245,7 +252,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         Assert.True(popup.GetComponent<LevelEndFailTeamFightComp>().hasSank);
         Assert.False(ship.HasComponent<TargetableComp>());
         Assert.True(World.Q().Include<DeathCameraComp>().Singleton().IsAlive());
-        Frame(50 * 2, 1f / 50f);
+        Frame(50 * SinkSeconds, 1f / 50f);
         Assert.False(ship.IsAlive());
         Assert.DoesNotContain(Lines, static l => l.Contains("Sink found no player ship", StringComparison.Ordinal));
         Assert.Equal(0, Errors);
