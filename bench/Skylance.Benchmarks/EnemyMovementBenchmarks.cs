@@ -5,7 +5,6 @@ using Game;
 using Quarn.Core;
 using Quarn.Ecs;
 using Quarn.EcsScene;
-using Quarn.Services;
 
 namespace Skylance.Benchmarks;
 
@@ -29,12 +28,7 @@ public class EnemyMovementBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineLoop.Reset();
-        Debug.Sink = NullLogSink.Instance;
-        GameIdentity.Apply();
-        var assemblies = new[] { typeof(GameObjectEntity).Assembly, typeof(ServiceProvider).Assembly, typeof(EnemyMovementSystem).Assembly };
-        foreach (var assembly in assemblies) DesignerTypes.Register(assembly);
-        EcsStartup.Run(static _ => { }, assemblies);
+        GameProcess.Prepare();
         EngineStartup.RunHooks(StartupPhase.SubsystemRegistration);
 
         world = new World(64);

@@ -6,7 +6,6 @@ using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
-using Quarn.Services;
 
 namespace Skylance.Benchmarks;
 
@@ -41,16 +40,11 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineLoop.Reset();
+        GameProcess.Prepare();
         var problems = new List<string>();
-        Debug.Sink = NullLogSink.Instance;
         Debug.MessageReceived += (message, _, type) => { if (type != LogType.Log) problems.Add($"{type}: {message}"); };
         DataFolder.SetOverride(dataFolder);
         Resources.rootFolder = ShippedResources();
-        GameIdentity.Apply();
-        var assemblies = new[] { typeof(GameObjectEntity).Assembly, typeof(ServiceProvider).Assembly, typeof(LevelController).Assembly };
-        foreach (var assembly in assemblies) DesignerTypes.Register(assembly);
-        EcsStartup.Run(static _ => { }, assemblies);
         SceneManager.RegisterScene(SceneName, static scene => DesignerData.BuildScene(Scene, SceneName, scene));
         EngineStartup.Start(SceneName);
         world = EngineObject.FindAnyObjectByType<LevelController>()?.world ?? throw new InvalidOperationException("The benchmark scene has no level.");

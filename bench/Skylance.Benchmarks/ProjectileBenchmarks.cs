@@ -5,7 +5,6 @@ using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
-using Quarn.Services;
 
 namespace Skylance.Benchmarks;
 
@@ -33,12 +32,7 @@ public class ProjectileBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineLoop.Reset();
-        Debug.Sink = NullLogSink.Instance;
-        GameIdentity.Apply();
-        var assemblies = new[] { typeof(GameObjectEntity).Assembly, typeof(ServiceProvider).Assembly, typeof(ProjectileSystem).Assembly };
-        foreach (var assembly in assemblies) DesignerTypes.Register(assembly);
-        EcsStartup.Run(static _ => { }, assemblies);
+        GameProcess.Prepare();
         EngineStartup.RunHooks(StartupPhase.SubsystemRegistration);
 
         world = new World(64);
