@@ -39,11 +39,12 @@ public sealed class OptimizationSystem : SystemBase
 
         var dt = Time.unscaledDeltaTime;
         fpsSampler.Update(dt);
-        var sample = fpsSampler.Sample(int.MaxValue);
         if (fpsSampler.Count < SamplerBufferSize) return;
 
         waitAfterOptimizationTimer.Update(dt);
-        if (sample.medianFPS >= MinFPSAllowed || !waitAfterOptimizationTimer.Done || optimizationLevel >= MaxOptimizationLevel) return;
+        if (!waitAfterOptimizationTimer.Done || optimizationLevel >= MaxOptimizationLevel) return;
+        // Sampling sorts the whole buffer, so it waits until its answer could change something.
+        if (fpsSampler.Sample(int.MaxValue).medianFPS >= MinFPSAllowed) return;
 
         Debug.Log($"[OptimizationSystem] Optimization Level Increased {optimizationLevel + 1}");
         Events.OptimizationLevelIncreased(CustomSceneManager.CurrentLevelNo);
