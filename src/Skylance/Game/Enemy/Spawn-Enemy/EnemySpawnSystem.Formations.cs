@@ -53,17 +53,18 @@ public sealed partial class EnemySpawnSystem
             if (member.HasComponent<PlaneSteeringComp>()) member.GetComponent<PlaneSteeringComp>() = slowest;
         if (!found) ReportOnce("no PlaneSteeringSerialized on its templates, so its planes cannot follow their formation");
 
+        var members = newMembers.ToArray();
         var formation = new GameObject(PlaneFormationName).BindToEntity(world);
         formation.AddComponent(new PlaneFormationFollowPathMovementComp
         {
-            enemyEntities = newMembers.ToArray(),
+            enemyEntities = members,
             pathLocal = closedPath,
             enemyLocalPos = newSlots.ToArray(),
             pathLocalToAnchorLocalMatrix = anchorWorldToLocal * path.localToWorldMatrix,
             speed = found ? slowest.maxSpeed : 0f,
             updatePathBasedOnAnchor = spawner.updatePathBasedOnPlayerShip,
         });
-        spawnedThisFrame.Add(new Spawn(currentSpawner, formation, newMembers.ToArray()));
+        spawnedThisFrame.Add(new Spawn(currentSpawner, formation, members));
     }
 
     /// <summary>
@@ -85,17 +86,18 @@ public sealed partial class EnemySpawnSystem
         }
         if (!found) ReportOnce("no ShipSteeringSerialized on its templates, so its ships cannot follow their formation");
 
+        var members = newMembers.ToArray();
         var formation = new GameObject(ShipFormationName).BindToEntity(world);
         formation.AddComponent(new ShipFormationFollowPathMovementComp
         {
-            enemyEntities = newMembers.ToArray(),
+            enemyEntities = members,
             pathLocal = closedPath,
             enemyLocalPos = newSlots.ToArray(),
             speed = fastest,
             pathLocalToAnchorLocalMatrix = anchorWorldToLocal * path.localToWorldMatrix,
             updatePathBasedOnAnchor = spawner.updatePathBasedOnPlayerShip,
         });
-        spawnedThisFrame.Add(new Spawn(currentSpawner, formation, newMembers.ToArray()));
+        spawnedThisFrame.Add(new Spawn(currentSpawner, formation, members));
     }
 
     /// <summary>
