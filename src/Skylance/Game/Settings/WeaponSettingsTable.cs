@@ -41,9 +41,6 @@ public abstract class WeaponSettingsTable<T, TRow> : SheetGlobalSettings<T>
         Rows = table;
     }
 
-    // A copied asset carries the key and value lists but not the dictionary built from them.
-    protected override void OnEnable() => Rows?.OnAfterDeserialize();
-
     /// <summary>The category's own stat that must be above 0 at level 1.</summary>
     protected abstract void CheckRow(SettingsValidation check, TRow row);
 

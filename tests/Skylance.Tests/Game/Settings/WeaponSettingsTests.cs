@@ -69,6 +69,17 @@ public class WeaponSettingsTests : GameTest
     }
 
     [Fact]
+    public void A_copied_table_finds_its_rows_by_id()
+    {
+        var table = GunSettings.Instance;
+        table.SyncFromSheet([Gun("A", 2), Gun("Start", 1)]);
+        var copy = Engine.EngineObject.Instantiate(table);
+        Assert.NotSame(table.gunSettings, copy.gunSettings);
+        Assert.Equal(2, copy.GetSettings("A")!.order);
+        Assert.Equal("Start", copy.GetStartingGunSettings()!.id);
+    }
+
+    [Fact]
     public void The_sheet_replaces_the_rows_keyed_by_id_and_a_later_row_wins_in_the_earlier_place()
     {
         var table = GunSettings.Instance;
