@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
 using Game.Common;
+using Game.Game.PlayerWeapon.Scripts;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
