@@ -1,0 +1,154 @@
+using System.Text.Json.Nodes;
+
+namespace CampaignLevels;
+
+/// <summary>Building blocks of the campaign scenes: the level base, settings, ship path, waves, spawners, islands.</summary>
+public static class SceneObjects
+{
+    static JsonObject Component(string type, JsonObject? fields = null)
+    {
+        var component = new JsonObject { ["type"] = type };
+        if (fields != null) component["fields"] = fields;
+        return component;
+    }
+
+    /// <summary>A component whose fields sit under the holder's "component" field.</summary>
+    public static JsonObject Serialized(string type, JsonObject component) => Component(type, new JsonObject { ["component"] = component });
+
+    static JsonObject Entity() => Component("GameObjectEntity");
+
+    static JsonObject Resource(string path) => new() { ["$res"] = path };
+
+    static JsonArray Points(IEnumerable<Vec3> points) => new(points.Select(p => (JsonNode)p.ToObject()).ToArray());
+
+    static JsonObject Named(string name, params JsonObject[] components) =>
+        new() { ["name"] = name, ["components"] = new JsonArray(components.Cast<JsonNode>().ToArray()) };
+
+    /// <summary>The shared level objects; a campaign level leads to game over after giving up, and may offer boosters.</summary>
+    public static JsonObject LevelBase(bool boosterPopup = false)
+    {
+        var popups = new JsonObject { ["levelFailedGameOverPopup"] = Resource("Templates/Level/GameOverPopup") };
+        if (boosterPopup) popups["boosterPopup"] = Resource("Templates/Level/BoosterPopup");
+        return new JsonObject
+        {
+            ["template"] = "Templates/Level/LevelBase",
+            ["name"] = "Level",
+            ["overrides"] = new JsonArray(new JsonObject { ["path"] = "LevelRoot", ["component"] = "PrefabReferences", ["fields"] = popups }),
+        };
+    }
+
+    public static JsonObject Settings(string mission, int startAngle = 0) =>
+        Named("LevelSettings", Component("LevelSettingsMono", new JsonObject
+        {
+            ["levelSettings"] = new JsonObject { ["missionType"] = mission, ["weaponStartAngleNormalized"] = startAngle },
+        }));
+
+    public static JsonObject ShipPath(IEnumerable<Vec3> points, Num speed, Num minutes) =>
+        Named("ShipPath", Entity(), Serialized("PlayerShipPathSerialized", new JsonObject
+        {
+            ["steeringSettings"] = new JsonObject
+            {
+                ["maxSpeed"] = speed.ToNode(), ["maxVelocityChangeInSingleFrame"] = 0.5, ["maxRotationChangeInSingleFrame"] = 1,
+            },
+            ["pointsLocal"] = Points(points),
+            ["durationInMinutes"] = minutes.ToNode(),
+        }));
+
+    public static JsonObject Wave(int number, params JsonObject[] events)
+    {
+        var wave = Named($"Wave{number}", Entity(), Serialized("WaveSerialized", new JsonObject { ["waveNumber"] = number }));
+        wave["children"] = new JsonArray(events.Cast<JsonNode>().ToArray());
+        return wave;
+    }
+
+    public static JsonObject Timed(Num startMinutes, Num durationMinutes) =>
+        Component("WaveTimedEventSerialized", new JsonObject
+        {
+            ["startInMinutes"] = startMinutes.ToNode(), ["hasDuration"] = true, ["durationInMinutes"] = durationMinutes.ToNode(),
+        });
+
+    /// <summary>A stretch of the wave with nothing spawned: time to practise on the targets.</summary>
+    public static JsonObject Hold(string name, Num startMinutes, Num durationMinutes) =>
+        Named(name, Entity(), Timed(startMinutes, durationMinutes), Component("WaveTestEventSerialized"));
+
+    public static JsonObject Spawner(string name, Vec3 position, Num startMinutes, IEnumerable<string> prefabs,
+        IEnumerable<Vec3> path, JsonObject formation, Num? durationMinutes = null)
+    {
+        var spawner = new JsonObject { ["name"] = name, ["position"] = position.ToArray() };
+        spawner["components"] = new JsonArray(
+            Entity(),
+            Component("WaveSpawnerHelperMono"),
+            Timed(startMinutes, durationMinutes ?? 0.05),
+            Component("EnemySpawnerSerialized"),
+            Serialized("EnemyPrefabReferenceSerialized", new JsonObject
+            {
+                ["entries"] = new JsonArray(prefabs.Select(p => (JsonNode)new JsonObject { ["prefab"] = Resource(p), ["count"] = 1 }).ToArray()),
+            }),
+            Serialized("PathSerialized", new JsonObject { ["localPath"] = Points(path) }),
+            formation);
+        return spawner;
+    }
+
+    public static JsonObject Circle(int count, Num radius) =>
+        Serialized("PlaneCircleFormationSerialized", new JsonObject
+        {
+            ["count"] = count, ["radius"] = radius.ToNode(), ["startAngle"] = 0, ["angle"] = 360,
+        });
+
+    public static JsonObject Wedge(int count, Num width, Num depth) =>
+        Serialized("PlaneWedgeFormationSerialized", new JsonObject { ["count"] = count, ["width"] = width.ToNode(), ["depth"] = depth.ToNode() });
+
+    public static JsonObject ShipGrid(int columns, int rows, Num width, Num depth) =>
+        Serialized("ShipGridFormationSerialized", new JsonObject
+        {
+            ["size"] = new JsonObject { ["x"] = columns, ["y"] = rows },
+            ["bound"] = new JsonObject { ["x"] = width.ToNode(), ["y"] = depth.ToNode() },
+        });
+
+    public static JsonObject Single() => Component("PlaneSingleFormationSerialized");
+
+    public static JsonObject Placed(string template, string name, Vec3 position, Vec3? rotation = null) =>
+        new()
+        {
+            ["template"] = template, ["name"] = name, ["position"] = position.ToArray(),
+            ["rotation"] = (rotation ?? (0, 0, 0)).ToArray(),
+        };
+
+    /// <summary>An island of primitive meshes on the Default layer, its ground enemies standing on its top.</summary>
+    public static IEnumerable<JsonObject> Island(string name, Vec3 position, Vec3 scale, params (string Template, Num X, Num Z)[] enemies)
+    {
+        var top = scale.Y;
+        yield return new JsonObject
+        {
+            ["template"] = "Templates/Campaign/Island", ["name"] = name,
+            ["position"] = new Vec3(position.X, top / 2, position.Z).ToArray(), ["scale"] = scale.ToArray(),
+        };
+        for (var i = 0; i < enemies.Length; i++)
+        {
+            var (template, x, z) = enemies[i];
+            yield return Placed(template, $"{name}{Kind(template)}{i + 1}", (position.X + x, top, position.Z + z));
+        }
+    }
+
+    static string Kind(string template) => template[(template.LastIndexOf('/') + 1)..];
+
+    static readonly Dictionary<string, (string Template, int[] Distances)> TutorialOpponents = new()
+    {
+        ["Missile"] = ("Templates/Tutorial/TutorialTarget", [160]),
+        ["Repair"] = ("Templates/Tutorial/TutorialAttacker", [110, 135]),
+        ["AttackSpeed"] = ("Templates/Tutorial/TutorialTarget", [150, 175, 200]),
+    };
+
+    /// <summary>
+    /// The tool's tutorial, taught at its unlock level: a marker, its opponents in front of the gun and a first wave
+    /// held until the tutorial is done.
+    /// </summary>
+    public static IEnumerable<JsonObject> ToolTutorial(string tool)
+    {
+        var (template, distances) = TutorialOpponents[tool];
+        yield return Named($"{tool}Tutorial", Entity(), Serialized("ToolTutorialSerialized", new JsonObject { ["toolType"] = tool }));
+        for (var i = 0; i < distances.Length; i++)
+            yield return Placed(template, $"{tool}{Kind(template)}{i + 1}", (0, 0, distances[i]));
+        yield return Wave(1, Named("TutorialEvent", Entity(), Timed(0, 0.1), Component("TutorialWaveSerialized")));
+    }
+}
