@@ -38,12 +38,20 @@ public static class ScreenshotFile
         }
     }
 
-    /// <summary>Writes the encoded picture, replacing the file.</summary>
+    /// <summary>
+    /// Writes the encoded picture, replacing the file whole: a file (or a new one) through a temporary file, so a full
+    /// disk leaves the old picture or none, never an empty or cut one; a device is written in place.
+    /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> png)
     {
         string full = Prepare(path);
         try
         {
+            if (DataFiles.KindOf(full) is EntryKind.Missing or EntryKind.Regular)
+            {
+                DataFiles.WriteAllBytes(full, png);
+                return;
+            }
             using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
             file.Write(png);
             file.Flush();
@@ -97,7 +105,11 @@ public static class ScreenshotFile
     // The runtime's message names the path again ("No space left on device : '/dev/full'"); keep only the reason.
     static string Plain(string message, string path)
     {
-        var reason = message.Replace($" : '{path}'", "").Replace($"'{path}'", "the file").Trim().TrimEnd('.');
+        var reason = message.Replace($" : '{path}'", "").Replace($"'{path}'", "the file");
+        // A temporary file's name, after the reason.
+        var quoted = reason.IndexOf(" : '", StringComparison.Ordinal);
+        if (quoted >= 0) reason = reason[..quoted];
+        reason = reason.Trim().TrimEnd('.');
         return reason.Length == 0 ? "unknown error" : char.ToLowerInvariant(reason[0]) + reason[1..];
     }
 }

@@ -275,7 +275,7 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
     {
         if (_quitHooked) return;
         _quitHooked = true;
-        // Ctrl+C and SIGTERM are the program's (QuitSignals): they ask the loop to stop rather than end the process.
+        // Ctrl+C, SIGTERM, SIGHUP and SIGQUIT are the program's (QuitSignals): they ask the loop to stop rather than end the process.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Application.NotifyQuit();
     }
 

@@ -73,6 +73,50 @@ public sealed class ScreenshotFileTests : IDisposable
         Assert.Equal("screenshot /dev/full cannot be written (no space left on device); free some space or give --screenshot a path on another disk", e.Message);
     }
 
+    [Fact]
+    public void A_full_disk_leaves_the_old_picture_or_none_never_an_empty_file()
+    {
+        // A real full disk needs a small file system of its own: Linux, run as root.
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return;
+        var disk = Directory.CreateDirectory(Path.Combine(_root, "disk")).FullName;
+        if (!Mount(disk)) return;
+        try
+        {
+            var fresh = Path.Combine(disk, "fresh.png");
+            var old = Path.Combine(disk, "old.png");
+            File.WriteAllBytes(old, [1, 2, 3]);
+            var tooBig = new byte[256 * 1024];
+            foreach (var path in new[] { fresh, old })
+            {
+                var e = Assert.Throws<IOException>(() => ScreenshotFile.Write(path, tooBig));
+                Assert.Contains("free some space", e.Message);
+            }
+            Assert.False(File.Exists(fresh));
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(old));
+            Assert.Equal(["old.png"], Directory.GetFileSystemEntries(disk).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Run("umount", disk);
+        }
+    }
+
+    static bool Mount(string folder) => Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", folder);
+
+    static bool Run(string program, params string[] args)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(program, args) { RedirectStandardError = true })!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     string Place(string place)
     {
         switch (place)

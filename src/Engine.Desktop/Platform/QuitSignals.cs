@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Desktop.Platform;
 
 /// <summary>
-/// Ctrl+C and SIGTERM ask the frame loop to stop (<see cref="Application.Quit"/>) instead of ending the process, so
+/// Ctrl+C, SIGTERM, SIGHUP (the terminal closed) and SIGQUIT ask the frame loop to stop (<see cref="Application.Quit"/>) instead of ending the process, so
 /// the loop ends on the main thread and the quit notification (and every save on quit) runs there, once. A second
 /// signal while the first is still pending ends the process the default way, for a loop that no longer answers.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed class QuitSignals : IDisposable
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal),
         ];
     }
 

@@ -27,8 +27,14 @@ public static partial class DataFiles
     /// </summary>
     public static void WriteAllText(string path, string text)
     {
-        ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(text);
+        WriteAllBytes(path, Utf8.GetBytes(text));
+    }
+
+    /// <summary>Replaces the file with the bytes, the same way as <see cref="WriteAllText"/>.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
         var full = System.IO.Path.GetFullPath(path);
         var folder = System.IO.Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
         var name = System.IO.Path.GetFileName(full);
@@ -45,8 +51,7 @@ public static partial class DataFiles
             {
                 using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
                 {
-                    var bytes = Utf8.GetBytes(text);
-                    stream.Write(bytes, 0, bytes.Length);
+                    stream.Write(bytes);
                     stream.Flush(flushToDisk: true);
                 }
                 File.Move(temp, full, overwrite: true);
