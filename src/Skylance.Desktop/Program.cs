@@ -21,6 +21,9 @@ public static class Program
 
     const string SceneFolder = "Scenes/";
 
+    // Held for the whole run; the system lets go of it when the process ends, however it ends.
+    static DataFolderLock? folderLock;
+
     public static int Main(string[] args)
     {
         ProgramOptions options;
@@ -85,13 +88,16 @@ public static class Program
     }
 
     /// <summary>
-    /// What both runs do first: the version line, the data folder, the demo scenes (still open with --scene) and the
+    /// What both runs do first: the data folder (taken for this run alone), the version line, the demo scenes (still open with --scene) and the
     /// process start.
     /// </summary>
     static bool Begin(ProgramOptions options, string scene)
     {
-        Console.WriteLine($"{GameIdentity.ProductName} {Version()}");
         if (options.DataDirectory != null) DataFolder.SetOverride(Path.GetFullPath(options.DataDirectory));
+        GameIdentity.Apply();
+        // Before the version line, so a run that printed it holds the folder.
+        folderLock ??= DataFolderLock.Acquire(DataFolder.Path);
+        Console.WriteLine($"{GameIdentity.ProductName} {Version()}");
         DemoScenes.Register();
         if (!SceneManager.SceneExists(scene))
         {
