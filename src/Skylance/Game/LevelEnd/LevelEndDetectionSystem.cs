@@ -1,7 +1,9 @@
 using System.Collections;
 using Engine;
 using Game.Game.Enemy.Scripts.UI;
+using Game.Game.PlayerShip.Scripts;
 using Game.Game.PlayerWeapon.Scripts.UI;
+using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Core;
 using Quarn.Ecs;
@@ -15,7 +17,7 @@ namespace Game;
 
 /// <summary>
 /// Turns the mission result into the end of the level: a complete mission wins (even when the ship dies in the same
-/// frame), a dying ship loses. Each end is found once; afterwards only the dying non-ships are cleared away.
+/// frame), a dying ship loses. Each end is found once; afterwards the dying non-ships and the shots in flight are cleared away.
 /// </summary>
 public sealed partial class LevelEndDetectionSystem : SystemBase
 {
@@ -46,13 +48,19 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
         SetEnabledOnLevelEnd(!completed && !failed);
         if (completed) Win(state);
         else if (failed) Lose(state);
+        // The result popup may pause the level from the next frame on, so the shots go now.
+        if (completed || failed) RemoveShots();
     }
 
+    /// <summary>Dying ships stay to sink; every other dying entity and every shot in flight goes.</summary>
     private void ClearAfterEnd()
     {
-        // Dying ships stay to sink; the player's ship is the only ship kind so far.
-        Q().Include<DieComp>().Exclude<PlayerShipComp>().DestroyAll();
+        Q().Include<DieComp>().Exclude<ShipComp>().DestroyAll();
+        RemoveShots();
     }
+
+    // Destroying a pooled shot hands it back to its pool.
+    private void RemoveShots() => Q().Include<ProjectileDamageOnHitComp>().DestroyAll();
 
     private MissionType MissionType => GetInjection<LevelSettings>()?.missionType ?? MissionType.None;
 

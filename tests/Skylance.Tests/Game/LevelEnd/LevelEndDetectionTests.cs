@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.Game.PlayerShip.Scripts;
+using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.Save;
@@ -29,6 +31,7 @@ public class LevelEndDetectionTests : GameTest
         systems = new SystemManager(world);
         levelEnd = systems.Get<LevelEndDetectionSystem>();
         ship = world.CreateEntity(new PlayerShipComp());
+        ship.AddComponent(new ShipComp());
     }
 
     public override void Dispose()
@@ -85,19 +88,30 @@ public class LevelEndDetectionTests : GameTest
         Assert.Equal(1, state.failCounter);
     }
 
-    [Fact]
-    public void After_the_end_dying_non_ships_go_and_the_dying_ship_stays()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_end_dying_non_ships_and_shots_in_flight_go_and_dying_ships_stay_to_sink(bool won)
     {
         var plane = world.CreateEntity(new DieComp());
         var alive = world.CreateEntity(new HealthComp());
-        ship.AddComponent(new DieComp());
+        var shot = world.CreateEntity(new ProjectileDamageOnHitComp());
+        var enemyShip = world.CreateEntity(new ShipComp());
+        enemyShip.AddComponent(new DieComp());
+        if (won) mission.missionCompleted = true;
+        else ship.AddComponent(new DieComp());
         levelEnd.Update();
         Assert.True(plane.IsAlive());
+        // Shots go in the frame of the end itself: the result popup may pause the level from the next one.
+        Assert.False(shot.IsAlive());
 
+        var late = world.CreateEntity(new ProjectileDamageOnHitComp());
         levelEnd.Update();
+        Assert.False(late.IsAlive());
         Assert.False(plane.IsAlive());
         Assert.True(alive.IsAlive());
         Assert.True(ship.IsAlive());
+        Assert.True(enemyShip.IsAlive());
     }
 
     [Fact]

@@ -13,6 +13,8 @@ namespace Skylance.Tests.Game.Enemy.Ships;
 public class EnemyShipTemplateTests : EnemyWorldTest
 {
     [Theory]
+    [InlineData("Templates/Enemy/EnemyShip", 0)]
+    [InlineData("Templates/Enemy/MachineGunShip", 0)]
     [InlineData("Templates/Enemy/Ships/Frigate", 0)]
     [InlineData("Templates/Enemy/Ships/Warship", 2)]
     public void A_shipped_ship_binds_with_everything_its_death_needs(string path, int turretCount)
