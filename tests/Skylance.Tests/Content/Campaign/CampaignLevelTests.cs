@@ -14,7 +14,7 @@ namespace Skylance.Tests.Content.Campaign;
 /// scripted player wins it; a player who never aims or fires (but taps away the start-of-level popups and follows
 /// the tool tutorials) loses the ship, sees the repair popup, gives up and reaches game over.
 /// </summary>
-public class CampaignLevelTests : TutorialLevelTest
+public partial class CampaignLevelTests : TutorialLevelTest
 {
     const float FrameTime = 1f / 30f;
     const int MaxFrames = 30 * 60 * 6;

@@ -73,13 +73,14 @@ public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
 
     /// <summary>
     /// Follows a tool tutorial while its overlay is up: taps the game view to move past a message and taps the tool's
-    /// button once it reacts; true while the tutorial lasts.
+    /// button once it reacts; true while the tutorial lasts. The game view is touched every
+    /// <paramref name="tapEvery"/> frames for one frame (a finger down every other frame fires the resting gun).
     /// </summary>
-    public static bool FollowToolTutorial(World world, FingerManagerMono.State fingers, int frame)
+    public static bool FollowToolTutorial(World world, FingerManagerMono.State fingers, int frame, int tapEvery = 2)
     {
         if (world.Q().Include<TutorialCanvasComp>().IsEmpty()) return false;
         if (!FingerInput.useFakeData) FingerInput.SetFakeData(fingers);
-        var touch = frame % 2 == 0;
+        var touch = frame % tapEvery == 0;
         fingers.SetCurrent(0, new Finger { id = 0, down = touch, downThisFrame = touch });
         if (frame % 15 != 0) return true;
         world.Q().For((ref ToolComp tool) =>

@@ -7,12 +7,18 @@ using Quarn.EcsScene;
 namespace Game;
 
 /// <summary>
-/// What tutorial levels offer their tutorials: targets and attackers placed ahead of the gun at level start, the
-/// tutorial wave held open until a tutorial marks it done, and every UI button switched off and on.
+/// What tutorial levels offer their tutorials: targets and attackers placed ahead of the gun at level start and
+/// carried along with the sailing ship, the tutorial wave held open until a tutorial marks it done, and every UI
+/// button switched off and on.
 /// </summary>
 public sealed class TutorialSystem : SystemBase
 {
     static readonly List<Button> buttons = new();
+
+    /// <summary>A placed opponent and its pose in the spawn anchor's level frame (height kept in the world).</summary>
+    readonly record struct Rider(Entity Entity, Vector3 Offset, Quaternion Rotation);
+
+    readonly List<Rider> riders = new();
 
     private readonly Filter.Iterator<WaveTimedEventComp, TutorialWaveComp> holdWave =
         static (ref WaveTimedEventComp ev, ref TutorialWaveComp tutorial) => ev.done = tutorial.done;
@@ -20,10 +26,13 @@ public sealed class TutorialSystem : SystemBase
     /// <summary>
     /// Moves every tutorial target, then every attacker, to its authored z ahead of the active gun along the gun's
     /// facing, at its authored height; the authored x plays no part. The facing is the gun's line of sight where it
-    /// has one: a gun model's own axes need not point where its barrels do.
+    /// has one: a gun model's own axes need not point where its barrels do. Where a spawn anchor rides on the ship,
+    /// each keeps its place relative to the ship from then on, so it stays where the gun and camera look while the
+    /// ship sails.
     /// </summary>
     public void Awake()
     {
+        riders.Clear();
         var gun = Q().Include<PlayerActiveWeaponComp>().Include<TransformComp>().Singleton();
         if (!gun.IsAlive())
         {
@@ -41,6 +50,49 @@ public sealed class TutorialSystem : SystemBase
         }
         Q().Include<TutorialEnemyTargetComp>().For((ref TransformComp t) => Place(ref t));
         Q().Include<TutorialEnemyAttackerComp>().For((ref TransformComp t) => Place(ref t));
+
+        if (!TryAnchorFrame(out var anchorPosition, out var anchorYaw)) return;
+        var toLocal = Quaternion.Inverse(anchorYaw);
+        void Board(Entity e)
+        {
+            var t = e.GetTransform();
+            var offset = toLocal * (t.position - anchorPosition);
+            riders.Add(new Rider(e, new Vector3(offset.x, t.position.y, offset.z), toLocal * t.rotation));
+        }
+        Q().Include<TutorialEnemyTargetComp>().Include<TransformComp>().For(Board);
+        Q().Include<TutorialEnemyAttackerComp>().Include<TransformComp>().For(Board);
+    }
+
+    /// <summary>The anchor's position and its heading alone: the ship's roll and pitch would swing far targets up and down.</summary>
+    bool TryAnchorFrame(out Vector3 position, out Quaternion yaw)
+    {
+        var anchor = Q().Include<SpawnAnchorComp>().Include<TransformComp>().Singleton();
+        position = Vector3.zero;
+        yaw = Quaternion.identity;
+        if (!anchor.IsAlive()) return false;
+        var t = anchor.GetTransform();
+        position = t.position;
+        var forward = t.forward;
+        var flat = new Vector3(forward.x, 0f, forward.z);
+        yaw = flat.sqrMagnitude > 0f ? Quaternion.LookRotation(flat, Vector3.up) : Quaternion.identity;
+        return true;
+    }
+
+    /// <summary>Moves every opponent still alive to its place beside the ship; destroyed ones leave the list.</summary>
+    void CarryRiders()
+    {
+        if (riders.Count == 0 || !TryAnchorFrame(out var anchorPosition, out var anchorYaw)) return;
+        for (var i = riders.Count - 1; i >= 0; i--)
+        {
+            var rider = riders[i];
+            if (!rider.Entity.IsAlive() || !rider.Entity.HasComponent<TransformComp>())
+            {
+                riders.RemoveAt(i);
+                continue;
+            }
+            var flat = anchorPosition + anchorYaw * new Vector3(rider.Offset.x, 0f, rider.Offset.z);
+            rider.Entity.GetTransform().SetPositionAndRotation(new Vector3(flat.x, rider.Offset.y, flat.z), anchorYaw * rider.Rotation);
+        }
     }
 
     /// <summary>The gun's level facing: its line of sight laid flat, else its own forward axis.</summary>
@@ -52,8 +104,12 @@ public sealed class TutorialSystem : SystemBase
         return flat == Vector3.zero ? gunTransform.forward : flat;
     }
 
-    /// <summary>Keeps each tutorial wave event's done flag on the tutorial's, so its timing never ends it.</summary>
-    public void Update() => Q().For(holdWave);
+    /// <summary>Keeps each tutorial wave event's done flag on the tutorial's, so its timing never ends it, and carries the opponents along.</summary>
+    public void Update()
+    {
+        Q().For(holdWave);
+        CarryRiders();
+    }
 
     /// <summary>Every active UI button of the scene stops reacting; its enabled flag is left alone.</summary>
     public static void DisableButtons() => SetInteractable(false);

@@ -76,6 +76,41 @@ public class TutorialSystemTests : GameTest
         AssertPosition(new Vector3(-50f, 5f, 0f), target.GetTransform().position);
     }
 
+    Transform Anchor(Vector3 position, float yaw)
+    {
+        var go = new GameObject(SpawnAnchorSystem.AnchorName);
+        go.transform.SetPositionAndRotation(position, Quaternion.Euler(0f, yaw, 0f));
+        Bind(go).AddComponent(new SpawnAnchorComp());
+        return go.transform;
+    }
+
+    [Fact]
+    public void Placed_opponents_keep_their_place_beside_the_sailing_ship_until_they_are_destroyed()
+    {
+        // The ship (and its anchor) at the origin heading +z, the gun looking to port.
+        var anchor = Anchor(Vector3.zero, 0f);
+        Gun(new Vector3(0f, 3f, 0f), -90f);
+        var target = Placed<TutorialEnemyTargetComp>(new Vector3(0f, 2f, 150f));
+        var attacker = Placed<TutorialEnemyAttackerComp>(new Vector3(0f, 1f, 110f));
+        var destroyed = Placed<TutorialEnemyTargetComp>(new Vector3(0f, 2f, 175f));
+        sm.Get<TutorialSystem>().Awake();
+        AssertPosition(new Vector3(-150f, 2f, 0f), target.GetTransform().position);
+
+        // Sailed 100 m on, then turned to starboard and rolled over: heights stay, the heading alone turns the frame.
+        anchor.position = new Vector3(0f, 0.5f, 100f);
+        destroyed.Destroy();
+        sm.Get<TutorialSystem>().Update();
+        AssertPosition(new Vector3(-150f, 2f, 100f), target.GetTransform().position);
+        AssertPosition(new Vector3(-110f, 1f, 100f), attacker.GetTransform().position);
+
+        anchor.rotation = Quaternion.Euler(0f, 90f, 25f);
+        sm.Get<TutorialSystem>().Update();
+        AssertNear(new Vector3(0f, 2f, 250f), target.GetTransform().position);
+        AssertNear(new Vector3(0f, 1f, 210f), attacker.GetTransform().position);
+        AssertRotation(Quaternion.Euler(0f, 90f, 0f), target.GetTransform().rotation);
+        Assert.False(destroyed.IsAlive());
+    }
+
     [Fact]
     public void Without_an_active_gun_nothing_moves_and_the_fault_is_logged()
     {
@@ -227,6 +262,9 @@ public class TutorialSystemTests : GameTest
     }
 
     static void AssertPosition(Vector3 expected, Vector3 actual) => Assert.True(expected == actual, $"expected {expected}, got {actual}");
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True((expected - actual).magnitude < 0.001f, $"expected {expected}, got {actual}");
 
     static void AssertRotation(Quaternion expected, Quaternion actual) => Assert.True(expected == actual, $"expected {expected}, got {actual}");
 
