@@ -48,6 +48,9 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Drops this frame's requests without starting any; their owners ask again next frame.</summary>
+    public void DiscardRequests() => requests.Clear();
+
     /// <summary>Whether <paramref name="taskId"/> is the running task.</summary>
     public bool IsScheduled(TaskId taskId) => currentTask.id == taskId.id;
 

@@ -7,7 +7,7 @@ using Skylance.Tests.Game.PlayerBoosters;
 
 namespace Skylance.Tests.Game.Level;
 
-/// <summary>The start-of-level scheduler: one task at a time, logged once when it starts, and no booster offer in a level where a tutorial asked.</summary>
+/// <summary>The start-of-level scheduler: one task at a time, none while a popup is open, logged once when it starts, and the booster popup once a level.</summary>
 public sealed class GameStartScheduleTests : BoosterLevelTest
 {
     GameStartScheduleSystem Schedule => Root.sm.Get<GameStartScheduleSystem>();
@@ -15,7 +15,7 @@ public sealed class GameStartScheduleTests : BoosterLevelTest
     int AllStartLines => Lines.Count(static l => l.StartsWith(GameStartScheduleSystem.StartLogPrefix, StringComparison.Ordinal));
 
     [Fact]
-    public void A_level_in_which_a_tutorial_asked_never_offers_boosters_even_after_the_tutorial()
+    public void A_level_whose_booster_tutorial_opened_the_popup_offers_it_no_second_time()
     {
         Play(Unlock + 1);
         Assert.True(Schedule.hasTutorialRequest);
@@ -29,7 +29,7 @@ public sealed class GameStartScheduleTests : BoosterLevelTest
 
         Assert.Equal(1, AllStartLines);
         Assert.Equal(1, StartLines(BoosterTutorialSystem.TaskName));
-        Assert.False(Root.sm.Get<BoosterSystem>().hasPopupShown);
+        Assert.True(Root.sm.Get<BoosterSystem>().hasPopupShown);
         Assert.True(Scheduler.CurrentTask.IsNull);
         Assert.False(State.paused);
     }
@@ -68,7 +68,7 @@ public sealed class GameStartScheduleTests : BoosterLevelTest
     }
 
     [Fact]
-    public void Two_tutorials_asking_together_take_turns_in_posting_order_and_the_offer_never_comes()
+    public void Two_tutorials_asking_together_take_turns_in_posting_order_the_second_once_the_first_ones_popup_is_gone()
     {
         // The missile tutorial level, given a booster popup: both tutorials are due at once.
         BeforeFirstSchedule(static root => root.world.GetInjection<PrefabReferences>()!.boosterPopup = Resources.Load<GameObject>("Templates/Level/BoosterPopup"));
@@ -79,7 +79,13 @@ public sealed class GameStartScheduleTests : BoosterLevelTest
 
         var message = W.Q().Include<PopupComp>().Exclude<BoosterPopupComp>().Singleton();
         Press(message.GetComponent<PopupComp>().closeButtonMonoList![0]);
+        RunUntil(() => Scheduler.CurrentTask.IsNull, 30, "the booster tutorial never ended");
+        // Its task is over, but the booster popup it opened still has the screen.
+        Frame(30);
+        Assert.Equal(0, StartLines("MissileTutorialTaskId"));
+        Press(BoosterPopup.GetComponent<PopupComp>().closeButtonMonoList![0]);
         RunUntil(() => StartLines("MissileTutorialTaskId") == 1, 60, "the missile tutorial never started");
+        Assert.False(BoosterPopup.IsAlive());
 
         var starts = Lines.Where(static l => l.StartsWith(GameStartScheduleSystem.StartLogPrefix, StringComparison.Ordinal)).ToList();
         Assert.Equal([GameStartScheduleSystem.StartLogPrefix + BoosterTutorialSystem.TaskName, GameStartScheduleSystem.StartLogPrefix + "MissileTutorialTaskId"], starts);

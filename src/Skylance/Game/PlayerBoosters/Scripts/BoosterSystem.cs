@@ -21,7 +21,7 @@ public sealed class BoosterSystem : SystemBase
 
     public static readonly TaskId BoosterTaskId = TaskId.New(TaskName, 0);
 
-    /// <summary>The popup was opened in this level; it is not offered again.</summary>
+    /// <summary>The popup was opened in this level (by the offer or by the booster tutorial); it is not offered again.</summary>
     public bool hasPopupShown;
 
     static readonly Filter.Iterator<BoosterComp> showPrice = ShowPrice;
@@ -71,6 +71,7 @@ public sealed class BoosterSystem : SystemBase
             if (HasPopupTemplate)
             {
                 popup = world.Instantiate(GetInjection<PrefabReferences>()!.boosterPopup!);
+                hasPopupShown = true;
                 Get<HealthBoosterSystem>().CheckBoosters();
                 Get<DamageBoosterSystem>().CheckBoosters();
                 Get<AttackSpeedBoosterSystem>().CheckBoosters();
