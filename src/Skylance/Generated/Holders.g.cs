@@ -70,6 +70,7 @@ namespace Game
     public sealed partial class TutorialEnemyTargetSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialEnemyTargetComp>;
     public sealed partial class TutorialWaveSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialWaveComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
+    public sealed partial class UnitCardSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;
     public sealed partial class WaveTestEventSerialized : global::Quarn.EcsScene.SerializedComponent<WaveTestEventComp>;

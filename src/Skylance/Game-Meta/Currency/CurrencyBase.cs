@@ -22,16 +22,19 @@ public abstract class CurrencyBase : QuarnScriptableSingleton
     /// <summary>What the counters show: the real amount less what is still on its way to them.</summary>
     public int DisplayValue => RealValue - notAnimatedPart - currentlyAnimatedPart;
 
+    /// <summary>Adds through the write (so a capped currency stops there); the sums stop at the ends of the 32-bit range.</summary>
     public void Increase(int amount, bool animate)
     {
-        RealValue += amount;
-        if (animate) notAnimatedPart += amount;
+        RealValue = SaturatingAdd(RealValue, amount);
+        if (animate) notAnimatedPart = SaturatingAdd(notAnimatedPart, amount);
     }
+
+    static int SaturatingAdd(long a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Never below 0; never animated.</summary>
     public void Decrease(int amount)
     {
-        RealValue -= amount;
+        RealValue = SaturatingAdd(RealValue, -(long)amount);
         RealValue = Math.Max(RealValue, 0);
     }
 

@@ -135,7 +135,9 @@ public class RemoteConfigLoaderTests : GameTest
         Assert.Equal(present.Select(t => t.Key(false)), asked);
         var skipped = Assert.Single(lines, l => l.Contains("no settings table in this build"));
         Assert.DoesNotContain("AdSettings", skipped);
-        Assert.Contains("BaseBuildingSettings", skipped);
+        Assert.DoesNotContain("BaseBuildingSettings", skipped);
+        foreach (var missing in RemoteConfigLoader.Tables.Where(t => t.FindType() is null))
+            Assert.Contains(missing.ShortName, skipped);
         Assert.DoesNotContain("FeatureUnlockSettings", skipped);
         Assert.DoesNotContain(lines, l => l.StartsWith("Error"));
     }

@@ -12,6 +12,37 @@ public class BuildingData
     /// <summary>The running upgrade; a duration of 0 means none runs.</summary>
     public DateTimeTimer upgradeTimer;
 
+    public bool IsUpgrading() => upgradeTimer.durationTicks != 0;
+
+    /// <summary>Ends the running upgrade at once, one level up, without the building's own upgrade work.</summary>
+    public void CompleteUpgrade()
+    {
+        upgradeTimer = default;
+        RaiseLevel();
+    }
+
+    /// <summary>
+    /// Starts the upgrade on the wall clock. A duration of 0 s or less still runs for one tick: a zero duration would
+    /// read as "no upgrade running" and the paid upgrade would never finish.
+    /// </summary>
+    public void StartUpdateTimer(int durationInSeconds) =>
+        upgradeTimer.Start(TimeSpan.FromTicks(Math.Max(durationInSeconds * TimeSpan.TicksPerSecond, 1L)));
+
+    /// <summary>Finishes the upgrade once a whole duration has passed: one level up, then the building's own upgrade work.</summary>
+    public bool UpdateUpgrades()
+    {
+        if (upgradeTimer.durationTicks == 0 || !upgradeTimer.Done) return false;
+        RaiseLevel();
+        upgradeTimer = default;
+        ApplyUpgrade();
+        return true;
+    }
+
+    void RaiseLevel()
+    {
+        if (level < int.MaxValue) level++;
+    }
+
     /// <summary>Once, when the buildings are first set up.</summary>
     public virtual void InitBuildingData() { }
 

@@ -2,4 +2,7 @@ namespace Game;
 
 /// <summary>The dockyard: the slots of the ship units.</summary>
 [Serializable]
-public sealed class DockyardBuildingData : UnitBuildingData;
+public sealed class DockyardBuildingData : UnitBuildingData
+{
+    public override void InitBuildingData() => equippedUnits = FreeSlots(DockyardBuildingSettings.Instance.unitSlotCount);
+}

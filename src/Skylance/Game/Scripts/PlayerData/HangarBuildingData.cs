@@ -2,4 +2,7 @@ namespace Game;
 
 /// <summary>The hangar building: the slots of the plane units.</summary>
 [Serializable]
-public sealed class HangarBuildingData : UnitBuildingData;
+public sealed class HangarBuildingData : UnitBuildingData
+{
+    public override void InitBuildingData() => equippedUnits = FreeSlots(HangarBuildingSettings.Instance.unitSlotCount);
+}

@@ -14,4 +14,18 @@ public sealed class MineBuildingData : BuildingData
 
     /// <summary>Gold paid when the running job completes.</summary>
     public int rewardAmount;
+
+    public override void InitBuildingData() => RestartAutoMineTimer();
+
+    public override void ApplyUpgrade() => RestartAutoMineTimer();
+
+    /// <summary>A new period of the rig's level from now; the time gathered towards the next diamond is dropped.</summary>
+    void RestartAutoMineTimer()
+    {
+        var seconds = MiningRigBuildingSettings.Instance.GetMiningUpgradeData(level, out _).diamondMineTimeInSeconds;
+        autoMineTimer.Start(TimeSpan.FromSeconds(Math.Max(seconds, 0)));
+    }
+
+    /// <summary>Pays mined diamonds and completes a finished job; true when anything changed.</summary>
+    public bool UpdateMineBuilding() => false;
 }

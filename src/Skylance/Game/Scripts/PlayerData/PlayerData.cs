@@ -50,5 +50,6 @@ public sealed class PlayerData : SerializedData<PlayerData>
         // A file without it cannot say when the game was installed; counting from now keeps install-day features sane.
         installInformation ??= InstallInformation.ForNewPlayer();
         toolData.KeepCountsValid();
+        buildingsData?.KeepSlotCounts();
     }
 }
