@@ -296,7 +296,23 @@ public static class Preferences
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
+    /// <summary>Writes the store; a failure is raised through <see cref="SaveFailed"/> and thrown.</summary>
+    public static void Save()
+    {
+        var store = Store;
+        try
+        {
+            store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveFailed?.Invoke(store.FilePath, e);
+            throw;
+        }
+    }
+
+    /// <summary>A save of the preferences failed (the file's path and why), automatic saves included.</summary>
+    public static event Action<string, Exception>? SaveFailed;
 
     /// <summary>Forgets the store without saving it; the next use opens the file of the current data folder.</summary>
     public static void Reset()
@@ -335,6 +351,7 @@ public static class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("[Preferences] Saving failed: " + e.Message);
+            SaveFailed?.Invoke(store!.FilePath, e);
         }
     }
 }

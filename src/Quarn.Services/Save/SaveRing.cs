@@ -37,10 +37,28 @@ internal static class SaveRing
         return true;
     }
 
-    /// <summary>Every file of the folder (whatever its name), newest first.</summary>
+    /// <summary>
+    /// The ring's files read, newest first: by the save number they record, files without one (older games) keeping
+    /// their place by write time. A file that cannot be read (not a regular file, too large, not a JSON object) comes
+    /// with its failure.
+    /// </summary>
+    public static List<SaveFile> Read(string folder, string stem, int ring)
+    {
+        var files = new List<SaveFile>();
+        foreach (var entry in NewestFirst(folder, stem, ring)) files.Add(SaveFile.Read(entry));
+        var numbered = new List<int>();
+        for (var i = 0; i < files.Count; i++)
+            if (files[i].Sequence.HasValue) numbered.Add(i);
+        var bySequence = numbered.Select(i => files[i]).OrderByDescending(f => f.Sequence!.Value).ToList();
+        for (var k = 0; k < numbered.Count; k++) files[numbered[k]] = bySequence[k];
+        return files;
+    }
+
+    /// <summary>The ring's own files of the folder (other names are never read), newest first by write time.</summary>
     public static List<FileEntry> NewestFirst(string folder, string stem, int ring)
     {
         var files = DataFiles.ListFilesNewestFirst(folder);
+        files.RemoveAll(f => !TryParseIndex(f.Name, stem, ring, out _));
         var start = 0;
         while (start < files.Count)
         {
@@ -138,10 +156,10 @@ internal static class SaveRing
     }
 
     /// <summary>
-    /// Moves files that could not be read into a sub-folder of their own ("unreadable-DATE"), where the store never
+    /// Moves ring files that could not be used into a sub-folder of their own ("unreadable-DATE"), where the store never
     /// looks, so that the new data that replaces them cannot overwrite them.
     /// </summary>
-    public static void KeepUnreadableFiles(string folder, List<FileEntry> files)
+    public static void KeepUnreadableFiles(string folder, List<FileEntry> files, string? olderLoaded)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = Path.Combine(folder, "unreadable-" + stamp);
@@ -156,12 +174,14 @@ internal static class SaveRing
                 File.Move(file.Path, Path.Combine(aside, file.Name));
                 moved++;
             }
-            Debug.LogError($"[SaveUtils] No save file in {folder} could be read; moved {moved} of them to {aside} and starting with new data.");
+            Debug.LogError(olderLoaded is null
+                ? $"[SaveUtils] No save file in {folder} could be read; moved {moved} of them to {aside} and starting with new data."
+                : $"[SaveUtils] Loaded the older save {olderLoaded}; moved the {moved} newer file(s) that could not be used to {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"[SaveUtils] No save file in {folder} could be read, and moving them aside to {aside} failed after {moved} " +
-                           $"of {files.Count}: {e.Message}. Starting with new data; the next saves may replace them.");
+            Debug.LogError($"[SaveUtils] Save files in {folder} could not be used, and moving them aside to {aside} failed after {moved} " +
+                           $"of {files.Count}: {e.Message}. The next saves may replace them.");
         }
     }
 }

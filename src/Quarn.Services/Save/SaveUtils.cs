@@ -57,7 +57,11 @@ public static partial class SaveUtils
     /// <summary>Forgets every loaded document (process start).</summary>
     public static void Reset()
     {
-        lock (Gate) cache.Clear();
+        lock (Gate)
+        {
+            cache.Clear();
+            sequences.Clear();
+        }
     }
 
     [StartupHook(StartupPhase.SubsystemRegistration)]

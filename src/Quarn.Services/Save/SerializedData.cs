@@ -37,4 +37,10 @@ public abstract class SerializedData<T> : ISerializedData where T : SerializedDa
     /// <paramref name="oldSaveVersion"/> is the version recorded in the file (null when it records none).
     /// </summary>
     public virtual void UpgradeExistingData(ref string oldSaveJson, string? oldSaveVersion) { }
+
+    /// <summary>
+    /// On a document read from a file, after the upgrade and before <see cref="OnAfterLoad"/>: puts every value back
+    /// within its rules (see <see cref="ValueMend"/>). The store logs what was mended; the next save writes it.
+    /// </summary>
+    public virtual void MendValues(ValueMend mend) { }
 }

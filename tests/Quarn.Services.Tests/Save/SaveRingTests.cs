@@ -27,9 +27,10 @@ public class SaveRingTests : SaveTest
         var saved = ReadFile(1);
         Assert.Equal(1, (int)saved["currentFileIdx"]!);
         Assert.Equal(Application.Version, (string?)saved["applicationVersionAtLastSave"]);
-        // Base fields first, then the document's own in declaration order.
-        Assert.Equal(["applicationVersionAtLastSave", "currentFileIdx", "counter", "label", "ratio", "part", "numbers", "parts", "counts"],
+        // Base fields first, then the document's own in declaration order, then the save number (older games skip it).
+        Assert.Equal(["applicationVersionAtLastSave", "currentFileIdx", "counter", "label", "ratio", "part", "numbers", "parts", "counts", "saveSequence"],
             saved.Properties().Select(p => p.Name));
+        Assert.Equal(1, (int)saved["saveSequence"]!);
     }
 
     [Fact]
@@ -128,16 +129,21 @@ public class SaveRingTests : SaveTest
     }
 
     [Fact]
-    public void A_newer_stray_file_is_tried_first_and_skipped_when_it_is_no_document()
+    public void Files_of_other_names_are_never_read_nor_moved()
     {
         SaveTimes(2);
-        var stray = WriteFile("notes.txt", "not a save", DateTime.UtcNow.AddMinutes(5));
+        var later = DateTime.UtcNow.AddMinutes(5);
+        var stray = WriteFile("notes.txt", "not a save", later);
+        var copy = WriteFile("test_doc_1.data.bak", File.ReadAllText(FileOf(1)).Replace("\"counter\":1", "\"counter\":99"), later);
+        var beyond = WriteFile("test_doc_3.data", "{}", later);
 
         var loaded = Reload();
 
         Assert.Equal(2, loaded.counter);
-        Assert.Equal(["Error: File Corrupted " + stray], CorruptionLines());
-        Assert.True(File.Exists(stray));
+        Assert.Empty(CorruptionLines());
+        Assert.Empty(Errors);
+        Assert.All(new[] { stray, copy, beyond }, path => Assert.True(File.Exists(path), path));
+        Assert.Empty(Directory.GetDirectories(Folder));
     }
 
     [Fact]

@@ -36,6 +36,15 @@ public sealed class TestDocument : SerializedData<TestDocument>
 
     public override void SetupNewData() => calls.Add("SetupNewData");
 
+    public override void MendValues(ValueMend mend)
+    {
+        mend.Part = "counter";
+        counter = mend.AtLeast(counter, 0, "counter");
+        mend.Part = "part";
+        part.level = mend.AtLeast(part.level, 1, "level");
+        part.name = mend.Cut(part.name, 32, "name")!;
+    }
+
     public override void UpgradeExistingData(ref string oldSaveJson, string? oldSaveVersion)
     {
         calls.Add("UpgradeExistingData");

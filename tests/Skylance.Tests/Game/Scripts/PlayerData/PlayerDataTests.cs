@@ -78,7 +78,7 @@ public class PlayerDataTests : PlayerDataTest
 
         part.GetMethod("Save", BindingFlags.Public | BindingFlags.Static)!.Invoke(null, null);
         var saved = JsonTree.ParseObject(File.ReadAllText(FileOf(1)));
-        Assert.Equal(["applicationVersionAtLastSave", "currentFileIdx", .. PartOrder], saved.Properties().Select(p => p.Name));
+        Assert.Equal(["applicationVersionAtLastSave", "currentFileIdx", .. PartOrder, "saveSequence"], saved.Properties().Select(p => p.Name));
     }
 
     [Theory]
@@ -212,7 +212,8 @@ public class PlayerDataTests : PlayerDataTest
         Assert.Equal(data.profileData.username, loaded.profileData.username);
         Assert.Equal(data.installInformation.installDateTicks, loaded.installInformation.installDateTicks);
         PlayerData.Save();
-        Assert.Equal(written.Replace("\"currentFileIdx\":1", "\"currentFileIdx\":2", StringComparison.Ordinal), File.ReadAllText(FileOf(2)));
+        Assert.Equal(written.Replace("\"currentFileIdx\":1", "\"currentFileIdx\":2", StringComparison.Ordinal)
+            .Replace("\"saveSequence\":1}", "\"saveSequence\":2}", StringComparison.Ordinal), File.ReadAllText(FileOf(2)));
         Assert.Contains("\"equippedWeaponIds\":{\"keys\":[1],\"values\":[\"gun_2\"]}", written, StringComparison.Ordinal);
     }
 }
