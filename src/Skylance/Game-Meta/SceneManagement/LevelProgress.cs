@@ -19,7 +19,8 @@ internal static class LevelProgress
     {
         var real = realLastUnlockedLevel == 0 ? lastUnlockedLevel : realLastUnlockedLevel;
         realLastUnlockedLevel = Math.Min(real + 1, numberOfLevels + 1);
-        lastUnlockedLevel++;
+        // A damaged save mended to the ceiling still never wraps to a negative level.
+        if (lastUnlockedLevel < int.MaxValue) lastUnlockedLevel++;
     }
 
     public static void ForceSet(ref int lastUnlockedLevel, ref int realLastUnlockedLevel, int value, int numberOfLevels)

@@ -45,6 +45,8 @@ public sealed class PlayerData : SerializedData<PlayerData>
     public override void UpgradeExistingData(ref string oldSaveJson, string? oldSaveVersion) =>
         PlayerDataUpgradeHandlers.UpgradeExistingData(ref oldSaveJson, oldSaveVersion);
 
+    public override void MendValues(ValueMend mend) => PlayerDataRules.Mend(this, mend);
+
     public override void OnAfterLoad()
     {
         // A file without it cannot say when the game was installed; counting from now keeps install-day features sane.

@@ -9,8 +9,9 @@ namespace Skylance.Tests.Game.Scripts;
 
 /// <summary>
 /// A thousand seeded variants of the newest save (truncated, bytes flipped, values of the wrong type, NaN and
-/// infinities, numbers too large): loading never throws; a variant the store cannot read is logged and the next
-/// newest save loads; a variant it can read loads with every part and list in place and saves again.
+/// infinities, numbers too large, a part removed, nulled or misspelt, values outside their rules): loading never
+/// throws; a variant the store cannot read or that lost a part is logged and the next newest save loads; a variant it
+/// can read loads with every part and list in place, keeps every rule of its parts, and saves again.
 /// </summary>
 public class PlayerDataMutationTests(ITestOutputHelper output) : PlayerDataTest
 {
@@ -19,6 +20,7 @@ public class PlayerDataMutationTests(ITestOutputHelper output) : PlayerDataTest
 
     static readonly string[] WrongValues = ["\"text\"", "\"\"", "12", "-7", "1.5", "true", "null", "[]", "{}", "[1,\"a\"]", "{\"x\":1}"];
     static readonly string[] NotFinite = ["NaN", "Infinity", "-Infinity", "\"NaN\"", "\"Infinity\""];
+    static readonly string[] Nonsense = ["-3", "0", "-1", "-2147483648", "2147483647"];
     static readonly string[] Huge = ["1e400", "-1e400", "99999999999999999999999999", "9223372036854775808", "-9223372036854775809", "2147483648", "-2147483649", "3.5e38", "1e39"];
 
     [Fact]
@@ -26,7 +28,7 @@ public class PlayerDataMutationTests(ITestOutputHelper output) : PlayerDataTest
     {
         var saves = WriteThreeSaves();
         var random = new Random(20_260_105);
-        var kinds = new[] { "truncated", "flipped bytes", "wrong type", "not finite", "huge number" };
+        var kinds = new[] { "truncated", "flipped bytes", "wrong type", "not finite", "huge number", "hollow part", "nonsense value" };
         var rejected = new int[kinds.Length];
         var accepted = new int[kinds.Length];
 
@@ -58,7 +60,11 @@ public class PlayerDataMutationTests(ITestOutputHelper output) : PlayerDataTest
                 Assert.NotEqual("middle", loaded.profileData.username);
                 accepted[kind]++;
             }
+            // A lost part never passes for the newest progress; a value outside its rules never stops it loading.
+            if (kinds[kind] == "hollow part") Assert.True(corrupt.Count == 1, what);
+            if (kinds[kind] == "nonsense value") Assert.True(corrupt.Count == 0 && loaded.profileData.username == "newest", what);
             AssertWhole(loaded, what);
+            AssertRules(loaded, what);
 
             Log.Clear();
             PlayerData.Save();
@@ -100,6 +106,30 @@ public class PlayerDataMutationTests(ITestOutputHelper output) : PlayerDataTest
         var bytes = Encoding.UTF8.GetBytes(save);
         switch (kind)
         {
+            case 5:
+            {
+                var tree = JsonTree.ParseObject(save);
+                var parts = tree.Properties().Where(p => p.Value is JObject).ToList();
+                var part = parts[random.Next(parts.Count)];
+                switch (random.Next(3))
+                {
+                    case 0: part.Remove(); break;
+                    case 1: part.Value = JValue.CreateNull(); break;
+                    default: part.Replace(new JProperty(part.Name + "s", part.Value)); break;
+                }
+                return Encoding.UTF8.GetBytes(JsonTree.Print(tree));
+            }
+            case 6:
+            {
+                var tree = JsonTree.ParseObject(save);
+                var numbers = tree.Descendants().OfType<JValue>()
+                    .Where(v => v.Type == JTokenType.Integer && (v.Parent is JArray { Parent: JProperty { Name: "keys" or "values" } } ||
+                        v.Parent is JProperty { Name: not ("currentFileIdx" or "saveSequence" or "seed" or "rankChange" or "playerRank" or "playerRating" or "currentSeed" or "leaderboardEventState" or "playerDifficulty") }))
+                    .ToList();
+                var picked = numbers[random.Next(numbers.Count)];
+                picked.Replace(new JValue(Mark));
+                return Encoding.UTF8.GetBytes(JsonTree.Print(tree).Replace("\"" + Mark + "\"", Nonsense[random.Next(Nonsense.Length)], StringComparison.Ordinal));
+            }
             case 0:
                 return bytes[..random.Next(0, bytes.Length)];
             case 1:
@@ -113,6 +143,21 @@ public class PlayerDataMutationTests(ITestOutputHelper output) : PlayerDataTest
                 target.Replace(new JValue(Mark));
                 return Encoding.UTF8.GetBytes(JsonTree.Print(root).Replace("\"" + Mark + "\"", values[random.Next(values.Length)], StringComparison.Ordinal));
         }
+    }
+
+    /// <summary>The loaded document keeps the rules of its parts: checking it again finds nothing to mend, and the plain ones hold.</summary>
+    static void AssertRules(PlayerData data, string what)
+    {
+        var again = new Quarn.Save.ValueMend();
+        data.MendValues(again);
+        Assert.True(!again.Any, what + "\n" + string.Join("\n", again.Mended.Select(m => m.part + ": " + string.Join("; ", m.fixes))));
+        Assert.InRange(data.progressData.lastUnlockedLevel, 1, int.MaxValue - 1);
+        Assert.True(data.currencyData.goldCoin >= 0 && data.diamondData.diamondCount >= 0, what);
+        Assert.True(data.adData.adIncomeTotal >= 0 && double.IsFinite(data.adData.adIncomeBuffer) && data.adData.adIncomeBuffer >= 0, what);
+        Assert.All(data.toolData.toolCountMap.Keys, key => Assert.True(Enum.IsDefined(key), what));
+        Assert.All(data.hangarData.weaponIdToLevel.Values, level => Assert.True(level >= 1, what));
+        Assert.True(data.installInformation.installDateTicks > 0, what);
+        Assert.True(data.profileData.username.Length <= 32, what);
     }
 
     /// <summary>Every part, nested record and list of the document is there; tool counts are not negative.</summary>
