@@ -61,7 +61,11 @@ public static partial class DataFiles
         return files;
     }
 
-    public static string ReadAllText(string path) => File.ReadAllText(path, Utf8);
+    /// <summary>
+    /// The text of an outside file of at most <see cref="MaxOtherBytes"/>: a regular file only, never a named pipe or a
+    /// device (see <see cref="ReadAllText(string, long)"/>).
+    /// </summary>
+    public static string ReadAllText(string path) => ReadAllText(path, MaxOtherBytes);
 
     /// <summary>Deletes a file (a symbolic link itself, never its target); nothing when it does not exist.</summary>
     public static void DeleteFile(string path)

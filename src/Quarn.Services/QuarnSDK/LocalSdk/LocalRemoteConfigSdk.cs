@@ -95,7 +95,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk
         {
             root = JsonTree.ParseObject(DataFiles.ReadAllText(path));
         }
-        catch (Exception e) when (e is not IOException and not UnauthorizedAccessException)
+        catch (Exception e) when (e is OutsideFileException or not (IOException or UnauthorizedAccessException))
         {
             var kept = LocalSdkConfig.KeepAside(path);
             Debug.LogWarning(LocalSdkConfig.Tag + Name + ": " + ValuesFileName + " is broken (" + e.Message + "); " + kept);
@@ -120,7 +120,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk
             if (stored.keys.Length != stored.values.Length) throw new FormatException($"{stored.keys.Length} keys but {stored.values.Length} values");
             return stored.keys.Zip(stored.values, static (k, v) => new KeyValuePair<string, string>(k, v)).ToList();
         }
-        catch (Exception e) when (e is not IOException and not UnauthorizedAccessException)
+        catch (Exception e) when (e is OutsideFileException or not (IOException or UnauthorizedAccessException))
         {
             Debug.LogWarning(LocalSdkConfig.Tag + Name + ": " + ActiveFileName + " is broken (" + e.Message + "); " + LocalSdkConfig.KeepAside(path) + ", no values are active");
             return [];

@@ -65,7 +65,7 @@ public sealed class LocalSdkRecordFile
     {
         var records = new List<JObject>();
         if (!File.Exists(path)) return records;
-        foreach (var line in File.ReadAllLines(path))
+        foreach (var line in Lines(path))
         {
             if (TryParse(line) is { } record) records.Add(record);
         }
@@ -76,7 +76,18 @@ public sealed class LocalSdkRecordFile
     {
         if (!File.Exists(Path)) return;
         string? bad = null;
-        foreach (var line in File.ReadLines(Path))
+        string[] lines;
+        try
+        {
+            lines = Lines(Path);
+        }
+        catch (OutsideFileException e)
+        {
+            // A pipe, a device or a huge file: kept aside like a damaged one, so the appends go to a file of our own.
+            Debug.LogWarning(LocalSdkConfig.Tag + Name + ": " + e.Message + "; " + LocalSdkConfig.KeepAside(Path) + ", starting a new one");
+            return;
+        }
+        foreach (var line in lines)
         {
             if (line.Length == 0 || TryParse(line) is not null) continue;
             bad = line;
@@ -85,6 +96,8 @@ public sealed class LocalSdkRecordFile
         if (bad is null) return;
         Debug.LogWarning(LocalSdkConfig.Tag + Name + ": " + FileName(Name) + " holds an unreadable line (" + Shorten(bad) + "); " + LocalSdkConfig.KeepAside(Path) + ", starting a new one");
     }
+
+    static string[] Lines(string path) => DataFiles.ReadAllText(path).Split('\n').Select(static l => l.TrimEnd('\r')).ToArray();
 
     static JObject? TryParse(string line)
     {
