@@ -13,7 +13,8 @@ namespace Game;
 
 /// <summary>
 /// The first level's aiming hint: once the first enemy is there the guns face it and the hint shows; it hides while
-/// the player aims or fires and fades back in a while after the finger is lifted.
+/// the player aims or fires and fades back in a while after the finger is lifted. While a popup is open, or once the
+/// battle is over, it is hidden: it would otherwise show through the popup over its buttons.
 /// </summary>
 public sealed class FirstLevelTutorialSystem : SystemBase
 {
@@ -22,8 +23,8 @@ public sealed class FirstLevelTutorialSystem : SystemBase
 
     public void Awake()
     {
-        // No pause marker: the hint stands still while a popup pauses the level.
-        if (CustomSceneManager.CurrentLevelNo == 1) this.StartCoroutine(HintRoutine());
+        // Runs while paused too, so that it can hide itself behind a popup.
+        if (CustomSceneManager.CurrentLevelNo == 1) this.StartCoroutine(HintRoutine()).AddComponent(new ExecuteInPauseComp());
     }
 
     IEnumerator HintRoutine()
@@ -48,7 +49,7 @@ public sealed class FirstLevelTutorialSystem : SystemBase
         while (true)
         {
             var finger = FingerInput.Default(false);
-            if (finger.downNoUI)
+            if (finger.downNoUI || ScreenTaken())
             {
                 SetAlpha(0f);
                 show.Restart();
@@ -62,6 +63,9 @@ public sealed class FirstLevelTutorialSystem : SystemBase
             yield return Routine.Wait;
         }
     }
+
+    bool ScreenTaken() =>
+        !Q().Include<Quarn.UI.PopupComp>().IsEmpty() || GetInjection<LevelState>() is { } state && state.state != LevelState.GameState.Game;
 
     // Made once: the hint is set every frame for the rest of the level.
     private Filter.Iterator<FirstLevelTutorialComp>? writeAlpha;

@@ -94,17 +94,49 @@ public class FirstLevelTutorialTests : TutorialLevelTest
     }
 
     [Fact]
-    public void While_a_popup_pauses_the_level_the_hint_stands_still()
+    public void While_a_popup_is_open_the_hint_is_hidden_and_it_fades_back_once_the_popup_is_gone()
     {
         StartAsLevel(1);
         Frame();
-        World.Instantiate(Resources.Load<GameObject>("Templates/Level/LevelCompletePopup")!);
+        var popup = World.Instantiate(Resources.Load<GameObject>("Templates/Level/SettingsPopup")!);
         Frame(2);
         Assert.True(State.paused);
+        Assert.Equal(0f, HintAlpha());
+        Frame(60);
+        Assert.Equal(0f, HintAlpha());
 
-        SetFinger(down: true, downThisFrame: true);
-        Frame(10);
-
+        popup.Destroy();
+        Frame(20);
+        Assert.Equal(0f, HintAlpha());
+        Frame(50);
         Assert.Equal(1f, HintAlpha());
+    }
+
+    [Fact]
+    public void Once_the_level_is_won_the_hint_is_gone_for_good()
+    {
+        StartAsLevel(1);
+        Frame();
+        State.state = LevelState.GameState.LevelComplete;
+        Frame(120);
+        Assert.Equal(0f, HintAlpha());
+    }
+
+    public static TheoryData<string> Popups() => new(
+        "Templates/Level/LevelCompletePopup", "Templates/Level/LevelFailedRepairPopup", "Templates/Level/GameOverPopup",
+        "Templates/Level/SettingsPopup", "Templates/Level/BoosterPopup", "Templates/Level/BoosterTutorialMessage");
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void The_hint_sorts_below_every_popup(string popup)
+    {
+        static Engine.UI.Canvas CanvasOf(string path) => Resources.Load<GameObject>(path)!.GetComponent<Engine.UI.Canvas>()!;
+        var hint = CanvasOf("Templates/Tutorial/FirstLevelTutorial");
+        var over = CanvasOf(popup);
+        var layers = Engine.UI.SortingLayer.layers.ToList();
+        int Rank(string layer) => layers.IndexOf(layer) is var i and >= 0 ? i : layers.IndexOf(Engine.UI.SortingLayer.Default);
+        var (hintLayer, overLayer) = (Rank(hint.sortingLayerName), Rank(over.sortingLayerName));
+        Assert.True(hintLayer < overLayer || hintLayer == overLayer && hint.sortingOrder < over.sortingOrder,
+            $"the hint ({hint.sortingLayerName} {hint.sortingOrder}) does not sort below {popup} ({over.sortingLayerName} {over.sortingOrder})");
     }
 }
