@@ -6,6 +6,9 @@ namespace Game;
 /// <summary>The level HUD: the level number, and the blinking of flagged UI groups (also while paused).</summary>
 public sealed class GameUISystem : SystemBase
 {
+    /// <summary>The level label: the number alone says nothing to a new player.</summary>
+    public const string LevelNoFormat = "LEVEL {0}";
+
     readonly Filter.Iterator<GameUIComp> writeLevelNo;
     readonly Filter.Iterator<UIAlphaPingPongComp> blink;
 
@@ -21,7 +24,7 @@ public sealed class GameUISystem : SystemBase
 
     static void WriteLevelNo(ref GameUIComp ui)
     {
-        if (ui.levelNoText) ui.levelNoText!.text = LevelController.CurrentLevelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ui.levelNoText) ui.levelNoText!.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelNoFormat, LevelController.CurrentLevelNo);
     }
 
     static void Blink(ref UIAlphaPingPongComp pingPong)

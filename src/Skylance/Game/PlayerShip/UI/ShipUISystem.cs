@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
 using Game.Health;
 using Quarn.Animation;
 using Quarn.Core;
@@ -18,6 +19,20 @@ public sealed class ShipUISystem : SystemBase
 {
     /// <summary>Below this share of health the heart beats.</summary>
     public const float HeartBeatThreshold = 0.5f;
+
+    static readonly Color Healthy = new(0.30f, 0.82f, 0.36f), Hurt = new(1f, 0.72f, 0.16f), Critical = new(0.90f, 0.18f, 0.16f);
+
+    /// <summary>The bar's fill colour at a health fraction: green when full, amber at half, red when nearly gone.</summary>
+    public static Color HealthColour(float fraction)
+    {
+        var f = Math.Clamp(fraction, 0f, 1f);
+        return f >= 0.5f ? Color.Lerp(Hurt, Healthy, (f - 0.5f) * 2f) : Color.Lerp(Critical, Hurt, f * 2f);
+    }
+
+    static void Tint(Slider? slider, float fraction)
+    {
+        if (slider && slider!.fillRect && slider.fillRect!.GetComponent<Image>() is { } fill) fill.color = HealthColour(fraction);
+    }
 
     /// <summary>Seconds between two heart beats.</summary>
     public const float HeartBeatInterval = 1f;
@@ -111,6 +126,7 @@ public sealed class ShipUISystem : SystemBase
     void Fill(ref ShipHealthUIComp ui)
     {
         if (ui.slider) ui.slider!.value = 1f;
+        Tint(ui.slider, 1f);
         if (ui.sliderBackground) ui.sliderBackground!.value = 1f;
         ui.maxHealth = shipMaxHealth;
     }
@@ -119,6 +135,7 @@ public sealed class ShipUISystem : SystemBase
     {
         var fraction = healthFraction;
         if (ui.slider) ui.slider!.value = fraction;
+        Tint(ui.slider, fraction);
         var background = ui.sliderBackground ? ui.sliderBackground : null;
         // A heal shows at once on both bars.
         if (background is not null && background.value < fraction) background.value = fraction;
