@@ -62,6 +62,8 @@ public sealed partial class EnemyIndicatorSystem
         game = state is null || state.state == LevelState.GameState.Game;
         weaponMaxRange = state?.weaponMaxRange ?? 0f;
         turnFactor = FloatMath.LerpT(Time.deltaTime, TurnSharpness);
+        placedIndicators.Clear();
+        hudRectsRead = false;
 
         Q().For(updateHealthBar);
         Q().For(updateIndicator);
@@ -181,7 +183,21 @@ public sealed partial class EnemyIndicatorSystem
         // Behind the camera the projection is mirrored through the centre; mirroring it back points the right way.
         if (projected.z < 0f) s = -s;
         var onScreen = camera.QrnCanSeePoint(anchor);
-        var clamped = ClampScreenPos(viewerScreen, ref s);
+        var edge = ClampScreenPosToEdge(viewerScreen, ref s);
+        var clamped = edge >= 0;
+        if (onScreen && !clamped)
+        {
+            // In view the health bar above the enemy says enough; a marker would sit on its body.
+            SetActive(defaultLook, false);
+            SetActive(attackLook, false);
+            attackShown = false;
+        }
+        else if (clamped)
+        {
+            var size = IndicatorLayout.IndicatorSize * IndicatorLayout.Scale(Screen.Height);
+            s = IndicatorLayout.Place(s, screenLineSegments[edge], screenLineSegments[(edge + 1) % screenLineSegments.Length], HudRects(), placedIndicators, size);
+            if (attackShown || (defaultLook is not null && defaultLook && defaultLook.activeSelf)) placedIndicators.Add(s);
+        }
         PlaceAt(element, s);
 
         var t = element.GetTransform();
@@ -200,6 +216,57 @@ public sealed partial class EnemyIndicatorSystem
         t.localScale = Vector3.one;
         if (indicator.dontRotateOutOfScreenDefault) return;
         t.rotation = Quaternion.Lerp(t.rotation, target, turnFactor);
+    }
+
+    /// <summary>Off-screen indicators placed so far this frame, in screen pixels.</summary>
+    readonly List<Vector2> placedIndicators = new();
+    readonly List<Rect> hudRects = new();
+    readonly List<Button> hudButtons = new();
+    bool hudRectsRead;
+    int hudButtonsFrame = -HudButtonsRefreshFrames;
+
+    const int HudButtonsRefreshFrames = 30;
+
+    /// <summary>
+    /// Screen rectangles of the HUD that indicators keep out of: every shown button outside the enemy canvas (tool
+    /// bar, support, settings), the ship's health bar and the level label. Read once per frame, when first needed.
+    /// </summary>
+    List<Rect> HudRects()
+    {
+        if (hudRectsRead) return hudRects;
+        hudRectsRead = true;
+        hudRects.Clear();
+        if (Time.frameCount - hudButtonsFrame >= HudButtonsRefreshFrames)
+        {
+            hudButtonsFrame = Time.frameCount;
+            hudButtons.Clear();
+            EngineObject.FindObjectsByType(hudButtons);
+        }
+        var overlay = enemyCanvas.canvas;
+        foreach (var button in hudButtons)
+            if (button && button.gameObject.activeInHierarchy && button.GetComponentInParent<Canvas>()?.rootCanvas is { } root && root != overlay)
+                AddHudRect(button.transform as RectTransform, root);
+        Q().For(addHealthBarRect ??= (ref Game.PlayerShip.Scripts.UI.ShipHealthUIComp ui) =>
+        {
+            if (ui.slider && ui.slider!.transform.parent is RectTransform bar && bar.gameObject.activeInHierarchy) AddHudRect(bar, bar.GetComponentInParent<Canvas>()?.rootCanvas);
+        });
+        Q().For(addLabelRect ??= (ref GameUIComp ui) =>
+        {
+            if (ui.levelNoContainer && ui.levelNoContainer!.activeInHierarchy && ui.levelNoContainer.transform is RectTransform label)
+                AddHudRect(label, label.GetComponentInParent<Canvas>()?.rootCanvas);
+        });
+        return hudRects;
+    }
+
+    // Made once, on first use.
+    Filter.Iterator<Game.PlayerShip.Scripts.UI.ShipHealthUIComp>? addHealthBarRect;
+    Filter.Iterator<GameUIComp>? addLabelRect;
+
+    void AddHudRect(RectTransform? rect, Canvas? root)
+    {
+        if (rect is null || !rect) return;
+        var cam = root is not null && root.renderMode == RenderMode.ScreenSpaceCamera ? root.worldCamera : null;
+        hudRects.Add(RectTransformUtility.ScreenRect(rect, cam));
     }
 
     /// <summary>Puts the element on the canvas plane under a screen point.</summary>

@@ -97,7 +97,10 @@ public sealed partial class EnemyIndicatorSystem : SystemBase
     /// border (edges in the order left, top, right, bottom) and returns true; leaves it and returns false when the
     /// segment crosses none.
     /// </summary>
-    public bool ClampScreenPos(Vector2 origin, ref Vector2 screenPos)
+    public bool ClampScreenPos(Vector2 origin, ref Vector2 screenPos) => ClampScreenPosToEdge(origin, ref screenPos) >= 0;
+
+    /// <summary>As <see cref="ClampScreenPos"/>, giving the crossed edge (0 left, 1 top, 2 right, 3 bottom), or -1.</summary>
+    public int ClampScreenPosToEdge(Vector2 origin, ref Vector2 screenPos)
     {
         for (var i = 0; i < screenLineSegments.Length; i++)
         {
@@ -105,9 +108,9 @@ public sealed partial class EnemyIndicatorSystem : SystemBase
             var b = screenLineSegments[(i + 1) % screenLineSegments.Length];
             if (!LineMath.FindLineSegmentIntersection(origin, screenPos, a, b, out var crossing)) continue;
             screenPos = crossing;
-            return true;
+            return i;
         }
-        return false;
+        return -1;
     }
 
     /// <summary>Height in pixels of the ad banner strip at the bottom of the screen; 0 without the ad service.</summary>

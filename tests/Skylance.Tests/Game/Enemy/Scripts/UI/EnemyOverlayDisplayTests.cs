@@ -13,13 +13,17 @@ public class EnemyOverlayDisplayTests : EnemyOverlayWorldTest
     public EnemyOverlayDisplayTests() => GunUp();
 
     [Theory]
-    [InlineData(0f, 0f, 0f, 5000f, true, true)] // no range: everything at any distance
-    [InlineData(100f, 0f, 0f, 50f, true, true)]
+    // In view an enemy shows its bar only, never a marker on its body; off screen its indicator goes to the border.
+    [InlineData(0f, 0f, 0f, 5000f, false, true)] // no range: the bar at any distance
+    [InlineData(100f, 0f, 0f, 50f, false, true)]
     [InlineData(100f, 0f, 0f, 200f, false, false)] // beyond range
-    [InlineData(100f, 0f, 0f, 109f, true, true)]
+    [InlineData(100f, 0f, 0f, 109f, false, true)]
     [InlineData(100f, 0f, 0f, 110f, false, false)] // exactly the range from the viewer point, 10 in front of the camera: out
     [InlineData(0f, 0f, 0f, -40f, true, false)] // behind the viewer: the indicator goes to the border, the bar hides
-    [InlineData(0f, 0f, 0f, 5f, true, false)] // between camera and viewer point: behind the viewer
+    [InlineData(0f, 0f, 0f, 5f, false, false)] // between camera and viewer point: behind the viewer, yet in view
+    [InlineData(0f, -200f, 0f, 50f, true, true)] // off to the left: the indicator on the border
+    [InlineData(300f, -200f, 0f, 50f, true, true)]
+    [InlineData(100f, -200f, 0f, 50f, false, false)] // off to the left and beyond range
     public void Range_and_viewer_decide_what_is_shown(float range, float x, float y, float z, bool indicatorShown, bool barShown)
     {
         state.weaponMaxRange = range;
@@ -75,7 +79,7 @@ public class EnemyOverlayDisplayTests : EnemyOverlayWorldTest
     [Fact]
     public void An_attacking_enemy_switches_its_indicator_to_the_attack_look_and_pulses_it()
     {
-        var enemy = Enemy(new Vector3(0f, 0f, 50f));
+        var enemy = Enemy(new Vector3(-200f, 0f, 50f));
         Step();
         var (indicator, comp) = ElementOf<EnemyIndicatorComp>(enemy);
         Assert.True(Shown(comp.defaultIndicatorGameObject));
@@ -140,16 +144,18 @@ public class EnemyOverlayDisplayTests : EnemyOverlayWorldTest
     }
 
     [Fact]
-    public void An_on_screen_indicator_sits_on_its_enemy_facing_the_viewer()
+    public void An_enemy_in_view_shows_its_bar_above_it_and_no_marker_even_while_it_attacks()
     {
-        var enemy = Enemy(new Vector3(4f, 1f, 30f), indicatorHeight: 1f);
+        var enemy = Enemy(new Vector3(4f, 1f, 30f), indicatorHeight: 1f, barHeight: 2f);
+        enemy.GetComponent<HasEnemyIndicatorComp>().isAttacking = true;
         Step(4, 1f);
 
-        var (indicator, _) = ElementOf<EnemyIndicatorComp>(enemy);
-        var expected = (Vector2)mainCamera.WorldToScreenPoint(new Vector3(4f, 2f, 30f));
-        Assert.True(Vector2.Distance(expected, ScreenOf(indicator)) < 0.5f);
-        var t = indicator.GetTransform();
-        Assert.True(Quaternion.Angle(Quaternion.LookRotation(new Vector3(0f, 0f, 10f) - t.position), t.rotation) < 0.5f);
+        var (_, indicator) = ElementOf<EnemyIndicatorComp>(enemy);
+        Assert.False(Shown(indicator.defaultIndicatorGameObject) || Shown(indicator.attackIndicatorGameObject));
+        var (bar, comp) = ElementOf<EnemyHealthBarComp>(enemy);
+        Assert.True(Shown(comp.healthBarContainer));
+        var expected = (Vector2)mainCamera.WorldToScreenPoint(new Vector3(4f, 3f, 30f));
+        Assert.True(Vector2.Distance(expected, ScreenOf(bar)) < 0.5f);
     }
 
     [Fact]
