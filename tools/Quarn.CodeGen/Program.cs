@@ -16,22 +16,7 @@ catch (CodeGenException e)
     Console.Error.WriteLine($"error: {e.Message}");
     return 2;
 }
-var stale = 0;
-foreach (var file in files)
-{
-    var path = Path.Combine(root, file.RelativePath);
-    var current = File.Exists(path) ? File.ReadAllText(path) : null;
-    if (current == file.Content) continue;
-    stale++;
-    if (check)
-    {
-        Console.Error.WriteLine($"stale: {file.RelativePath}");
-        continue;
-    }
-    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    File.WriteAllText(path, file.Content);
-    Console.WriteLine($"wrote: {file.RelativePath}");
-}
+var stale = GeneratedFileSync.Sync(root, files, check);
 foreach (var obsolete in Generator.ObsoleteFiles(root, files))
 {
     stale++;

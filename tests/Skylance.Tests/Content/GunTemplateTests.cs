@@ -6,6 +6,8 @@ using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Game.Scripts.CameraHelpers;
 using Game.Game.Scripts.Projectile;
+using Game.PlayerWeapon.AAGunDSHK.Scripts;
+using Game.PlayerWeapon.AAGunMG34Zwillingsockel36.Scripts;
 using Quarn.EcsScene;
 
 namespace Skylance.Tests.Content;
@@ -17,19 +19,39 @@ namespace Skylance.Tests.Content;
 /// </summary>
 public class GunTemplateTests : GameTest
 {
-    public static TheoryData<string, int, WeaponShootComp.ShootType, Type> Guns() => new()
-    {
-        { "Hotchkiss", 1, WeaponShootComp.ShootType.Sequential, typeof(HotchkissPlayerWeaponSerialized) },
-        { "OerlikonTwin", 2, WeaponShootComp.ShootType.Sequential, typeof(OerlikonTwinPlayerWeaponSerialized) },
-        { "QuadM4Maxim", 4, WeaponShootComp.ShootType.Simultaneous, typeof(QuadM4MaximPlayerWeaponSerialized) },
-    };
+    static readonly (string Id, int Barrels, WeaponShootComp.ShootType ShootType, Type Marker)[] Table =
+    [
+        ("Hotchkiss", 1, WeaponShootComp.ShootType.Sequential, typeof(HotchkissPlayerWeaponSerialized)),
+        ("Oerlikon20mm", 1, WeaponShootComp.ShootType.Sequential, typeof(Oerlikon20mmPlayerWeaponSerialized)),
+        ("Type96_25mm", 1, WeaponShootComp.ShootType.Sequential, typeof(Type96_25mmPlayerWeaponSerialized)),
+        ("Flak30", 1, WeaponShootComp.ShootType.Sequential, typeof(Flak30PlayerWeaponSerialized)),
+        ("DSHK", 1, WeaponShootComp.ShootType.Sequential, typeof(DSHKPlayerWeaponSerialized)),
+        ("OerlikonTwin", 2, WeaponShootComp.ShootType.Sequential, typeof(OerlikonTwinPlayerWeaponSerialized)),
+        ("QuadM4Maxim", 4, WeaponShootComp.ShootType.Simultaneous, typeof(QuadM4MaximPlayerWeaponSerialized)),
+        ("MG34ZWillingSockel", 2, WeaponShootComp.ShootType.Sequential, typeof(MG34ZWillingSockelPlayerWeaponSerialized)),
+        ("M2BrowningDual", 2, WeaponShootComp.ShootType.Simultaneous, typeof(M2BrowningDualPlayerWeaponSerialized)),
+    ];
 
-    public static TheoryData<string, Type> GunKinds() => new()
+    public static TheoryData<string, int, WeaponShootComp.ShootType, Type> Guns()
     {
-        { "Hotchkiss", typeof(HotchkissPlayerWeaponSerialized) },
-        { "OerlikonTwin", typeof(OerlikonTwinPlayerWeaponSerialized) },
-        { "QuadM4Maxim", typeof(QuadM4MaximPlayerWeaponSerialized) },
-    };
+        var data = new TheoryData<string, int, WeaponShootComp.ShootType, Type>();
+        foreach (var gun in Table) data.Add(gun.Id, gun.Barrels, gun.ShootType, gun.Marker);
+        return data;
+    }
+
+    public static TheoryData<string, Type> GunKinds()
+    {
+        var data = new TheoryData<string, Type>();
+        foreach (var gun in Table) data.Add(gun.Id, gun.Marker);
+        return data;
+    }
+
+    public static TheoryData<string> GunIds()
+    {
+        var data = new TheoryData<string>();
+        foreach (var gun in Table) data.Add(gun.Id);
+        return data;
+    }
 
     static GameObject LoadGun(string id) => Resources.Load<GameObject>("Templates/Player/Guns/" + id) ?? throw new InvalidOperationException(id + " is missing");
 
@@ -40,10 +62,9 @@ public class GunTemplateTests : GameTest
 
     static Animator? CameraAnimatorOf(GameObject gun, Type marker)
     {
-        IPlayerGunComp? kind = gun.GetComponent<HotchkissPlayerWeaponSerialized>()?.component;
-        kind ??= gun.GetComponent<OerlikonTwinPlayerWeaponSerialized>()?.component;
-        kind ??= gun.GetComponent<QuadM4MaximPlayerWeaponSerialized>()?.component;
-        Assert.NotNull(gun.GetComponent(marker));
+        var holder = gun.GetComponent(marker);
+        Assert.NotNull(holder);
+        var kind = (IPlayerGunComp?)marker.GetField("component")!.GetValue(holder);
         return kind?.CameraAnimator;
     }
 
@@ -103,9 +124,7 @@ public class GunTemplateTests : GameTest
     }
 
     [Theory]
-    [InlineData("Hotchkiss")]
-    [InlineData("OerlikonTwin")]
-    [InlineData("QuadM4Maxim")]
+    [MemberData(nameof(GunIds))]
     public void The_moving_parts_turn_the_way_the_aiming_expects(string id)
     {
         var gun = EngineObject.Instantiate(LoadGun(id));
@@ -154,7 +173,7 @@ public class GunTemplateTests : GameTest
         Assert.Contains("Base Layer.CrosshairHit", states);
         Assert.Contains("Base Layer.CrosshairDeath", states);
         // Every gun shares the one crosshair.
-        Assert.All(new[] { "OerlikonTwin", "QuadM4Maxim" }, other => Assert.Same(canvasTemplate, Holder<AntiAircraftHasCanvasSerialized>(LoadGun(other)).component.canvasGameObject));
+        Assert.All(Table.Select(static g => g.Id), other => Assert.Same(canvasTemplate, Holder<AntiAircraftHasCanvasSerialized>(LoadGun(other)).component.canvasGameObject));
     }
 
     [Fact]

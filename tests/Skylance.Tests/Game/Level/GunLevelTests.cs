@@ -7,6 +7,7 @@ using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Input;
+using Skylance.Tests.Game.PlayerWeapon.Guns;
 
 namespace Skylance.Tests.Game.Level;
 
@@ -125,6 +126,43 @@ public class GunLevelTests : LevelTest
         Assert.True(crosshair.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.CrosshairDeath"));
         Assert.True(Target("TargetLeft").IsAlive());
         Assert.Equal(LevelState.GameState.Game, State.state);
+        Assert.Empty(Log);
+    }
+
+    [Theory]
+    [MemberData(nameof(GunKind.Names), MemberType = typeof(GunKind))]
+    public void Every_gun_kind_spawns_from_its_card_and_fires_from_each_barrel_into_the_target_ahead(string gunId)
+    {
+        HangarData.Get().Equip(WeaponCategory.Gun, gunId);
+        HangarData.Save();
+        StartLevel(GunLevel);
+        Frame(1, FrameTime);
+
+        var gun = Only<AntiAircraftRotateComp>(World);
+        Assert.Equal(gunId, gun.GetGameObject().name.Replace("(Clone)", "", StringComparison.Ordinal));
+        Assert.True(GunKind.Named(gunId).HasMarker(gun), $"{gunId} spawned without its kind's marker");
+        var muzzles = gun.GetComponent<WeaponShootComp>().barrelDatas!.Select(static b => b.projectileSpawnPoint!).ToList();
+        var target = Target("TargetAhead");
+        var maxHealth = target.GetComponent<HealthComp>().maxHealth;
+        HoldAtScreenCentre();
+
+        // A shot leaves a barrel where that barrel's muzzle flash appears; the flash is parented to the muzzle.
+        var fired = new bool[muzzles.Count];
+        var ownShots = 0;
+        for (var frame = 0; frame < 600 && !(fired.All(static f => f) && target.HasComponent<DieComp>()); frame++)
+        {
+            Frame(1, FrameTime);
+            for (var i = 0; i < muzzles.Count; i++)
+                fired[i] |= Enumerable.Range(0, muzzles[i].childCount).Any(c => muzzles[i].GetChild(c).name.StartsWith("MuzzleFlash", StringComparison.Ordinal));
+            World.Q().Include<ProjectileDamageOnHitComp>().For((ref ProjectileDamageOnHitComp shot) =>
+            {
+                if (shot.ownerEntity == gun) ownShots++;
+            });
+        }
+        Assert.True(fired.All(static f => f), $"{gunId}: barrels {string.Join(", ", fired.Select((f, i) => (f, i)).Where(static t => !t.f).Select(static t => t.i))} never fired");
+        Assert.True(ownShots > 0, $"{gunId}: no projectile in flight is the gun's");
+        Assert.True(target.HasComponent<DieComp>(), $"{gunId} left the target at {target.GetComponent<HealthComp>().currentHealth} of {maxHealth}");
+        Assert.True(target.HasComponent<KilledByPlayerComp>());
         Assert.Empty(Log);
     }
 

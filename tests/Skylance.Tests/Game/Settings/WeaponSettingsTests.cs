@@ -126,7 +126,7 @@ public class WeaponSettingsTests : GameTest
         Assert.Equal(OverwriteOutcome.Rejected, SettingsOverwrite.Apply(table, json, out var reason));
         Assert.Contains(fault, reason);
         Assert.Equal(300, table.GetSettings("Hotchkiss")!.fireRate);
-        Assert.Equal(3, table.gunSettings.Count);
+        Assert.Equal(9, table.gunSettings.Count);
     }
 
     [Fact]
@@ -138,7 +138,15 @@ public class WeaponSettingsTests : GameTest
         Assert.Equal(("Hotchkiss", "GermanR3p", "Corvette"),
             (GunSettings.Instance.GetStartingGunSettings()!.id, SupportSettings.Instance.GetStartingSupportSettings()!.id,
              ShipSettings.Instance.GetStartingShipSettings()!.id));
-        Assert.Equal(["Hotchkiss", "OerlikonTwin", "QuadM4Maxim"], GunSettings.Instance.GetAllSettings().Select(row => row.id));
+        Assert.Equal(["Hotchkiss", "DSHK", "OerlikonTwin", "Oerlikon20mm", "Flak30", "QuadM4Maxim", "MG34ZWillingSockel", "Type96_25mm", "M2BrowningDual"],
+            GunSettings.Instance.GetAllSettings().Select(row => row.id));
+        // The hangar lists the guns in unlock order, one new gun at a time over the ten campaign levels.
+        var byOrder = GunSettings.Instance.GetAllSettings().OrderBy(static g => g.order).ToList();
+        Assert.Equal(Enumerable.Range(1, byOrder.Count), byOrder.Select(static g => g.order));
+        Assert.Equal(1, byOrder[0].unlockLevel);
+        Assert.All(byOrder.Zip(byOrder.Skip(1)), p => Assert.True(p.First.unlockLevel < p.Second.unlockLevel && p.First.unlockPrice < p.Second.unlockPrice,
+            $"{p.Second.id} unlocks no later or cheaper than {p.First.id}"));
+        Assert.InRange(byOrder[^1].unlockLevel, 2, 10);
 
         foreach (var gun in GunSettings.Instance.GetAllSettings())
             for (var level = 1; level <= gun.maxLevel; level++)

@@ -11,7 +11,7 @@ namespace Skylance.Tests.Game.PlayerWeapon.Guns;
 
 /// <summary>One gun kind as the player sees it: its marker, its system, its barrels and its haptic.</summary>
 public sealed record GunKind(string Name, HapticType Haptic, GunBarrels Barrels, bool LeadsUnderManualSwitch,
-    Action<Entity> AddMarker, Func<SystemManager, Action> Updater)
+    Action<Entity> AddMarker, Func<Entity, bool> HasMarker, Func<SystemManager, Action> Updater)
 {
     /// <summary>The nine kinds, in the order the level root runs their systems.</summary>
     public static readonly IReadOnlyList<GunKind> All =
@@ -51,5 +51,5 @@ public sealed record GunKind(string Name, HapticType Haptic, GunBarrels Barrels,
     static GunKind Of<TMarker, TSystem>(string name, HapticType haptic, GunBarrels barrels, bool leads = false)
         where TMarker : struct, IComponent, IPlayerGunComp
         where TSystem : PlayerGunSystem<TMarker>, new() =>
-        new(name, haptic, barrels, leads, static e => e.AddComponent(new TMarker()), static sm => sm.Get<TSystem>().Update);
+        new(name, haptic, barrels, leads, static e => e.AddComponent(new TMarker()), static e => e.HasComponent<TMarker>(), static sm => sm.Get<TSystem>().Update);
 }
