@@ -79,7 +79,7 @@ public static class GunTable
         {
             Id = "MG34ZWillingSockel", Barrels = [(-0.16, 0.05), (0.16, 0.05)], Tone = Panzer, Mount = MountShape.Post, Seat = false, CarriageScale = (0.6, 0.6, 0.4),
             Barrel = new() { TubeDiameter = 0.06, TubeLength = 1.7, JacketDiameter = 0.13, JacketLength = 1.2, Magazine = MagazineShape.SideDrum },
-            CradleWidth = 0.45, TrunnionLength = 0.5, ElevationWheelX = 0.5, Camera = (0.75, -2.1, 0.65),
+            CradleWidth = 0.45, TrunnionLength = 0.5, ElevationWheelX = 0.5, Camera = (0.65, -2.3, 0.8),
             RotateSpeed = 60, LookUpAngleLimit = 85, Cooldown = 0.1, Damage = 14, HeatIncreasePerShot = 0.01, ShotSound = "GunShotLight",
         },
         // Two olive heavy machine guns set wide apart with their ammunition boxes outboard, fired together.
@@ -87,7 +87,7 @@ public static class GunTable
         {
             Id = "M2BrowningDual", ShootType = "Simultaneous", Barrels = [(-0.36, 0.05), (0.36, 0.05)], Tone = Olive, Shield = new(1.4, 0.6),
             Barrel = new() { TubeDiameter = 0.09, TubeLength = 2.0, JacketDiameter = 0.2, JacketLength = 0.75, Fins = 3, Magazine = MagazineShape.OuterBelt },
-            CradleWidth = 1.0, TrunnionLength = 0.9, ElevationWheelX = 0.9, Camera = (1.05, -2.3, 0.75),
+            CradleWidth = 1.0, TrunnionLength = 0.9, ElevationWheelX = 0.9, Camera = (0.8, -2.6, 0.8),
             RotateSpeed = 50, LookUpAngleLimit = 80, Cooldown = 0.11, Damage = 20, HeatIncreasePerShot = 0.015, ShotSound = "GunShotLight",
         },
     ];
