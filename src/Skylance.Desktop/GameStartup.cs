@@ -16,11 +16,12 @@ public static class GameStartup
     /// <summary>The scene the game opens with when no other is asked for.</summary>
     public const string FirstScene = Game.CustomSceneManager.PreloadScene;
 
-    /// <summary>Framework, services and game, in registration order.</summary>
+    /// <summary>Framework, services, developer tools and game, in registration order.</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
         typeof(GameObjectEntity).Assembly,
         typeof(ServiceProvider).Assembly,
+        typeof(Quarn.DevelopmentUI.DevUI).Assembly,
         typeof(Game.ExecuteInPauseComp).Assembly,
     ];
 
@@ -35,10 +36,12 @@ public static class GameStartup
             "Quarn.Core.HashHelper.Init",
             "Quarn.EcsScene.GameObjectEntity.ClearSpawnedEntities",
             "Quarn.Save.SaveUtils.ResetAtProcessStart",
+            "Quarn.Cheat.CheatManager.Init",
             "Quarn.Input.FingerInput.Reset",
             "Game.CustomSceneManager.Init",
             "Quarn.EcsScene.GameObjectEntityComp.Init",
             "Quarn.UI.PopupStack.Init",
+            "Quarn.DevelopmentUI.DevUIAndLoggerInitializer.InitOnSubsystem",
         ],
         // The objects that survive every scene change.
         [StartupPhase.BeforeFirstSceneLoad] =
@@ -46,7 +49,11 @@ public static class GameStartup
             "Quarn.Input.FingerManagerMono.InitRuntime",
             "Quarn.Save.SaveUtils.CreateAutoSave",
         ],
-        [StartupPhase.AfterFirstSceneLoad] = [],
+        // The developer console with its tabs, and the touch logger.
+        [StartupPhase.AfterFirstSceneLoad] =
+        [
+            "Quarn.DevelopmentUI.DevUIAndLoggerInitializer.InitAfterSceneLoad",
+        ],
     };
 
     /// <summary>

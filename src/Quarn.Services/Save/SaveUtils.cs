@@ -82,6 +82,16 @@ public static partial class SaveUtils
         return autoSave;
     }
 
+    /// <summary>
+    /// Switches the automatic save off for the rest of the process: its object goes at once, so no later focus
+    /// loss, pause or quit writes the documents again (the developer reset wipes the data after this).
+    /// </summary>
+    public static void StopAutoSave()
+    {
+        if (autoSave is { isDestroyed: false }) EngineObject.DestroyImmediate(autoSave.gameObject);
+        autoSave = null;
+    }
+
     /// <summary>Forgets every loaded document and deletes the whole save root (developer tools).</summary>
     public static void ResetAllData()
     {

@@ -28,7 +28,7 @@ public sealed class GameStartupTests : GameTest
         return (engine, ran);
     }
 
-    public static TheoryData<StartupPhase> Phases => new() { StartupPhase.SubsystemRegistration, StartupPhase.BeforeFirstSceneLoad };
+    public static TheoryData<StartupPhase> Phases => new() { StartupPhase.SubsystemRegistration, StartupPhase.BeforeFirstSceneLoad, StartupPhase.AfterFirstSceneLoad };
 
     [Theory]
     [MemberData(nameof(Phases))]

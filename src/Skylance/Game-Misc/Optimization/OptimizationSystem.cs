@@ -1,5 +1,6 @@
 using Engine;
 using Game.QuarnSDK;
+using Quarn.Cheat;
 using Quarn.DevelopmentUI;
 using Quarn.Ecs;
 using Timer = Quarn.Core.Timer;
@@ -10,8 +11,12 @@ namespace Game;
 /// Lowers the rendering quality of a level in up to three steps while its median frame rate stays low, at most one
 /// step per <see cref="WaitAfterOptimizationSeconds"/> seconds of measured play. No way back within the scene.
 /// </summary>
-public sealed class OptimizationSystem : SystemBase
+public sealed class OptimizationSystem : SystemBase, ICheatTarget
 {
+    static readonly CheatTable Cheats = CheatTable.For<OptimizationSystem>().Method(nameof(ToggleOptimization), new CheatAttribute());
+
+    public CheatTable CheatTable => Cheats;
+
     public const int MaxOptimizationLevel = 3;
     public const int SamplerBufferSize = 32;
     public const int MinFPSAllowed = 20;

@@ -6,6 +6,7 @@ using Game.Game.PlayerWeapon.Scripts;
 using Game.Game.Scripts.Projectile;
 using Game.PlayerWeapon.RocketLauncher2.Scripts;
 using Game.Test;
+using Quarn.Cheat;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Input;
@@ -95,7 +96,8 @@ public sealed partial class LevelController : ScriptBehaviour
         Debug.Log($"Number Of Entities: {GameObjectEntity.spawnedEntities.Count}");
         Debug.Log($"Level Started: Level No: {CurrentLevelNo}, Scene: {SceneManager.GetActiveScene().name}");
         world.BindNewGameObjectsToEntities();
-        // CheatManager.Add(this) and on every new system: developer tools
+        CheatManager.Add(this);
+        sm.onNewSystem += static system => CheatManager.Add(system);
 
         var levelState = new LevelState();
         world.Inject(levelState);
@@ -106,7 +108,8 @@ public sealed partial class LevelController : ScriptBehaviour
         world.Inject(levelSettings.missionType == MissionType.TeamFight
             ? new EnemyStatBonuses { damageMultiplier = 1f, healthMultiplier = 1f }
             : EnemyDifficultySettings.Instance.CreateStatBonuses(CurrentLevelNo));
-        // CheatManager.Add(levelState, true); DevUIUtils.AddTab("Game", new GameTab(world, sm), true): developer tools
+        CheatManager.Add(levelState, true);
+        // DevUIUtils.AddTab("Game", new GameTab(world, sm), true): developer tools
 
         foreach (var template in world.GetInjection<PrefabReferences>()!.uiPrefabs ?? [])
             if (template) world.Instantiate(template);
