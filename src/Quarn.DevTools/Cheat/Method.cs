@@ -15,8 +15,9 @@ public sealed class Method(MethodInfo methodInfo, KeyCode[] shortCut)
 
     static object? DefaultOf(ParameterInfo parameter)
     {
-        if (parameter.HasDefaultValue) return parameter.DefaultValue;
         var type = parameter.ParameterType;
+        // "= default" of a struct is declared as a null default.
+        if (parameter.HasDefaultValue && parameter.DefaultValue is not null) return parameter.DefaultValue;
         return type.IsValueType ? Activator.CreateInstance(type) : null;
     }
 }

@@ -51,6 +51,8 @@ public abstract class DevToolsTest : IDisposable
         Preferences.Reset();
         Screen.Reset();
         Time.timeScale = 1f;
+        Resources.rootFolder = null!;
+        Quarn.Settings.GlobalSettings.ResetInstances();
         GameObjectEntity.ClearSpawnedEntities();
         DataFolder.SetOverride(null);
         Debug.Reset();
@@ -93,6 +95,7 @@ public abstract class DevToolsTest : IDisposable
     /// <summary>Ten presses on the console's corner, each within the reset time of the one before.</summary>
     protected void OpenPasswordField()
     {
+        _ = DevUI.Instance;
         for (var i = 0; i < DevUI.nTapToOpen; i++) ClickCorner();
     }
 

@@ -24,14 +24,31 @@ public class FPSSamplerTests
         Assert.Equal(new FPSSample(0, 30, 30, 30, 30), sampler.Sample(int.MaxValue));
     }
 
-    [Fact]
-    public void Mean_best_worst_and_the_upper_middle_frame_of_an_even_count()
+    public static TheoryData<float[], FPSSample> EvenCounts => new()
+    {
+        // sorted 0.02, 0.025, 0.05, 0.1: the median is index 2, the larger of the middle two
+        { [0.1f, 0.02f, 0.05f, 0.025f], new FPSSample(4, 21, 10, 50, 20) },
+        // mean of 0.03 s; the median is the slower of the two
+        { [0.02f, 0.04f], new FPSSample(2, 33, 25, 50, 25) },
+    };
+
+    [Theory]
+    [MemberData(nameof(EvenCounts))]
+    public void Mean_best_worst_and_the_upper_middle_frame_of_an_even_count(float[] frameTimes, FPSSample expected)
     {
         var sampler = new FPSSampler(8, 30, 0.001f, 1f);
-        foreach (var dt in new[] { 0.1f, 0.02f, 0.05f, 0.025f }) sampler.Update(dt);
-        var sample = sampler.Sample(int.MaxValue);
-        // sorted 0.02, 0.025, 0.05, 0.1: the median is index 2, the larger of the middle two
-        Assert.Equal(new FPSSample(4, 21, 10, 50, 20), sample);
+        foreach (var dt in frameTimes) sampler.Update(dt);
+        Assert.Equal(expected, sampler.Sample(int.MaxValue));
+    }
+
+    [Fact]
+    public void After_one_frame_more_than_it_holds_the_oldest_item_is_the_second_frame()
+    {
+        var ring = new RingBuffer<int>(100);
+        for (var frame = 1; frame <= 101; frame++) ring.Add(frame);
+        Assert.Equal(100, ring.Count);
+        Assert.Equal(2, ring[0]);
+        Assert.Equal(101, ring[99]);
     }
 
     [Theory]
