@@ -21,6 +21,7 @@ public static class ResourceC
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsBaseBuildingSettings = "GlobalSettings\\BaseBuildingSettings";
     public const string GlobalSettingsBuildingSettings = "GlobalSettings\\BuildingSettings";
+    public const string GlobalSettingsDevUIPasswordSettings = "GlobalSettings\\DevUIPasswordSettings";
     public const string GlobalSettingsDiamondSettings = "GlobalSettings\\DiamondSettings";
     public const string GlobalSettingsDockyardBuildingSettings = "GlobalSettings\\DockyardBuildingSettings";
     public const string GlobalSettingsEconomySettings = "GlobalSettings\\EconomySettings";
