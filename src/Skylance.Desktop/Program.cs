@@ -72,7 +72,7 @@ public static class Program
         }
         Console.WriteLine($"window open: {host.Width}x{host.Height}");
         host.Run(new EngineWindowClient(scene));
-        Console.WriteLine($"summary: {host.FrameCount} frames, {DemoCanvas.Clicks} button clicks, scene {SceneManager.GetActiveScene().name}");
+        Console.WriteLine($"summary: {host.FrameCount} frames, {Button.clicksTaken} button clicks, scene {SceneManager.GetActiveScene().name}");
         return 0;
     }
 

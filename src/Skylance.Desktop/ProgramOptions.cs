@@ -12,7 +12,7 @@ namespace Skylance.Desktop;
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--key KEY@FRAME]... [--stats] [--data-dir DIR]\n" +
+        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME]... [--stats] [--data-dir DIR]\n" +
         "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR]\n" +
         "Without --scene the game starts as a player sees it, from its start-up scene.\n" +
         "       Skylance --help\n" +
@@ -35,11 +35,12 @@ public sealed class ProgramOptions
         ["--size"] = Kind.Value,
         ["--click"] = Kind.Repeated,
         ["--hold"] = Kind.Repeated,
+        ["--drag"] = Kind.Repeated,
         ["--key"] = Kind.Repeated,
     };
 
     // Options a headless run has no use for; it refuses them rather than quietly dropping them.
-    static readonly string[] WindowOnly = ["--screenshot", "--size", "--click", "--hold", "--key", "--stats"];
+    static readonly string[] WindowOnly = ["--screenshot", "--size", "--click", "--hold", "--drag", "--key", "--stats"];
 
     readonly List<ScriptedClick> _clicks = [];
     readonly List<ScriptedKey> _keys = [];
@@ -106,6 +107,7 @@ public sealed class ProgramOptions
             case "--size": (Width, Height) = ParseSize(value); break;
             case "--click": _clicks.Add(ScriptedClick.Parse(value)); break;
             case "--hold": _clicks.Add(ScriptedClick.ParseHold(value)); break;
+            case "--drag": _clicks.Add(ScriptedClick.ParseDrag(value)); break;
             case "--key": _keys.Add(ScriptedKey.Parse(value)); break;
         }
     }

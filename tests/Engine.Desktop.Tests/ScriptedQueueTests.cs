@@ -38,9 +38,13 @@ public class ScriptedQueueTests
     [InlineData("5,5@3-3", "", 4, "1: |2: |3: at 5,5, press|4: at 5,5, release")]
     // a click inside a hold is dropped; one right after it releases the hold and presses again
     [InlineData("1,1@1-2 9,9@2 8,8@3", "", 4, "1: at 1,1, press|2: at 1,1, held|3: at 8,8, release, press|4: at 8,8, release")]
+    // a drag presses at its first point, moves evenly to its second by its last frame and releases there
+    [InlineData("0,100>40,20@2-6", "", 8, "1: |2: at 0,100, press|3: at 10,80, held|4: at 20,60, held|5: at 30,40, held|6: at 40,20, held|7: at 40,20, release|8: ")]
+    // a click inside a drag is dropped
+    [InlineData("0,0>10,0@1-2 5,5@2", "", 3, "1: at 0,0, press|2: at 10,0, held|3: at 10,0, release")]
     public void Scripts_play_out_frame_by_frame(string clicks, string keys, int frames, string expected)
     {
-        var q = new ScriptedQueue(Script(clicks, c => c.Contains('-') ? ScriptedClick.ParseHold(c) : ScriptedClick.Parse(c)), Script(keys, ScriptedKey.Parse));
+        var q = new ScriptedQueue(Script(clicks, static c => c.Contains('>') ? ScriptedClick.ParseDrag(c) : c.Contains('-') ? ScriptedClick.ParseHold(c) : ScriptedClick.Parse(c)), Script(keys, ScriptedKey.Parse));
         Assert.Equal(expected.Split('|'), Run(q, frames));
     }
 
@@ -74,4 +78,21 @@ public class ScriptedQueueTests
     [InlineData("a,480@2-4")]
     public void A_bad_hold_is_refused_naming_the_option(string text) =>
         Assert.Contains("--hold needs X,Y@FROM-TO", Assert.Throws<FormatException>(() => ScriptedClick.ParseHold(text)).Message);
+
+    [Theory]
+    [InlineData("270,480>100,500@2-9", 270f, 480f, 100f, 500f, 2, 9)]
+    [InlineData("1.5,2>-3,4e1@1-2", 1.5f, 2f, -3f, 40f, 1, 2)]
+    public void A_drag_reads_both_points_and_its_frames(string text, float x1, float y1, float x2, float y2, int from, int to) =>
+        Assert.Equal(new ScriptedClick(x1, y1, from, to, x2, y2), ScriptedClick.ParseDrag(text));
+
+    [Theory]
+    [InlineData("270,480@2-9")]          // no second point
+    [InlineData("270,480>1,2@5-5")]      // no frames to move over
+    [InlineData("270,480>1,2@0-4")]      // frames count from 1
+    [InlineData("270,480>1@2-4")]        // second point without y
+    [InlineData(">1,2@2-4")]
+    [InlineData("270,480>1,2@3")]
+    [InlineData("270,480>a,2@2-4")]
+    public void A_bad_drag_is_refused_naming_the_option(string text) =>
+        Assert.Contains("--drag needs X1,Y1>X2,Y2@FROM-TO", Assert.Throws<FormatException>(() => ScriptedClick.ParseDrag(text)).Message);
 }

@@ -117,8 +117,8 @@ public sealed class WindowInput
 
 /// <summary>
 /// Scripted clicks and key taps from the command line, frame by frame: a click presses pointer 0 at its position on
-/// its frame, keeps it down through its last frame (a hold) and releases it there on the next; a key goes down on its
-/// frame and up on the next.
+/// its frame, keeps it down through its last frame (a hold, or a drag that moves it on to its end point meanwhile)
+/// and releases it where it ended on the next; a key goes down on its frame and up on the next.
 /// </summary>
 public sealed class ScriptedQueue
 {
@@ -171,7 +171,8 @@ public sealed class ScriptedQueue
 
         if (_held is { } held)
         {
-            Pointer = new Vector2(held.X, held.Y);
+            var (x, y) = held.PositionAt(Math.Min(frame, held.Until));
+            Pointer = new Vector2(x, y);
             if (frame <= held.Until) Holding = true;
             else
             {

@@ -110,6 +110,7 @@ public static class EngineLoop
         MediaSystems.Reset();
         RenderingState.Reset();
         UI.UISystem.Reset();
+        UI.Button.ResetClickCount();
         UI.UIResources.Reset();
         clock.Reset();
         SystemOpener.Reset();

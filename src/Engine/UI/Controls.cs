@@ -215,9 +215,15 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public UIEvent onClick => _onClick ??= new UIEvent();
 
+    /// <summary>Clicks that reached an interactable button since the engine was last reset (the window's run summary).</summary>
+    public static int clicksTaken { get; private set; }
+
+    internal static void ResetClickCount() => clicksTaken = 0;
+
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
+        clicksTaken++;
         onClick.Invoke();
     }
 }

@@ -61,10 +61,13 @@ public class PointerEventTests : UITest
         Assert.Equal(0, cTop());
         Assert.Equal(0, cBelow());
         Assert.True(EventSystem.current!.IsPointerOverGameObject(0));
+        // The process-wide count the window's run summary reports leaves out a click that reached nothing.
+        Assert.Equal(0, Button.clicksTaken);
 
         top.interactable = true;
         Tap(Centre);
         Assert.Equal(1, cTop());
+        Assert.Equal(1, Button.clicksTaken);
     }
 
     [Fact]

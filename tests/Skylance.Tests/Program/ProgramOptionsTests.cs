@@ -20,11 +20,11 @@ public class ProgramOptionsTests
     public void Every_window_option_reaches_the_window_host()
     {
         var window = ProgramOptions.Parse(["--frames", "300", "--screenshot", "out/a.png", "--scene", "stress", "--data-dir", "/tmp/d",
-            "--size", "720x1280", "--click", "270.5,280@60", "--key", "q@9", "--click=1,2@3", "--key=Space@4", "--hold", "270,480@10-90", "--stats"]).ToWindowOptions();
+            "--size", "720x1280", "--click", "270.5,280@60", "--key", "q@9", "--click=1,2@3", "--key=Space@4", "--hold", "270,480@10-90", "--drag", "10,20>30,40@100-120", "--stats"]).ToWindowOptions();
         Assert.Equal(300, window.Frames);
         Assert.Equal("out/a.png", window.ScreenshotPath);
         Assert.Equal((720, 1280), (window.Width, window.Height));
-        Assert.Equal([new ScriptedClick(270.5f, 280f, 60), new ScriptedClick(1f, 2f, 3), new ScriptedClick(270f, 480f, 10, 90)], window.Clicks);
+        Assert.Equal([new ScriptedClick(270.5f, 280f, 60), new ScriptedClick(1f, 2f, 3), new ScriptedClick(270f, 480f, 10, 90), new ScriptedClick(10f, 20f, 100, 120, 30f, 40f)], window.Clicks);
         Assert.Equal([new ScriptedKey(KeyCode.Q, 9), new ScriptedKey(KeyCode.Space, 4)], window.Keys);
         Assert.True(window.PrintStats);
     }
@@ -115,6 +115,8 @@ public class ProgramOptionsTests
     [InlineData("--key is for window runs", "--headless", "--scene", "A", "--key", "Q@3")]
     [InlineData("--hold is for window runs", "--headless", "--scene", "A", "--hold", "1,2@3-4")]
     [InlineData("--hold needs X,Y@FROM-TO", "--hold", "1,2@3")]
+    [InlineData("--drag is for window runs", "--headless", "--scene", "A", "--drag", "1,2>3,4@3-4")]
+    [InlineData("--drag needs X1,Y1>X2,Y2@FROM-TO", "--drag", "1,2@3-4")]
     [InlineData("--stats is for window runs", "--headless", "--scene", "A", "--stats")]
     public void Bad_command_lines_fail_with_one_line_naming_the_option(string expected, params string[] args)
     {
