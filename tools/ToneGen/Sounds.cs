@@ -17,6 +17,38 @@ public static class Sounds
         yield return ("RocketLaunch", Hiss(rate, 0.7f, seed: 15));
         // Overheated barrel: a longer, darker hiss of steam.
         yield return ("Overheat", Hiss(rate, 0.9f, seed: 16));
+        // Level won: a bright rising major arpeggio that rings out on the octave.
+        yield return ("LevelComplete", Melody(rate, [(523.25f, 0.12f), (659.25f, 0.12f), (783.99f, 0.12f), (1046.5f, 0.6f)], decay: 3.5f));
+        // Level lost: a slow falling minor line, low and dull.
+        yield return ("LevelFailed", Melody(rate, [(392f, 0.3f), (311.13f, 0.3f), (261.63f, 0.75f)], decay: 2.2f));
+    }
+
+    /// <summary>Notes (pitch, seconds) played one after another, each a soft bell of a few harmonics that rings while the next starts.</summary>
+    static float[] Melody(int rate, (float hz, float seconds)[] notes, float decay)
+    {
+        var total = 0f;
+        foreach (var (_, seconds) in notes) total += seconds;
+        // The last note's ring fades within the file.
+        var n = (int)((total + 0.25f) * rate);
+        var samples = new float[n];
+        var start = 0f;
+        foreach (var (hz, seconds) in notes)
+        {
+            var from = (int)(start * rate);
+            for (var i = from; i < n; i++)
+            {
+                var t = (i - from) / (float)rate;
+                var envelope = MathF.Min(1f, t * 200f) * MathF.Exp(-t * decay);
+                if (envelope < 0.001f) break;
+                var w = 2f * MathF.PI * hz * t;
+                samples[i] += envelope * (MathF.Sin(w) + 0.3f * MathF.Sin(2f * w) + 0.12f * MathF.Sin(3f * w));
+            }
+            start += seconds;
+        }
+        // Faded to nothing over the last 0.1 s, so the file never ends on a click.
+        var fade = (int)(0.1f * rate);
+        for (var i = 0; i < fade; i++) samples[n - 1 - i] *= i / (float)fade;
+        return Normalise(samples, 0.8f);
     }
 
     /// <summary>Noise share <paramref name="noise"/> over a tone sliding from <paramref name="startHz"/> to <paramref name="endHz"/>, decaying at <paramref name="decay"/> per second.</summary>

@@ -16,6 +16,8 @@ public static class ResourceC
     public const string AudioExplosion = "Audio\\Explosion";
     public const string AudioGunShotHeavy = "Audio\\GunShotHeavy";
     public const string AudioGunShotLight = "Audio\\GunShotLight";
+    public const string AudioLevelComplete = "Audio\\LevelComplete";
+    public const string AudioLevelFailed = "Audio\\LevelFailed";
     public const string AudioOverheat = "Audio\\Overheat";
     public const string AudioRocketLaunch = "Audio\\RocketLaunch";
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
@@ -105,6 +107,8 @@ public static class ResourceC
     public const string TemplatesEffectsSoundsExplosion = "Templates\\Effects\\Sounds\\Explosion";
     public const string TemplatesEffectsSoundsGunShotHeavy = "Templates\\Effects\\Sounds\\GunShotHeavy";
     public const string TemplatesEffectsSoundsGunShotLight = "Templates\\Effects\\Sounds\\GunShotLight";
+    public const string TemplatesEffectsSoundsLevelComplete = "Templates\\Effects\\Sounds\\LevelComplete";
+    public const string TemplatesEffectsSoundsLevelFailed = "Templates\\Effects\\Sounds\\LevelFailed";
     public const string TemplatesEffectsSoundsOverheat = "Templates\\Effects\\Sounds\\Overheat";
     public const string TemplatesEffectsSoundsRocketLaunch = "Templates\\Effects\\Sounds\\RocketLaunch";
     public const string TemplatesEnemyAnimationsGroundUnit = "Templates\\Enemy\\Animations\\GroundUnit";

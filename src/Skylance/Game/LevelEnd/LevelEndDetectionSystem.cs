@@ -130,7 +130,10 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
         }
         else
         {
-            InstantiatePopup(GetInjection<PrefabReferences>()?.levelFailedRepairPopup);
+            var prefabs = GetInjection<PrefabReferences>();
+            InstantiatePopup(prefabs?.levelFailedRepairPopup);
+            // The loss has its own tone, as the win has; authored beside it.
+            if (prefabs?.levelFailedSoundEntityPrefab is { } sound) world.InstantiateSound(sound);
         }
     }
 
