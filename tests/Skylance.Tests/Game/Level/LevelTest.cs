@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Health;
 using Quarn.Ecs;
 
 namespace Skylance.Tests.Game.Level;
@@ -34,6 +35,14 @@ public abstract class LevelTest : GameTest
         EngineStartup.Start(scene);
         Controller = EngineObject.FindAnyObjectByType<LevelController>()!;
         Assert.NotNull(Controller);
+    }
+
+    /// <summary>Ends the level the way play does: the mission marked complete, or the player's ship shot down.</summary>
+    protected void EndLevel(bool win)
+    {
+        if (win) World.GetInjection<MissionState>()!.missionCompleted = true;
+        else HealthComp.ApplyDamage(World.Q().Include<PlayerShipComp>().Singleton(),
+            new DamageData(Constants.DamageToKill, Vector3.zero, Vector3.up, Entity.Null));
     }
 
     public override void Dispose()

@@ -33,8 +33,7 @@ public class LevelEndClearTests : LevelTest
         Frame(1, FrameTime);
         Assert.True(ShotsInFlight() >= shots.Length);
 
-        if (win) World.GetInjection<MissionState>()!.missionCompleted = true;
-        else HealthComp.ApplyDamage(World.Q().Include<PlayerShipComp>().Singleton(), new DamageData(Constants.DamageToKill, Vector3.zero, Vector3.up, Entity.Null));
+        EndLevel(win);
         var frames = 0;
         while (State.state == LevelState.GameState.Game && frames++ < 10) Frame(1, FrameTime);
         Assert.Equal(win ? LevelState.GameState.LevelComplete : LevelState.GameState.LevelFailed, State.state);

@@ -29,13 +29,12 @@ public class LevelEndSoundTests : LevelTest
         Assert.DoesNotContain("LevelComplete", Playing());
         Assert.DoesNotContain("LevelFailed", Playing());
 
-        if (win) World.GetInjection<MissionState>()!.missionCompleted = true;
-        else HealthComp.ApplyDamage(World.Q().Include<PlayerShipComp>().Singleton(), new DamageData(Constants.DamageToKill, Vector3.zero, Vector3.up, Entity.Null));
+        EndLevel(win);
         var heard = new List<string>();
         // A survive mission recomputes its result every frame, so the win is set again before each one.
         for (var i = 0; i < 30; i++)
         {
-            if (win) World.GetInjection<MissionState>()!.missionCompleted = true;
+            if (win) EndLevel(win);
             Frame(1, FrameTime);
             heard.AddRange(Playing().Where(static c => c.StartsWith("Level", StringComparison.Ordinal)).Except(heard));
         }
