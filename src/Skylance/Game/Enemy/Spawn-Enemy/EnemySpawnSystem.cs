@@ -1,4 +1,5 @@
 using Engine;
+using Game.Game.Enemy.Ships.WarShip.Scripts;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -39,6 +40,7 @@ public sealed partial class EnemySpawnSystem : SystemBase
         spawnPeriodic = SpawnPeriodic;
         modifySpeed = ModifySpeed;
         completeWaveEvent = CompleteWaveEvent;
+        scaleTurret = ScaleTurret;
 
         planeWavePasses = PlanePasses<WaveTimedEventComp>(WaveStarted);
         planePositionPasses = PlanePasses<PositionBasedEventComp>(PositionStarted);
@@ -192,12 +194,27 @@ public sealed partial class EnemySpawnSystem : SystemBase
 
     private static bool IsFlying(Entity enemy) => enemy.IsAlive() && !enemy.HasComponent<DieComp>();
 
-    /// <summary>The level's health multiplier on a new enemy; one without health is left as it is.</summary>
+    /// <summary>
+    /// The level's health multiplier on a new enemy and on the turrets it carries, each once; one without health is
+    /// left as it is.
+    /// </summary>
     public void ApplyEnemyBonuses(Entity enemy)
     {
-        if (!enemy.HasComponent<HealthComp>()) return;
-        ref var health = ref enemy.GetComponent<HealthComp>();
-        health.SetMaxHealth(health.maxHealth * (enemyStatBonuses?.healthMultiplier ?? 1f));
+        if (enemy.HasComponent<HealthComp>()) Scale(ref enemy.GetComponent<HealthComp>());
+        // Turrets are enemies of their own, bound with their ship: scaled by the same row as its hull.
+        spawnedShip = enemy;
+        Q().Include<WarShipWeaponEnemyShipComp>().For(scaleTurret);
+        spawnedShip = Entity.Null;
+    }
+
+    private Entity spawnedShip;
+    private readonly Filter.Iterator<WarShipWeaponEnemyShipComp, HealthComp> scaleTurret;
+
+    private void Scale(ref HealthComp health) => health.SetMaxHealth(health.maxHealth * (enemyStatBonuses?.healthMultiplier ?? 1f));
+
+    private void ScaleTurret(ref WarShipWeaponEnemyShipComp turret, ref HealthComp health)
+    {
+        if (turret.ownerShipEntity == spawnedShip) Scale(ref health);
     }
 
     private string SpawnerName(Entity spawner) =>
