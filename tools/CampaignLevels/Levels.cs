@@ -46,6 +46,7 @@ public static class Levels
     static JsonObject Planes(string name, Num startMinutes, string[] prefabs, double radius, Num height, JsonObject formation, double start = 0.0) =>
         Spawner(name, (0, 0, 0), startMinutes, prefabs, Star(radius, height, start: start), formation);
 
+    /// <summary>Ships circle the player inside their guns' reach (140 for gunboats and frigates, 170 for a warship's turrets).</summary>
     static JsonObject Ships(string name, Num startMinutes, string[] prefabs, double radius, int columns, int rows) =>
         Spawner(name, (0, 0, 0), startMinutes, prefabs, Ring(radius, 0, points: 12), ShipGrid(columns, rows, 30, 30));
 
@@ -82,14 +83,14 @@ public static class Levels
         ..ToolTutorial("Repair"),
         Wave(2, Planes("Patrol", 0, [P + "PatrolPlane"], 130, 30, Circle(3, 10)),
             Planes("Escort", 0.1, [Plane], 150, 25, Circle(6, 10), start: 3.0)),
-        Wave(3, Ships("Gunboats", 0, [ShipMg], 140, 2, 1)),
+        Wave(3, Ships("Gunboats", 0, [ShipMg], 110, 2, 1)),
     ];
 
     static IEnumerable<JsonObject> Level05() =>
     [
         LevelBase(), Settings("Survive"), ShipPath([(0, 0, 0), (0, 0, 1200)], 6, 3.2),
         ..Island("Fort", (-78, 0, 420), (80, 2, 200),
-            (G + "AntiAircraftGun", 25, -70), (G + "CoastalArtillery", 22, -20), (G + "ExplosiveBarrel", 28, 5),
+            (G + "AntiAircraftGun", 25, -70), (G + "CoastalArtillery", 22, -20), (G + "ExplosiveBarrel", 22, -13),
             (G + "Mortar", 20, 40), (G + "Bunker", 24, 80)),
         Wave(1, Planes("Rockets", 0, [P + "RocketPlane"], 130, 30, Circle(3, 10)),
             Planes("Cover", 0.1, [Plane], 150, 25, Circle(6, 10), start: 2.0)),
@@ -101,7 +102,7 @@ public static class Levels
         ..ToolTutorial("AttackSpeed"),
         Wave(2, Planes("Divers", 0, [P + "KamikazePlane"], 160, 40, Circle(3, 12)),
             Planes("Cover", 0.1, [Plane], 130, 25, Circle(6, 10), start: 2.0)),
-        Wave(3, Ships("Frigates", 0, [S + "Frigate"], 150, 1, 1)),
+        Wave(3, Ships("Frigates", 0, [S + "Frigate"], 110, 1, 1)),
     ];
 
     static IEnumerable<JsonObject> Level07() =>
@@ -109,7 +110,7 @@ public static class Levels
         LevelBase(boosterPopup: true), Settings("Wave"), ShipPath(Straight3000, 2, 25),
         Wave(1, Planes("Torpedoes", 0, [P + "TorpedoPlane"], 160, 40, Circle(2, 12)),
             Planes("Rockets", 0.1, [P + "RocketPlane"], 150, 35, Circle(3, 12), start: 2.5)),
-        Wave(2, Ships("Gunboats", 0, [ShipMg], 140, 3, 1), Planes("Cover", 0.05, [Plane], 130, 25, Circle(6, 10))),
+        Wave(2, Ships("Gunboats", 0, [ShipMg], 115, 3, 1), Planes("Cover", 0.4, [Plane], 130, 25, Circle(6, 10))),
     ];
 
     static IEnumerable<JsonObject> Level08() =>
@@ -118,7 +119,7 @@ public static class Levels
         ..Island("Batteries", (-75, 0, 350), (70, 2, 160),
             (G + "RocketLauncher", 22, -50), (G + "Tank", 20, 0), (G + "AntiAircraftGun", 25, 50)),
         ..Island("Outpost", (78, 0, 850), (70, 2, 160),
-            (G + "Mortar", -22, -40), (G + "Tank", -20, 10), (G + "ExplosiveBarrel", -26, 40)),
+            (G + "Mortar", -22, -40), (G + "Tank", -20, 10), (G + "ExplosiveBarrel", -22, -33)),
         Wave(1, Planes("Divers", 0, [P + "KamikazePlane"], 160, 40, Circle(3, 12)),
             Planes("Cover", 0.1, [Plane], 130, 25, Circle(6, 10), start: 2.0)),
     ];
@@ -128,7 +129,7 @@ public static class Levels
         LevelBase(boosterPopup: true), Settings("Wave"), ShipPath(Straight3000, 2, 25),
         Wave(1, Planes("Bomber", 0, [P + "BigBomber"], 150, 45, Single()),
             Planes("Escort", 0.05, [Plane], 130, 25, Circle(6, 10), start: 2.0)),
-        Wave(2, Ships("Warship", 0, [S + "Warship"], 160, 1, 1)),
+        Wave(2, Ships("Warship", 0, [S + "Warship"], 140, 1, 1)),
     ];
 
     static IEnumerable<JsonObject> Level10() =>
@@ -137,7 +138,7 @@ public static class Levels
         Wave(1, Planes("Kamikazes", 0, [P + "KamikazePlane"], 160, 40, Circle(2, 12)),
             Planes("Cover", 0.1, [Plane], 150, 25, Circle(6, 10), start: 2.0)),
         Wave(2, Planes("Bomber", 0, [P + "BigBomber"], 150, 45, Single()),
-            Ships("Escort", 0.05, [S + "Frigate"], 160, 1, 1)),
-        Wave(3, Ships("Flagship", 0, [S + "Warship"], 160, 1, 1)),
+            Ships("Escort", 0.05, [S + "Frigate"], 110, 1, 1)),
+        Wave(3, Ships("Flagship", 0, [S + "Warship"], 140, 1, 1)),
     ];
 }
