@@ -15,12 +15,16 @@ public struct GameObjectEntityComp : IComponent
     [StartupHook(StartupPhase.SubsystemRegistration)]
     public static void Init() => ComponentPool<GameObjectEntityComp>.Reset = Reset;
 
-    /// <summary>The pool's reset hook: releases or destroys the object, then empties the link.</summary>
+    /// <summary>
+    /// The pool's reset hook: releases or destroys the object, then empties the link. Pooled copies attached below it
+    /// are taken off first and released at the next destroy step, so they go back to their pools instead of with it.
+    /// </summary>
     public static void Reset(ref GameObjectEntityComp comp)
     {
         var view = comp.gameObjectEntity;
         comp.gameObjectEntity = null;
         if (!view) return;
+        GameObjectEntityPool.DetachPooledDescendants(view!);
         if (view!.pool is { } pool)
         {
             view.entity = Entity.Null;

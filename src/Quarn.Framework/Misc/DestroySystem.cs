@@ -6,7 +6,8 @@ namespace Quarn.Misc;
 
 /// <summary>
 /// The three destroy rules, applied as the last step of every scene root's late work: off screen, then lifetime,
-/// then ties. Each rule is its own loop, so its destroys are applied before the next rule runs.
+/// then ties. Each rule is its own loop, so its destroys are applied before the next rule runs. Before and after, pooled
+/// copies taken off ended objects go back to their pools.
 /// </summary>
 public sealed class DestroySystem : SystemBase
 {
@@ -22,9 +23,11 @@ public sealed class DestroySystem : SystemBase
 
     public void LateUpdate()
     {
+        GameObjectEntityPool.ReleaseOrphans();
         DestroyOutOfScreen();
         Q().For(Rules.DestroyLater);
         Q().For(Rules.DestroyTogether);
+        GameObjectEntityPool.ReleaseOrphans();
     }
 
     void DestroyOutOfScreen()

@@ -44,7 +44,7 @@ namespace Game
     public sealed partial class MachineGunEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunEffectEnemyPlaneComp>;
 
     /// <summary>Fires every machine-gun plane at the player ship through the shared attack gate.</summary>
-    public sealed class MachineGunEnemyPlaneSystem() : global::Game.MarkedEnemyGunAttackSystem<MachineGunEnemyPlaneComp, MachineGunAttackEnemyPlaneComp, MachineGunEffectEnemyPlaneComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: true, AttackTimer: false, TurretSharpness: 0f, Narrowed: false, Pooled: true));
+    public sealed class MachineGunEnemyPlaneSystem() : global::Game.MarkedEnemyGunAttackSystem<MachineGunEnemyPlaneComp, MachineGunAttackEnemyPlaneComp, MachineGunEffectEnemyPlaneComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: true, AttackTimer: false, TurretSharpness: 0f, Narrowed: false));
 
     /// <summary>Marks a machine-gun ship; its attack system answers to nothing else.</summary>
     public struct MachineGunEnemyShipComp : global::Quarn.Ecs.IComponent { }
@@ -85,7 +85,7 @@ namespace Game
     public sealed partial class MachineGunEffectEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<MachineGunEffectEnemyShipComp>;
 
     /// <summary>Fires every machine-gun ship at the player ship through the shared attack gate.</summary>
-    public sealed class MachineGunEnemyShipSystem() : global::Game.MarkedEnemyGunAttackSystem<MachineGunEnemyShipComp, MachineGunAttackEnemyShipComp, MachineGunEffectEnemyShipComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 0f, Narrowed: false, Pooled: true));
+    public sealed class MachineGunEnemyShipSystem() : global::Game.MarkedEnemyGunAttackSystem<MachineGunEnemyShipComp, MachineGunAttackEnemyShipComp, MachineGunEffectEnemyShipComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 0f, Narrowed: false));
 
     /// <summary>The bunker's authored attack and its timer state.</summary>
     public struct BunkerAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
@@ -121,7 +121,7 @@ namespace Game
     public sealed partial class BunkerEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<BunkerEffectEnemyGroundComp>;
 
     /// <summary>Fires every bunker at the player ship through the shared attack gate.</summary>
-    public sealed class BunkerEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<BunkerAttackEnemyGroundComp, BunkerEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 0f, Narrowed: true, Pooled: true));
+    public sealed class BunkerEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<BunkerAttackEnemyGroundComp, BunkerEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 0f, Narrowed: true));
 
     /// <summary>The tank's authored attack and its timer state.</summary>
     public struct TankAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
@@ -159,7 +159,7 @@ namespace Game
     public sealed partial class TankEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<TankEffectEnemyGroundComp>;
 
     /// <summary>Fires every tank at the player ship through the shared attack gate.</summary>
-    public sealed class TankEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<TankAttackEnemyGroundComp, TankEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 10f, Narrowed: true, Pooled: true));
+    public sealed class TankEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<TankAttackEnemyGroundComp, TankEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 10f, Narrowed: true));
 
     /// <summary>The armed truck's authored attack and its timer state.</summary>
     public struct TruckAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
@@ -197,7 +197,7 @@ namespace Game
     public sealed partial class TruckEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<TruckEffectEnemyGroundComp>;
 
     /// <summary>Fires every armed truck at the player ship through the shared attack gate.</summary>
-    public sealed class TruckEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<TruckAttackEnemyGroundComp, TruckEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 10f, Narrowed: true, Pooled: true));
+    public sealed class TruckEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<TruckAttackEnemyGroundComp, TruckEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: false, TurretSharpness: 10f, Narrowed: true));
 
     /// <summary>The anti-aircraft gun's authored attack and its timer state.</summary>
     public struct AntiAircraftAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
@@ -235,7 +235,7 @@ namespace Game
     public sealed partial class AntiAircraftEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<AntiAircraftEffectEnemyGroundComp>;
 
     /// <summary>Fires every anti-aircraft gun at the player ship through the shared attack gate.</summary>
-    public sealed class AntiAircraftEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<AntiAircraftAttackEnemyGroundComp, AntiAircraftEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 20f, Narrowed: false, Pooled: false));
+    public sealed class AntiAircraftEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<AntiAircraftAttackEnemyGroundComp, AntiAircraftEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 20f, Narrowed: false));
 
     /// <summary>The coastal gun's authored attack and its timer state.</summary>
     public struct CoastalArtilleryAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack
@@ -273,7 +273,7 @@ namespace Game
     public sealed partial class CoastalArtilleryEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<CoastalArtilleryEffectEnemyGroundComp>;
 
     /// <summary>Fires every coastal gun at the player ship through the shared attack gate.</summary>
-    public sealed class CoastalArtilleryEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<CoastalArtilleryAttackEnemyGroundComp, CoastalArtilleryEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 20f, Narrowed: false, Pooled: false));
+    public sealed class CoastalArtilleryEnemyGroundSystem() : global::Game.EnemyGunAttackSystem<CoastalArtilleryAttackEnemyGroundComp, CoastalArtilleryEffectEnemyGroundComp>(new global::Game.EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 20f, Narrowed: false));
 
     /// <summary>The ground rocket launcher's authored attack and its timer state.</summary>
     public struct RocketLauncherAttackEnemyGroundComp : global::Quarn.Ecs.IComponent, global::Game.IEnemyAttack

@@ -24,22 +24,22 @@ public sealed class EnemyAttackKindsFamily : IFamily
     /// <summary>
     /// An attacker kind: its stem (e.g. "Bunker"), its name in prose, its domain ("EnemyShip", "EnemyPlane", "EnemyGround"), its field
     /// layout, whether a marker selects it, and its gate settings (cone on the enemy's own forward, turret sharpness,
-    /// narrowed attack flag, pooled bullets). The layout decides the timer kind. A kind whose effect and system are
+    /// narrowed attack flag). Every kind takes its bullets from their pool. The layout decides the timer kind. A kind whose effect and system are
     /// written by hand (<paramref name="AttackOnly"/>) gets only its attack component here.
     /// </summary>
-    public sealed record Kind(string Stem, string Title, string Domain, Layout Layout, bool Marker, bool OwnConeAxis, float TurretSharpness, bool Narrowed, bool Pooled, bool AttackOnly = false);
+    public sealed record Kind(string Stem, string Title, string Domain, Layout Layout, bool Marker, bool OwnConeAxis, float TurretSharpness, bool Narrowed, bool AttackOnly = false);
 
     public static IReadOnlyList<Kind> Kinds { get; } =
     [
-        new("MachineGun", "machine-gun plane", "EnemyPlane", Layout.Fixed, Marker: true, OwnConeAxis: true, 0f, Narrowed: false, Pooled: true),
-        new("MachineGun", "machine-gun ship", "EnemyShip", Layout.Fixed, Marker: true, OwnConeAxis: false, 0f, Narrowed: false, Pooled: true),
-        new("Bunker", "bunker", "EnemyGround", Layout.Fixed, Marker: false, OwnConeAxis: false, 0f, Narrowed: true, Pooled: true),
-        new("Tank", "tank", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true, Pooled: true),
-        new("Truck", "armed truck", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true, Pooled: true),
-        new("AntiAircraft", "anti-aircraft gun", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false, Pooled: false),
-        new("CoastalArtillery", "coastal gun", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false, Pooled: false),
+        new("MachineGun", "machine-gun plane", "EnemyPlane", Layout.Fixed, Marker: true, OwnConeAxis: true, 0f, Narrowed: false),
+        new("MachineGun", "machine-gun ship", "EnemyShip", Layout.Fixed, Marker: true, OwnConeAxis: false, 0f, Narrowed: false),
+        new("Bunker", "bunker", "EnemyGround", Layout.Fixed, Marker: false, OwnConeAxis: false, 0f, Narrowed: true),
+        new("Tank", "tank", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true),
+        new("Truck", "armed truck", "EnemyGround", Layout.Vehicle, Marker: false, OwnConeAxis: false, 10f, Narrowed: true),
+        new("AntiAircraft", "anti-aircraft gun", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false),
+        new("CoastalArtillery", "coastal gun", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 20f, Narrowed: false),
         // Homes its rockets on the ship and plays a launch flash: its effect and system are hand-written.
-        new("RocketLauncher", "ground rocket launcher", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 10f, Narrowed: false, Pooled: false, AttackOnly: true),
+        new("RocketLauncher", "ground rocket launcher", "EnemyGround", Layout.Emplacement, Marker: false, OwnConeAxis: false, 10f, Narrowed: false, AttackOnly: true),
     ];
 
     public GeneratedFile Generate()
@@ -81,7 +81,7 @@ public sealed class EnemyAttackKindsFamily : IFamily
         w.Line(Holder(Effect(kind)));
         w.Line();
         var timerKind = kind.Layout == Layout.Emplacement ? "true" : "false";
-        var style = $"new global::Game.EnemyAttackStyle(OwnConeAxis: {Bool(kind.OwnConeAxis)}, AttackTimer: {timerKind}, TurretSharpness: {Float(kind.TurretSharpness)}, Narrowed: {Bool(kind.Narrowed)}, Pooled: {Bool(kind.Pooled)})";
+        var style = $"new global::Game.EnemyAttackStyle(OwnConeAxis: {Bool(kind.OwnConeAxis)}, AttackTimer: {timerKind}, TurretSharpness: {Float(kind.TurretSharpness)}, Narrowed: {Bool(kind.Narrowed)})";
         var baseType = kind.Marker
             ? $"global::Game.MarkedEnemyGunAttackSystem<{Marker(kind)}, {Attack(kind)}, {Effect(kind)}>"
             : $"global::Game.EnemyGunAttackSystem<{Attack(kind)}, {Effect(kind)}>";

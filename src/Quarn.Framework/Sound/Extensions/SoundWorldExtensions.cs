@@ -15,7 +15,21 @@ public static class SoundWorldExtensions
     public static Entity InstantiateSound(this World world, GameObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var entity = world.Instantiate(template);
+        return MadeSound(template, world.Instantiate(template), pooled: false);
+    }
+
+    /// <summary>
+    /// <see cref="InstantiateSound(World, GameObject)"/> from the template's pool: a reused copy starts as a new one
+    /// would, at the template's volume and pitch, and is started again by the sound system's next pass.
+    /// </summary>
+    public static Entity InstantiatePooledSound(this World world, GameObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return MadeSound(template, world.InstantiatePooled(template), pooled: true);
+    }
+
+    private static Entity MadeSound(GameObject template, Entity entity, bool pooled)
+    {
         if (!entity.IsAlive())
             throw new InvalidOperationException(
                 $"Sound template \"{template.name}\" made no entity: give its root a {nameof(GameObjectEntity)} and an {nameof(AudioSourceSerialized)}.");
@@ -24,9 +38,17 @@ public static class SoundWorldExtensions
         ref var sound = ref entity.GetComponent<AudioSourceComp>();
         if (!sound.audioSource)
             throw Refuse(entity, $"Sound template \"{template.name}\": its {nameof(AudioSourceSerialized)} names no audio source; set it.");
+        var source = sound.audioSource!;
         // The engine starts play-on-wake sources only at the audio step, so switching it off here is in time.
-        sound.audioSource!.playOnAwake = false;
+        source.playOnAwake = false;
         sound.prefab = template;
+        // A caller may have changed the last use's pitch or volume.
+        if (pooled && template.GetComponent<AudioSource>() is { } authored)
+        {
+            source.pitch = authored.pitch;
+            source.volume = authored.volume;
+            source.mute = authored.mute;
+        }
         return entity;
     }
 

@@ -39,7 +39,7 @@ public sealed class MissileToolSystem : SystemBase
         if (!ToolSystem.TryUse(ref tool)) return;
 
         var launchPoint = Camera.main!.transform.TransformPoint(missile.spawnPositionRelativeOffsetToCamera);
-        var launched = world.Instantiate(missile.missilePrefab, launchPoint, Quaternion.identity);
+        var launched = ProjectileSystem.LaunchPooled(world, missile.missilePrefab, launchPoint, Quaternion.identity);
         if (launched.IsAlive() && launched.HasComponent<ProjectileDamageOnHitComp>())
         {
             ref var hit = ref launched.GetComponent<ProjectileDamageOnHitComp>();

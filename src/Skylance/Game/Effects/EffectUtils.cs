@@ -6,8 +6,9 @@ using Quarn.Sound;
 namespace Game.Effects;
 
 /// <summary>
-/// The one place that spawns particle and sound templates as entities of the level world. Effects are neither pooled
-/// nor tracked: a template ends itself through the destroy rules it carries, or with its scene.
+/// The one place that spawns particle and sound templates as entities of the level world. Every effect with a link on
+/// its root comes from its template's pool and goes back there when it ends (through the destroy rules it carries, or
+/// with the object it is attached to); a reused copy is placed, parented and scaled here exactly as a new one.
 /// </summary>
 public static class EffectUtils
 {
@@ -20,6 +21,7 @@ public static class EffectUtils
     {
         ArgumentNullException.ThrowIfNull(targetTransform);
         var entity = Spawn(world, particlePrefab, position, rotation, out var instance);
+        if (instance is null) return entity;
         var transform = instance.transform;
         transform.SetParent(targetTransform, true);
         transform.localScale = Vector3.one;
@@ -28,15 +30,20 @@ public static class EffectUtils
     }
 
     /// <summary>The template at the pose, without a parent.</summary>
-    public static Entity InstantiateParticle(World world, GameObject particlePrefab, Vector3 position, Quaternion rotation) =>
-        Spawn(world, particlePrefab, position, rotation, out _);
+    public static Entity InstantiateParticle(World world, GameObject particlePrefab, Vector3 position, Quaternion rotation)
+    {
+        var entity = Spawn(world, particlePrefab, position, rotation, out var instance);
+        // A reused copy may have been attached at unit scale last time.
+        if (instance is not null) instance.transform.localScale = particlePrefab.transform.localScale;
+        return entity;
+    }
 
     /// <summary>The template at the pose, playing as it was authored (it is not a sound entity of the sound system).</summary>
     public static Entity InstantiateSound(World world, GameObject soundPrefab, Vector3 position, Quaternion rotation)
     {
         var entity = Spawn(world, soundPrefab, position, rotation, out var instance);
         // Binding may have moved it (holders, initializers); the sound belongs where it was asked for.
-        instance.transform.SetPositionAndRotation(position, rotation);
+        instance?.transform.SetPositionAndRotation(position, rotation);
         return entity;
     }
 
@@ -49,18 +56,27 @@ public static class EffectUtils
         ArgumentNullException.ThrowIfNull(soundPrefabs);
         if (soundPrefabs.Length == 0)
             throw new ArgumentException("There is no sound to pick from: give the effect at least one sound template.", nameof(soundPrefabs));
-        var entity = world.InstantiateSound(soundPrefabs[GameRandom.Range(0, soundPrefabs.Length)]);
+        var entity = world.InstantiatePooledSound(soundPrefabs[GameRandom.Range(0, soundPrefabs.Length)]);
         entity.GetTransform().SetPositionAndRotation(position, rotation);
         return entity;
     }
 
-    /// <summary>A plain copy bound to the world; its entity, or <see cref="Entity.Null"/> when the template has no link.</summary>
-    static Entity Spawn(World world, GameObject prefab, Vector3 position, Quaternion rotation, out GameObject instance)
+    /// <summary>
+    /// A pooled copy bound to the world at the pose. A template without a link on its root cannot be pooled: it is a
+    /// plain copy, and its entity is <see cref="Entity.Null"/>. <paramref name="instance"/> is null only when the
+    /// copy's set-up failed.
+    /// </summary>
+    static Entity Spawn(World world, GameObject prefab, Vector3 position, Quaternion rotation, out GameObject? instance)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(prefab);
-        var startIdx = GameObjectEntity.spawnedEntities.Count;
-        instance = EngineObject.Instantiate(prefab, position, rotation);
-        return world.BindNewGameObjectsToEntities(startIdx, true);
+        if (prefab.GetComponent<GameObjectEntity>() is null)
+        {
+            instance = EngineObject.Instantiate(prefab, position, rotation);
+            return Entity.Null;
+        }
+        var entity = world.InstantiatePooled(prefab, position, rotation);
+        instance = entity.IsAlive() ? entity.GetComponent<GameObjectEntityComp>().gameObjectEntity?.gameObject : null;
+        return entity;
     }
 }

@@ -115,6 +115,15 @@ public sealed partial class LevelController : ScriptBehaviour
             if (template) world.Instantiate(template);
         S<TestSystem>().PreAwake();
         Wake();
+        // After the wake the ship's guns and support stand too, so their shots and effects are warmed with the rest.
+        WarmPools();
+    }
+
+    void WarmPools()
+    {
+        var scene = gameObject.scene ?? SceneManager.GetActiveScene();
+        var warmed = Effects.LevelPoolWarmer.Warm(scene);
+        Debug.Log($"[Pool] Warmed {warmed.Count} effect, sound and projectile templates with {warmed.Values.Sum()} copies");
     }
 
     void Wake()

@@ -10,5 +10,4 @@ namespace Game;
 /// </param>
 /// <param name="TurretSharpness">How fast the turret parts turn toward the target; 0 for none.</param>
 /// <param name="Narrowed">The attack flag also needs the target strictly inside the cone.</param>
-/// <param name="Pooled">Shots come from the template's pool (and get their particles and trails restarted).</param>
-public readonly record struct EnemyAttackStyle(bool OwnConeAxis, bool AttackTimer, float TurretSharpness, bool Narrowed, bool Pooled);
+public readonly record struct EnemyAttackStyle(bool OwnConeAxis, bool AttackTimer, float TurretSharpness, bool Narrowed);

@@ -91,7 +91,7 @@ public abstract class EnemyAttackSystem<TAttack, TEffect> : SystemBase
         var prefab = attack.BulletPrefab;
         if (!prefab) return;
         var rotation = TargetableComp.GetBulletRandomRotation(spawn, target, attack.AttackRandomDirOffset);
-        var shot = style.Pooled ? world.InstantiatePooled(prefab!, spawn, rotation) : world.Instantiate(prefab!, spawn, rotation);
+        var shot = ProjectileSystem.LaunchPooled(world, prefab!, spawn, rotation);
         if (shot.IsAlive())
         {
             if (shot.HasComponent<ProjectileDamageOnHitComp>())
@@ -99,12 +99,6 @@ public abstract class EnemyAttackSystem<TAttack, TEffect> : SystemBase
                 ref var hit = ref shot.GetComponent<ProjectileDamageOnHitComp>();
                 hit.damage = attack.Damage * damageMultiplier;
                 hit.ownerEntity = enemy;
-            }
-            if (style.Pooled)
-            {
-                // A reused bullet would otherwise carry its last flight's smoke and streak.
-                if (shot.HasComponent<ParticleProjectileComp>()) ProjectileSystem.ResetProjectileParticles(shot);
-                if (shot.HasComponent<TrailProjectileComp>()) ProjectileSystem.ResetProjectileTrails(shot);
             }
         }
         AfterShot(enemy, ref attack, ref effect, shot, spawn, player);

@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>Mortars: shells on an arc to the player ship, most of them landing short on the mortar's side.</summary>
 public sealed class MortarEnemyGroundSystem()
     : EnemyAttackSystem<MortarAttackEnemyGroundComp, MortarEffectEnemyGroundComp>(
-        new EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 10f, Narrowed: false, Pooled: false))
+        new EnemyAttackStyle(OwnConeAxis: false, AttackTimer: true, TurretSharpness: 10f, Narrowed: false))
 {
     /// <summary>How far short of the target a missing shell lands.</summary>
     public const float MissShortDistance = 30f;

@@ -9,4 +9,4 @@ namespace Game;
 /// </summary>
 public sealed class WarShipTurretAttackSystem()
     : MarkedEnemyGunAttackSystem<WarShipWeaponEnemyShipComp, WarShipWeaponAttackEnemyShipComp, WarShipWeaponEffectEnemyShipComp>(
-        new EnemyAttackStyle(OwnConeAxis: true, AttackTimer: false, TurretSharpness: WarShipEnemyShipSystem.TurnSharpness, Narrowed: false, Pooled: true));
+        new EnemyAttackStyle(OwnConeAxis: true, AttackTimer: false, TurretSharpness: WarShipEnemyShipSystem.TurnSharpness, Narrowed: false));

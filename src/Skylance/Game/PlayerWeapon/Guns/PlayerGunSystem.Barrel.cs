@@ -20,14 +20,12 @@ public abstract partial class PlayerGunSystem<TMarker>
             direction = LeadDirection(spawnPosition, ProjectileSpeed(template!), direction);
         var rotation = Quaternion.LookRotation(direction, Vector3.up);
 
-        var projectile = world.InstantiatePooled(template!, spawnPosition, rotation);
+        var projectile = ProjectileSystem.LaunchPooled(world, template!, spawnPosition, rotation);
         if (projectile.IsAlive() && projectile.HasComponent<ProjectileDamageOnHitComp>())
         {
             ref var onHit = ref projectile.GetComponent<ProjectileDamageOnHitComp>();
             onHit.damage = damage;
             onHit.ownerEntity = gun;
-            if (projectile.HasComponent<ParticleProjectileComp>()) ProjectileSystem.ResetProjectileParticles(projectile);
-            if (projectile.HasComponent<TrailProjectileComp>()) ProjectileSystem.ResetProjectileTrails(projectile);
         }
 
         var attack = AnimC.StateHash.Base_Layer_Attack;

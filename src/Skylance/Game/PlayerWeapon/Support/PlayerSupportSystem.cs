@@ -114,7 +114,7 @@ public abstract class PlayerSupportSystem<TLauncher, TEffect, TButton> : SystemB
         launcher.RemoveComponent<SupportFireRocketComp>();
         if (!request.shootTransform || !kind.RocketPrefab) return;
         var point = request.shootTransform.TransformPoint(kind.SpawnOffset);
-        var rocket = world.Instantiate(kind.RocketPrefab, point, Quaternion.identity);
+        var rocket = ProjectileSystem.LaunchPooled(world, kind.RocketPrefab, point, Quaternion.identity);
         if (rocket.HasComponent<ProjectileDamageOnHitComp>())
         {
             ref var hit = ref rocket.GetComponent<ProjectileDamageOnHitComp>();

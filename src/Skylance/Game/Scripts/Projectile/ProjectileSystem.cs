@@ -95,6 +95,22 @@ public sealed partial class ProjectileSystem : SystemBase
         Q().For(countLifeTime);
     }
 
+    /// <summary>
+    /// A projectile from its template's pool at the pose, started as a new copy would be: its particles and trails begin
+    /// again and effects a skimming flight switched stay as authored until its first move.
+    /// </summary>
+    public static Entity LaunchPooled(World world, GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var shot = world.InstantiatePooled(template, position, rotation);
+        if (!shot.IsAlive()) return shot;
+        if (shot.HasComponent<ParticleProjectileComp>()) ResetProjectileParticles(shot);
+        if (shot.HasComponent<TrailProjectileComp>()) ResetProjectileTrails(shot);
+        if (shot.HasComponent<ProjectileMoveOnGroundComp>() && shot.GetComponent<ProjectileMoveOnGroundComp>().effectsAfterHeightReached is { } effects)
+            foreach (var effect in effects)
+                if (effect) effect!.SetActive(true);
+        return shot;
+    }
+
     /// <summary>A pooled projectile's particles start over: each system cleared, then played.</summary>
     public static void ResetProjectileParticles(Entity entity)
     {

@@ -43,7 +43,7 @@ public struct TutorialEnemyAttackerComp : IComponent
         if (!attackTimer.Update(Time.deltaTime)) return;
         attackTimer.Restart();
         var from = attackPoint.position;
-        var bullet = world.Instantiate(bulletPrefab, from, Quaternion.LookRotation(targetPosition - from, Vector3.up));
+        var bullet = ProjectileSystem.LaunchPooled(world, bulletPrefab, from, Quaternion.LookRotation(targetPosition - from, Vector3.up));
         if (bullet.HasComponent<ProjectileDamageOnHitComp>()) bullet.GetComponent<ProjectileDamageOnHitComp>().damage = damage;
     }
 }

@@ -183,9 +183,10 @@ public class AttackGateTests : EnemyAttackWorldTest
     }
 
     [Theory]
-    [InlineData("MachineGunEnemyShip", true)]
-    [InlineData("CoastalArtilleryEnemyGround", false)]
-    public void Pooled_kinds_reuse_a_returned_bullet_and_plain_kinds_make_a_new_one(string name, bool pooled)
+    [InlineData("MachineGunEnemyShip")]
+    [InlineData("CoastalArtilleryEnemyGround")]
+    [InlineData("AntiAircraftEnemyGround")]
+    public void Every_kind_reuses_a_returned_bullet(string name)
     {
         var kind = KindNamed(name);
         var gun = Attacker(kind, InFront);
@@ -197,7 +198,7 @@ public class AttackGateTests : EnemyAttackWorldTest
         SetElapsed(kind, gun, 1f);
         Step(kind);
         var second = Assert.Single(Shots());
-        Assert.Equal(pooled, ReferenceEquals(firstObject, second.GetGameObject()));
+        Assert.Same(firstObject, second.GetGameObject());
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class BigPlaneEnemyPlaneSystem : PlaneAttackSystemBase
 
         attack.shootTimer.Restart();
         var rotation = TargetableComp.GetBulletRandomRotation(spawn, target, attack.attackRandomDirOffset);
-        PlaneShot.Launch(world, attack.bulletPrefab, spawn, rotation, attack.bulletDamage * damageMultiplier, plane, pooled: true);
+        PlaneShot.Launch(world, attack.bulletPrefab, spawn, rotation, attack.bulletDamage * damageMultiplier, plane);
         if (effect.attackSoundPrefabs is { Length: > 0 } sounds) EffectUtils.InstantiateSound(world, sounds, spawn, Quaternion.identity);
     }
 
@@ -72,7 +72,7 @@ public sealed class BigPlaneEnemyPlaneSystem : PlaneAttackSystemBase
             if (!launcher) continue;
             var at = launcher.position;
             var rotation = TargetableComp.GetBulletRandomRotation(at, target, attack.attackRandomDirOffset);
-            PlaneShot.Launch(world, attack.rocketPrefab, at, rotation, damage, plane, pooled: false);
+            PlaneShot.Launch(world, attack.rocketPrefab, at, rotation, damage, plane);
             if (effect.rocketLaunchSoundPrefab) EffectUtils.InstantiateSound(world, effect.rocketLaunchSoundPrefab!, at, Quaternion.identity);
         }
     }

@@ -52,7 +52,7 @@ public abstract class PassAttackEnemyPlaneSystem<TMarker, TAttack, TEffect> : Pl
 
         attack.IsAttacked = true;
         var rotation = TargetableComp.GetBulletRandomRotation(spawn, target, attack.AttackRandomDirOffset);
-        var shot = PlaneShot.Launch(world, attack.BulletPrefab, spawn, rotation, attack.Damage * damageMultiplier, plane, pooled: false);
+        var shot = PlaneShot.Launch(world, attack.BulletPrefab, spawn, rotation, attack.Damage * damageMultiplier, plane);
         AfterShot(shot, spawn, target, attack.AttackRandomDirOffset);
         EnemyLaunchEffects.Play(world, effect.AttackParticlePrefab, effect.AttackSoundPrefab, spawn);
     }
