@@ -33,8 +33,9 @@ public static class Physics
     static Transform[] poseSources = new Transform[64];
     static Matrix4x4[] builtPoses = new Matrix4x4[64];
     static int liveCount;
-    // The transform pose version the shapes were last compared at; a new collider forces a full comparison.
-    static int syncedPoseVersion;
+    // Transforms of colliders that moved since the last comparison; a new collider, or a list grown past what a
+    // comparison of every collider costs, forces a full comparison instead.
+    static readonly List<Transform> movedSources = new();
     static bool poseCheckNeeded = true;
     static readonly List<Collider> changedShapes = new();
     static readonly List<Collider> sourcedShapes = new();
@@ -56,6 +57,7 @@ public static class Physics
         c.listIndex = liveCount;
         live[liveCount] = c;
         poseSources[liveCount] = c.transform;
+        c.transform.physicsUsers++;
         builtPoses[liveCount] = Unbuilt;
         liveCount++;
         if (c is TerrainCollider or MeshCollider) sourcedShapes.Add(c);
@@ -68,6 +70,7 @@ public static class Physics
         world.Remove(c.slot);
         c.slot = -1;
         int i = c.listIndex, last = --liveCount;
+        poseSources[i].physicsUsers--;
         live[i] = live[last];
         poseSources[i] = poseSources[last];
         builtPoses[i] = builtPoses[last];
@@ -93,30 +96,73 @@ public static class Physics
     /// </summary>
     internal static void Sync()
     {
-        var sources = poseSources;
-        var poses = builtPoses;
-        var version = Transform.poseVersion;
-        var checkPoses = poseCheckNeeded || version != syncedPoseVersion;
-        for (int i = 0; checkPoses && i < liveCount; i++)
+        if (poseCheckNeeded) CheckEveryPose();
+        else
         {
-            var t = sources[i];
-            if (t.isDestroyed) t = sources[i] = live[i].transform; // a derived transform took the object over
-            var m = t.localToWorldMatrix;
-            if (SamePose(m, poses[i])) continue;
-            poses[i] = m;
-            live[i].WriteShape(world, live[i].slot, m);
+            for (int k = 0; k < movedSources.Count; k++) CheckPosesOf(movedSources[k]);
         }
-        syncedPoseVersion = version;
+        movedSources.Clear();
         poseCheckNeeded = false;
         for (int k = 0; k < sourcedShapes.Count; k++)
             if (sourcedShapes[k].SourceChanged) MarkShapeChanged(sourcedShapes[k]);
         for (int k = 0; k < changedShapes.Count; k++)
         {
             var c = changedShapes[k];
-            c.WriteShape(world, c.slot, poses[c.listIndex]);
+            c.WriteShape(world, c.slot, builtPoses[c.listIndex]);
         }
         changedShapes.Clear();
     }
+
+    static void CheckEveryPose()
+    {
+        var sources = poseSources;
+        for (int i = 0; i < liveCount; i++)
+        {
+            var t = sources[i];
+            if (t.isDestroyed)
+            {
+                // A derived transform took the object over.
+                t.physicsUsers--;
+                t = sources[i] = live[i].transform;
+                t.physicsUsers++;
+            }
+            CheckPose(i, t);
+        }
+    }
+
+    /// <summary>The colliders on the moved transform's object (the only ones it is the pose of).</summary>
+    static void CheckPosesOf(Transform t)
+    {
+        if (t.isDestroyed || t.physicsUsers == 0) return;
+        var go = t.gameObject;
+        for (int i = 0; i < go.componentCount; i++)
+            if (go.GetComponentAtIndex(i) is Collider { listIndex: >= 0 } c && ReferenceEquals(poseSources[c.listIndex], t)) CheckPose(c.listIndex, t);
+    }
+
+    static void CheckPose(int i, Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        if (SamePose(m, builtPoses[i])) return;
+        builtPoses[i] = m;
+        live[i].WriteShape(world, live[i].slot, m);
+    }
+
+    /// <summary>The transform of a collider went stale; the next query compares its colliders' poses.</summary>
+    internal static void NotePoseDirty(Transform t)
+    {
+        if (poseCheckNeeded) return;
+        // Nothing asked for a long while: one full comparison is cheaper than a long list.
+        if (movedSources.Count >= 2 * liveCount + 64)
+        {
+            movedSources.Clear();
+            poseCheckNeeded = true;
+            return;
+        }
+        movedSources.Add(t);
+    }
+
+    /// <summary>A collider's object changed layer: stale boxes may now be asked for under any layer.</summary>
+    internal static void NoteLayerChanged() => world.NoteLayerChanged();
 
     static bool SamePose(in Matrix4x4 a, in Matrix4x4 b) =>
         a.m00 == b.m00 && a.m10 == b.m10 && a.m20 == b.m20 &&

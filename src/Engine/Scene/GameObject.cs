@@ -77,6 +77,7 @@ public sealed class GameObject : EngineObject
         set
         {
             if ((uint)value > 31u) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (value != layerValue && transformRef.physicsUsers > 0) Physics.NoteLayerChanged();
             layerValue = value;
         }
     }

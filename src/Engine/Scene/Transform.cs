@@ -33,6 +33,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// </summary>
     internal static int poseVersion;
 
+    /// <summary>Colliders whose shapes follow this transform; each change of its pose tells the physics world.</summary>
+    internal int physicsUsers;
+
     public Transform() => poseVersion++;
 
     // ---- hierarchy ----------------------------------------------------------------------------------------------
@@ -475,6 +478,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (worldDirty) return;
         worldDirty = true;
         poseVersion++;
+        if (physicsUsers > 0) Physics.NotePoseDirty(this);
         var c = children;
         for (var i = 0; i < c.Count; i++) c[i].MarkDirty();
     }

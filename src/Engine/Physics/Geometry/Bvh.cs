@@ -4,7 +4,8 @@ namespace Engine.Collision;
 
 /// <summary>
 /// A bounding-volume tree over item boxes, stored flat: children of a node sit next to each other after it, so a
-/// refit is one backward pass. Built by median splits on the widest axis of the item centres.
+/// refit is one backward pass. Built by median splits on the widest axis of the item centres. Each node keeps the
+/// layer bits of the items below it, so a query skips subtrees holding none of the layers it asks for.
 /// </summary>
 internal sealed class Bvh
 {
@@ -13,6 +14,9 @@ internal sealed class Bvh
         int Count { get; }
         bool Present(int item);
         void GetBounds(int item, out Vector3 min, out Vector3 max);
+
+        /// <summary>The item's layer bits (one bit per layer it can be found under).</summary>
+        int Layers(int item);
     }
 
     public interface ICastVisitor
@@ -34,6 +38,7 @@ internal sealed class Bvh
         public int start;   // leaf: first index into items; inner: index of the left child (right = start + 1)
         public Vector3 max;
         public int count;   // leaf: item count (> 0); inner: 0
+        public int layers;  // union of the layer bits of the items below
     }
 
     const int LeafSize = 2;
@@ -73,6 +78,7 @@ internal sealed class Bvh
             return;
         }
         Split(ref source, 0, 0, itemCount);
+        FitLayers(ref source);
     }
 
     void Split<T>(ref T source, int node, int start, int end) where T : IBoundsSource
@@ -134,7 +140,7 @@ internal sealed class Bvh
         }
     }
 
-    /// <summary>Recomputes every node box from the current item boxes (same tree shape).</summary>
+    /// <summary>Recomputes every node box and layer set from the current items (same tree shape).</summary>
     public void Refit<T>(ref T source) where T : IBoundsSource
     {
         if (itemCount == 0) return;
@@ -143,15 +149,20 @@ internal sealed class Bvh
             ref var nd = ref nodes[i];
             if (nd.count > 0)
             {
-                source.GetBounds(items[nd.start], out var mn, out var mx);
+                int first = items[nd.start];
+                source.GetBounds(first, out var mn, out var mx);
+                int layers = source.Layers(first);
                 for (int k = 1; k < nd.count; k++)
                 {
-                    source.GetBounds(items[nd.start + k], out var a, out var b);
+                    int item = items[nd.start + k];
+                    source.GetBounds(item, out var a, out var b);
                     mn = Vector3.Min(mn, a);
                     mx = Vector3.Max(mx, b);
+                    layers |= source.Layers(item);
                 }
                 nd.min = mn;
                 nd.max = mx;
+                nd.layers = layers;
             }
             else
             {
@@ -159,14 +170,31 @@ internal sealed class Bvh
                 ref var r = ref nodes[nd.start + 1];
                 nd.min = Vector3.Min(l.min, r.min);
                 nd.max = Vector3.Max(l.max, r.max);
+                nd.layers = l.layers | r.layers;
             }
         }
     }
 
-    /// <summary>Visits the items whose boxes, grown by radius, the ray meets before the visitor's best distance, near first.</summary>
-    public void Cast<TV>(Vector3 o, Vector3 d, float maxT, float radius, ref TV visitor) where TV : ICastVisitor
+    /// <summary>Recomputes only the layer sets (children come after their parent, so one backward pass).</summary>
+    void FitLayers<T>(ref T source) where T : IBoundsSource
     {
-        if (itemCount == 0) return;
+        for (int i = nodeCount - 1; i >= 0; i--)
+        {
+            ref var nd = ref nodes[i];
+            if (nd.count > 0)
+            {
+                int layers = 0;
+                for (int k = 0; k < nd.count; k++) layers |= source.Layers(items[nd.start + k]);
+                nd.layers = layers;
+            }
+            else nd.layers = nodes[nd.start].layers | nodes[nd.start + 1].layers;
+        }
+    }
+
+    /// <summary>Visits the items whose boxes, grown by radius, the ray meets before the visitor's best distance, near first.</summary>
+    public void Cast<TV>(Vector3 o, Vector3 d, float maxT, float radius, int layers, ref TV visitor) where TV : ICastVisitor
+    {
+        if (itemCount == 0 || (nodes[0].layers & layers) == 0) return;
         Vector3 invD = Intersect.InverseDirection(d);
         var grow = new Vector3(radius, radius, radius);
         if (!Intersect.RayAabb(o, invD, nodes[0].min - grow, nodes[0].max + grow, maxT, out _)) return;
@@ -183,8 +211,9 @@ internal sealed class Bvh
             float best = visitor.Best;
             ref var l = ref nodes[nd.start];
             ref var r = ref nodes[nd.start + 1];
-            bool hl = Intersect.RayAabb(o, invD, l.min - grow, l.max + grow, best, out float tl);
-            bool hr = Intersect.RayAabb(o, invD, r.min - grow, r.max + grow, best, out float tr);
+            float tl = 0f, tr = 0f;
+            bool hl = (l.layers & layers) != 0 && Intersect.RayAabb(o, invD, l.min - grow, l.max + grow, best, out tl);
+            bool hr = (r.layers & layers) != 0 && Intersect.RayAabb(o, invD, r.min - grow, r.max + grow, best, out tr);
             if (sp + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
             if (hl && hr)
             {
@@ -198,7 +227,7 @@ internal sealed class Bvh
     }
 
     /// <summary>Visits the items whose boxes touch the sphere.</summary>
-    public void Overlap<TV>(Vector3 c, float r, ref TV visitor) where TV : IOverlapVisitor
+    public void Overlap<TV>(Vector3 c, float r, int layers, ref TV visitor) where TV : IOverlapVisitor
     {
         if (itemCount == 0) return;
         int sp = 0;
@@ -207,7 +236,7 @@ internal sealed class Bvh
         while (sp > 0 && !visitor.Done)
         {
             ref var nd = ref nodes[stack[--sp]];
-            if (!Touches(nd.min, nd.max, c, r2)) continue;
+            if ((nd.layers & layers) == 0 || !Touches(nd.min, nd.max, c, r2)) continue;
             if (nd.count > 0)
             {
                 for (int k = 0; k < nd.count && !visitor.Done; k++) visitor.Visit(items[nd.start + k]);

@@ -51,6 +51,11 @@ internal sealed class CollisionWorld
     readonly Bvh tree = new();
     bool topologyDirty = true;
     bool boundsDirty;
+    // Layers of the shapes whose boxes moved since the tree was last fitted: a query of other layers needs no refit,
+    // since the boxes of every shape it can accept are still inside their nodes.
+    int staleLayers;
+    // A shape's layer changed: the layer sets of the tree's nodes are out of date.
+    bool layersStale;
     int refitsSinceBuild;
     const int RefitsPerRebuild = 32;
 
@@ -93,7 +98,11 @@ internal sealed class CollisionWorld
 
     public void SetEnabled(int id, bool enabled) => Get(id).enabled = enabled;
 
-    public void SetLayer(int id, int layer) => Get(id).layer = layer;
+    public void SetLayer(int id, int layer)
+    {
+        Get(id).layer = layer;
+        NoteLayerChanged();
+    }
 
     public Bounds GetBounds(int id)
     {
@@ -179,47 +188,60 @@ internal sealed class CollisionWorld
     void SetBounds(ref Shape s, Vector3 min, Vector3 max)
     {
         if (!s.inTree) topologyDirty = true;
-        else if (s.min != min || s.max != max) boundsDirty = true;
+        else if (s.min != min || s.max != max)
+        {
+            boundsDirty = true;
+            staleLayers |= 1 << LayerOf(s);
+        }
         s.min = min;
         s.max = max;
     }
 
-    void PrepareTree()
+    int LayerOf(in Shape s) => layerOfOwner is not null && s.owner is not null ? layerOfOwner(s.owner) : s.layer;
+
+    /// <summary>A shape's layer changed: the next query refits the tree first, whatever it asks for, so every node's layers are right.</summary>
+    public void NoteLayerChanged() => layersStale = true;
+
+    void PrepareTree(int mask)
     {
+        if (!topologyDirty && !layersStale && boundsDirty && (mask & staleLayers) == 0) return;
+        staleLayers = 0;
+        var relayer = layersStale;
+        layersStale = false;
         if (topologyDirty || (boundsDirty && refitsSinceBuild >= RefitsPerRebuild))
         {
-            var source = new BoundsSource(shapes, slotCount);
+            var source = new BoundsSource(this);
             tree.Build(ref source);
             for (int i = 0; i < slotCount; i++) shapes[i].inTree = shapes[i].type != ShapeType.None;
             topologyDirty = false;
             boundsDirty = false;
             refitsSinceBuild = 0;
         }
-        else if (boundsDirty)
+        else if (boundsDirty || relayer)
         {
-            var source = new BoundsSource(shapes, slotCount);
+            var source = new BoundsSource(this);
             tree.Refit(ref source);
             boundsDirty = false;
             refitsSinceBuild++;
         }
     }
 
-    readonly struct BoundsSource(Shape[] shapes, int count) : Bvh.IBoundsSource
+    readonly struct BoundsSource(CollisionWorld world) : Bvh.IBoundsSource
     {
-        public int Count => count;
-        public bool Present(int i) => shapes[i].type != ShapeType.None;
+        public int Count => world.slotCount;
+        public bool Present(int i) => world.shapes[i].type != ShapeType.None;
         public void GetBounds(int i, out Vector3 min, out Vector3 max)
         {
-            min = shapes[i].min;
-            max = shapes[i].max;
+            min = world.shapes[i].min;
+            max = world.shapes[i].max;
         }
+        public int Layers(int i) => 1 << world.LayerOf(world.shapes[i]);
     }
 
     bool Accepts(in Shape s, int mask)
     {
         if (!s.enabled || s.type == ShapeType.None) return false;
-        int layer = layerOfOwner is not null && s.owner is not null ? layerOfOwner(s.owner) : s.layer;
-        return (mask & (1 << layer)) != 0;
+        return (mask & (1 << LayerOf(s))) != 0;
     }
 
     static bool ValidQuery(Vector3 origin, ref Vector3 direction, float maxDistance)
@@ -246,9 +268,9 @@ internal sealed class CollisionWorld
         hit = default;
         if (!(radius >= 0f) || !float.IsFinite(radius)) return false;
         if (!ValidQuery(origin, ref direction, maxDistance)) return false;
-        PrepareTree();
+        PrepareTree(mask);
         var visitor = new RayVisitor(this, origin, direction, radius, mask, maxDistance);
-        tree.Cast(origin, direction, maxDistance, radius, ref visitor);
+        tree.Cast(origin, direction, maxDistance, radius, mask, ref visitor);
         if (visitor.found < 0) return false;
         hit = visitor.hit;
         return true;
@@ -415,9 +437,9 @@ internal sealed class CollisionWorld
     public bool CheckSphere(Vector3 center, float radius, int mask)
     {
         if (!ValidSphere(center, radius)) return false;
-        PrepareTree();
+        PrepareTree(mask);
         var v = new OverlapVisitor(this, center, radius, mask, null, stopAtFirst: true);
-        tree.Overlap(center, radius, ref v);
+        tree.Overlap(center, radius, mask, ref v);
         return v.count > 0;
     }
 
@@ -428,9 +450,9 @@ internal sealed class CollisionWorld
     public int OverlapSphere(Vector3 center, float radius, int mask, Span<int> results)
     {
         if (!ValidSphere(center, radius) || results.Length == 0) return 0;
-        PrepareTree();
+        PrepareTree(mask);
         var v = new OverlapVisitor(this, center, radius, mask, scratch, stopAtFirst: false);
-        tree.Overlap(center, radius, ref v);
+        tree.Overlap(center, radius, mask, ref v);
         scratch = v.buffer!;
         var found = scratch.AsSpan(0, v.count);
         SortByOrder(found);

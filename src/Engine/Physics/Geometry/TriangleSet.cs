@@ -62,6 +62,7 @@ internal sealed class TriangleSet
             min = set.mins[item];
             max = set.maxs[item];
         }
+        public int Layers(int item) => ~0;
     }
 
     public void GetTriangle(int i, out Vector3 ta, out Vector3 tb, out Vector3 tc, out Vector3 normal)
@@ -73,7 +74,7 @@ internal sealed class TriangleSet
     public bool Cast(Vector3 o, Vector3 d, float radius, float maxT, out float t, out int triangle)
     {
         var v = new CastVisitor(this, o, d, radius, maxT);
-        tree.Cast(o, d, maxT, radius, ref v);
+        tree.Cast(o, d, maxT, radius, ~0, ref v);
         t = v.best;
         triangle = v.found;
         return v.found >= 0;
@@ -101,7 +102,7 @@ internal sealed class TriangleSet
     public bool Overlap(Vector3 centre, float radius)
     {
         var v = new OverlapVisitor(this, centre, radius);
-        tree.Overlap(centre, radius, ref v);
+        tree.Overlap(centre, radius, ~0, ref v);
         return v.Done;
     }
 
