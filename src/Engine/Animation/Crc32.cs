@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>CRC-32 (polynomial 0xEDB88320, reflected, initial and final value 0xFFFFFFFF).</summary>
-internal static class Crc32
+public static class Crc32
 {
     static readonly uint[] table = MakeTable();
 

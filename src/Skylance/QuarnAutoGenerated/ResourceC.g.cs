@@ -298,6 +298,16 @@ public static class ResourceC
     public const string TemplatesTutorialTutorialAttackerBullet = "Templates\\Tutorial\\TutorialAttackerBullet";
     public const string TemplatesTutorialTutorialMessage = "Templates\\Tutorial\\TutorialMessage";
     public const string TemplatesTutorialTutorialTarget = "Templates\\Tutorial\\TutorialTarget";
+    public const string TemplatesUnitsUnitCatalogue = "Templates\\Units\\UnitCatalogue";
     public const string UIKnob = "UI\\Knob";
     public const string UIPanel = "UI\\Panel";
+    public const string UIUnitsBigPlane = "UI\\Units\\BigPlane";
+    public const string UIUnitsKamikazePlane = "UI\\Units\\KamikazePlane";
+    public const string UIUnitsKamikazeShip = "UI\\Units\\KamikazeShip";
+    public const string UIUnitsMachineGunPlane = "UI\\Units\\MachineGunPlane";
+    public const string UIUnitsMachineGunShip = "UI\\Units\\MachineGunShip";
+    public const string UIUnitsPatrolPlane = "UI\\Units\\PatrolPlane";
+    public const string UIUnitsRocketLauncherPlane = "UI\\Units\\RocketLauncherPlane";
+    public const string UIUnitsRocketLauncherShip = "UI\\Units\\RocketLauncherShip";
+    public const string UIUnitsTorpedoPlane = "UI\\Units\\TorpedoPlane";
 }
