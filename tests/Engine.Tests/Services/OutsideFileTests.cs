@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using TestSupport;
 
 namespace Engine.Tests.Services;
 
@@ -68,35 +68,22 @@ public sealed class OutsideFileTests : IDisposable
         Assert.Equal(2, new PreferenceStore(path).GetInt("volume"));
     }
 
-    internal static string Make(string entry, string path)
+    static string Make(string entry, string path)
     {
         switch (entry)
         {
             case "a regular file":
                 File.WriteAllText(path, "{\"a\":1}");
-                break;
+                return path;
             case "a link to a regular file":
                 File.WriteAllText(path + ".real", "{\"a\":1}");
                 File.CreateSymbolicLink(path, path + ".real");
-                break;
-            case "a named pipe":
-                using (var mkfifo = Process.Start("mkfifo", path)) mkfifo.WaitForExit();
-                break;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
+                return path;
             case "a file past the cap":
-                File.WriteAllText(path, "{\"a\":\"" + new string('x', (int)DataFiles.MaxOtherBytes) + "\"}");
-                break;
-            case "a link to nothing":
-                File.CreateSymbolicLink(path, path + ".gone");
-                break;
+                File.WriteAllText(path, SpecialFiles.Oversized(DataFiles.MaxOtherBytes));
+                return path;
             default:
-                throw new ArgumentOutOfRangeException(nameof(entry), entry, null);
+                return SpecialFiles.Make(entry, path);
         }
-        return path;
     }
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Engine;
 using global::QuarnSDK.LocalSdk;
+using TestSupport;
 
 namespace Quarn.Services.Tests.QuarnSDK;
 
@@ -45,18 +45,8 @@ public sealed class LocalSdkSpecialFileTests : ServicesTest
     {
         LocalSdkFolder.Ensure();
         var path = LocalSdkFolder.File(name);
-        switch (entry)
-        {
-            case "a named pipe":
-                using (var mkfifo = Process.Start("mkfifo", path)) mkfifo.WaitForExit();
-                break;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                File.WriteAllText(path, "{\"call\":\"" + new string('x', (int)DataFiles.MaxOtherBytes) + "\"}\n");
-                break;
-        }
+        if (entry != "a file past the cap") return SpecialFiles.Make(entry, path);
+        File.WriteAllText(path, SpecialFiles.Oversized(DataFiles.MaxOtherBytes));
         return path;
     }
 }

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Engine;
 using Quarn.Notification;
 using Quarn.Save;
+using TestSupport;
 
 namespace Quarn.Services.Tests.Save;
 
@@ -86,11 +86,11 @@ public class SaveHostileFolderTests : SaveTest
                 break;
             case "a named pipe as the newest file":
                 File.Delete(newest);
-                Run("mkfifo", newest);
+                SpecialFiles.Make(SpecialFiles.NamedPipe, newest);
                 break;
             case "the newest file linked to /dev/zero":
                 File.Delete(newest);
-                File.CreateSymbolicLink(newest, "/dev/zero");
+                SpecialFiles.Make(SpecialFiles.LinkToDevZero, newest);
                 break;
             case "a newest file past the size cap":
                 File.WriteAllText(newest, text[..^1] + ",\"label\":\"" + new string('x', 16 * 1024 * 1024) + "\"}");
@@ -187,12 +187,5 @@ public class SaveHostileFolderTests : SaveTest
         Assert.Equal(7, loaded.counter);
         Assert.NotNull(loaded.parts);
         Assert.Empty(CorruptionLines());
-    }
-
-    static void Run(string program, params string[] args)
-    {
-        using var process = Process.Start(new ProcessStartInfo(program, args)) ?? throw new InvalidOperationException(program);
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
     }
 }
