@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Quarn.Settings;
 
@@ -51,6 +52,63 @@ public static class SettingsOverwrite
         // The same text gives the same fields it gave the scratch copy; writing it again keeps the identity of nested
         // objects that others may hold, as an in-place overwrite would.
         EngineJson.Overwrite(json!, table);
+        WarnUnknownFields(table.GetType(), json!);
         return OverwriteOutcome.Applied;
+    }
+
+    static readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A field name the table does not have (a misspelling, a field of another version) is passed over by the reader;
+    /// each is named once per run, with the names the table knows.
+    /// </summary>
+    static void WarnUnknownFields(Type tableType, string json)
+    {
+        JObject root;
+        try
+        {
+            root = JsonTree.ParseObject(json);
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return;
+        }
+        var unknown = new List<(string path, Type type)>();
+        Unknown(tableType, root, "", unknown, 0);
+        foreach (var (path, type) in unknown)
+        {
+            lock (warned)
+                if (!warned.Add(tableType.FullName + ":" + path)) continue;
+            var known = FieldContractResolver.GetSavedFields(type).Where(static f => !IsEngineField(f)).Select(static f => f.Name);
+            Debug.LogWarning($"[RemoteConfig] {tableType.Name}: the remote value names no field \"{path}\" (known there: {string.Join(", ", known)}); it is ignored");
+        }
+    }
+
+    static void Unknown(Type type, JObject value, string path, List<(string, Type)> into, int depth)
+    {
+        if (depth > 8) return;
+        var fields = FieldContractResolver.GetSavedFields(type).Where(static f => !IsEngineField(f)).ToDictionary(static f => f.Name, StringComparer.Ordinal);
+        foreach (var property in value.Properties())
+        {
+            var at = path.Length == 0 ? property.Name : path + "." + property.Name;
+            if (!fields.TryGetValue(property.Name, out var field))
+            {
+                into.Add((at, type));
+                continue;
+            }
+            var fieldType = field.FieldType;
+            if (property.Value is JObject nested && !fieldType.IsPrimitive && fieldType != typeof(string) &&
+                !typeof(System.Collections.IEnumerable).IsAssignableFrom(fieldType) && !typeof(ISerializationCallbacks).IsAssignableFrom(fieldType))
+                Unknown(fieldType, nested, at, into, depth + 1);
+        }
+    }
+
+    static bool IsEngineField(System.Reflection.FieldInfo field) => field.DeclaringType == typeof(EngineObject) || field.DeclaringType == typeof(DataAsset);
+
+    /// <summary>Forgets which unknown names were already reported (process start).</summary>
+    [StartupHook(StartupPhase.SubsystemRegistration)]
+    static void ForgetWarnings()
+    {
+        lock (warned) warned.Clear();
     }
 }

@@ -7,8 +7,9 @@ namespace Quarn.Settings;
 
 /// <summary>
 /// The checks every table gets without writing them: a saved field or nested field that had a value must not become
-/// null, list and dictionary entries are never null, and enumeration values are ones the enumeration defines. A value
-/// with nothing to compare against (a new row, a whole table) is compared with what its constructor gives.
+/// null, list and dictionary entries are never null, enumeration values are ones the enumeration defines, prices and
+/// increases (fields named ...Price, ...Prices, ...Increase) are never negative, and ranges never end below their
+/// start. A value with nothing to compare against (a new row, a whole table) is compared with what its constructor gives.
 /// </summary>
 internal static class SettingsShape
 {
@@ -44,7 +45,21 @@ internal static class SettingsShape
                 check.Fault($"{name} is {value}, which {valueType.Name} does not define");
             return;
         }
-        if (valueType.IsPrimitive || value is string or decimal || value is EngineObject) return;
+        if (valueType.IsPrimitive)
+        {
+            if (IsPriceOrIncrease(name) && IsNegative(value)) check.Fault($"{name} must be at least 0 (is {Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)})");
+            return;
+        }
+        if (value is string or decimal || value is EngineObject) return;
+        switch (value)
+        {
+            case Quarn.Core.FloatRange range when !(range.maxInclusive >= range.minInclusive):
+                check.Fault($"{name} must not end below its start: swap its bounds");
+                return;
+            case Quarn.Core.IntRange range when range.maxExclusive < range.minInclusive:
+                check.Fault($"{name} must not end below its start: swap its bounds");
+                return;
+        }
         switch (value)
         {
             case IDictionary dictionary:
@@ -68,6 +83,27 @@ internal static class SettingsShape
         }
         CheckValue(entry.GetType(), null, entry, name, check, depth + 1);
     }
+
+    // The last step of the path, without a list or dictionary index.
+    static bool IsPriceOrIncrease(string path)
+    {
+        var field = path[(path.LastIndexOf('.') + 1)..];
+        var bracket = field.IndexOf('[');
+        if (bracket >= 0) field = field[..bracket];
+        return field.EndsWith("Price", StringComparison.OrdinalIgnoreCase) || field.EndsWith("Prices", StringComparison.OrdinalIgnoreCase) ||
+               field.EndsWith("Increase", StringComparison.OrdinalIgnoreCase);
+    }
+
+    static bool IsNegative(object value) => value switch
+    {
+        int i => i < 0,
+        long l => l < 0,
+        short s => s < 0,
+        sbyte b => b < 0,
+        float f => f < 0,
+        double d => d < 0,
+        _ => false,
+    };
 
     static bool IsEngineBase(Type? t) => t == typeof(EngineObject) || t == typeof(DataAsset);
 

@@ -5,12 +5,13 @@ using Quarn.Settings;
 namespace Quarn.Services.Tests.Settings;
 
 /// <summary>
-/// A thousand damaged remote values (cut short, bytes flipped, values of the wrong type, NaN, huge numbers): none
-/// throws, and the table either takes a value that passes its checks or keeps exactly what it had.
+/// A thousand damaged remote values (cut short, bytes flipped, values of the wrong type, NaN, huge numbers, negative
+/// prices, inverted ranges): none throws, and the table either takes a value that passes its checks (no negative price,
+/// no range ending below its start) or keeps exactly what it had.
 /// </summary>
 public class RemoteValueMutationTests : SettingsTest
 {
-    const string Good = """{"count": 5, "duration": 2.25, "title": "remote", "mode": 2, "levels": [4, 5], "rows": [{"id": "r", "weight": 3}], "startRow": 0, "limits": {"min": 2, "max": 8}}""";
+    const string Good = """{"count": 5, "duration": 2.25, "title": "remote", "mode": 2, "levels": [4, 5], "rows": [{"id": "r", "weight": 3}], "startRow": 0, "limits": {"min": 2, "max": 8}, "unlockPrice": 7, "upgradePrices": [1, 2], "band": {"minInclusive": 0.5, "maxInclusive": 4}}""";
 
     static readonly string[] Replacements =
     [
@@ -33,7 +34,11 @@ public class RemoteValueMutationTests : SettingsTest
             var outcome = SettingsOverwrite.Apply(table, json, out var reason);
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
             if (outcome == OverwriteOutcome.Applied)
+            {
                 Assert.True(table.FindFaults().Count == 0, $"variant {i} applied with faults: {json}");
+                Assert.True(table.unlockPrice >= 0 && table.upgradePrices.All(p => p >= 0), $"variant {i} applied a negative price: {json}");
+                Assert.True(table.band.maxInclusive >= table.band.minInclusive, $"variant {i} applied an inverted range: {json}");
+            }
             else
                 Assert.True(before == EngineJson.ToJson(table), $"variant {i} ({outcome}: {reason}) changed the table: {json}");
         }

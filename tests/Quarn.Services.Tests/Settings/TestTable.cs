@@ -14,7 +14,10 @@ public sealed class TestTable : GlobalSettings<TestTable>
           "levels": [1, 2, 3],
           "rows": [ { "id": "a", "weight": 1 }, { "id": "b", "weight": 2 } ],
           "startRow": 1,
-          "limits": { "min": 1, "max": 10 }
+          "limits": { "min": 1, "max": 10 },
+          "unlockPrice": 40,
+          "upgradePrices": [5, 10],
+          "band": { "minInclusive": 1.0, "maxInclusive": 2.0 }
         }
         """;
 
@@ -47,6 +50,9 @@ public sealed class TestTable : GlobalSettings<TestTable>
     public List<Row> rows = new();
     public int startRow;
     public Limits limits = new();
+    public int unlockPrice;
+    public List<int> upgradePrices = new();
+    public Quarn.Core.FloatRange band;
 
     protected override void Validate(SettingsValidation check)
     {

@@ -64,7 +64,7 @@ internal static class LevelListSampling
         return fine;
     }
 
-    /// <summary>The rules of both tables: at least one row, and every row names a scene.</summary>
+    /// <summary>The rules of both tables: at least one row, and every row names a scene the game holds.</summary>
     public static void Validate(SettingsValidation check, string entriesField, IReadOnlyList<LevelListEntry?> entries,
         string loopField, IReadOnlyList<LevelListEntry?> loop)
     {
@@ -76,7 +76,11 @@ internal static class LevelListSampling
     static void Rows(SettingsValidation check, string field, IReadOnlyList<LevelListEntry?> rows)
     {
         for (var i = 0; i < rows.Count; i++)
-            check.That(!string.IsNullOrWhiteSpace(rows[i]?.sceneName), $"{field}[{i}] names no scene");
+        {
+            var scene = rows[i]?.sceneName;
+            if (string.IsNullOrWhiteSpace(scene)) check.Fault($"{field}[{i}] names no scene");
+            else if (!Exists(scene)) check.Fault($"{field}[{i}] names scene \"{scene}\", which the game does not hold");
+        }
     }
 
     static bool Exists(string sceneName) => sceneName.Length > 0 && Engine.SceneManager.SceneExists(sceneName);

@@ -86,13 +86,17 @@ public sealed class LevelSampleTests : LevelListTest
     }
 
     [Fact]
-    public void A_table_without_rows_or_with_a_nameless_row_breaks_its_rules()
+    public void A_table_without_rows_or_with_a_nameless_row_or_an_unknown_scene_breaks_its_rules()
     {
+        Engine.SceneManager.RegisterScene("L1", static _ => { });
         var settings = UseLevelList([], []);
         Assert.NotEmpty(settings.FindFaults());
         settings.levelEntries = [new LevelListEntry { sceneName = "L1" }, new LevelListEntry { sceneName = " " }];
         Assert.Equal(["levelEntries[1] names no scene"], settings.FindFaults());
+        settings.loopLevelEntries = [new LevelListEntry { sceneName = "Nowhere" }];
         settings.levelEntries = [new LevelListEntry { sceneName = "L1" }];
+        Assert.Equal(["loopLevelEntries[0] names scene \"Nowhere\", which the game does not hold"], settings.FindFaults());
+        settings.loopLevelEntries = [];
         Assert.Empty(settings.FindFaults());
     }
 }
