@@ -27,13 +27,18 @@ public static class DesignerTypes
     /// <summary>The type named <paramref name="name"/> that is (or derives from) <paramref name="kind"/>; null when none. Throws when a short name is ambiguous.</summary>
     public static Type? Find(string name, Type kind)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        // An empty or blank name names nothing (the runtime's lookup would throw on it).
+        if (string.IsNullOrWhiteSpace(name)) return null;
         lock (assemblies)
         {
             if (cache.TryGetValue((name, kind), out var hit)) return hit;
             Type? found = null;
             foreach (var asm in assemblies)
             {
-                var t = asm.GetType(name, throwOnError: false);
+                Type? t;
+                try { t = asm.GetType(name, throwOnError: false); }
+                catch (ArgumentException) { t = null; } // a name no type can have ("a,", "[x")
                 if (t is not null && kind.IsAssignableFrom(t))
                 {
                     found = t;

@@ -339,6 +339,8 @@ public class TemplateFileTests : ResourceTest
         { """{ "$kind": "template", "root": { "name": "X", "postion": [0, 0, 0] } }""", "root.postion", "unknown key" },
         { """{ "$kind": "template", "root": { "components": [ { "type": "Nope" } ] } }""", "root.components[0].type", "no component type named" },
         { """{ "$kind": "template", "root": { "components": [ { "type": "Twin" } ] } }""", "root.components[0].type", "names 2 types" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "" } ] } }""", "root.components[0].type", "no component type named \"\"" },
+        { """{ "$kind": "template", "root": { "components": [ { "type": "a,[" } ] } }""", "root.components[0].type", "no component type named \"a,[\"" },
         { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "rang": 3 } } ] } }""", "root.components[0].fields.rang", "rang" },
         { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "range": "far" } } ] } }""", "root.components[0].fields.range", "far" },
         { """{ "$kind": "template", "root": { "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "muzzle": { "$ref": 5 } } } ] } }""", "root.components[0].fields.muzzle.$ref", "no object or component with id 5" },

@@ -15,6 +15,19 @@ public sealed class ProgramRunTests(ProgramCopy app) : IClassFixture<ProgramCopy
 
     const string NoComponent = "Scenes/Broken: objects[0].components[0].type: no component type named \"NoSuchComponent\"";
 
+    // A component whose type is empty, and a reference to an object of the wrong kind (an image where a text belongs).
+    const string EmptyType = """{ "$kind": "scene", "objects": [ { "name": "A", "components": [ { "type": "" } ] } ] }""";
+
+    const string WrongKind = """
+        {
+         "$kind": "scene",
+         "objects": [
+          { "name": "A", "components": [ { "type": "LevelNumberLabelMono", "fields": { "label": { "$ref": 6 } } } ] },
+          { "name": "B", "components": [ { "type": "Image", "id": 6 } ] }
+         ]
+        }
+        """;
+
     // case, arguments ({app} is the program's folder), exit code, what the one line says ({app} likewise)
     public static TheoryData<string, string[], int, string> BrokenInputs => new()
     {
@@ -31,6 +44,10 @@ public sealed class ProgramRunTests(ProgramCopy app) : IClassFixture<ProgramCopy
             "screenshot {locked}/shot.png cannot be written (permission denied); give --screenshot a path in a folder you can write to" },
         { "window run of broken designer data", ["--scene", "Broken", "--frames", "3"], 1, NoComponent },
         { "headless run of broken designer data", ["--headless", "--scene", "Broken", "--frames", "3"], 1, NoComponent },
+        { "empty component type", ["--headless", "--scene", "EmptyType", "--frames", "3"], 1,
+            "Scenes/EmptyType: objects[0].components[0].type: no component type named \"\" in the registered assemblies (line 1)" },
+        { "reference to the wrong kind", ["--headless", "--scene", "WrongKind", "--frames", "3"], 1,
+            "Scenes/WrongKind: objects[0].components[0].fields.label.$ref: id 6 is a Image, which gives no Text (line 4)" },
         { "empty font", ["--frames", "3"], 1, "font file {app}/EngineData/Fonts/DejaVuSans.ttf is empty; restore the original file (a reinstall does)" },
         { "damaged font", ["--frames", "3"], 1, "font file {app}/EngineData/Fonts/DejaVuSans.ttf is not a readable TrueType font; restore the original file" },
         { "missing font", ["--frames", "3"], 1, "bundled font missing: {app}/EngineData/Fonts/DejaVuSans.ttf; restore the original file" },
@@ -78,6 +95,12 @@ public sealed class ProgramRunTests(ProgramCopy app) : IClassFixture<ProgramCopy
             case "window run of broken designer data":
             case "headless run of broken designer data":
                 app.AddScene("Broken", BrokenScene);
+                return null;
+            case "empty component type":
+                app.AddScene("EmptyType", EmptyType);
+                return null;
+            case "reference to the wrong kind":
+                app.AddScene("WrongKind", WrongKind);
                 return null;
             case "screenshot onto a folder named .png":
                 Directory.CreateDirectory(Path.Combine(app.Folder, "folder.png"));
