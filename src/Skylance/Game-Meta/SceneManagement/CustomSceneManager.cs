@@ -39,9 +39,17 @@ public sealed class CustomSceneManager : ScriptBehaviour
         }
     }
 
-    public static void LoadMainMenu() => SceneLoaderMono.LoadScene(MainMenuScene);
+    public static void LoadMainMenu() => LoadMainMenu(null);
 
-    public static void LoadHangar() => SceneLoaderMono.LoadScene(HangarScene);
+    /// <summary>The main menu; <paramref name="failed"/> gets the reason when the load fails and the scene stays.</summary>
+    public static void LoadMainMenu(Action<string>? failed) => Load(MainMenuScene, failed);
+
+    public static void LoadHangar() => LoadHangar(null);
+
+    /// <summary>The hangar, or the main menu while the game ships no hangar scene; <paramref name="failed"/> as for the menu.</summary>
+    public static void LoadHangar(Action<string>? failed) => Load(Engine.SceneManager.SceneExists(HangarScene) ? HangarScene : MainMenuScene, failed);
+
+    static void Load(string scene, Action<string>? failed) => SceneLoaderMono.LoadScene(scene).failed = failed;
 
     /// <summary>The player's next campaign level.</summary>
     public static void LoadLastUnlockedLevel()

@@ -24,6 +24,9 @@ public sealed class SceneLoaderMono : ScriptBehaviour
 
     public string sceneName = "";
 
+    /// <summary>Told why, when the load fails and the current scene stays; the caller opens its way out again.</summary>
+    [NonSerialized] public Action<string>? failed;
+
     LoadingUIMono? loadingUI;
     float bar;
 
@@ -53,8 +56,7 @@ public sealed class SceneLoaderMono : ScriptBehaviour
         }
         catch (Exception e)
         {
-            Debug.LogError($"[SceneLoader] scene \"{sceneName}\" cannot be loaded ({e.Message}); the current scene stays");
-            Finish();
+            Fail($"[SceneLoader] scene \"{sceneName}\" cannot be loaded ({e.Message}); the current scene stays");
             yield break;
         }
         while (!loading.isDone)
@@ -64,8 +66,7 @@ public sealed class SceneLoaderMono : ScriptBehaviour
         }
         if (loading.error is not null)
         {
-            Debug.LogError($"[SceneLoader] scene \"{sceneName}\" failed to load ({loading.error}); the current scene stays");
-            Finish();
+            Fail($"[SceneLoader] scene \"{sceneName}\" failed to load ({loading.error}); the current scene stays");
             yield break;
         }
 
@@ -78,6 +79,13 @@ public sealed class SceneLoaderMono : ScriptBehaviour
         SetBar(1f);
         Finish();
         GC.Collect();
+    }
+
+    void Fail(string reason)
+    {
+        Debug.LogError(reason);
+        Finish();
+        failed?.Invoke(reason);
     }
 
     void ShowLoadingScreen()

@@ -15,4 +15,7 @@ public struct LevelCompleteUIComp : IComponent
 
     /// <summary>A claim was accepted (or a bonus ad is out): the buttons take no more clicks.</summary>
     public bool resultTaken;
+
+    /// <summary>The reward is in the player's gold: a claim after a failed scene load only leaves again.</summary>
+    [NonSerialized] public bool rewardPaid;
 }

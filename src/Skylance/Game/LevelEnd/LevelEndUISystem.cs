@@ -82,7 +82,8 @@ public sealed partial class LevelEndUISystem : SystemBase
 
         if (!ui.resultTaken)
         {
-            if (Clicked(ui.claimButtonMono)) Claim(ref ui, economy);
+            if (ui.rewardPaid && (Clicked(ui.claimButtonMono) || Clicked(ui.claimRewardedButtonMono))) LeaveForMenu(popup, ref ui);
+            else if (Clicked(ui.claimButtonMono)) Claim(popup, ref ui, economy);
             else if (Clicked(ui.claimRewardedButtonMono)) ClaimBonus(popup, ref ui);
         }
         var input = !ui.resultTaken;
@@ -102,11 +103,30 @@ public sealed partial class LevelEndUISystem : SystemBase
         return ClaimBonusText;
     }
 
-    private static void Claim(ref LevelCompleteUIComp ui, EconomySettings economy)
+    private static void Claim(Entity popup, ref LevelCompleteUIComp ui, EconomySettings economy)
     {
         ui.resultTaken = true;
+        ui.rewardPaid = true;
         GrantGold(economy.completeReward);
-        Events.Inter(ShowInter(CustomSceneManager.LoadMainMenu), ContinuePlacement);
+        Events.Inter(ShowInter(() => CustomSceneManager.LoadMainMenu(reason => Reopen(popup, reason))), ContinuePlacement);
+    }
+
+    /// <summary>After a failed load the paid popup leaves again, with no second reward.</summary>
+    private static void LeaveForMenu(Entity popup, ref LevelCompleteUIComp ui)
+    {
+        ui.resultTaken = true;
+        CustomSceneManager.LoadMainMenu(reason => Reopen(popup, reason));
+    }
+
+    public const string ReopenedMessage = Tag + "the scene change failed, so the popup's buttons take clicks again: ";
+
+    /// <summary>A scene load that failed leaves the player in the level: the popup's ways out open again.</summary>
+    private static void Reopen(Entity popup, string reason)
+    {
+        if (!popup.IsAlive()) return;
+        Debug.LogWarning(ReopenedMessage + reason);
+        if (popup.HasComponent<LevelCompleteUIComp>()) popup.GetComponent<LevelCompleteUIComp>().resultTaken = false;
+        if (popup.HasComponent<LevelFailGameOverPopupComp>()) popup.GetComponent<LevelFailGameOverPopupComp>().resultTaken = false;
     }
 
     private static void ClaimBonus(Entity popup, ref LevelCompleteUIComp ui)
@@ -114,14 +134,14 @@ public sealed partial class LevelEndUISystem : SystemBase
         ui.resultTaken = true;
         if (CustomSceneManager.CurrentLevelNo < AdSettings.Instance.firstLevelToShowRewarded2XAd)
         {
-            GrantBonus();
+            GrantBonus(popup);
             return;
         }
         var result = ShowRewarded(watched =>
         {
             if (watched)
             {
-                GrantBonus();
+                GrantBonus(popup);
                 return;
             }
             // Not watched: nothing is paid and the popup takes clicks again.
@@ -132,10 +152,11 @@ public sealed partial class LevelEndUISystem : SystemBase
         Events.Rewarded(result, BonusPlacement);
     }
 
-    private static void GrantBonus()
+    private static void GrantBonus(Entity popup)
     {
+        if (popup.IsAlive() && popup.HasComponent<LevelCompleteUIComp>()) popup.GetComponent<LevelCompleteUIComp>().rewardPaid = true;
         GrantGold(Economy.completeRewardWithBonus);
-        CustomSceneManager.LoadMainMenu();
+        CustomSceneManager.LoadMainMenu(reason => Reopen(popup, reason));
     }
 
     /// <summary>Saved at once, so a crash between the claim and the next save loses nothing.</summary>
@@ -151,8 +172,8 @@ public sealed partial class LevelEndUISystem : SystemBase
         if (!ui.resultTaken)
         {
             if (Clicked(ui.restartButtonMono)) adRequested = Leave(ref ui, CustomSceneManager.ReloadScene, RestartPlacement);
-            else if (Clicked(ui.hangarButtonMono)) adRequested = Leave(ref ui, CustomSceneManager.LoadHangar, HangarPlacement);
-            else if (Clicked(ui.mainMenuButtonMono)) adRequested = Leave(ref ui, CustomSceneManager.LoadMainMenu, MainMenuPlacement);
+            else if (Clicked(ui.hangarButtonMono)) adRequested = Leave(ref ui, () => CustomSceneManager.LoadHangar(reason => Reopen(popup, reason)), HangarPlacement);
+            else if (Clicked(ui.mainMenuButtonMono)) adRequested = Leave(ref ui, () => CustomSceneManager.LoadMainMenu(reason => Reopen(popup, reason)), MainMenuPlacement);
         }
         var input = !adRequested && !ui.resultTaken;
         SetInput(ui.restartButtonMono, input);

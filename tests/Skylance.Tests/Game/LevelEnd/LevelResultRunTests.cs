@@ -303,7 +303,10 @@ public sealed class LevelResultRunTests : AdLevelTest
             Assert.NotSame(root, EngineObject.FindAnyObjectByType<LevelController>());
             return;
         }
-        var scene = button == "hangar" ? CustomSceneManager.HangarScene : CustomSceneManager.MainMenuScene;
+        // Until the game ships a hangar, its button leads to the main menu.
+        var scene = button == "hangar" && Engine.SceneManager.SceneExists(CustomSceneManager.HangarScene)
+            ? CustomSceneManager.HangarScene
+            : CustomSceneManager.MainMenuScene;
         Assert.Equal(scene, LoadingScene());
 
         // Later clicks, on any button, are not taken.
@@ -334,6 +337,96 @@ public sealed class LevelResultRunTests : AdLevelTest
         Frame();
         Assert.Single(Loaders());
         Assert.False(ui.restartButtonMono.buttons[0].enabled);
+    }
+
+    /// <summary>Every scene load started inside <paramref name="run"/> fails, as a missing or broken scene file would.</summary>
+    void WithFailingLoads(Action run)
+    {
+        var engineLoad = SceneLoaderMono.startLoading;
+        SceneLoaderMono.startLoading = static name => throw new InvalidOperationException("no such scene file");
+        try
+        {
+            run();
+            RunUntil(() => Loaders().Count == 0, 20, "the failed load never ended");
+        }
+        finally
+        {
+            SceneLoaderMono.startLoading = engineLoad;
+        }
+    }
+
+    static bool TakesClicks(ButtonMono? button) => button!.buttons![0].enabled;
+
+    [Theory]
+    [InlineData("hangar")]
+    [InlineData("menu")]
+    public void A_game_over_way_out_whose_scene_fails_to_load_opens_the_buttons_again_and_logs_why(string button)
+    {
+        var ui = OpenGameOver(interAtFail: false);
+        var root = Controller;
+        WithFailingLoads(() =>
+        {
+            Press(GameOverButton(ui, button));
+            Frame();
+            Assert.False(TakesClicks(ui.restartButtonMono));
+        });
+        Frame();
+
+        Assert.Same(root, EngineObject.FindAnyObjectByType<LevelController>());
+        Assert.Contains(Lines, static l => l.Contains("[SceneLoader] scene \"MainMenu\" cannot be loaded (no such scene file)", StringComparison.Ordinal));
+        Assert.Contains(Lines, static l => l.StartsWith(LevelEndUISystem.ReopenedMessage, StringComparison.Ordinal) && l.Contains("no such scene file", StringComparison.Ordinal));
+        var buttons = PopupComp<LevelFailGameOverPopupComp>();
+        Assert.All(new[] { buttons.restartButtonMono, buttons.hangarButtonMono, buttons.mainMenuButtonMono }, b => Assert.True(TakesClicks(b)));
+
+        // The next try goes through.
+        Press(GameOverButton(ui, button));
+        Frame();
+        Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
+    }
+
+    [Fact]
+    public void A_claim_whose_menu_fails_to_load_pays_once_and_either_button_then_only_leaves()
+    {
+        Win();
+        var ui = PopupComp<LevelCompleteUIComp>();
+        WithFailingLoads(() =>
+        {
+            Press(ui.claimButtonMono);
+            Frame();
+        });
+        Frame();
+        Assert.Equal(100, GoldCoin.Instance.RealValue);
+        Assert.True(TakesClicks(ui.claimButtonMono) && TakesClicks(ui.claimRewardedButtonMono));
+        Assert.Contains(Lines, static l => l.StartsWith(LevelEndUISystem.ReopenedMessage, StringComparison.Ordinal));
+
+        Press(ui.claimRewardedButtonMono);
+        Frame();
+        Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
+        Assert.Equal(100, GoldCoin.Instance.RealValue);
+        Assert.Equal(100, SavedGold());
+    }
+
+    [Fact]
+    public void The_settings_home_button_whose_menu_fails_to_load_takes_clicks_again()
+    {
+        StartLevel(WaveLevel);
+        Frame();
+        Press(World.Q().Include<SettingsButtonComp>().Singleton().GetComponent<SettingsButtonComp>().settingsButton);
+        Frame();
+        var settings = World.Q().Include<SettingsPopupComp>().Singleton().GetComponent<SettingsPopupComp>();
+        WithFailingLoads(() =>
+        {
+            Press(settings.homeButton);
+            Frame();
+            Assert.False(TakesClicks(settings.homeButton));
+        });
+        Frame();
+
+        Assert.True(TakesClicks(settings.homeButton) && TakesClicks(settings.restartButton));
+        Assert.Contains(Lines, static l => l.StartsWith(SettingsSystem.ReopenedMessage, StringComparison.Ordinal) && l.Contains("no such scene file", StringComparison.Ordinal));
+        Press(settings.homeButton);
+        Frame();
+        Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
     }
 
     static List<SceneLoaderMono> Loaders()

@@ -133,7 +133,7 @@ public sealed class SettingsSystem : SystemBase
         if (Clicked(popup.homeButton))
         {
             LeaveOnce(ref popup);
-            Events.Inter(ShowInter(CustomSceneManager.LoadMainMenu), HomePlacement);
+            Events.Inter(ShowInter(() => CustomSceneManager.LoadMainMenu(StayAfterFailedLoad)), HomePlacement);
             leaving = true;
         }
     }
@@ -182,10 +182,21 @@ public sealed class SettingsSystem : SystemBase
     }
 
     // A restart or home click starts one scene change: the popup's ways out stop taking clicks.
-    static void LeaveOnce(ref SettingsPopupComp popup)
+    static void LeaveOnce(ref SettingsPopupComp popup) => SetWaysOut(ref popup, false);
+
+    static void SetWaysOut(ref SettingsPopupComp popup, bool active)
     {
-        if (popup.restartButton) popup.restartButton!.SetInputActive(false);
-        if (popup.homeButton) popup.homeButton!.SetInputActive(false);
+        if (popup.restartButton) popup.restartButton!.SetInputActive(active);
+        if (popup.homeButton) popup.homeButton!.SetInputActive(active);
+    }
+
+    public const string ReopenedMessage = Tag + "the scene change failed, so the popup's buttons take clicks again: ";
+
+    // The player stays in this scene: the ways out of every open popup take clicks again.
+    void StayAfterFailedLoad(string reason)
+    {
+        Debug.LogWarning(ReopenedMessage + reason);
+        Q().For(static (ref SettingsPopupComp popup) => SetWaysOut(ref popup, true));
     }
 
     static void OpenPrivacyPolicy()
