@@ -114,12 +114,27 @@ public class DamageTimelineTests : GameTest
     {
         var gone = Damageable(10f);
         gone.Destroy();
+        // Takes the destroyed entity's slot under a new generation: the stale handle must not reach it.
+        var successor = Damageable(10f);
+        Assert.Equal(gone.id.idx, successor.id.idx);
         var plain = world.CreateEntity(new TransformComp());
+        var bystander = Damageable(10f);
 
         HealthComp.ApplyDamage(gone, Hit(5f, Entity.Null));
         HealthComp.ApplyDamage(plain, Hit(5f, Entity.Null));
         HealthComp.ApplyDamage(default, Hit(5f, Entity.Null));
+        Assert.False(gone.IsAlive());
+        Assert.False(plain.HasComponent<HealthComp>());
+        Assert.Empty(successor.GetComponent<HealthComp>().damageList ?? []);
+        Assert.Empty(bystander.GetComponent<HealthComp>().damageList ?? []);
+
         damage.ApplyDamages();
+        foreach (var kept in new[] { successor, bystander })
+        {
+            var health = kept.GetComponent<HealthComp>();
+            Assert.Equal((10f, 0f), (health.currentHealth, health.damageTakenPreviousFrame));
+        }
+        Assert.False(plain.HasComponent<HealthComp>());
     }
 
     [Fact]
