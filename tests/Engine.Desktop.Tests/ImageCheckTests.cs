@@ -86,6 +86,20 @@ public class ImageCheckTests
         Assert.Contains("outside", ImageCheck.MarksMissing(Scene(), 100, 100, 5, 5, 60, 1));
     }
 
+    [Theory]
+    [InlineData(0, 0, 60, 30, 0xFFFFFF, 0, 60, null)]
+    [InlineData(0, 0, 60, 30, 0xF0F0F0, 20, 60, null)]              // within the tolerance
+    [InlineData(0, 0, 60, 30, 0xFFFFFF, 0, 61, "only 60 pixels of FFFFFF")]
+    [InlineData(0, 50, 60, 50, 0xFFFFFF, 0, 1, "only 0 pixels")]    // the text lies elsewhere
+    [InlineData(30, 0, 60, 30, 0xFFFFFF, 0, 30, null)]              // clipped to the picture, half the text inside
+    [InlineData(100, 100, 5, 5, 0xFFFFFF, 0, 1, "outside")]
+    public void A_colour_is_found_anywhere_in_its_region(int x, int y, int w, int h, int rgb, int tolerance, int min, string? failure)
+    {
+        var result = ImageCheck.ColourMissing(Scene(), x, y, w, h, rgb, tolerance, min);
+        if (failure is null) Assert.Null(result);
+        else Assert.Contains(failure, result);
+    }
+
     [Fact]
     public void Pixel_buffers_of_the_wrong_size_are_refused() =>
         Assert.Throws<ArgumentException>(() => new RgbaImage(2, 2, new byte[15]));

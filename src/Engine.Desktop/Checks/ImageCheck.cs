@@ -159,6 +159,26 @@ public static class ImageCheck
         return marks >= minPixels ? null : $"only {marks} marked pixels in ({x}, {y}, {x1 - x}, {y1 - y}), at least {minPixels} expected";
     }
 
+    /// <summary>
+    /// Null when the rectangle (top-left origin) holds at least <paramref name="minPixels"/> pixels within
+    /// <paramref name="tolerance"/> of <paramref name="rgb"/> (0xRRGGBB) on every channel: a mark of a known colour
+    /// that may sit anywhere inside it.
+    /// </summary>
+    public static string? ColourMissing(RgbaImage image, int x, int y, int width, int height, int rgb, int tolerance, int minPixels)
+    {
+        int x1 = Math.Min(image.Width, x + width), y1 = Math.Min(image.Height, y + height);
+        x = Math.Max(0, x);
+        y = Math.Max(0, y);
+        if (x >= x1 || y >= y1) return $"the region ({x}, {y}, {width}, {height}) is outside the picture";
+        int found = 0;
+        for (int j = y; j < y1; j++)
+            for (int i = x; i < x1; i++)
+                if (ChannelDistance(Key(image, i, j), rgb) <= tolerance) found++;
+        return found >= minPixels
+            ? null
+            : $"only {found} pixels of {rgb:X6} (within {tolerance}) in ({x}, {y}, {x1 - x}, {y1 - y}), at least {minPixels} expected";
+    }
+
     // Colours packed as 0xRRGGBB, alpha left out.
     static int Key(RgbaImage image, int x, int y) => Rgb(image.Pixels, (y * image.Width + x) * 4);
 
