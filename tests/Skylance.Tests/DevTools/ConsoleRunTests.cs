@@ -86,6 +86,6 @@ public sealed class ConsoleRunTests : StartupTest
     [Fact]
     public void Remote_configuration_never_overwrites_the_password_verifier()
     {
-        Assert.DoesNotContain(Game.RemoteConfigLoader.Tables, static t => t.ShortName == nameof(DevUIPasswordSettings));
+        Assert.DoesNotContain(global::Game.RemoteConfigLoader.Tables, static t => t.ShortName == nameof(DevUIPasswordSettings));
     }
 }
