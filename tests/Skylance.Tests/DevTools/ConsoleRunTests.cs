@@ -11,11 +11,17 @@ public sealed class ConsoleRunTests : StartupTest
 {
     readonly ScriptedInput input = new();
 
-    public ConsoleRunTests() => Engine.Input.source = input;
+    public ConsoleRunTests()
+    {
+        Engine.Input.source = input;
+        // The store of an earlier test's data folder must not answer for this one.
+        Preferences.Reset();
+    }
 
     public override void Dispose()
     {
         Engine.Input.source = null;
+        Preferences.Reset();
         base.Dispose();
     }
 
