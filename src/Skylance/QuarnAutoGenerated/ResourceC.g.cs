@@ -88,6 +88,7 @@ public static class ResourceC
     public const string ScenesWindowStress = "Scenes\\WindowStress";
     public const string ServiceProvider = "ServiceProvider";
     public const string TemplatesCampaignIsland = "Templates\\Campaign\\Island";
+    public const string TemplatesCampaignMaterialsIslandGround = "Templates\\Campaign\\Materials\\IslandGround";
     public const string TemplatesDemoShell = "Templates\\Demo\\Shell";
     public const string TemplatesEffectsBulletCasing = "Templates\\Effects\\BulletCasing";
     public const string TemplatesEffectsBulletFade = "Templates\\Effects\\BulletFade";
