@@ -300,6 +300,12 @@ public static class ResourceC
     public const string TemplatesTutorialTutorialMessage = "Templates\\Tutorial\\TutorialMessage";
     public const string TemplatesTutorialTutorialTarget = "Templates\\Tutorial\\TutorialTarget";
     public const string TemplatesUnitsUnitCatalogue = "Templates\\Units\\UnitCatalogue";
+    public const string UIIconsAttackSpeedBooster = "UI\\Icons\\AttackSpeedBooster";
+    public const string UIIconsCoin = "UI\\Icons\\Coin";
+    public const string UIIconsDamageBooster = "UI\\Icons\\DamageBooster";
+    public const string UIIconsDiamond = "UI\\Icons\\Diamond";
+    public const string UIIconsGift = "UI\\Icons\\Gift";
+    public const string UIIconsHealthBooster = "UI\\Icons\\HealthBooster";
     public const string UIKnob = "UI\\Knob";
     public const string UIPanel = "UI\\Panel";
     public const string UIUnitsBigPlane = "UI\\Units\\BigPlane";
