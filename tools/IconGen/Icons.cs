@@ -18,7 +18,13 @@ public static class Icons
         ["DamageBooster"] = DamageBooster,
         ["AttackSpeedBooster"] = AttackSpeedBooster,
         ["Gift"] = Gift,
+        ["TutorialHand"] = TutorialHand,
     };
+
+    /// <summary>Where the tutorial hand's fingertip is in its picture, in pixels from the top-left corner.</summary>
+    public static (double x, double y) HandTip => ((HandTipX + 1) / 2 * Size, (1 - HandTipY) / 2 * Size);
+
+    const double HandTipX = -0.26, HandTipY = 0.9;
 
     static readonly Rgba Shadow = new(0, 0, 0, 0.28);
 
@@ -77,6 +83,28 @@ public static class Icons
             .Fill(Scaled(both, 1.1, 0.06, 0), new Rgba(0.55, 0.32, 0.02))
             .Fill(both, new Rgba(1.0, 0.78, 0.16))
             .Fill(Clip(both, Box(0, 0.35, 1, 0.35)), new Rgba(1, 0.92, 0.5, 0.6));
+    }
+
+    static Shape Hand() => Union(
+        Capsule(HandTipX, -0.1, HandTipX, HandTipY - 0.17, 0.17),              // the pointing finger
+        RoundedBox(0.04, -0.42, 0.5, 0.5, 0.26),                                 // the palm
+        Capsule(0.02, 0.02, 0.02, 0.1, 0.15), Capsule(0.3, -0.02, 0.3, 0.06, 0.15), Capsule(0.54, -0.1, 0.54, -0.04, 0.13), // curled fingers
+        Capsule(-0.44, -0.5, -0.62, -0.2, 0.14));                                // the thumb
+
+    /// <summary>A rounded hand pointing up with its index finger, outlined, over a soft shadow.</summary>
+    public static IconCanvas TutorialHand()
+    {
+        var hand = Hand();
+        var canvas = new IconCanvas(Size);
+        // A soft shadow: the shape grown in steps, each faint.
+        for (var k = 3; k >= 1; k--) canvas.Fill(Moved(Scaled(hand, 1 + 0.025 * k, 0, -0.2), 0.07, -0.08), new Rgba(0, 0, 0, 0.12));
+        return canvas
+            .Fill(Scaled(hand, 1.06, 0, -0.2), new Rgba(0.42, 0.26, 0.18))
+            .Fill(hand, new Rgba(1.0, 0.86, 0.72))
+            .Fill(Clip(hand, (x, y) => x > 0.25 || y < -0.7), new Rgba(0.93, 0.74, 0.60))
+            .Fill(RoundedBox(HandTipX, HandTipY - 0.14, 0.09, 0.09, 0.06), new Rgba(1.0, 0.93, 0.88))
+            .Fill(Capsule(0.16, -0.08, 0.16, 0.04, 0.015), new Rgba(0.70, 0.50, 0.40))
+            .Fill(Capsule(0.43, -0.12, 0.43, -0.02, 0.015), new Rgba(0.70, 0.50, 0.40));
     }
 
     /// <summary>A red box tied with a gold ribbon and bow.</summary>

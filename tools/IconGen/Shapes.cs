@@ -43,6 +43,22 @@ public static class Shapes
         return Polygon(p);
     }
 
+    /// <summary>A stroke of radius <paramref name="r"/> round the segment between two points, round at both ends.</summary>
+    public static Shape Capsule(double x1, double y1, double x2, double y2, double r) => (x, y) =>
+    {
+        double dx = x2 - x1, dy = y2 - y1;
+        var t = Math.Clamp(((x - x1) * dx + (y - y1) * dy) / (dx * dx + dy * dy), 0, 1);
+        double ex = x - (x1 + t * dx), ey = y - (y1 + t * dy);
+        return ex * ex + ey * ey <= r * r;
+    };
+
+    /// <summary>A box with corners rounded to radius <paramref name="r"/>.</summary>
+    public static Shape RoundedBox(double cx, double cy, double halfW, double halfH, double r) => (x, y) =>
+    {
+        double qx = Math.Max(Math.Abs(x - cx) - (halfW - r), 0), qy = Math.Max(Math.Abs(y - cy) - (halfH - r), 0);
+        return Math.Abs(x - cx) <= halfW && Math.Abs(y - cy) <= halfH && qx * qx + qy * qy <= r * r;
+    };
+
     public static Shape Union(params Shape[] parts) => (x, y) => parts.Any(s => s(x, y));
 
     /// <summary>The shape grown outward by scaling it about a point, for outlines and shadows.</summary>

@@ -283,6 +283,8 @@ public static class ResourceC
     public const string TemplatesToolsAttackSpeedEffect = "Templates\\Tools\\AttackSpeedEffect";
     public const string TemplatesToolsMissile = "Templates\\Tools\\Missile";
     public const string TemplatesToolsToolButton = "Templates\\Tools\\ToolButton";
+    public const string TemplatesTutorialAnimationsHighlightPulse = "Templates\\Tutorial\\Animations\\HighlightPulse";
+    public const string TemplatesTutorialAnimationsHighlightPulseClip = "Templates\\Tutorial\\Animations\\HighlightPulseClip";
     public const string TemplatesTutorialAnimationsTutorialHand = "Templates\\Tutorial\\Animations\\TutorialHand";
     public const string TemplatesTutorialAnimationsTutorialHandClick = "Templates\\Tutorial\\Animations\\TutorialHandClick";
     public const string TemplatesTutorialAnimationsTutorialHandPress = "Templates\\Tutorial\\Animations\\TutorialHandPress";
@@ -306,6 +308,7 @@ public static class ResourceC
     public const string UIIconsDiamond = "UI\\Icons\\Diamond";
     public const string UIIconsGift = "UI\\Icons\\Gift";
     public const string UIIconsHealthBooster = "UI\\Icons\\HealthBooster";
+    public const string UIIconsTutorialHand = "UI\\Icons\\TutorialHand";
     public const string UIKnob = "UI\\Knob";
     public const string UIPanel = "UI\\Panel";
     public const string UIUnitsBigPlane = "UI\\Units\\BigPlane";

@@ -67,4 +67,37 @@ public sealed class IconTests : GameTest
         Assert.Same(Resources.Load<Sprite>("UI/Icons/" + icon), image.sprite);
         Assert.Equal(Color.white, image.color);
     }
+
+    [Fact]
+    public void The_tutorial_hand_is_the_drawn_hand_with_its_fingertip_on_the_point_it_is_moved_to()
+    {
+        var canvas = Resources.Load<GameObject>("Templates/Tutorial/ToolTutorialCanvas")!;
+        var finger = canvas.transform.Find("Hand/Finger")!.GetComponent<RectTransform>()!;
+        var image = finger.GetComponent<Image>()!;
+        Assert.Same(Resources.Load<Sprite>("UI/Icons/TutorialHand"), image.sprite);
+        Assert.Equal(0, finger.childCount);
+        // The tip, in the picture's pixels from its top-left corner, lands on the hand's own point.
+        var (tipX, tipY) = Icons.HandTip;
+        var scale = finger.sizeDelta.x / Icons.Size;
+        var tip = finger.anchoredPosition + new Vector2((float)(tipX * scale) - finger.sizeDelta.x / 2f, finger.sizeDelta.y / 2f - (float)(tipY * scale));
+        Assert.True(tip.magnitude < 3f, $"the fingertip is {tip} from the point the hand is moved to");
+    }
+
+    [Fact]
+    public void The_highlight_is_a_clear_hole_framed_in_gold_that_pulses()
+    {
+        var border = Resources.Load<GameObject>("Templates/Tutorial/HighlightRectBorder")!;
+        // Nothing is laid over the hole itself.
+        Assert.Null(border.GetComponent<Image>());
+        var edges = new List<Image>();
+        border.transform.Find("Edge")!.GetComponentsInChildren(edges, true);
+        Assert.Equal(4, edges.Count);
+        Assert.All(edges, static e => Assert.True(e.color.r > 0.9f && e.color.g > 0.7f && e.color.b < 0.3f && e.color.a > 0.9f, $"{e.name} is not gold"));
+
+        var pulse = border.GetComponent<Animator>()!.runtimeAnimatorController!;
+        var state = Assert.Single(pulse.layers[0].states);
+        Assert.True(state.loop);
+        Assert.Equal(AnimatorUpdateMode.UnscaledTime, border.GetComponent<Animator>()!.updateMode);
+        Assert.Contains(state.clip!.curves, static c => c.path == "Edge/Top" && c.property == "color.a");
+    }
 }
