@@ -1,4 +1,5 @@
 using IconGen;
+using UnitIcons;
 
 // Writes the game's icons as PNG files under src/Skylance/Resources/UI/Icons.
 //   dotnet run --project tools/IconGen            (writes the files)

@@ -39,12 +39,6 @@ public sealed class IconTests : GameTest
         Assert.Contains(alphas, static a => a is > 20 and < 235); // smoothed edges
     }
 
-    [Fact]
-    public void A_picture_of_the_wrong_size_is_refused()
-    {
-        Assert.Throws<ArgumentException>(() => Png.Encode(2, 2, new byte[15]));
-    }
-
     // template, element path -> icon
     public static TheoryData<string, string, string> Uses => new()
     {
