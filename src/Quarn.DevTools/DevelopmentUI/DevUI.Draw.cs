@@ -12,6 +12,7 @@ public sealed partial class DevUI
     public const int GridColumns = 4;
 
     PasswordCheck? passwordCheck;
+    PasswordVerifier verifier;
     // The text last handed to the check; the check runs only when the field's text differs from it.
     string checkedText = "";
 
@@ -23,13 +24,16 @@ public sealed partial class DevUI
             Debug.LogError($"[DevUI] No password verifier at {DevUIPasswordSettings.GetAssetPath()}; console login is off. Make one with tools/DevUIPassword.");
             return;
         }
-        if (!DevUIPasswordSettings.Instance.TryGetVerifier(out var verifier, out var fault))
+        if (!DevUIPasswordSettings.Instance.TryGetVerifier(out verifier, out var fault))
         {
             Debug.LogError($"[DevUI] The password verifier in {DevUIPasswordSettings.GetAssetPath()} is malformed ({fault}); console login is off. Make a new one with tools/DevUIPassword.");
             return;
         }
-        passwordCheck = new PasswordCheck(verifier, OnPasswordMatched);
+        passwordCheck = new PasswordCheck(VerifyPassword, OnPasswordMatched);
     }
+
+    /// <summary>Whether <paramref name="text"/> is the console password; safe on any thread, and slow by design, so the console runs it on a worker.</summary>
+    public bool VerifyPassword(string text) => verifier.Matches(text);
 
     /// <summary>Waits for the password checks under way; their results land with the next frame (tests).</summary>
     internal void WaitForPasswordChecks() => passwordCheck?.WaitUntilIdle();

@@ -6,7 +6,7 @@ namespace Quarn.DevelopmentUI;
 /// Checks typed texts against the verifier on a worker, so the key derivation never stalls a frame. Only the newest
 /// text waiting is checked; a match is handed to the main thread, which applies it only if the field still holds it.
 /// </summary>
-internal sealed class PasswordCheck(PasswordVerifier verifier, Action<string> onMatch)
+internal sealed class PasswordCheck(Func<string, bool> verify, Action<string> onMatch)
 {
     readonly object gate = new();
     string? waiting;
@@ -57,7 +57,7 @@ internal sealed class PasswordCheck(PasswordVerifier verifier, Action<string> on
             bool match;
             try
             {
-                match = verifier.Matches(text);
+                match = verify(text);
             }
             catch (Exception e)
             {

@@ -30,9 +30,9 @@ public sealed class EasyBuildReportScriptable : DataAsset
     /// <summary>A development build, as the engine reports it; the same with or without the report.</summary>
     public bool IsDebugBuild => Application.IsDebugBuild;
 
-    /// <summary>The build time as a local date and time in the general format.</summary>
+    /// <summary>The build time as a local date and time in the general format of the player's culture.</summary>
     public string BuildTimeText => new DateTime(Math.Clamp(buildTime, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Local)
-        .ToString("G", CultureInfo.InvariantCulture);
+        .ToString("G", CultureInfo.CurrentCulture);
 
     public override string ToString()
     {
