@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Quarn.Save;
+using Skylance.Desktop;
 
 namespace Skylance.Tests;
 
@@ -14,6 +15,8 @@ public static class Profiles
     public static void SaveProgress(int lastUnlockedLevel, string? dataDir = null)
     {
         if (dataDir is not null) DataFolder.SetOverride(dataDir);
+        // A new player's document reads the designer tables, which an earlier run had registered.
+        foreach (var assembly in GameStartup.Assemblies) DesignerTypes.Register(assembly);
         try
         {
             SaveUtils.Reset();
