@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Game.Enemy.Scripts.UI;
+using Game.Game.Enemy.Ships.Scripts;
 using Game.Game.PlayerShip.Scripts;
 using Game.Game.PlayerWeapon.Scripts.UI;
 using Game.Game.Scripts.Projectile;
@@ -56,6 +57,9 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     private void ClearAfterEnd()
     {
         Q().Include<DieComp>().Exclude<ShipComp>().DestroyAll();
+        // An enemy ship killed after the end never starts to sink (its death no longer runs): it would sail on as a
+        // wreck no shot can touch.
+        Q().Include<DieComp>().Include<ShipComp>().Exclude<PlayerShipComp>().Exclude<ShipDieAnimationComp>().DestroyAll();
         RemoveShots();
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Game.Enemy.Ships.Scripts;
 using Game.Game.PlayerShip.Scripts;
 using Game.Game.Scripts.Projectile;
 using Game.Health;
@@ -91,13 +92,17 @@ public class LevelEndDetectionTests : GameTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void After_the_end_dying_non_ships_and_shots_in_flight_go_and_dying_ships_stay_to_sink(bool won)
+    public void After_the_end_dying_non_ships_and_shots_in_flight_go_and_sinking_ships_stay(bool won)
     {
         var plane = world.CreateEntity(new DieComp());
         var alive = world.CreateEntity(new HealthComp());
         var shot = world.CreateEntity(new ProjectileDamageOnHitComp());
         var enemyShip = world.CreateEntity(new ShipComp());
         enemyShip.AddComponent(new DieComp());
+        enemyShip.AddComponent(new ShipDieAnimationComp { dieFlag = true });
+        // Killed by a hit that landed in the frame of the end: its sinking never starts.
+        var lateWreck = world.CreateEntity(new ShipComp());
+        lateWreck.AddComponent(new DieComp());
         if (won) mission.missionCompleted = true;
         else ship.AddComponent(new DieComp());
         levelEnd.Update();
@@ -112,6 +117,7 @@ public class LevelEndDetectionTests : GameTest
         Assert.True(alive.IsAlive());
         Assert.True(ship.IsAlive());
         Assert.True(enemyShip.IsAlive());
+        Assert.False(lateWreck.IsAlive());
     }
 
     [Fact]
