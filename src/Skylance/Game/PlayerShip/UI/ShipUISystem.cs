@@ -45,8 +45,15 @@ public sealed class ShipUISystem : SystemBase
     readonly Filter.Iterator<ShipHealthUIComp> updateBars;
     readonly Filter.Iterator<ShipHealthUIComp> playHeartBeat;
 
+    /// <summary>
+    /// Shortest time between two starts of the red hit flash. Under steady fire (a shore battery, a crowd of planes)
+    /// hits land nearly every frame, and a flash started over each frame would hold the screen murky red.
+    /// </summary>
+    public const float HitFlashInterval = 0.6f;
+
     bool shipFound;
     bool shipHit;
+    float sinceFlash = HitFlashInterval;
     float shipMaxHealth;
     float healthFraction;
 
@@ -70,7 +77,12 @@ public sealed class ShipUISystem : SystemBase
     public void Update()
     {
         ReadShips();
-        if (shipHit) Q().For(flash);
+        sinceFlash += Time.deltaTime;
+        if (shipHit && sinceFlash >= HitFlashInterval)
+        {
+            sinceFlash = 0f;
+            Q().For(flash);
+        }
         // Without a player ship there is no health to show; the bars keep what they had.
         if (shipFound) Q().For(updateBars);
     }
@@ -117,7 +129,7 @@ public sealed class ShipUISystem : SystemBase
         shipHit |= health.damageList is { Count: > 0 };
     }
 
-    // Every frame with hits starts the flash over.
+    // A hit starts the flash over once the last one has had its time.
     static void Flash(ref ShipCanvasComp canvas)
     {
         if (canvas.hitUIAnimator) canvas.hitUIAnimator!.Play(AnimC.StateHash.Base_Layer_ShipGetHit, 0, 0f);

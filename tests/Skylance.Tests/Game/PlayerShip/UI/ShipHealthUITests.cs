@@ -139,7 +139,7 @@ public class ShipHealthUITests : GameTest
     }
 
     [Fact]
-    public void Every_frame_with_hits_starts_the_flash_over()
+    public void A_hit_starts_the_flash_and_steady_fire_starts_it_over_no_more_than_every_0_6_s()
     {
         Step(1f);
         Assert.True(Plays(flash, "ShipGetHit"));
@@ -149,8 +149,23 @@ public class ShipHealthUITests : GameTest
         Step();
         Assert.True(flash.GetCurrentAnimatorStateInfo(0).normalizedTime > 0f);
 
+        // 0.3 s after the last start: the flash goes on fading.
+        Step(1f);
+        Assert.True(flash.GetCurrentAnimatorStateInfo(0).normalizedTime > 0f);
+        Step();
+        Step();
+        // 0.6 s after it: a new flash.
         Step(1f);
         Assert.Equal(0f, flash.GetCurrentAnimatorStateInfo(0).normalizedTime);
+
+        // A hit in every frame for 3 s: five more flashes, not thirty, so the screen is not held red.
+        var starts = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            Step(0.1f);
+            if (flash.GetCurrentAnimatorStateInfo(0).normalizedTime == 0f) starts++;
+        }
+        Assert.Equal(5, starts);
     }
 
     [Fact]
