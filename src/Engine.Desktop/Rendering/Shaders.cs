@@ -74,14 +74,23 @@ internal static class Shaders
         uniform vec4 fogColor;
         uniform vec2 fogRange;
 
-        // Hard shadows: one depth comparison per fragment; outside the map is lit.
+        // Filtered shadows: the four nearest depth comparisons blended by where the fragment falls between them, so
+        // shadow edges close to the camera are smooth ramps instead of stair-steps of map texels; outside the map is lit.
         float shadowFactor(vec3 p, float ndl) {
         #ifdef SHADOWS
             ivec2 size = textureSize(shadowMap, 0);
-            ivec2 t = clamp(ivec2(p.xy * vec2(size)), ivec2(0), size - 1);
+            vec2 st = p.xy * vec2(size) - 0.5;
+            ivec2 t = ivec2(floor(st));
+            vec2 f = st - floor(st);
+            ivec2 hi = size - 1;
             float bias = max(0.004 * (1.0 - ndl), 0.0012);
+            float z = p.z - bias;
+            float s00 = step(texelFetch(shadowMap, clamp(t, ivec2(0), hi), 0).r, z);
+            float s10 = step(texelFetch(shadowMap, clamp(t + ivec2(1, 0), ivec2(0), hi), 0).r, z);
+            float s01 = step(texelFetch(shadowMap, clamp(t + ivec2(0, 1), ivec2(0), hi), 0).r, z);
+            float s11 = step(texelFetch(shadowMap, clamp(t + ivec2(1, 1), ivec2(0), hi), 0).r, z);
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
-            float shadowed = step(texelFetch(shadowMap, t, 0).r, p.z - bias) * step(0.00001, ndl);
+            float shadowed = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y) * step(0.00001, ndl);
             return 1.0 - shadowed * inside;
         #else
             return 1.0;

@@ -22,6 +22,12 @@ public sealed class OptimizationSystem : SystemBase, ICheatTarget
     public const int MinFPSAllowed = 20;
     public const float WaitAfterOptimizationSeconds = 5f;
 
+    /// <summary>
+    /// Samples asked of the pipeline while a level has anti-aliasing: the window's full edge pass, as the light one
+    /// leaves the long straight edges of decks and hulls stepped.
+    /// </summary>
+    public const int AntiAliasingSamples = 4;
+
     /// <summary>The quality levels, indexed by <see cref="optimizationLevel"/>.</summary>
     public static readonly RenderSettings[] Levels =
     [
@@ -64,7 +70,7 @@ public sealed class OptimizationSystem : SystemBase, ICheatTarget
         var level = Levels[Math.Clamp(optimizationLevel, 0, MaxOptimizationLevel)];
         var pipeline = RenderPipelineUtils.Instance;
         pipeline.renderScale = level.renderScale;
-        pipeline.msaaSampleCount = level.antiAliasing ? 2 : 1;
+        pipeline.msaaSampleCount = level.antiAliasing ? AntiAliasingSamples : 1;
         Light.SetShadowsOfActiveLights(level.shadows ? LightShadows.Hard : LightShadows.None);
         waitAfterOptimizationTimer.Restart();
     }

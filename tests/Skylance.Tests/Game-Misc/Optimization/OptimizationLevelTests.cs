@@ -38,7 +38,7 @@ public class OptimizationLevelTests : LevelTest
         var pipeline = GraphicsSettings.currentRenderPipeline;
         Assert.Same(RenderPipelineUtils.Instance, pipeline);
         Assert.NotSame(GraphicsSettings.defaultRenderPipeline, pipeline);
-        Assert.Equal((1f, 2), (pipeline.renderScale, pipeline.msaaSampleCount));
+        Assert.Equal((1f, OptimizationSystem.AntiAliasingSamples), (pipeline.renderScale, pipeline.msaaSampleCount));
         Assert.All(Light.activeLights.ToArray(), l => Assert.Equal(LightShadows.Hard, l.shadows));
 
         var at = RunAndNoteIncreases(400, SlowFrame);
@@ -80,7 +80,7 @@ public class OptimizationLevelTests : LevelTest
         Assert.Equal(3, at.Count);
         Assert.Equal([at[0], at[0] + 1, at[0] + 2], at);
         Assert.Equal(3, Events);
-        Assert.Equal((1f, 2), (pipeline.renderScale, pipeline.msaaSampleCount));
+        Assert.Equal((1f, OptimizationSystem.AntiAliasingSamples), (pipeline.renderScale, pipeline.msaaSampleCount));
         Assert.All(Light.activeLights.ToArray(), l => Assert.Equal(LightShadows.Hard, l.shadows));
     }
 
