@@ -8,7 +8,8 @@ namespace Quarn.Services.Benchmarks;
 
 /// <summary>
 /// One save of a full player document (every part filled as after weeks of play): the whole write through the
-/// ring (JSON, temporary file flushed to disk, rename, write order kept), and the JSON text alone for comparison.
+/// ring (JSON, temporary file flushed to disk, rename, write order kept), a start's load of it from a full ring, and
+/// the JSON text alone for comparison.
 /// The data folder is a temporary one.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,6 +28,9 @@ public class SaveBenchmarks
         SaveUtils.Reset();
         data = PlayerData.Get();
         Fill(data);
+        // A full ring, as the load meets it after a few saves.
+        SaveUtils.Save(data);
+        SaveUtils.Save(data);
         SaveUtils.Save(data);
     }
 
@@ -40,6 +44,16 @@ public class SaveBenchmarks
 
     [Benchmark(Description = "save of the player document")]
     public void Save() => SaveUtils.Save(data);
+
+    /// <summary>A start's load: every ring file read and checked, the newest whole one taken and its values checked.</summary>
+    [Benchmark(Description = "load of the player document from a full ring")]
+    public PlayerData Load()
+    {
+        SaveUtils.Reset();
+        var loaded = SaveUtils.Load<PlayerData>();
+        data = loaded;
+        return loaded;
+    }
 
     [Benchmark(Description = "JSON text of the player document")]
     public string Json() => EngineJson.ToJson(data);

@@ -20,7 +20,7 @@ public static class SaveProblems
     /// <summary>Logs that <paramref name="what"/> could not be written and tells the player (the first time in the run).</summary>
     public static void NotSaving(string what)
     {
-        Debug.LogError("[SaveUtils] " + what);
+        Debug.LogError(what.StartsWith('[') ? what : "[SaveUtils] " + what);
         if (Interlocked.Exchange(ref told, 1) != 0) return;
         // The notification is a scene object: made on the main thread, at the next frame.
         MainThread.Post(static () => NotificationManager.AddNotification(NotSavingText, NotificationSeconds));
@@ -38,5 +38,5 @@ public static class SaveProblems
     }
 
     static void OnPreferencesNotSaved(string path, Exception e) =>
-        NotSaving($"The preferences could not be saved to {path} ({e.Message}); fix or remove {path} so that settings are kept.");
+        NotSaving($"[Preferences] The preferences could not be saved to {path} ({e.Message}); fix or remove {path} so that settings are kept.");
 }
