@@ -22,6 +22,9 @@ public class SaveBenchmarks
     public void Setup()
     {
         Debug.Sink = NullLogSink.Instance;
+        // New player parts read their settings tables, whose designer data names the game's types.
+        foreach (var assembly in new[] { typeof(Quarn.Core.FloatRange).Assembly, typeof(SaveUtils).Assembly, typeof(PlayerData).Assembly })
+            DesignerTypes.Register(assembly);
         folder = Path.Combine(Path.GetTempPath(), "quarn-save-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         DataFolder.SetOverride(folder);

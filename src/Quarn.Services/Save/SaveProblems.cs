@@ -9,7 +9,8 @@ namespace Quarn.Save;
 /// </summary>
 public static class SaveProblems
 {
-    public const string NotSavingText = "Progress is not being saved: the game cannot write its data folder. The log names the file to fix.";
+    // One line of the notification box; the log names the file to fix.
+    public const string NotSavingText = "Progress is not being saved!";
     const float NotificationSeconds = 10f;
 
     static int told;
