@@ -15,6 +15,9 @@ public partial class CampaignLevelTests
     /// <summary>How far a ground unit must get from where it stood to count as moving.</summary>
     const float MovedDistance = 2f;
 
+    /// <summary>How far (degrees) a ship's model must roll to count as leaning into its turns.</summary>
+    const float LeanAngle = 0.5f;
+
     /// <summary>Below this share of its health the unkillable ship is mended (above the repair tutorial's mark).</summary>
     const float MendBelow = 0.6f;
 
@@ -33,28 +36,30 @@ public partial class CampaignLevelTests
     }
 
     /// <summary>What the census saw of one enemy (or armed part of one).</summary>
-    sealed class Seen(Entity entity, string name, string? attack, bool route, bool vehicle, Vector3 start)
+    sealed class Seen(Entity entity, string name, string? attack, bool route, bool vehicle, bool ship, Vector3 start)
     {
         public readonly Entity Entity = entity;
         public readonly string Name = name;
         public readonly string? Attack = attack;
         public readonly bool Route = route;
         public readonly bool Vehicle = vehicle;
+        public readonly bool Ship = ship;
         public readonly Vector3 Start = start;
         public bool Fired;
         public bool Moved;
+        public bool Leaned;
         public string? Blast;
 
-        public bool Done => (Attack is null || Fired) && (!Route || Moved) && (!Vehicle || Route);
+        public bool Done => (Attack is null || Fired) && (!Route || Moved) && (!Vehicle || Route) && (!Ship || Leaned);
 
         public override string ToString() =>
-            Name + (Vehicle && !Route ? " has no route to drive" : "") + (Attack is not null && !Fired ? $" never fired ({Attack})" : "") + (Route && !Moved ? " never moved" : "") + (Blast is null ? "" : " " + Blast);
+            Name + (Vehicle && !Route ? " has no route to drive" : "") + (Ship && !Leaned ? " never leaned into a turn" : "") + (Attack is not null && !Fired ? $" never fired ({Attack})" : "") + (Route && !Moved ? " never moved" : "") + (Blast is null ? "" : " " + Blast);
     }
 
     /// <summary>
     /// Every campaign level played by a player who cannot lose the ship and never fires (the tool tutorials are
     /// followed as taught): every armed enemy fires at least once, every tank and truck has a route and every ground
-    /// unit with a route moves, every explosive barrel has a unit within its blast. An enemy that has shown all it has is taken out, so the next
+    /// unit with a route moves, every ship leans into its turns, every explosive barrel has a unit within its blast. An enemy that has shown all it has is taken out, so the next
     /// wave comes; the level must end in a win.
     /// </summary>
     [Theory]
@@ -101,7 +106,8 @@ public partial class CampaignLevelTests
             if (attack is null && !enemy) return;
             var route = entity.HasComponent<EnemyGroundMovementComp>() && entity.GetComponent<EnemyGroundMovementComp>().localPath is { Length: > 0 };
             var vehicle = entity.HasComponent<TankAttackEnemyGroundComp>() || entity.HasComponent<TruckAttackEnemyGroundComp>();
-            var record = new Seen(entity, entity.GetGameObject().name, attack, route, vehicle, entity.GetTransform().position);
+            var ship = entity.HasComponent<ShipSteeringComp>();
+            var record = new Seen(entity, entity.GetGameObject().name, attack, route, vehicle, ship, entity.GetTransform().position);
             if (entity.HasComponent<ExplosiveBarrelAttackEnemyGroundComp>()) record.Blast = BlastReachesNothing(entity);
             seen.Add(entity, record);
         });
@@ -114,6 +120,9 @@ public partial class CampaignLevelTests
             if (!s.Entity.IsAlive()) continue;
             // A kamikaze's attack is its dive: it leaves its formation.
             if (s.Entity.HasComponent<KamikazeAttackEnemyPlaneComp>() && s.Entity.HasComponent<IgnoreFormationMovementComp>()) s.Fired = true;
+            if (s.Ship && s.Entity.HasComponent<ShipWaveEffectComp>() && s.Entity.GetComponent<ShipWaveEffectComp>().shipModelTransform is { } model
+                && Mathf.Abs(Mathf.DeltaAngle(0f, model.localEulerAngles.z)) > LeanAngle)
+                s.Leaned = true;
             var moved = s.Entity.GetTransform().position - s.Start;
             if (new Vector2(moved.x, moved.z).magnitude > MovedDistance) s.Moved = true;
         }
