@@ -5,7 +5,7 @@ namespace CampaignLevels;
 /// <summary>One written file, its path relative to the repository root.</summary>
 public sealed record CampaignFile(string RelativePath, string Content);
 
-/// <summary>Every file the campaign tool writes: the level scenes and the level list.</summary>
+/// <summary>Every file the campaign tool writes: the level scenes, their sea navigation meshes and the level list.</summary>
 public static class CampaignWriter
 {
     public const string ResourcesFolder = "src/Skylance/Resources";
@@ -21,6 +21,8 @@ public static class CampaignWriter
             var scene = new JsonObject { ["$kind"] = "scene", ["objects"] = new JsonArray(Levels.All[i]().Cast<JsonNode>().ToArray()) };
             files.Add(new CampaignFile($"{ResourcesFolder}/Scenes/{SceneName(i + 1)}.json", JsonText.Write(scene)));
         }
+        foreach (var (level, (sea, islands)) in Levels.NavMeshes.OrderBy(static n => n.Key))
+            files.Add(new CampaignFile($"{ResourcesFolder}/{Levels.NavMeshResource(level)}.json", JsonText.Write(SeaNavMesh.Write(sea, islands))));
         files.Add(new CampaignFile($"{ResourcesFolder}/GlobalSettings/LevelListSettings.json", JsonText.Write(LevelList())));
         return files;
     }

@@ -20,6 +20,34 @@ public static class Levels
     public static IReadOnlyList<Func<IEnumerable<JsonObject>>> All { get; } =
         [Level01, Level02, Level03, Level04, Level05, Level06, Level07, Level08, Level09, Level10];
 
+    // Level 8's islands, declared before the navigation meshes that are cut round them (fields start in order).
+    static readonly Vec3 BatteriesAt = (-75, 0, 350), BatteriesScale = (70, 2, 160);
+    static readonly Vec3 OutpostAt = (78, 0, 850), OutpostScale = (70, 2, 160);
+
+    /// <summary>Where the ship wakes the outpost's gunboats, early enough for them to round the island before it passes.</summary>
+    static readonly Vec3 OutpostGunboatsAt = (0, 0, 420);
+
+    /// <summary>The sea navigation meshes of the levels that have one, by level number: the sea and its islands.</summary>
+    public static IReadOnlyDictionary<int, (SeaRect Sea, SeaRect[] Islands)> NavMeshes { get; } = new Dictionary<int, (SeaRect, SeaRect[])>
+    {
+        [8] = (new SeaRect(-500, -300, 500, 1700), [ShoreOf(BatteriesAt, BatteriesScale), ShoreOf(OutpostAt, OutpostScale)]),
+    };
+
+    /// <summary>How far off an island's edge ships keep.</summary>
+    const double ShoreMargin = 12;
+
+    static SeaRect ShoreOf(Vec3 position, Vec3 scale) => SeaRect.Around(position, scale, ShoreMargin);
+
+    static JsonObject Navigation(int level) => new()
+    {
+        ["name"] = "Navigation",
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "NavMeshSurface", ["fields"] = new JsonObject { ["navMeshData"] = new JsonObject { ["$res"] = NavMeshResource(level) } } },
+            new JsonObject { ["type"] = "SimpleNavMesh" }),
+    };
+
+    public static string NavMeshResource(int level) => $"NavMeshes/{CampaignWriter.SceneName(level)}";
+
     /// <summary>The levels played again, in turn, after the last one.</summary>
     public static IReadOnlyList<int> Loop { get; } = [8, 9, 10];
 
@@ -45,6 +73,10 @@ public static class Levels
 
     static JsonObject Planes(string name, Num startMinutes, string[] prefabs, double radius, Num height, JsonObject formation, double start = 0.0) =>
         Spawner(name, (0, 0, 0), startMinutes, prefabs, Star(radius, height, start: start), formation);
+
+    static JsonObject Planes(string name, Num startMinutes, (string, int)[] entries, double radius, Num height, JsonObject formation,
+        double start = 0.0, params JsonObject[] extras) =>
+        Spawner(name, (0, 0, 0), startMinutes, entries, Star(radius, height, start: start), formation, null, extras);
 
     /// <summary>Ships circle the player inside their guns' reach (140 for gunboats and frigates, 170 for a warship's turrets).</summary>
     static JsonObject Ships(string name, Num startMinutes, string[] prefabs, double radius, int columns, int rows) =>
@@ -75,6 +107,8 @@ public static class Levels
         LevelBase(), Settings("Survive"), ShipPath([(0, 0, 0), (0, 0, 1100)], 6, 3),
         ..Island("Cove", (-75, 0, 380), (70, 2, 160), (G + "Bunker", 20, -50), (G + "Truck", 25, 0), (G + "Tank", 18, 50)),
         Wave(1, Planes("CoastPatrol", 0, [Plane], 120, 25, Circle(6, 10))),
+        // As the ship comes abeam of the cove, a square of planes takes off from it.
+        PositionSpawner("CoveScramble", (0, 0, 330), 0, 1, true, [(Plane, 1)], Star(120, 30, start: 1.0), Grid(2, 1, 2, 24, 0, 20)),
     ];
 
     static IEnumerable<JsonObject> Level04() =>
@@ -82,7 +116,7 @@ public static class Levels
         LevelBase(), Settings("Wave"), ShipPath(Straight3000, 2, 25),
         ..ToolTutorial("Repair"),
         Wave(2, Planes("Patrol", 0, [P + "PatrolPlane"], 130, 30, Circle(3, 10)),
-            Planes("Escort", 0.1, [Plane], 150, 25, Circle(6, 10), start: 3.0)),
+            Planes("Escort", 0.1, [Plane], 150, 25, Diamond(6, 36, 36), start: 3.0)),
         Wave(3, Ships("Gunboats", 0, [ShipMg], 110, 2, 1)),
     ];
 
@@ -92,15 +126,18 @@ public static class Levels
         ..Island("Fort", (-78, 0, 420), (80, 2, 200),
             (G + "AntiAircraftGun", 25, -70), (G + "CoastalArtillery", 22, -20), (G + "ExplosiveBarrel", 22, -13),
             (G + "Mortar", 20, 40), (G + "Bunker", 24, 80)),
-        Wave(1, Planes("Rockets", 0, [P + "RocketPlane"], 130, 30, Circle(3, 10)),
+        // Rocket planes fly with their machine-gun escort, at the pace of the slower escort.
+        Wave(1, Planes("Rockets", 0, [(P + "RocketPlane", 1), (Plane, 1)], 130, 30, Diamond(4, 30, 30)),
             Planes("Cover", 0.1, [Plane], 150, 25, Circle(6, 10), start: 2.0)),
+        PositionSpawner("FortScramble", (0, 0, 360), 2, 1, true, [(Plane, 1)], Star(130, 30, start: 1.0), Grid(3, 1, 1, 40, 0, 0)),
     ];
 
     static IEnumerable<JsonObject> Level06() =>
     [
         LevelBase(boosterPopup: true), Settings("Wave"), ShipPath(Straight3000, 2, 25),
         ..ToolTutorial("AttackSpeed"),
-        Wave(2, Planes("Divers", 0, [P + "KamikazePlane"], 160, 40, Circle(3, 12)),
+        // Kamikazes come in among machine-gun planes, held to the slower planes' pace until they dive.
+        Wave(2, Planes("Divers", 0, [(P + "KamikazePlane", 1), (Plane, 1)], 160, 40, Diamond(4, 30, 30)),
             Planes("Cover", 0.1, [Plane], 130, 25, Circle(6, 10), start: 2.0)),
         Wave(3, Ships("Frigates", 0, [S + "Frigate"], 110, 1, 1)),
     ];
@@ -108,7 +145,7 @@ public static class Levels
     static IEnumerable<JsonObject> Level07() =>
     [
         LevelBase(boosterPopup: true), Settings("Wave"), ShipPath(Straight3000, 2, 25),
-        Wave(1, Planes("Torpedoes", 0, [P + "TorpedoPlane"], 160, 40, Circle(2, 12)),
+        Wave(1, Planes("Torpedoes", 0, [(P + "TorpedoPlane", 1)], 160, 40, Circle(2, 12), 0.0, SpeedModifier(1.3)),
             Planes("Rockets", 0.1, [P + "RocketPlane"], 150, 35, Circle(3, 12), start: 2.5)),
         Wave(2, Ships("Gunboats", 0, [ShipMg], 115, 3, 1), Planes("Cover", 0.4, [Plane], 130, 25, Circle(6, 10))),
     ];
@@ -116,19 +153,25 @@ public static class Levels
     static IEnumerable<JsonObject> Level08() =>
     [
         LevelBase(boosterPopup: true), Settings("Survive"), ShipPath([(0, 0, 0), (0, 0, 1300)], 6, 3.5),
-        ..Island("Batteries", (-75, 0, 350), (70, 2, 160),
+        Navigation(8),
+        ..Island("Batteries", BatteriesAt, BatteriesScale,
             (G + "RocketLauncher", 22, -50), (G + "Tank", 20, 0), (G + "AntiAircraftGun", 25, 50)),
-        ..Island("Outpost", (78, 0, 850), (70, 2, 160),
+        ..Island("Outpost", OutpostAt, OutpostScale,
             (G + "Mortar", -22, -40), (G + "Tank", -20, 10), (G + "ExplosiveBarrel", -22, -33)),
         Wave(1, Planes("Divers", 0, [P + "KamikazePlane"], 160, 40, Circle(3, 12)),
             Planes("Cover", 0.1, [Plane], 130, 25, Circle(6, 10), start: 2.0)),
+        // While the ship passes the batteries, planes take off from them one after another, two in the air at a time.
+        PositionSpawner("BatteriesAirfield", (0, 0, 280), 0, 40, true, [(Plane, 1), (P + "RocketPlane", 1)], Star(130, 30, start: 4.5), Periodic(5, 2)),
+        // Gunboats lying behind the outpost sail round it to cut across the ship's course.
+        PositionSpawner("OutpostGunboats", OutpostGunboatsAt, 0, 1, false, [(ShipMg, 1)],
+            new Vec3[] { (200, 0, 790), (-40, 0, 790), (-40, 0, 1000), (200, 0, 1000) }.Select(static p => p - OutpostGunboatsAt), ShipGrid(2, 1, 30, 30)),
     ];
 
     static IEnumerable<JsonObject> Level09() =>
     [
         LevelBase(boosterPopup: true), Settings("Wave"), ShipPath(Straight3000, 2, 25),
         Wave(1, Planes("Bomber", 0, [P + "BigBomber"], 150, 45, Single()),
-            Planes("Escort", 0.05, [Plane], 130, 25, Circle(6, 10), start: 2.0)),
+            Planes("Escort", 0.05, [(Plane, 1)], 130, 25, Grid(3, 1, 2, 30, 0, 20), start: 2.0, SpeedModifier(1.15))),
         Wave(2, Ships("Warship", 0, [S + "Warship"], 140, 1, 1)),
     ];
 
@@ -136,7 +179,7 @@ public static class Levels
     [
         LevelBase(boosterPopup: true), Settings("Wave"), ShipPath(Straight3000, 2, 25),
         Wave(1, Planes("Kamikazes", 0, [P + "KamikazePlane"], 160, 40, Circle(2, 12)),
-            Planes("Cover", 0.1, [Plane], 150, 25, Circle(6, 10), start: 2.0)),
+            Planes("Cover", 0.1, [(Plane, 2), (P + "RocketPlane", 1)], 150, 25, Diamond(6, 36, 36), start: 2.0)),
         Wave(2, Planes("Bomber", 0, [P + "BigBomber"], 150, 45, Single()),
             Ships("Escort", 0.05, [S + "Frigate"], 110, 1, 1)),
         Wave(3, Ships("Flagship", 0, [S + "Warship"], 140, 1, 1)),

@@ -72,22 +72,69 @@ public static class SceneObjects
         Named(name, Entity(), Timed(startMinutes, durationMinutes), Component("WaveTestEventSerialized"));
 
     public static JsonObject Spawner(string name, Vec3 position, Num startMinutes, IEnumerable<string> prefabs,
-        IEnumerable<Vec3> path, JsonObject formation, Num? durationMinutes = null)
-    {
-        var spawner = new JsonObject { ["name"] = name, ["position"] = position.ToArray() };
-        spawner["components"] = new JsonArray(
-            Entity(),
-            Component("WaveSpawnerHelperMono"),
-            Timed(startMinutes, durationMinutes ?? 0.05),
-            Component("EnemySpawnerSerialized"),
-            Serialized("EnemyPrefabReferenceSerialized", new JsonObject
+        IEnumerable<Vec3> path, JsonObject formation, Num? durationMinutes = null) =>
+        Spawner(name, position, startMinutes, prefabs.Select(static p => (p, 1)), path, formation, durationMinutes);
+
+    /// <summary>A wave spawner drawing its members from runs of templates: (A, 2), (B, 1) gives A, A, B, A, A...</summary>
+    public static JsonObject Spawner(string name, Vec3 position, Num startMinutes, IEnumerable<(string Template, int Count)> entries,
+        IEnumerable<Vec3> path, JsonObject formation, Num? durationMinutes = null, params JsonObject[] extras) =>
+        SpawnerObject(name, position, [Component("WaveSpawnerHelperMono"), Timed(startMinutes, durationMinutes ?? 0.05)], entries, path,
+            [formation, .. extras]);
+
+    /// <summary>
+    /// A spawner armed when the ship passes within reach of <paramref name="position"/>. Its path lies where it was
+    /// relative to the ship at that moment: with <paramref name="followShip"/> it keeps sailing along with the ship
+    /// (planes circling it), else it stays there in the world (ships sailing round an island).
+    /// <paramref name="shapes"/>: a formation or a periodic spawner.
+    /// </summary>
+    public static JsonObject PositionSpawner(string name, Vec3 position, Num delaySeconds, Num durationSeconds, bool followShip,
+        IEnumerable<(string Template, int Count)> entries, IEnumerable<Vec3> path, params JsonObject[] shapes) =>
+        SpawnerObject(name, position,
+            [Component("PositionBasedSpawnerHelperMono"), Component("PositionBasedEventSerialized", new JsonObject
             {
-                ["entries"] = new JsonArray(prefabs.Select(p => (JsonNode)new JsonObject { ["prefab"] = Resource(p), ["count"] = 1 }).ToArray()),
-            }),
-            Serialized("PathSerialized", new JsonObject { ["localPath"] = Points(path) }),
-            formation);
-        return spawner;
+                ["startDelay"] = delaySeconds.ToNode(), ["durationInSeconds"] = durationSeconds.ToNode(),
+            })], entries, path, shapes, followShip);
+
+    static JsonObject SpawnerObject(string name, Vec3 position, JsonObject[] eventComponents, IEnumerable<(string Template, int Count)> entries,
+        IEnumerable<Vec3> path, JsonObject[] shapes, bool followShip = false)
+    {
+        var components = new List<JsonObject> { Entity() };
+        components.AddRange(eventComponents);
+        components.Add(followShip
+            ? Serialized("EnemySpawnerSerialized", new JsonObject { ["updatePathBasedOnPlayerShip"] = true })
+            : Component("EnemySpawnerSerialized"));
+        components.Add(Serialized("EnemyPrefabReferenceSerialized", new JsonObject
+        {
+            ["entries"] = new JsonArray(entries.Select(e => (JsonNode)new JsonObject { ["prefab"] = Resource(e.Template), ["count"] = e.Count }).ToArray()),
+        }));
+        components.Add(Serialized("PathSerialized", new JsonObject { ["localPath"] = Points(path) }));
+        components.AddRange(shapes);
+        return new JsonObject
+        {
+            ["name"] = name, ["position"] = position.ToArray(), ["components"] = new JsonArray(components.Cast<JsonNode>().ToArray()),
+        };
     }
+
+    /// <summary>Planes one at a time, every <paramref name="intervalSeconds"/>, at most <paramref name="maxAlive"/> flying at once.</summary>
+    public static JsonObject Periodic(Num intervalSeconds, int maxAlive) =>
+        Serialized("PeriodicPlaneEnemySpawnerSerialized", new JsonObject
+        {
+            ["spawnInterval"] = new JsonObject { ["duration"] = intervalSeconds.ToNode() }, ["maxEnemyCount"] = maxAlive,
+        });
+
+    /// <summary>Scales the top speed of the spawner's enemies once, as they are spawned.</summary>
+    public static JsonObject SpeedModifier(Num multiplier) =>
+        Serialized("ModifyEnemySpeedSerialized", new JsonObject { ["speedMultiplier"] = multiplier.ToNode() });
+
+    public static JsonObject Grid(int columns, int rows, int ranks, Num width, Num height, Num depth) =>
+        Serialized("PlaneGridFormationSerialized", new JsonObject
+        {
+            ["size"] = new JsonObject { ["x"] = columns, ["y"] = rows, ["z"] = ranks },
+            ["bound"] = new JsonObject { ["x"] = width.ToNode(), ["y"] = height.ToNode(), ["z"] = depth.ToNode() },
+        });
+
+    public static JsonObject Diamond(int count, Num width, Num depth) =>
+        Serialized("PlaneDiamondFormationSerialized", new JsonObject { ["width"] = width.ToNode(), ["depth"] = depth.ToNode(), ["count"] = count });
 
     public static JsonObject Circle(int count, Num radius) =>
         Serialized("PlaneCircleFormationSerialized", new JsonObject

@@ -9,6 +9,8 @@ public readonly record struct Vec3(Num X, Num Y, Num Z)
 
     public static Vec3 operator +(Vec3 a, Vec3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
 
+    public static Vec3 operator -(Vec3 a, Vec3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+
     public JsonObject ToObject() => new() { ["x"] = X.ToNode(), ["y"] = Y.ToNode(), ["z"] = Z.ToNode() };
 
     public JsonArray ToArray() => new(X.ToNode(), Y.ToNode(), Z.ToNode());

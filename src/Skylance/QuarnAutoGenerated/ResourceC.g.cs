@@ -56,6 +56,7 @@ public static class ResourceC
     public const string MaterialsDemoTracer = "Materials\\Demo\\Tracer";
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
     public const string NavMeshesEnemyMovementTestLevel = "NavMeshes\\EnemyMovementTestLevel";
+    public const string NavMeshesLevel08 = "NavMeshes\\Level08";
     public const string QuarnScriptableSingletonsDiamondCurrency = "Quarn\\ScriptableSingletons\\DiamondCurrency";
     public const string QuarnScriptableSingletonsGoldCoin = "Quarn\\ScriptableSingletons\\GoldCoin";
     public const string ScenesBoosterTestLevel = "Scenes\\BoosterTestLevel";

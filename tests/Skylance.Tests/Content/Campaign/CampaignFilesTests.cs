@@ -46,10 +46,11 @@ public class CampaignFilesTests
     }
 
     [Fact]
-    public void Every_campaign_level_and_the_level_list_are_written()
+    public void Every_campaign_level_its_navigation_mesh_and_the_level_list_are_written()
     {
         var paths = Generated.Value.Select(static f => f.RelativePath).ToList();
         Assert.Equal(Enumerable.Range(1, CampaignLevelTests.CampaignLength).Select(static i => $"{CampaignWriter.ResourcesFolder}/Scenes/Level{i:00}.json")
+            .Concat(Levels.NavMeshes.Keys.Order().Select(static i => $"{CampaignWriter.ResourcesFolder}/NavMeshes/Level{i:00}.json"))
             .Append($"{CampaignWriter.ResourcesFolder}/GlobalSettings/LevelListSettings.json"), paths);
     }
 

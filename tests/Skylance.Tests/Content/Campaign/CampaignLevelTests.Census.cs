@@ -36,8 +36,9 @@ public partial class CampaignLevelTests
     }
 
     /// <summary>What the census saw of one enemy (or armed part of one).</summary>
-    sealed class Seen(Entity entity, string name, string? attack, bool route, bool vehicle, bool ship, Vector3 start)
+    sealed class Seen(Entity entity, string name, string? attack, bool route, bool vehicle, bool ship, Vector3 start, int frame)
     {
+        public readonly int FirstFrame = frame;
         public readonly Entity Entity = entity;
         public readonly string Name = name;
         public readonly string? Attack = attack;
@@ -53,7 +54,7 @@ public partial class CampaignLevelTests
         public bool Done => (Attack is null || Fired) && (!Route || Moved) && (!Vehicle || Route) && (!Ship || Leaned);
 
         public override string ToString() =>
-            Name + (Vehicle && !Route ? " has no route to drive" : "") + (Ship && !Leaned ? " never leaned into a turn" : "") + (Attack is not null && !Fired ? $" never fired ({Attack})" : "") + (Route && !Moved ? " never moved" : "") + (Blast is null ? "" : " " + Blast);
+            $"{Name} (from frame {FirstFrame} at {Start})" + (Vehicle && !Route ? " has no route to drive" : "") + (Ship && !Leaned ? " never leaned into a turn" : "") + (Attack is not null && !Fired ? $" never fired ({Attack})" : "") + (Route && !Moved ? " never moved" : "") + (Blast is null ? "" : " " + Blast);
     }
 
     /// <summary>
@@ -78,13 +79,13 @@ public partial class CampaignLevelTests
             MendShip();
             Frame(1, FrameTime);
             frame++;
-            Census(seen);
+            Census(seen, frame);
             if (World.Q().Include<TutorialCanvasComp>().IsEmpty()) TakeOutTheDone(seen);
         }
 
         Assert.Equal(LevelState.GameState.LevelComplete, State.state);
         var faults = seen.Values.Where(static s => !s.Done || s.Blast is not null).Select(static s => s.ToString()).ToList();
-        Assert.True(faults.Count == 0, $"level {levelNo}: " + string.Join("; ", faults));
+        Assert.True(faults.Count == 0, $"level {levelNo} (ended at frame {frame}): " + string.Join("; ", faults));
         Assert.Contains(seen.Values, static s => s.Attack is not null);
     }
 
@@ -96,7 +97,7 @@ public partial class CampaignLevelTests
         if (health.currentHealth < MendBelow * health.maxHealth) health.currentHealth = health.maxHealth;
     }
 
-    void Census(Dictionary<Entity, Seen> seen)
+    void Census(Dictionary<Entity, Seen> seen, int frame)
     {
         World.Q().Include<TransformComp>().For(entity =>
         {
@@ -107,7 +108,7 @@ public partial class CampaignLevelTests
             var route = entity.HasComponent<EnemyGroundMovementComp>() && entity.GetComponent<EnemyGroundMovementComp>().localPath is { Length: > 0 };
             var vehicle = entity.HasComponent<TankAttackEnemyGroundComp>() || entity.HasComponent<TruckAttackEnemyGroundComp>();
             var ship = entity.HasComponent<ShipSteeringComp>();
-            var record = new Seen(entity, entity.GetGameObject().name, attack, route, vehicle, ship, entity.GetTransform().position);
+            var record = new Seen(entity, entity.GetGameObject().name, attack, route, vehicle, ship, entity.GetTransform().position, frame);
             if (entity.HasComponent<ExplosiveBarrelAttackEnemyGroundComp>()) record.Blast = BlastReachesNothing(entity);
             seen.Add(entity, record);
         });

@@ -1,37 +1,15 @@
 using System.Text.Json.Nodes;
+using static Skylance.Tests.Content.Campaign.SceneJson;
 
 namespace Skylance.Tests.Content.Campaign;
 
 /// <summary>
 /// Read from the campaign's scene files: every spawner's path, with the formation laid round it, comes within the
-/// attack range of each armed enemy it sends, measured from the spawner (the ship, whose frame spawners sit in).
+/// attack range of each armed enemy it sends, measured from the ship.
 /// </summary>
 public class CampaignReachTests
 {
-    static readonly string Resources = Path.Combine(Quarn.CodeGen.RepositoryRoot.Find(AppContext.BaseDirectory), "src", "Skylance", "Resources");
-
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, CampaignLevelTests.CampaignLength));
-
-    static JsonNode Load(string resource) => JsonNode.Parse(File.ReadAllText(Path.Combine(Resources, resource + ".json")))!;
-
-    static IEnumerable<JsonObject> Walk(JsonNode? node)
-    {
-        switch (node)
-        {
-            case JsonObject obj:
-                yield return obj;
-                foreach (var (_, child) in obj)
-                foreach (var inner in Walk(child)) yield return inner;
-                break;
-            case JsonArray array:
-                foreach (var child in array)
-                foreach (var inner in Walk(child)) yield return inner;
-                break;
-        }
-    }
-
-    static JsonObject? Component(JsonObject sceneObject, string type) =>
-        (sceneObject["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => (string?)c["type"] == type);
 
     /// <summary>The longest attack range anywhere in the template (a warship's is its turrets'); null when unarmed.</summary>
     static float? AttackRange(string template)
@@ -60,8 +38,14 @@ public class CampaignReachTests
         var faults = new List<string>();
         foreach (var spawner in spawners)
         {
-            var path = ((JsonArray)Component(spawner, "PathSerialized")!["fields"]!["component"]!["localPath"]!).Select(static p =>
-                MathF.Sqrt(MathF.Pow((float)p!["x"]!, 2) + MathF.Pow((float)p["z"]!, 2))).ToList();
+            // A spawner that stays in the world once armed lies on the ship's course (x = 0): how near its path comes
+            // to the course counts. Every other spawner rides with the ship: how near its path comes to the spawner.
+            var staysInWorld = Component(spawner, "PositionBasedEventSerialized") is not null
+                               && Component(spawner, "EnemySpawnerSerialized")?["fields"]?["component"]?["updatePathBasedOnPlayerShip"] is not JsonValue;
+            var x = (float)spawner["position"]![0]!;
+            var path = ((JsonArray)Component(spawner, "PathSerialized")!["fields"]!["component"]!["localPath"]!).Select(p => staysInWorld
+                ? MathF.Abs(x + (float)p!["x"]!)
+                : MathF.Sqrt(MathF.Pow((float)p!["x"]!, 2) + MathF.Pow((float)p["z"]!, 2))).ToList();
             var nearest = path.Min() + FormationReach(spawner);
             var entries = (JsonArray)Component(spawner, "EnemyPrefabReferenceSerialized")!["fields"]!["component"]!["entries"]!;
             foreach (var template in entries.Select(static e => (string)e!["prefab"]!["$res"]!))
