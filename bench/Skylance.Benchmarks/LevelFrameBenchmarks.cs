@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
+using Game.Effects;
 using Game.Enemy;
 using Game.Game.Scripts.Projectile;
 using Game.Health;
@@ -15,14 +16,17 @@ namespace Skylance.Benchmarks;
 /// formation sailing round the ship; guns, launchers, mortars, bunkers and vehicles on an islet), all attacking the
 /// player ship, and 200 pooled player bullets in flight at them. Everything has health enough to last the run, so the
 /// frame stays the same. Kamikazes are left out: they ram once and are gone, so no steady state holds them.
-/// The effects (hit sparks, shot sounds, explosions, muzzle flashes) and the shells of the non-pooled attackers are
-/// plain copies by design, so what a frame allocates is their copying.
+/// The effects (hit sparks, shot sounds, explosions, muzzle flashes) and every shell come from pools warmed with the
+/// level, so a steady frame allocates nothing. A second case adds the height of a wave: the effects of 30 hits and 3
+/// explosions every frame, on top of the same level.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
 {
     public const int Enemies = 60;
     public const int Projectiles = 200;
+    public const int HitsPerFrame = 30;
+    public const int ExplosionsPerFrame = 3;
     const string SceneName = "LevelFrameBenchmark";
     const float FrameTime = 1f / 60f;
     // Small enough that a bullet's damage still shows in a float, large enough for hours of fire.
@@ -36,9 +40,17 @@ public class LevelFrameBenchmarks
     GameObject bullet = null!;
     int targetCount;
     int launches;
+    int bursts;
+    GameObject hitSparks = null!, explosion = null!, explosionSound = null!;
+    GameObject[] hitSounds = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Frame60EnemiesAnd200Projectiles))]
+    public void Setup() => Setup(withWave: false);
+
+    [GlobalSetup(Target = nameof(FrameAtTheHeightOfAWave))]
+    public void SetupWave() => Setup(withWave: true);
+
+    void Setup(bool withWave)
     {
         GameProcess.Prepare();
         var problems = new List<string>();
@@ -65,11 +77,16 @@ public class LevelFrameBenchmarks
         };
         bullet.AddComponent<DestroyProjectileWithEffectSerialized>().component = new DestroyProjectileWithEffectComp { lifeTime = 0.6f };
         for (var i = 0; i < Projectiles; i++) Launch(i);
+        hitSparks = Shipped("Templates/Effects/HitSparks");
+        hitSounds = [Shipped("Templates/Effects/Sounds/BulletHit")];
+        explosion = Shipped("Templates/Effects/Explosion");
+        explosionSound = Shipped("Templates/Effects/Sounds/Explosion");
 
         // Warm: the pools, archetypes, queues and trees reach their working sizes, every attacker has fired.
         var shooters = new HashSet<string>();
         for (var i = 0; i < 1200; i++)
         {
+            if (withWave) Wave();
             LevelFrame();
             if (i % 10 == 0) NoteShooters(shooters);
         }
@@ -101,6 +118,31 @@ public class LevelFrameBenchmarks
             var owner = projectileBuffer[i].GetComponent<ProjectileDamageOnHitComp>().ownerEntity;
             if (owner.IsAlive() && owner.HasComponent<EnemyComp>() && owner.GetTransform() is { } t && t) names.Add(t.gameObject.name.Replace("(Clone)", "", StringComparison.Ordinal));
         }
+    }
+
+    static GameObject Shipped(string path) => Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"{path} is not among the shipped templates.");
+
+    /// <summary>The effects of a wave's height: hits on the enemies in turn (sparks and their sound), and explosions.</summary>
+    void Wave()
+    {
+        for (var i = 0; i < HitsPerFrame; i++)
+        {
+            var at = TargetPoint(bursts++);
+            EffectUtils.InstantiateParticle(world, hitSparks, at, Quaternion.identity);
+            EffectUtils.InstantiateSound(world, hitSounds, at, Quaternion.identity);
+        }
+        for (var i = 0; i < ExplosionsPerFrame; i++)
+        {
+            var at = TargetPoint(bursts++);
+            EffectUtils.InstantiateParticle(world, explosion, at, Quaternion.identity);
+            EffectUtils.InstantiateSound(world, explosionSound, at, Quaternion.identity);
+        }
+    }
+
+    Vector3 TargetPoint(int n)
+    {
+        var target = targets[n % targetCount];
+        return target.IsAlive() ? target.GetTransform().position : new Vector3(n % 50, 10f, n % 70);
     }
 
     int ProjectilesInFlight() => world.Q().Include<ProjectileDamageOnHitComp>().GetEntities(projectileBuffer);
@@ -143,6 +185,14 @@ public class LevelFrameBenchmarks
     /// <summary>One frame in steady state: the whole level update with 60 attackers and 200 bullets, ended bullets relaunched.</summary>
     [Benchmark]
     public void Frame60EnemiesAnd200Projectiles() => LevelFrame();
+
+    /// <summary>The same frame at the height of a wave: the effects of 30 hits and 3 explosions made on top.</summary>
+    [Benchmark]
+    public void FrameAtTheHeightOfAWave()
+    {
+        Wave();
+        LevelFrame();
+    }
 
     // The ship hardly moves, so the plane runs over it (placed relative to it), the ship ring round it and the islet
     // beside it stay in range for the whole run; the ground units face it.

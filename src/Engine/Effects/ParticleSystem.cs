@@ -415,6 +415,16 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         return Math.Min(tiles - 1, (int)(f * tiles));
     }
 
+    /// <summary>
+    /// Makes room now for up to <paramref name="particles"/> live particles (never more than <c>maxParticles</c>), so
+    /// the first bursts of a copy made ahead of play allocate nothing.
+    /// </summary>
+    public void ReserveParticles(int particles)
+    {
+        int n = Math.Min(Math.Max(0, main.maxParticles), particles);
+        if (buffer.Length < n) Array.Resize(ref buffer, n);
+    }
+
     void EmitNow(int n)
     {
         int max = Math.Max(0, main.maxParticles);

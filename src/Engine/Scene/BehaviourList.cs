@@ -102,7 +102,7 @@ internal sealed class BehaviourList
 
     void Merge()
     {
-        pending.Sort(KeyComparer.Instance);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pending).Sort(KeyOrder);
         var total = count + pending.Count;
         if (total > items.Length)
         {
@@ -133,10 +133,9 @@ internal sealed class BehaviourList
         pending.Clear();
     }
 
-    internal sealed class KeyComparer : IComparer<Behaviour>
-    {
-        public static readonly KeyComparer Instance = new();
-
-        public int Compare(Behaviour? a, Behaviour? b) => Key(a!).CompareTo(Key(b!));
-    }
+    /// <summary>
+    /// Execution order, then creation. A list sorted with a comparer object makes a new delegate every call; a span
+    /// sorted with this one makes nothing.
+    /// </summary>
+    internal static readonly Comparison<Behaviour> KeyOrder = static (a, b) => Key(a).CompareTo(Key(b));
 }

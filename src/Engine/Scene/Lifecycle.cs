@@ -156,7 +156,7 @@ internal static class Lifecycle
         if (pendingStarts.Count == 0) return;
         startBatch.AddRange(pendingStarts);
         pendingStarts.Clear();
-        startBatch.Sort(BehaviourList.KeyComparer.Instance);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(startBatch).Sort(BehaviourList.KeyOrder);
         for (var i = 0; i < startBatch.Count; i++)
         {
             var b = startBatch[i];

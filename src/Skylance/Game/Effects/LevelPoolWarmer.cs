@@ -21,6 +21,9 @@ public static class LevelPoolWarmer
     /// <summary>Most copies warmed for one template, whatever reaches it.</summary>
     public const int MostCopies = 48;
 
+    /// <summary>Live particles each warmed particle system gets room for, so its first bursts allocate nothing.</summary>
+    public const int ReservedParticles = 64;
+
     // Where a walk through designer values may lead: objects, components, assets and the containers holding them.
     static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
 
@@ -33,10 +36,22 @@ public static class LevelPoolWarmer
         {
             if (!IsPooledKind(template)) continue;
             var copies = Math.Min(MostCopies, count * CopiesPerUse);
-            PoolManager.GetPool(template).Warm(copies);
+            var pool = PoolManager.GetPool(template);
+            pool.Warm(copies);
+            ReserveParticles(pool);
             warmed[template] = copies;
         }
         return warmed;
+    }
+
+    static void ReserveParticles(GameObjectEntityPool pool)
+    {
+        var systems = new List<ParticleSystem>();
+        foreach (var view in pool.availableViews)
+        {
+            view.gameObject.GetComponentsInChildren(systems, includeInactive: true);
+            foreach (var system in systems) system.ReserveParticles(ReservedParticles);
+        }
     }
 
     /// <summary>What the pooling paths (effects, sounds, projectiles) take from a pool: a linked root that ends itself or plays.</summary>

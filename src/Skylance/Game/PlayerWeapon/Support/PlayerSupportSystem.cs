@@ -20,6 +20,7 @@ public abstract class PlayerSupportSystem<TLauncher, TEffect, TButton> : SystemB
 {
     private float weaponMaxRange;
     private Transform? cameraTransform;
+    private readonly LabelNumbers labels = new();
 
     private readonly Filter.IteratorWithEntity<HasSupportCanvasComp, WeaponCooldownComp, TLauncher> makeButton;
     private readonly Filter.Iterator<TButton, PlayerSupportButtonComp> buttonPass;
@@ -76,7 +77,10 @@ public abstract class PlayerSupportSystem<TLauncher, TEffect, TButton> : SystemB
         var timer = button.CooldownTimer;
         if (button.CooldownText)
         {
-            button.CooldownText.text = timer.TimeRemaining.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+            var remaining = timer.TimeRemaining;
+            // Rewritten only when the whole second shown changes, so the countdown makes no string a frame.
+            if (labels.Changed(button.CooldownText, (int)MathF.Round(remaining, MidpointRounding.AwayFromZero)))
+                button.CooldownText.text = remaining.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
             button.CooldownText.gameObject.SetActive(!timer.Done);
         }
         if (button.FireTextGameObject) button.FireTextGameObject.SetActive(timer.Done);

@@ -34,26 +34,152 @@ public static class IndicatorLayout
         if (length < 1e-3f) return point;
         var direction = along / length;
         var at = Math.Clamp(Vector2.Dot(point - edgeStart, direction), 0f, length);
-        Vector2? clearOfHud = null;
+        // Only what comes near this edge can turn a place down: the search below tests those alone, so a crowded
+        // border costs the indicators on its own edge, not all of them.
+        var rects = NearRects(keepOut, edgeStart, edgeEnd, size);
+        var points = NearPoints(taken, edgeStart, direction, length, size);
+        var search = new Search(edgeStart, direction, length, at, size, rects, points);
+        // The places are tried at 0, +1, -1, +2, -2, ... steps from the crossing point: try number 2k - 1 is k steps
+        // on, 2k is k steps back. Each side is searched for its nearest free step, skipping across what blocks it.
         var steps = (int)(length / SearchStep) + 1;
-        for (var i = 0; i <= steps; i++)
-        {
-            // 0, +1, -1, +2, -2, ... steps away from the crossing point.
-            var offset = (i + 1) / 2 * SearchStep * (i % 2 == 0 ? -1f : 1f);
-            var t = at + offset;
-            if (t < 0f || t > length) continue;
-            var candidate = edgeStart + direction * t;
-            if (Overlaps(candidate, keepOut, size)) continue;
-            clearOfHud ??= candidate;
-            if (!Crowded(candidate, taken, size)) return candidate;
-        }
-        return clearOfHud ?? point;
+        int aheadMost = (steps + 1) / 2, backMost = steps / 2;
+        var free = Earlier(search.First(1f, 0, aheadMost, crowdingToo: true), search.First(-1f, 1, backMost, crowdingToo: true));
+        if (free >= 0) return search.Candidate(free);
+        var clearOfHud = Earlier(search.First(1f, 0, aheadMost, crowdingToo: false), search.First(-1f, 1, backMost, crowdingToo: false));
+        return clearOfHud >= 0 ? search.Candidate(clearOfHud) : point;
     }
 
-    static bool Overlaps(Vector2 p, IReadOnlyList<Rect> keepOut, float size)
+    /// <summary>The try that comes first of two (each a try number, or -1 for none).</summary>
+    static int Earlier(int ahead, int back) => ahead < 0 ? back : back < 0 ? ahead : Math.Min(ahead, back);
+
+    readonly ref struct Search(Vector2 start, Vector2 direction, float length, float at, float size, ReadOnlySpan<Rect> rects, ReadOnlySpan<Vector2> points)
+    {
+        readonly ReadOnlySpan<Rect> rects = rects;
+        readonly ReadOnlySpan<Vector2> points = points;
+
+        /// <summary>The place of a try number.</summary>
+        public Vector2 Candidate(int tryNumber)
+        {
+            var k = (tryNumber + 1) / 2;
+            return start + direction * (at + k * SearchStep * (tryNumber % 2 == 0 ? -1f : 1f));
+        }
+
+        /// <summary>
+        /// The try number of the nearest step on one side (<paramref name="sign"/>) from <paramref name="from"/> to
+        /// <paramref name="most"/> steps whose place is free, or -1. Every step tested is tested exactly; the skips
+        /// only pass over steps lying well inside something that blocks them.
+        /// </summary>
+        public int First(float sign, int from, int most, bool crowdingToo)
+        {
+            for (var k = from; k <= most;)
+            {
+                var t = at + k * SearchStep * sign;
+                if (t < 0f || t > length) return -1;
+                var candidate = start + direction * t;
+                var blocked = Overlaps(candidate, rects, size) || (crowdingToo && Crowded(candidate, points, size));
+                if (!blocked) return k == 0 ? 0 : sign > 0f ? 2 * k - 1 : 2 * k;
+                k = Math.Max(k + 1, PastBlocker(t, sign, crowdingToo));
+            }
+            return -1;
+        }
+
+        /// <summary>The first step beyond the far end of whatever surely covers <paramref name="t"/>, or 0 when nothing does.</summary>
+        int PastBlocker(float t, float sign, bool crowdingToo)
+        {
+            const float margin = 0.01f;
+            var end = float.NaN;
+            var half = size * 0.5f;
+            foreach (var r in rects)
+            {
+                if (!SpanOnLine(r.xMin - half, r.xMax + half, start.x, direction.x, out var lo, out var hi)) continue;
+                if (!SpanOnLine(r.yMin - half, r.yMax + half, start.y, direction.y, out var lo2, out var hi2)) continue;
+                Widen(MathF.Max(lo, lo2), MathF.Min(hi, hi2), t, sign, margin, ref end);
+            }
+            if (crowdingToo)
+            {
+                foreach (var p in points)
+                {
+                    var along = Vector2.Dot(p - start, direction);
+                    var across2 = (start + direction * along - p).sqrMagnitude;
+                    if (across2 >= size * size) continue;
+                    var w = MathF.Sqrt(size * size - across2);
+                    Widen(along - w, along + w, t, sign, margin, ref end);
+                }
+            }
+            if (float.IsNaN(end)) return 0;
+            var steps = (end - at) * sign / SearchStep;
+            return steps >= int.MaxValue ? int.MaxValue : (int)MathF.Ceiling(steps);
+        }
+
+        /// <summary>Where the line's coordinate lies strictly between two values, as distances along it.</summary>
+        static bool SpanOnLine(float min, float max, float origin, float d, out float lo, out float hi)
+        {
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                lo = float.NegativeInfinity;
+                hi = float.PositiveInfinity;
+                return origin > min && origin < max;
+            }
+            var a = (min - origin) / d;
+            var b = (max - origin) / d;
+            lo = MathF.Min(a, b);
+            hi = MathF.Max(a, b);
+            return true;
+        }
+
+        /// <summary>When the span surely covers t, its far end on the searched side (the farthest so far).</summary>
+        static void Widen(float lo, float hi, float t, float sign, float margin, ref float end)
+        {
+            if (!(t > lo + margin && t < hi - margin)) return;
+            var far = sign > 0f ? hi - margin : lo + margin;
+            if (float.IsNaN(end) || (sign > 0f ? far > end : far < end)) end = far;
+        }
+    }
+
+    [ThreadStatic] static Rect[]? rectScratch;
+    [ThreadStatic] static Vector2[]? pointScratch;
+
+    /// <summary>The rectangles an indicator anywhere on the edge could overlap (a margin wider than any rounding).</summary>
+    static ReadOnlySpan<Rect> NearRects(IReadOnlyList<Rect> keepOut, Vector2 a, Vector2 b, float size)
+    {
+        var reach = size * 0.5f + 1f;
+        float minX = MathF.Min(a.x, b.x) - reach, maxX = MathF.Max(a.x, b.x) + reach;
+        float minY = MathF.Min(a.y, b.y) - reach, maxY = MathF.Max(a.y, b.y) + reach;
+        var buffer = Scratch(ref rectScratch, keepOut.Count);
+        var n = 0;
+        for (var i = 0; i < keepOut.Count; i++)
+        {
+            var r = keepOut[i];
+            if (r.xMax > minX && r.xMin < maxX && r.yMax > minY && r.yMin < maxY) buffer[n++] = r;
+        }
+        return buffer.AsSpan(0, n);
+    }
+
+    /// <summary>The placed indicators close enough to the edge to crowd a place on it.</summary>
+    static ReadOnlySpan<Vector2> NearPoints(IReadOnlyList<Vector2> taken, Vector2 start, Vector2 direction, float length, float size)
+    {
+        var reach = size + 1f;
+        var buffer = Scratch(ref pointScratch, taken.Count);
+        var n = 0;
+        for (var i = 0; i < taken.Count; i++)
+        {
+            var p = taken[i];
+            var along = Math.Clamp(Vector2.Dot(p - start, direction), 0f, length);
+            if ((start + direction * along - p).sqrMagnitude < reach * reach) buffer[n++] = p;
+        }
+        return buffer.AsSpan(0, n);
+    }
+
+    static T[] Scratch<T>(ref T[]? buffer, int count)
+    {
+        if (buffer is null || buffer.Length < count) buffer = new T[Math.Max(count, 2 * (buffer?.Length ?? 16))];
+        return buffer;
+    }
+
+    static bool Overlaps(Vector2 p, ReadOnlySpan<Rect> keepOut, float size)
     {
         var half = size * 0.5f;
-        for (var i = 0; i < keepOut.Count; i++)
+        for (var i = 0; i < keepOut.Length; i++)
         {
             var r = keepOut[i];
             if (p.x + half > r.xMin && p.x - half < r.xMax && p.y + half > r.yMin && p.y - half < r.yMax) return true;
@@ -61,10 +187,11 @@ public static class IndicatorLayout
         return false;
     }
 
-    static bool Crowded(Vector2 p, IReadOnlyList<Vector2> taken, float size)
+    static bool Crowded(Vector2 p, ReadOnlySpan<Vector2> taken, float size)
     {
-        for (var i = 0; i < taken.Count; i++)
-            if ((taken[i] - p).sqrMagnitude < size * size) return true;
+        var limit = size * size;
+        for (var i = 0; i < taken.Length; i++)
+            if ((taken[i] - p).sqrMagnitude < limit) return true;
         return false;
     }
 }
