@@ -257,6 +257,13 @@ public static class GUILayout
         return State.TextField(State.LayoutRect(text, style, options), text, maxLength, style);
     }
 
+    /// <summary>A field that shows <paramref name="maskChar"/> for every typed character; returns the typed text.</summary>
+    public static string PasswordField(string? password, char maskChar, params ReadOnlySpan<GUILayoutOption> options)
+    {
+        var style = Skin.textField;
+        return State.TextField(State.LayoutRect(password, style, options), password, 0, style, maskChar);
+    }
+
     /// <summary>Read-only multi-line text (rich text allowed) that grows to fit; returns the text unchanged.</summary>
     public static string TextArea(string? text, params ReadOnlySpan<GUILayoutOption> options)
     {

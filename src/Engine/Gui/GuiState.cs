@@ -725,7 +725,11 @@ internal sealed class GuiState
         return rows * cellH + (rows - 1) * CellGap;
     }
 
-    public string TextField(Rect r, string? text, int maxLength, GUIStyle style)
+    /// <summary>
+    /// A one-line editable field; with a <paramref name="mask"/> character it shows one of those for every character
+    /// of the text (a password field), editing the text itself.
+    /// </summary>
+    public string TextField(Rect r, string? text, int maxLength, GUIStyle style, char mask = '\0')
     {
         text ??= string.Empty;
         int id = NextId();
@@ -746,7 +750,7 @@ internal sealed class GuiState
 
         DrawRect(r, focused ? style.activeBackground : Background(style, id, over, false));
         PushFrame(Vector2.zero, r);
-        var layout = DrawText(r, text, style, Color.white);
+        var layout = DrawText(r, mask == '\0' ? text : new string(mask, text.Length), style, Color.white);
         if (focused)
             DrawCaret(r, style, layout);
         PopFrame();

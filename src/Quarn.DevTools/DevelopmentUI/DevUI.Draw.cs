@@ -10,6 +10,7 @@ public sealed partial class DevUI
     public const float PanelBottomMargin = 32f;
     public const float FieldSize = 200f;
     public const int GridColumns = 4;
+    public const char PasswordMask = '*';
 
     PasswordCheck? passwordCheck;
     PasswordVerifier verifier;
@@ -75,7 +76,8 @@ public sealed partial class DevUI
         }
         if (tapCounter < nTapToOpen) return false;
 
-        password = GUILayout.TextField(password, GUILayout.Width(FieldSize), GUILayout.Height(FieldSize));
+        // Masked: the password is not shown to whoever looks at the screen.
+        password = GUILayout.PasswordField(password, PasswordMask, GUILayout.Width(FieldSize), GUILayout.Height(FieldSize));
         if (password != checkedText)
         {
             checkedText = password;

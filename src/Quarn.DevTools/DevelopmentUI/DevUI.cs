@@ -55,9 +55,6 @@ public sealed partial class DevUI : ScriptBehaviour
         }
     }
 
-    /// <summary>The console when one exists, without making it.</summary>
-    public static DevUI? Existing => instance ? instance : null;
-
     public static bool LoggedIn
     {
         get => GetFlag(LoggedInKey);

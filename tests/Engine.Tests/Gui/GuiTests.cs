@@ -243,6 +243,19 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
+    public void Password_field_edits_the_text_and_shows_only_the_mask()
+    {
+        string text = "";
+        _onGui = () => text = GUILayout.PasswordField(text, '*', GUILayout.Width(200), GUILayout.Height(30));
+        Frame(i => { i.PointerDown(10, 10); i.PointerUp(10, 10); });
+        Frame(i => { i.Type("s3cr"); i.Press(GuiKey.Backspace); i.Type("et"); });
+        Frame();
+
+        Assert.Equal("s3cet", text);
+        Assert.Equal(["*****"], GuiSystem.DrawList.Texts());
+    }
+
+    [Fact]
     public void Text_area_is_read_only_and_wraps()
     {
         string text = "<color=red>* ok</color> " + string.Concat(Enumerable.Repeat("word ", 40));

@@ -58,6 +58,9 @@ public sealed class DevUITests : ConsoleTest
         Assert.False(DevUI.LoggedIn);
         Assert.True(Console.PasswordFieldShown);
         Assert.Equal("kestrel-under-7-skies", Console.Password);
+        // The field shows a mask, never the typed text.
+        Assert.Contains(new string(DevUI.PasswordMask, Console.Password.Length), DrawnTexts());
+        Assert.DoesNotContain(DrawnTexts(), static t => t.Contains("kestrel", StringComparison.Ordinal));
 
         // Back to an empty field, then the right text.
         ScriptedInput.NextFrame().Type(new string('\b', Console.Password.Length));
