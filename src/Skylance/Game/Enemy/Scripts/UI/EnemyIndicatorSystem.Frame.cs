@@ -229,7 +229,7 @@ public sealed partial class EnemyIndicatorSystem
 
     /// <summary>
     /// Screen rectangles of the HUD that indicators keep out of: every shown button outside the enemy canvas (tool
-    /// bar, support, settings), the ship's health bar and the level label. Read once per frame, when first needed.
+    /// bar, support, settings), every tool's place on the bar, the ship's health bar and the level label. Read once per frame, when first needed.
     /// </summary>
     List<Rect> HudRects()
     {
@@ -246,6 +246,12 @@ public sealed partial class EnemyIndicatorSystem
         foreach (var button in hudButtons)
             if (button && button.gameObject.activeInHierarchy && button.GetComponentInParent<Canvas>()?.rootCanvas is { } root && root != overlay)
                 AddHudRect(button.transform as RectTransform, root);
+        // Every tool's place on the bar, locked ones too (they show a padlock, not a button).
+        Q().Include<ToolComp>().Include<GameObjectEntityComp>().For(addToolRect ??= tool =>
+        {
+            if (tool.GetGameObject().transform is RectTransform entry && entry.gameObject.activeInHierarchy)
+                AddHudRect(entry, entry.GetComponentInParent<Canvas>()?.rootCanvas);
+        });
         Q().For(addHealthBarRect ??= (ref Game.PlayerShip.Scripts.UI.ShipHealthUIComp ui) =>
         {
             if (ui.slider && ui.slider!.transform.parent is RectTransform bar && bar.gameObject.activeInHierarchy) AddHudRect(bar, bar.GetComponentInParent<Canvas>()?.rootCanvas);
@@ -261,6 +267,7 @@ public sealed partial class EnemyIndicatorSystem
     // Made once, on first use.
     Filter.Iterator<Game.PlayerShip.Scripts.UI.ShipHealthUIComp>? addHealthBarRect;
     Filter.Iterator<GameUIComp>? addLabelRect;
+    Filter.IteratorWithEntity? addToolRect;
 
     void AddHudRect(RectTransform? rect, Canvas? root)
     {

@@ -76,8 +76,10 @@ public sealed class IndicatorLayoutTests : EnemyOverlayWorldTest
         Assert.Equal(new Vector2(30f, 400f), IndicatorLayout.Place(new Vector2(30f, 400f), Bottom, TopLeft, wall, [], Size));
     }
 
-    [Fact]
-    public void In_a_level_the_indicators_of_enemies_off_to_the_left_keep_off_a_button_there_and_apart()
+    [Theory]
+    [InlineData(true)]  // a button (a tool in use, the support button)
+    [InlineData(false)] // a tool still locked: a padlock tile, no button
+    public void In_a_level_the_indicators_of_enemies_off_to_the_left_keep_off_the_HUD_there_and_apart(bool isButton)
     {
         // A HUD canvas with one button on the left edge, where the line to the enemies crosses it.
         var hud = new GameObject("HUD");
@@ -90,7 +92,8 @@ public sealed class IndicatorLayoutTests : EnemyOverlayWorldTest
         rect.anchoredPosition = new Vector2(60f, 480f);
         rect.sizeDelta = new Vector2(100f, 160f);
         buttonObject.AddComponent<Image>();
-        buttonObject.AddComponent<Button>();
+        if (isButton) buttonObject.AddComponent<Button>();
+        else buttonObject.BindToEntity(world).AddComponent(new global::Game.ToolComp { toolType = global::Game.ToolComp.ToolType.Repair });
         var button = RectTransformUtility.ScreenRect(rect);
 
         var enemies = Enumerable.Range(0, 3).Select(i => Enemy(new Vector3(-200f, 0.5f * i, 50f))).ToList();
