@@ -18,7 +18,8 @@ public sealed partial class HealthSerialized : SerializedComponent<HealthComp>
             value.maxHealth = MinimumMaxHealth;
         }
         value.currentHealth = value.maxHealth;
-        value.damageList = new List<DamageData>();
+        // Room for a frame's hits made with the entity, so its first hit in play allocates nothing.
+        value.damageList = new List<DamageData>(8);
         value.damageTakenPreviousFrame = 0f;
         return value;
     }

@@ -15,6 +15,9 @@ public sealed partial class EnemyIndicatorSystem
 
     // The frame's view, shared by the element updates.
     Camera camera = null!;
+    CameraProjection projection;
+    Transform containerTransform = null!;
+    Matrix4x4 containerToWorld, worldToContainer;
     Vector3 cameraForward;
     Vector3 viewer;
     Vector2 viewerScreen;
@@ -47,10 +50,16 @@ public sealed partial class EnemyIndicatorSystem
         var cameraPosition = cameraTransform.position;
         cameraForward = cameraTransform.forward;
         viewer = cameraPosition + cameraForward * ViewerDistance;
-        viewerScreen = camera.WorldToScreenPoint(viewer);
+        // Neither the camera nor the canvas moves while the elements are placed: one projection and one canvas
+        // mapping serve them all.
+        projection = camera.GetProjection();
+        viewerScreen = projection.WorldToScreenPoint(viewer);
         if (enemyCanvas.canvas) enemyCanvas.canvas!.transform.position = cameraPosition + cameraForward * enemyCanvas.canvas.planeDistance;
 
         var container = enemyCanvas.indicatorContainer!;
+        containerTransform = container;
+        containerToWorld = container.localToWorldMatrix;
+        worldToContainer = containerToWorld.inverse;
         CreateElements<EnemyHealthBarComp>(healthBarSpawnRequests, container);
         CreateElements<EnemyIndicatorComp>(indicatorSpawnRequests, container);
         if (GetInjection<LevelSettings>()?.missionType == MissionType.TeamFight) CreateElements<EnemyTagComp>(tagSpawnRequests, container);
@@ -142,14 +151,14 @@ public sealed partial class EnemyIndicatorSystem
         var hasHealth = owner.HasComponent<HealthComp>();
         if (hasHealth && bar.healthBarSlider) bar.healthBarSlider!.value = HealthFraction(owner.GetComponent<HealthComp>());
         SetActive(bar.healthBarContainer, hasHealth && Visible(anchor));
-        PlaceAt(element, camera.WorldToScreenPoint(anchor));
+        PlaceAt(element, projection.WorldToScreenPoint(anchor));
     }
 
     void UpdateTag(Entity element, ref EnemyTagComp tag)
     {
         if (!Follow(element, ref tag, out var anchor)) return;
         SetActive(tag.tagContainer, Visible(anchor));
-        PlaceAt(element, camera.WorldToScreenPoint(anchor));
+        PlaceAt(element, projection.WorldToScreenPoint(anchor));
     }
 
     bool Visible(Vector3 anchor) => InRange(anchor, viewer, weaponMaxRange) && !BehindViewer(anchor, viewer, cameraForward);
@@ -178,11 +187,11 @@ public sealed partial class EnemyIndicatorSystem
             attackShown = false;
         }
 
-        var projected = camera.WorldToScreenPoint(anchor);
+        var projected = projection.WorldToScreenPoint(anchor);
         Vector2 s = projected;
         // Behind the camera the projection is mirrored through the centre; mirroring it back points the right way.
         if (projected.z < 0f) s = -s;
-        var onScreen = camera.QrnCanSeePoint(anchor);
+        var onScreen = projection.CanSeePoint(anchor);
         var edge = ClampScreenPosToEdge(viewerScreen, ref s);
         var clamped = edge >= 0;
         if (onScreen && !clamped)
@@ -276,11 +285,19 @@ public sealed partial class EnemyIndicatorSystem
         hudRects.Add(RectTransformUtility.ScreenRect(rect, cam));
     }
 
-    /// <summary>Puts the element on the canvas plane under a screen point.</summary>
+    /// <summary>Puts the element on the canvas plane under a screen point (where the camera's ray through it meets the container's plane).</summary>
     void PlaceAt(Entity element, Vector2 screenPoint)
     {
-        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(enemyCanvas.indicatorContainer!, screenPoint, camera, out var onCanvas))
-            element.GetTransform().position = onCanvas;
+        var ray = projection.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f));
+        var o = worldToContainer.MultiplyPoint3x4(ray.origin);
+        var d = worldToContainer.MultiplyVector(ray.direction);
+        if (MathF.Abs(d.z) < 1e-9f) return;
+        var t = -o.z / d.z;
+        var local = new Vector3(o.x + d.x * t, o.y + d.y * t, 0f);
+        if (!float.IsFinite(local.x) || !float.IsFinite(local.y)) return;
+        var placed = element.GetTransform();
+        if (ReferenceEquals(placed.parent, containerTransform)) placed.localPosition = local;
+        else placed.position = containerToWorld.MultiplyPoint3x4(local);
     }
 
     static void SetActive(GameObject? gameObject, bool active)
