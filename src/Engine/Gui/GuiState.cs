@@ -172,6 +172,8 @@ internal sealed class GuiState
             try
             {
                 handlers[i].OnGUI();
+                if (_areas.Count > 0)
+                    Debug.LogError($"{handlers[i].GetType().Name} left {_areas.Count} GUILayout area(s) open; close each BeginArea with EndArea in the same pass.");
             }
             catch (Exception e)
             {

@@ -47,11 +47,9 @@ public sealed class IMGUIScaler : GuiBehaviour
         }
         GUI.matrix *= Matrix4x4.Scale(new Vector3(scale, scale, 1f));
         GUILayout.BeginArea(new Rect(0f, 0f, areaWidth, areaHeight));
-        if (callback is not null && callback(referenceResolutionX, referenceResolutionY))
-        {
-            Destroy(gameObject);
-            return;
-        }
+        var done = callback is not null && callback(referenceResolutionX, referenceResolutionY);
+        // The area is closed before the object goes, so the pass is left as it was found.
         GUILayout.EndArea();
+        if (done) Destroy(gameObject);
     }
 }

@@ -72,4 +72,30 @@ public class GuiEngineTests : EngineTest
         Frame();
         Assert.Equal(0, GuiSystem.DrawList.Count);
     }
+
+    sealed class AreaOverlay : GuiBehaviour
+    {
+        public bool close;
+
+        public override void OnGUI()
+        {
+            GUILayout.BeginArea(new Rect(0, 0, 100, 100));
+            GUILayout.Label("inside");
+            if (close) GUILayout.EndArea();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_pass_that_leaves_an_area_open_is_reported(bool close, int errors)
+    {
+        var lines = new List<string>();
+        Debug.Sink = new Rendering.ListSink(lines);
+        new GameObject("overlay").AddComponent<AreaOverlay>().close = close;
+        Frame();
+        var reported = lines.Where(static l => l.Contains("area(s) open")).ToList();
+        Assert.Equal(errors, reported.Count);
+        if (errors > 0) Assert.Contains("AreaOverlay", reported[0]);
+    }
 }
