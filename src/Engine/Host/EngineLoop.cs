@@ -103,6 +103,8 @@ public static class EngineLoop
         inFrame = false;
         SceneManager.Reset();
         Lifecycle.Reset();
+        Physics.ResetContacts();
+        Physics2D.ResetContacts();
         Time.Reset();
         Input.Reset();
         GuiSystem.Reset();

@@ -1,16 +1,45 @@
-using Engine.Collision;
+using Engine.Geometry;
 using Newtonsoft.Json;
 
 namespace Engine;
 
 /// <summary>
-/// A solid shape on its scene object, on the object's layer. Queries see it while it is enabled and its object is
-/// active in the hierarchy, always at its transform's current pose. There are no triggers: every collider blocks.
+/// A shape on its scene object, on the object's layer. Queries see it while it is enabled and its object is active
+/// in the hierarchy, always at its transform's current pose (triggers too). Scripts on its object hear of the
+/// colliders it touches in each physics step (docs/physics.md).
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IContactShape
 {
     internal int slot = -1;
     internal int listIndex = -1;
+    int contactStamp;
+
+    [SerializeField, JsonProperty("isTrigger")] bool m_IsTrigger;
+
+    /// <summary>A trigger reports the colliders inside it (trigger callbacks) instead of collisions.</summary>
+    public bool isTrigger
+    {
+        get => m_IsTrigger;
+        set => m_IsTrigger = value;
+    }
+
+    int IContactShape.contactSlot => slot;
+
+    bool IContactShape.contactIsTrigger => m_IsTrigger;
+
+    int IContactShape.contactStamp
+    {
+        get => contactStamp;
+        set => contactStamp = value;
+    }
+
+    bool IContactShape.DynamicBody(out Vector3 velocity)
+    {
+        var body = attachedRigidbody;
+        bool dynamic = body is not null && !body.isKinematic;
+        velocity = dynamic ? body!.velocity : Vector3.zero;
+        return dynamic;
+    }
 
     /// <summary>The nearest rigid body on this object or above it, or null.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();

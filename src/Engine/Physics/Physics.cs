@@ -1,4 +1,4 @@
-using Engine.Collision;
+using Engine.Geometry;
 
 namespace Engine;
 
@@ -259,13 +259,34 @@ public static class Physics
 
     // ---- rigid bodies ---------------------------------------------------------------------------------------------
 
-    /// <summary>Runs one rigid-body step of the given length (seconds) at once.</summary>
+    /// <summary>Runs one rigid-body step of the given length (seconds) at once, then the contact reports.</summary>
     public static void Simulate(float stepSeconds)
     {
         if (!(stepSeconds > 0f) || !float.IsFinite(stepSeconds)) return;
         var list = bodies;
         for (int i = 0; i < list.Count; i++) list[i].Step(stepSeconds);
+        contacts.Step();
     }
+
+    // ---- contacts -------------------------------------------------------------------------------------------------
+
+    internal static readonly LayerCollisionMatrix layerCollisions = new();
+    internal static readonly ColliderContacts contacts = new();
+
+    /// <summary>Colliders on these two layers report no contacts to each other (or do again, with ignore false).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => layerCollisions.Ignore(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => layerCollisions.IsIgnored(layer1, layer2);
+
+    /// <summary>A script that takes contact callbacks was enabled: the fixed step now looks for contacts.</summary>
+    internal static void AddContactListener(ScriptBehaviour script)
+    {
+        contacts.AddListener(script);
+        HookFixedStep();
+    }
+
+    /// <summary>Forgets every contact and listener (engine resets).</summary>
+    internal static void ResetContacts() => contacts.Reset();
 
     /// <summary>
     /// Makes the frame loop's fixed steps move the rigid bodies (one <see cref="Simulate"/> of
@@ -279,6 +300,10 @@ public static class Physics
 
     static void OnFixedStep() => Simulate(Time.fixedDeltaTime);
 
-    /// <summary>Restores the default gravity (scene resets and tests).</summary>
-    public static void ResetSettings() => gravity = DefaultGravity;
+    /// <summary>Restores the default gravity and lets every pair of layers collide again (scene resets and tests).</summary>
+    public static void ResetSettings()
+    {
+        gravity = DefaultGravity;
+        layerCollisions.Reset();
+    }
 }

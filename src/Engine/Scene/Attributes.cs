@@ -36,6 +36,10 @@ internal sealed class ComponentTypeInfo
     public readonly bool hasUpdate;
     public readonly bool hasLateUpdate;
 
+    /// <summary>The script takes 3D or 2D contact callbacks: its object's colliders look for contacts.</summary>
+    public readonly bool listensToContacts;
+    public readonly bool listensToContacts2D;
+
     readonly Func<Component> factory;
 
     ComponentTypeInfo(Type type)
@@ -56,6 +60,13 @@ internal sealed class ComponentTypeInfo
             hasFixedUpdate = Overrides(type, "FixedUpdate");
             hasUpdate = Overrides(type, "Update");
             hasLateUpdate = Overrides(type, "LateUpdate");
+        }
+        if (typeof(ScriptBehaviour).IsAssignableFrom(type))
+        {
+            listensToContacts = OverridesAny(type, typeof(Collider), "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit")
+                || OverridesAny(type, typeof(Collision), "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit");
+            listensToContacts2D = OverridesAny(type, typeof(Collider2D), "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D")
+                || OverridesAny(type, typeof(Collision2D), "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D");
         }
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         factory = type.IsAbstract || ctor is null
@@ -78,6 +89,16 @@ internal sealed class ComponentTypeInfo
             }
             return info;
         }
+    }
+
+    static bool OverridesAny(Type type, Type argument, params string[] methods)
+    {
+        foreach (var method in methods)
+        {
+            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, [argument], null);
+            if (m is not null && m.DeclaringType != typeof(ScriptBehaviour)) return true;
+        }
+        return false;
     }
 
     static bool Overrides(Type type, string method)

@@ -76,6 +76,8 @@ internal static class Lifecycle
         if (info.hasFixedUpdate) fixedUpdates.Add(b);
         if (info.hasUpdate) updates.Add(b);
         if (info.hasLateUpdate) lateUpdates.Add(b);
+        if (info.listensToContacts) Physics.AddContactListener((ScriptBehaviour)b);
+        if (info.listensToContacts2D) Physics2D.AddContactListener((ScriptBehaviour)b);
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
@@ -89,6 +91,8 @@ internal static class Lifecycle
         if (info.hasFixedUpdate) fixedUpdates.Remove(b);
         if (info.hasUpdate) updates.Remove(b);
         if (info.hasLateUpdate) lateUpdates.Remove(b);
+        if (info.listensToContacts) Physics.contacts.RemoveListener((ScriptBehaviour)b);
+        if (info.listensToContacts2D) Physics2D.contacts.RemoveListener((ScriptBehaviour)b);
     }
 
     /// <summary>Recomputes activity below <paramref name="root"/> after its own flag, parent or scene changed, then runs the callbacks in hierarchy pre-order.</summary>

@@ -34,4 +34,58 @@ public abstract class ScriptBehaviour : Behaviour
     {
         if (routineCount > 0) Lifecycle.routines.StopAll(this);
     }
+
+    // ---- contacts (sent in the fixed step to the scripts of the colliders' objects; see docs/physics.md) ----------
+
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    protected virtual void OnTriggerStay(Collider other) { }
+
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+    protected virtual void OnCollisionStay(Collision collision) { }
+
+    protected virtual void OnCollisionExit(Collision collision) { }
+
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
+
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    internal void InvokeTrigger(ContactPhase phase, Collider other)
+    {
+        if (phase == ContactPhase.Enter) OnTriggerEnter(other);
+        else if (phase == ContactPhase.Stay) OnTriggerStay(other);
+        else OnTriggerExit(other);
+    }
+
+    internal void InvokeCollision(ContactPhase phase, Collision collision)
+    {
+        if (phase == ContactPhase.Enter) OnCollisionEnter(collision);
+        else if (phase == ContactPhase.Stay) OnCollisionStay(collision);
+        else OnCollisionExit(collision);
+    }
+
+    internal void InvokeTrigger2D(ContactPhase phase, Collider2D other)
+    {
+        if (phase == ContactPhase.Enter) OnTriggerEnter2D(other);
+        else if (phase == ContactPhase.Stay) OnTriggerStay2D(other);
+        else OnTriggerExit2D(other);
+    }
+
+    internal void InvokeCollision2D(ContactPhase phase, Collision2D collision)
+    {
+        if (phase == ContactPhase.Enter) OnCollisionEnter2D(collision);
+        else if (phase == ContactPhase.Stay) OnCollisionStay2D(collision);
+        else OnCollisionExit2D(collision);
+    }
 }

@@ -1,4 +1,4 @@
-using Engine.Collision;
+using Engine.Geometry;
 using static Engine.Tests.Math.MathAssert;
 
 namespace Engine.Tests.Collision;

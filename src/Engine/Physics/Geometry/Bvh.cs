@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine.Collision;
+namespace Engine.Geometry;
 
 /// <summary>
 /// A bounding-volume tree over item boxes, stored flat: children of a node sit next to each other after it, so a
@@ -227,16 +227,38 @@ internal sealed class Bvh
     }
 
     /// <summary>Visits the items whose boxes touch the sphere.</summary>
-    public void Overlap<TV>(Vector3 c, float r, int layers, ref TV visitor) where TV : IOverlapVisitor
+    public void Overlap<TV>(Vector3 c, float r, int layers, ref TV visitor) where TV : IOverlapVisitor =>
+        Overlap(new SphereRegion(c, r * r), layers, ref visitor);
+
+    /// <summary>Visits the items whose boxes touch the box.</summary>
+    public void OverlapBox<TV>(Vector3 min, Vector3 max, int layers, ref TV visitor) where TV : IOverlapVisitor =>
+        Overlap(new BoxRegion(min, max), layers, ref visitor);
+
+    interface IRegion
+    {
+        bool Touches(Vector3 min, Vector3 max);
+    }
+
+    readonly struct SphereRegion(Vector3 c, float r2) : IRegion
+    {
+        public bool Touches(Vector3 min, Vector3 max) => Bvh.Touches(min, max, c, r2);
+    }
+
+    readonly struct BoxRegion(Vector3 lo, Vector3 hi) : IRegion
+    {
+        public bool Touches(Vector3 min, Vector3 max) =>
+            min.x <= hi.x && max.x >= lo.x && min.y <= hi.y && max.y >= lo.y && min.z <= hi.z && max.z >= lo.z;
+    }
+
+    void Overlap<TR, TV>(in TR region, int layers, ref TV visitor) where TR : struct, IRegion where TV : IOverlapVisitor
     {
         if (itemCount == 0) return;
         int sp = 0;
         stack[sp++] = 0;
-        float r2 = r * r;
         while (sp > 0 && !visitor.Done)
         {
             ref var nd = ref nodes[stack[--sp]];
-            if ((nd.layers & layers) == 0 || !Touches(nd.min, nd.max, c, r2)) continue;
+            if ((nd.layers & layers) == 0 || !region.Touches(nd.min, nd.max)) continue;
             if (nd.count > 0)
             {
                 for (int k = 0; k < nd.count && !visitor.Done; k++) visitor.Visit(items[nd.start + k]);

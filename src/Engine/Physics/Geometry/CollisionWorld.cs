@@ -1,4 +1,4 @@
-namespace Engine.Collision;
+namespace Engine.Geometry;
 
 internal enum ShapeType : byte
 {
@@ -23,7 +23,7 @@ internal struct ShapeHit
 /// Shapes in world space with a bounding-volume tree over their boxes: ray casts, sphere casts and sphere
 /// overlaps, filtered by layer mask and an enabled flag. Single-threaded; queries allocate nothing once warm.
 /// </summary>
-internal sealed class CollisionWorld
+internal sealed partial class CollisionWorld
 {
     struct Shape
     {

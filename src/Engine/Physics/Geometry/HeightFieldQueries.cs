@@ -1,4 +1,4 @@
-namespace Engine.Collision;
+namespace Engine.Geometry;
 
 /// <summary>
 /// Queries against a <see cref="TerrainData"/> placed with its corner at a world point (terrains are neither

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine.Collision;
+namespace Engine.Geometry;
 
 /// <summary>
 /// Ray, swept-sphere and overlap tests of single shapes in world space. Rays have a unit direction. "Raw" tests
@@ -18,6 +18,32 @@ internal static class Intersect
         if (len2 <= 1e-12f) return a;
         float t = Mathf.Clamp01(Vector3.Dot(p - a, ab) / len2);
         return a + ab * t;
+    }
+
+    /// <summary>The nearest points p on segment a0-a1 and q on segment b0-b1.</summary>
+    public static void ClosestBetweenSegments(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1, out Vector3 p, out Vector3 q)
+    {
+        Vector3 da = a1 - a0, db = b1 - b0, r = a0 - b0;
+        float la = Vector3.Dot(da, da), lb = Vector3.Dot(db, db), f = Vector3.Dot(db, r);
+        float s, t;
+        if (la <= 1e-12f && lb <= 1e-12f) { p = a0; q = b0; return; }
+        if (la <= 1e-12f) { s = 0f; t = Mathf.Clamp01(f / lb); }
+        else
+        {
+            float e = Vector3.Dot(da, r);
+            if (lb <= 1e-12f) { t = 0f; s = Mathf.Clamp01(-e / la); }
+            else
+            {
+                float m = Vector3.Dot(da, db), denom = la * lb - m * m;
+                // Parallel segments: any s will do, start from a0's end.
+                s = denom > 1e-12f ? Mathf.Clamp01((m * f - e * lb) / denom) : 0f;
+                t = (m * s + f) / lb;
+                if (t < 0f) { t = 0f; s = Mathf.Clamp01(-e / la); }
+                else if (t > 1f) { t = 1f; s = Mathf.Clamp01((m - e) / la); }
+            }
+        }
+        p = a0 + da * s;
+        q = b0 + db * t;
     }
 
     /// <summary>The point of triangle abc nearest to p.</summary>

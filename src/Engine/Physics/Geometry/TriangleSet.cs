@@ -1,4 +1,4 @@
-namespace Engine.Collision;
+namespace Engine.Geometry;
 
 /// <summary>
 /// The triangles of a mesh in world space with a tree over their boxes. Front faces are the side of
@@ -106,15 +106,29 @@ internal sealed class TriangleSet
         return v.Done;
     }
 
+    /// <summary>Where the sphere touches the first triangle within radius of its centre, with that face's normal.</summary>
+    public bool Touch(Vector3 centre, float radius, out Vector3 point, out Vector3 normal)
+    {
+        var v = new OverlapVisitor(this, centre, radius);
+        tree.Overlap(centre, radius, ~0, ref v);
+        point = v.point;
+        normal = v.found >= 0 ? n[v.found] : Vector3.zero;
+        return v.Done;
+    }
+
     struct OverlapVisitor(TriangleSet set, Vector3 centre, float radius) : Bvh.IOverlapVisitor
     {
-        bool touched;
+        public int found = -1;
+        public Vector3 point;
 
-        public readonly bool Done => touched;
+        public readonly bool Done => found >= 0;
 
         public void Visit(int i)
         {
-            if ((Intersect.ClosestOnTriangle(centre, set.a[i], set.b[i], set.c[i]) - centre).sqrMagnitude <= radius * radius) touched = true;
+            var p = Intersect.ClosestOnTriangle(centre, set.a[i], set.b[i], set.c[i]);
+            if ((p - centre).sqrMagnitude > radius * radius) return;
+            found = i;
+            point = p;
         }
     }
 }
