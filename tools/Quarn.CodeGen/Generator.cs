@@ -26,6 +26,7 @@ public static class Generator
         new Families.SupportLauncherKindsFamily(),
         new Families.EnemyAttackKindsFamily(),
         new Families.PlaneAttackKindsFamily(),
+        new Families.PhysicsRelaysFamily(),
     };
 
     /// <summary>The families that read the sources under the repository root, in a fixed order.</summary>

@@ -9,7 +9,12 @@ public static class HelperExtensions
     /// The stored entity of the nearest link on the collider's object or its ancestors, unchecked (a released pooled
     /// object gives <see cref="Entity.Null"/>, one destroyed this frame its dead handle); <see cref="Entity.Null"/> when none.
     /// </summary>
-    public static Entity QrnGetEntity(this Collider collider)
+    public static Entity QrnGetEntity(this Collider collider) => EntityAbove(collider);
+
+    /// <summary>The same for a 2D collider.</summary>
+    public static Entity QrnGetEntity(this Collider2D collider) => EntityAbove(collider);
+
+    static Entity EntityAbove(Component collider)
     {
         var link = collider.gameObject.GetComponentInParent<GameObjectEntity>(includeInactive: true);
         return link is null ? Entity.Null : link.entity;

@@ -158,6 +158,11 @@ public class LinkLifetimeTests : FrameworkTest
         Assert.Equal(ship.GetComponent<GameObjectEntity>()!.entity, hull.AddComponent<BoxCollider>().QrnGetEntity());
         Assert.Equal(turret.GetComponent<GameObjectEntity>()!.entity, barrel.AddComponent<BoxCollider>().QrnGetEntity());
         Assert.Equal(Entity.Null, loose.QrnGetEntity());
+        // The flat colliders are found the same way.
+        Assert.Equal(ship.GetComponent<GameObjectEntity>()!.entity, hull.AddComponent<CircleCollider2D>().QrnGetEntity());
+        Assert.Equal(turret.GetComponent<GameObjectEntity>()!.entity, barrel.AddComponent<BoxCollider2D>().QrnGetEntity());
+        Assert.Equal(Entity.Null, loose.gameObject.AddComponent<BoxCollider2D>().QrnGetEntity());
+        Assert.NotEqual(ship.GetComponent<GameObjectEntity>()!.entity, turret.GetComponent<GameObjectEntity>()!.entity);
     }
 
     [Fact]
