@@ -17,8 +17,11 @@ public static class DemoScenes
     public const string SdkRewardedAd = "SdkRewardedAdDemo";
     public const string SdkStore = "SdkStoreDemo";
 
+    /// <summary>The tutorial kit on two cubes: the hand taps one, then drags from one to the other three times.</summary>
+    public const string TutorialExample = "TutorialExample";
+
     /// <summary>The developer showcases: they open directly, without the game's start-up road.</summary>
-    public static bool IsDemo(string scene) => scene is Demo or Stress or Toolkit or SdkRewardedAd or SdkStore;
+    public static bool IsDemo(string scene) => scene is Demo or Stress or Toolkit or SdkRewardedAd or SdkStore or TutorialExample;
 
     /// <summary>The sun of the scene last loaded (the slider turns it).</summary>
     internal static Light? Sun;

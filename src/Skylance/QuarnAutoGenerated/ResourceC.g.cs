@@ -82,6 +82,7 @@ public static class ResourceC
     public const string ScenesSdkStoreDemo = "Scenes\\SdkStoreDemo";
     public const string ScenesSurviveTestLevel = "Scenes\\SurviveTestLevel";
     public const string ScenesTutorialAttackSpeedLevel = "Scenes\\TutorialAttackSpeedLevel";
+    public const string ScenesTutorialExample = "Scenes\\TutorialExample";
     public const string ScenesTutorialMissileLevel = "Scenes\\TutorialMissileLevel";
     public const string ScenesTutorialRepairLevel = "Scenes\\TutorialRepairLevel";
     public const string ScenesWaveTestLevel = "Scenes\\WaveTestLevel";
