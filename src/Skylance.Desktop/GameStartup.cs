@@ -41,6 +41,7 @@ public static class GameStartup
             "Game.CustomSceneManager.Init",
             "Quarn.EcsScene.GameObjectEntityComp.Init",
             "Quarn.UI.PopupStack.Init",
+            "Game.TimeTab.InitOffset",
             "Quarn.DevelopmentUI.DevUIAndLoggerInitializer.InitOnSubsystem",
         ],
         // The objects that survive every scene change.
@@ -49,10 +50,14 @@ public static class GameStartup
             "Quarn.Input.FingerManagerMono.InitRuntime",
             "Quarn.Save.SaveUtils.CreateAutoSave",
         ],
-        // The developer console with its tabs, and the touch logger.
+        // The developer console with its standard tabs and the touch logger, then the other tabs in grid order.
         [StartupPhase.AfterFirstSceneLoad] =
         [
             "Quarn.DevelopmentUI.DevUIAndLoggerInitializer.InitAfterSceneLoad",
+            "Game.InputTestTab.Init",
+            "Game.PlayerDataTab.Init",
+            "Game.CheatTab.AddTab",
+            "Game.TimeTab.InitAfterSceneLoad",
         ],
     };
 

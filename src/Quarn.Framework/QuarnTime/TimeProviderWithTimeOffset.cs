@@ -11,5 +11,15 @@ public sealed class TimeProviderWithTimeOffset : ITimeProvider
 
     public TimeProviderWithTimeOffset(TimeSpan offset) => this.offset = offset;
 
-    public DateTime Now => DateTime.Now + offset;
+    /// <summary>Held at the ends of the calendar: an offset past them (a damaged preference) must not make every clock read throw.</summary>
+    public DateTime Now
+    {
+        get
+        {
+            var now = DateTime.Now;
+            if (offset > DateTime.MaxValue - now) return DateTime.MaxValue;
+            if (offset < DateTime.MinValue - now) return DateTime.MinValue;
+            return now + offset;
+        }
+    }
 }

@@ -7,6 +7,7 @@ using Game.Game.Scripts.Projectile;
 using Game.PlayerWeapon.RocketLauncher2.Scripts;
 using Game.Test;
 using Quarn.Cheat;
+using Quarn.DevelopmentUI;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Input;
@@ -109,7 +110,7 @@ public sealed partial class LevelController : ScriptBehaviour
             ? new EnemyStatBonuses { damageMultiplier = 1f, healthMultiplier = 1f }
             : EnemyDifficultySettings.Instance.CreateStatBonuses(CurrentLevelNo));
         CheatManager.Add(levelState, true);
-        // DevUIUtils.AddTab("Game", new GameTab(world, sm), true): developer tools
+        DevUIUtils.AddTab(GameTab.TabName, new GameTab(world, sm), true);
 
         foreach (var template in world.GetInjection<PrefabReferences>()!.uiPrefabs ?? [])
             if (template) world.Instantiate(template);
