@@ -30,9 +30,14 @@ public abstract class LevelTest : GameTest
 
     protected int IndexOfLine(string part) => Lines.FindIndex(l => l.Contains(part, StringComparison.Ordinal));
 
-    protected void StartLevel(string scene)
+    /// <summary>The process start into <paramref name="scene"/>; <paramref name="afterRegistration"/> runs after the subsystem-registration hooks, as settings a test puts in place would.</summary>
+    protected void StartLevel(string scene, Action? afterRegistration = null)
     {
-        EngineStartup.Start(scene);
+        EngineStartup.RunHooks(StartupPhase.SubsystemRegistration);
+        afterRegistration?.Invoke();
+        EngineStartup.RunHooks(StartupPhase.BeforeFirstSceneLoad);
+        Engine.SceneManager.LoadScene(scene);
+        EngineStartup.RunHooks(StartupPhase.AfterFirstSceneLoad);
         Controller = EngineObject.FindAnyObjectByType<LevelController>()!;
         Assert.NotNull(Controller);
     }
