@@ -58,6 +58,8 @@ public static class GameStartup
             "Game.PlayerDataTab.Init",
             "Game.CheatTab.AddTab",
             "Game.TimeTab.InitAfterSceneLoad",
+            "QuarnSDK.SDKTab.AddTab",
+            "Game.LevelListTab.AddTab",
         ],
     };
 

@@ -20,8 +20,11 @@ public static class DemoScenes
     /// <summary>The tutorial kit on two cubes: the hand taps one, then drags from one to the other three times.</summary>
     public const string TutorialExample = "TutorialExample";
 
+    /// <summary>The water surface with a few ships and islands, seen through the free-flying demo camera.</summary>
+    public const string Water = "WaterDemo";
+
     /// <summary>The developer showcases: they open directly, without the game's start-up road.</summary>
-    public static bool IsDemo(string scene) => scene is Demo or Stress or Toolkit or SdkRewardedAd or SdkStore or TutorialExample;
+    public static bool IsDemo(string scene) => scene is Demo or Stress or Toolkit or SdkRewardedAd or SdkStore or TutorialExample or Water;
 
     /// <summary>The sun of the scene last loaded (the slider turns it).</summary>
     internal static Light? Sun;

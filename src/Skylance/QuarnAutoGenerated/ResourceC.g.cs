@@ -85,6 +85,7 @@ public static class ResourceC
     public const string ScenesTutorialExample = "Scenes\\TutorialExample";
     public const string ScenesTutorialMissileLevel = "Scenes\\TutorialMissileLevel";
     public const string ScenesTutorialRepairLevel = "Scenes\\TutorialRepairLevel";
+    public const string ScenesWaterDemo = "Scenes\\WaterDemo";
     public const string ScenesWaveTestLevel = "Scenes\\WaveTestLevel";
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";
     public const string ScenesWindowStress = "Scenes\\WindowStress";

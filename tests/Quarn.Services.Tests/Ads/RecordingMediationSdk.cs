@@ -38,5 +38,7 @@ public sealed class RecordingMediationSdk : IAdMediationSdk
 
     public void ShowBanner(string adUnitId) => calls.Add("ShowBanner");
 
+    public void ShowMediationDebugger() => calls.Add("ShowMediationDebugger");
+
     public void HideBanner(string adUnitId) => calls.Add("HideBanner");
 }

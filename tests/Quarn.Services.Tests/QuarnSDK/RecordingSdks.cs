@@ -56,6 +56,10 @@ public sealed class RecordingSdks : IAttributionSdk, IProductAnalyticsSdk, ICust
 
     public bool IsInitialized => SocialInitialized;
 
+    public string AppId => "test-app";
+
+    public bool IsCrashCollectionEnabled { get; set; }
+
     public void Initialize() => Calls.Add("bytebrew start");
 
     public void ProgressionEvent(ProgressionType type, string environment, string stage) => Calls.Add($"bytebrew progression {type} {environment} {stage}");

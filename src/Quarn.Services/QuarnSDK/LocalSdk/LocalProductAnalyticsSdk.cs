@@ -20,6 +20,8 @@ public sealed class LocalProductAnalyticsSdk : IProductAnalyticsSdk, IDisposable
 
     public LocalSdkRecordFile Record { get; } = new(Name);
 
+    public bool IsCrashCollectionEnabled => reporting;
+
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var done = new TaskCompletionSource<DependencyStatus>();

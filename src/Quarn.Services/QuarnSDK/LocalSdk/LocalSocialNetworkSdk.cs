@@ -13,6 +13,8 @@ public sealed class LocalSocialNetworkSdk : ISocialNetworkSdk
 
     public bool IsInitialized { get; private set; }
 
+    public string AppId => settings.appId;
+
     public void Init(Action onInitialized, Action<bool> onGameHidden)
     {
         ArgumentNullException.ThrowIfNull(onInitialized);

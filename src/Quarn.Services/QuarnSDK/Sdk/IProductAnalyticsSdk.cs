@@ -13,6 +13,9 @@ public interface IProductAnalyticsSdk
     /// <summary>Makes the crash reporter count exceptions that reach the engine's log as fatal.</summary>
     void ReportUncaughtExceptionsAsFatal(bool fatal);
 
+    /// <summary>Whether the crash reporter collects reports (it starts with <see cref="ReportUncaughtExceptionsAsFatal"/>).</summary>
+    bool IsCrashCollectionEnabled { get; }
+
     /// <summary>A value sent with every later crash report.</summary>
     void SetCustomKey(string key, string value);
 }

@@ -5,6 +5,9 @@ public interface ISocialNetworkSdk
 {
     bool IsInitialized { get; }
 
+    /// <summary>The application id the SDK was set up with.</summary>
+    string AppId { get; }
+
     /// <summary>Starts the SDK; <paramref name="onInitialized"/> comes later, on the main thread.</summary>
     void Init(Action onInitialized, Action<bool> onGameHidden);
 

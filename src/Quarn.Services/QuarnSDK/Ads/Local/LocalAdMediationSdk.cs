@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Newtonsoft.Json.Linq;
 using QuarnSDK.LocalSdk;
@@ -21,6 +22,8 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
     readonly HashSet<string> loading = new(StringComparer.Ordinal);
     readonly Dictionary<string, LocalBannerStrip> banners = new(StringComparer.Ordinal);
     readonly HashSet<string> refreshing = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AdType> formats = new(StringComparer.Ordinal);
+    bool consentGranted;
     LocalAdSettings? settings;
     Random? fill;
     bool initializing;
@@ -48,6 +51,7 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
         }
         After(s.consentSeconds, () =>
         {
+            consentGranted = true;
             Write("consent", new JObject { ["granted"] = true });
             After(s.latencySeconds, () =>
             {
@@ -109,6 +113,7 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
     void Load(AdType type, string adUnitId)
     {
         Write("load", Unit(type, adUnitId));
+        formats[adUnitId] = type;
         // A load already under way answers for both requests, as the SDK does.
         if (!loading.Add(adUnitId)) return;
         After(Settings.latencySeconds, () =>
@@ -182,6 +187,41 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
         Write("revenue_paid", new JObject { ["format"] = FormatText(type), ["adUnitId"] = adUnitId, ["revenue"] = info.revenue, ["network"] = info.networkName });
         AdRevenue.Report(type, adUnitId, info);
     }
+
+    /// <summary>The state panel: consent, start-up, the ads loaded and waiting, and the switches in force.</summary>
+    public void ShowMediationDebugger()
+    {
+        Write("mediation_debugger");
+        LocalAdDebuggerScreen.Open(DebuggerLines());
+    }
+
+    /// <summary>The lines of the state panel, top to bottom.</summary>
+    public IReadOnlyList<string> DebuggerLines()
+    {
+        var s = Settings;
+        var consent = consentGranted ? "granted" : initializing ? "asking" : "not asked yet";
+        var start = IsInitialized ? "initialised" : s.neverInitialize ? "never (neverInitialize is on)" : initializing ? "starting" : "not started";
+        return
+        [
+            "Consent: " + consent,
+            "SDK: " + start,
+            "Interstitial loaded: " + Loaded(AdType.Inter),
+            "Rewarded loaded: " + Loaded(AdType.Rewarded),
+            "-- " + LocalSdkConfig.FileName(Name) + " --",
+            "fillRate " + Number(s.fillRate) + ", latencySeconds " + Number(s.latencySeconds) + ", consentSeconds " + Number(s.consentSeconds),
+            "interstitialSeconds " + Number(s.interstitialSeconds) + ", rewardedSeconds " + Number(s.rewardedSeconds),
+            "displayFails " + s.displayFails + ", neverCloses " + s.neverCloses + ", neverInitialize " + s.neverInitialize,
+            "network " + s.networkName + ", seed " + s.seed.ToString(CultureInfo.InvariantCulture),
+        ];
+    }
+
+    string Loaded(AdType type)
+    {
+        var units = formats.Where(f => f.Value == type && IsReady(f.Key)).Select(static f => f.Key).OrderBy(static k => k, StringComparer.Ordinal).ToList();
+        return units.Count == 0 ? "none" : string.Join(", ", units);
+    }
+
+    static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     public void CreateBanner(string adUnitId, BannerPosition position)
     {

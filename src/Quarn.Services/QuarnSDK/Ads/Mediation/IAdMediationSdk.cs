@@ -38,4 +38,7 @@ public interface IAdMediationSdk
     void ShowBanner(string adUnitId);
 
     void HideBanner(string adUnitId);
+
+    /// <summary>Opens the SDK's own state screen for developers (on the desktop, the stand-in's state panel).</summary>
+    void ShowMediationDebugger();
 }
