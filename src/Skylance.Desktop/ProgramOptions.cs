@@ -12,7 +12,7 @@ namespace Skylance.Desktop;
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME]... [--stats] [--data-dir DIR]\n" +
+        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR]\n" +
         "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR]\n" +
         "Without --scene the game starts as a player sees it, from its start-up scene.\n" +
         "       Skylance --help\n" +

@@ -30,6 +30,8 @@ public class ScriptedQueueTests
     [InlineData("10,20@1 30,40@2", "", 3, "1: at 10,20, press|2: at 30,40, release, press|3: at 30,40, release")]
     // keys go down on their frame and up on the next
     [InlineData("", "Q@2 T@2 Q@4", 5, "1: |2: Q down, T down|3: Q up, T up|4: Q down|5: Q up")]
+    // a held key stays down from its first frame through its last and comes up on the next, beside a tap
+    [InlineData("", "W@2-4 E@3", 6, "1: |2: W down|3: E down|4: E up|5: W up|6: ")]
     // a second click on the same frame is dropped
     [InlineData("1,1@1 2,2@1", "", 3, "1: at 1,1, press|2: at 1,1, release|3: ")]
     // a hold stays down from its first frame through its last and releases on the next

@@ -22,6 +22,8 @@ public class WindowOptionsTests
         Assert.Equal(new ScriptedClick(270.5f, 280f, 60), ScriptedClick.Parse("270.5,280@60"));
         Assert.Equal(new ScriptedKey(KeyCode.Q, 9), ScriptedKey.Parse("q@9"));
         Assert.Equal(new ScriptedKey(KeyCode.Space, 1), ScriptedKey.Parse("Space@1"));
+        Assert.Equal(new ScriptedKey(KeyCode.W, 30, 90), ScriptedKey.Parse("w@30-90"));
+        Assert.Equal(new ScriptedKey(KeyCode.W, 5), ScriptedKey.Parse("W@5-5"));
     }
 
     [Theory]
@@ -42,6 +44,10 @@ public class WindowOptionsTests
     [InlineData("97@3")]
     [InlineData("None@3")]
     [InlineData("Q@0")]
+    [InlineData("W@9-3")]
+    [InlineData("W@0-3")]
+    [InlineData("W@3-")]
+    [InlineData("W@-3")]
     public void Bad_keys_fail_with_a_message_naming_the_option(string text)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedKey.Parse(text));

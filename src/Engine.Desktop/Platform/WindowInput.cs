@@ -118,7 +118,7 @@ public sealed class WindowInput
 /// <summary>
 /// Scripted clicks and key taps from the command line, frame by frame: a click presses pointer 0 at its position on
 /// its frame, keeps it down through its last frame (a hold, or a drag that moves it on to its end point meanwhile)
-/// and releases it where it ended on the next; a key goes down on its frame and up on the next.
+/// and releases it where it ended on the next; a key goes down on its frame and up after its last (the next, for a tap).
 /// </summary>
 public sealed class ScriptedQueue
 {
@@ -126,6 +126,8 @@ public sealed class ScriptedQueue
     readonly List<ScriptedKey> _keys;
     readonly List<KeyCode> _down = new();
     readonly List<KeyCode> _up = new();
+    // Keys down now, with the last frame they stay down.
+    readonly List<ScriptedKey> _heldKeys = new();
     ScriptedClick? _held;
 
     public ScriptedQueue(IReadOnlyList<ScriptedClick>? clicks, IReadOnlyList<ScriptedKey>? keys)
@@ -157,14 +159,26 @@ public sealed class ScriptedQueue
         Press = false;
         Holding = false;
         _up.Clear();
-        _up.AddRange(_down);
         _down.Clear();
-        // Entries of this frame are taken, those of frames already gone dropped; plain loops, as this runs every frame.
+        // Plain loops, as this runs every frame: held keys whose last frame has gone come up...
         int kept = 0;
+        for (int k = 0; k < _heldKeys.Count; k++)
+        {
+            var key = _heldKeys[k];
+            if (key.Until < frame) _up.Add(key.Key);
+            else _heldKeys[kept++] = key;
+        }
+        _heldKeys.RemoveRange(kept, _heldKeys.Count - kept);
+        // ...entries of this frame go down, those of frames already gone are dropped.
+        kept = 0;
         for (int k = 0; k < _keys.Count; k++)
         {
             var key = _keys[k];
-            if (key.Frame == frame) _down.Add(key.Key);
+            if (key.Frame == frame)
+            {
+                _down.Add(key.Key);
+                _heldKeys.Add(key);
+            }
             if (key.Frame > frame) _keys[kept++] = key;
         }
         _keys.RemoveRange(kept, _keys.Count - kept);
