@@ -1,3 +1,5 @@
+using Engine;
+using Game.Currency;
 using Quarn.QuarnTime;
 
 namespace Game;
@@ -26,6 +28,56 @@ public sealed class MineBuildingData : BuildingData
         autoMineTimer.Start(TimeSpan.FromSeconds(Math.Max(seconds, 0)));
     }
 
-    /// <summary>Pays mined diamonds and completes a finished job; true when anything changed.</summary>
-    public bool UpdateMineBuilding() => false;
+    public const string PeriodChangedWarning =
+        "The duration changed, possibly from remote, Note that the time last passed before the change is discarded so for good measure giving the player one more mine";
+
+    /// <summary>
+    /// Pays a diamond per whole period passed (at most the timer's cycle cap per call; the rest stays for the next) and
+    /// completes a finished job; true when anything changed, so the caller saves.
+    /// </summary>
+    public bool UpdateMineBuilding()
+    {
+        autoMineTimer.GetTimePassed(out var mined);
+        var seconds = MiningRigBuildingSettings.Instance.GetMiningUpgradeData(level, out _).diamondMineTimeInSeconds;
+        var period = Math.Max(seconds, 0) * TimeSpan.TicksPerSecond;
+        if (period != autoMineTimer.durationTicks)
+        {
+            // The part period gathered under the old length cannot be carried over, so it is paid as a whole one.
+            autoMineTimer.Start(TimeSpan.FromTicks(period));
+            Debug.LogWarning(PeriodChangedWarning);
+            mined++;
+        }
+        if (mined >= 1)
+        {
+            DiamondCurrency.Instance.GainDiamond(mined, animate: false);
+            autoMineTimer.ResetCompleteNumber();
+        }
+        var changed = mined > 0;
+        if (CurrentlyMining() && miningRigTimer.Done)
+        {
+            CompleteMiningRig();
+            changed = true;
+        }
+        return changed;
+    }
+
+    public bool CurrentlyMining() => miningRigTimer.durationTicks != 0;
+
+    /// <summary>
+    /// Starts a job that pays <paramref name="reward"/> gold when it completes. A duration of 0 s or less still runs for
+    /// one tick: a zero duration would read as "no job" and the paid job would never pay.
+    /// </summary>
+    public void StartMiningRigTimer(int durationInSeconds, int reward)
+    {
+        miningRigTimer.Start(TimeSpan.FromTicks(Math.Max(durationInSeconds * TimeSpan.TicksPerSecond, 1L)));
+        rewardAmount = reward;
+    }
+
+    /// <summary>Ends the job and pays its gold at once, without flying coins.</summary>
+    public void CompleteMiningRig()
+    {
+        miningRigTimer = default;
+        GoldCoin.Instance.Increase(rewardAmount, animate: false);
+        rewardAmount = 0;
+    }
 }
