@@ -41,6 +41,9 @@ public sealed class TutorialExampleMono : ScriptBehaviour
 
     IEnumerator Show()
     {
+        // The scene has just woken: the overlay's canvas is placed over the screen first, or the hand placed now
+        // would move with the canvas when it is first laid out.
+        Engine.UI.UISystem.UpdateCanvases();
         var cam = Engine.Camera.main ?? throw new InvalidOperationException("The tutorial example needs a main camera to find the cubes on the screen.");
         Vector3 first = cam.WorldToScreenPoint(cube1!.position), second = cam.WorldToScreenPoint(cube2!.position);
         first.z = second.z = 0f;

@@ -19,7 +19,14 @@ public class TutorialExampleTests : GameTest
 
     record Sample(string step, Vector3 hand, bool handShown, bool tint, GameObject[] masks);
 
-    Sample Take() => new(
+    // The window places the canvases before it draws; what it shows is where the overlay then puts the hand.
+    Sample Take()
+    {
+        Engine.UI.UISystem.UpdateCanvases();
+        return Read();
+    }
+
+    Sample Read() => new(
         example.step,
         overlay.Find("Hand")!.position,
         overlay.Find("Hand/Finger")!.gameObject.activeSelf,
