@@ -87,9 +87,10 @@ public static class Levels
         LevelBase(),
         Settings("Wave"),
         ShipPath([(0, 0, 0), (0, 0, 3000)], 0.5, 60),
-        Placed(Dummy, "PracticeTargetNear", (-260, 0, 0)),
+        // Apart along the ship's course as well as outward, so that none stands behind another in the gun's view.
+        Placed(Dummy, "PracticeTargetNear", (-260, 0, 30)),
         Placed(Dummy, "PracticeTargetMiddle", (-330, 0, 0)),
-        Placed(Dummy, "PracticeTargetFar", (-400, 0, 0)),
+        Placed(Dummy, "PracticeTargetFar", (-400, 0, -30)),
         Wave(1, Hold("Practice", 0, 0.4)),
         Wave(2, Spawner("FirstPlanes", (0, 0, 0), 0, [Plane], Racetrack(50, 360, 10, 14), Circle(5, 8), 0.05)),
     ];

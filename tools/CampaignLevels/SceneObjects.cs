@@ -179,11 +179,15 @@ public static class SceneObjects
 
     static string Kind(string template) => template[(template.LastIndexOf('/') + 1)..];
 
-    static readonly Dictionary<string, (string Template, int[] Distances)> TutorialOpponents = new()
+    /// <summary>
+    /// Each tool's opponents as (to the side, ahead) of the gun in metres: several are set apart sideways, so none
+    /// hides behind another in the gun's view.
+    /// </summary>
+    static readonly Dictionary<string, (string Template, (int Side, int Ahead)[] Places)> TutorialOpponents = new()
     {
-        ["Missile"] = ("Templates/Tutorial/TutorialTarget", [160]),
-        ["Repair"] = ("Templates/Tutorial/TutorialAttacker", [110, 135]),
-        ["AttackSpeed"] = ("Templates/Tutorial/TutorialTarget", [150, 175, 200]),
+        ["Missile"] = ("Templates/Tutorial/TutorialTarget", [(0, 160)]),
+        ["Repair"] = ("Templates/Tutorial/TutorialAttacker", [(0, 110), (0, 135)]),
+        ["AttackSpeed"] = ("Templates/Tutorial/TutorialTarget", [(-16, 150), (0, 175), (16, 200)]),
     };
 
     /// <summary>
@@ -192,10 +196,10 @@ public static class SceneObjects
     /// </summary>
     public static IEnumerable<JsonObject> ToolTutorial(string tool)
     {
-        var (template, distances) = TutorialOpponents[tool];
+        var (template, places) = TutorialOpponents[tool];
         yield return Named($"{tool}Tutorial", Entity(), Serialized("ToolTutorialSerialized", new JsonObject { ["toolType"] = tool }));
-        for (var i = 0; i < distances.Length; i++)
-            yield return Placed(template, $"{tool}{Kind(template)}{i + 1}", (0, 0, distances[i]));
+        for (var i = 0; i < places.Length; i++)
+            yield return Placed(template, $"{tool}{Kind(template)}{i + 1}", (places[i].Side, 0, places[i].Ahead));
         yield return Wave(1, Named("TutorialEvent", Entity(), Timed(0, 0.1), Component("TutorialWaveSerialized")));
     }
 }

@@ -79,6 +79,7 @@ public partial class CampaignLevelTests : TutorialLevelTest
         {
             ScriptedPlayer.DismissStartPopups(World);
             if (!ScriptedPlayer.FollowToolTutorial(World, fingers, frame++)) player.Aim();
+            else player.TurnGun();
         });
 
         Assert.True(State.state == LevelState.GameState.LevelComplete,

@@ -29,21 +29,31 @@ public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
 
     public void Aim()
     {
-        var ship = world.Q().Include<PlayerShipComp>().Singleton();
+        var ship = TurnGun();
         if (!ship.IsAlive()) return;
-        var shipRotation = ship.GetTransform().rotation;
-        var from = ship.GetTransform().position;
-        Target = Nearest(from);
-        if (Target.IsAlive())
-        {
-            var aim = Target.GetTransform().position;
-            world.Q().Include<AntiAircraftRotateComp>().For(gun => WeaponUtils.LookTowardsTarget(gun, shipRotation, aim));
-        }
         // A tutorial that hid the fingers hands the real tracker back when it ends.
         if (!FingerInput.useFakeData) FingerInput.SetFakeData(fingers);
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         fingers.SetCurrent(0, new Finger { id = 0, down = true, pos = centre, oldPos = centre, startPos = centre });
         UseTools(ship);
+    }
+
+    /// <summary>
+    /// Turns the gun at the nearest enemy still flying, the finger left as it is (a tutorial that waits for its
+    /// targets to be shot lets the player aim while its taps go on); the player's ship, Entity.Null when sunk.
+    /// </summary>
+    public Entity TurnGun()
+    {
+        var ship = world.Q().Include<PlayerShipComp>().Singleton();
+        if (!ship.IsAlive()) return ship;
+        var shipRotation = ship.GetTransform().rotation;
+        Target = Nearest(ship.GetTransform().position);
+        if (Target.IsAlive())
+        {
+            var aim = Target.GetTransform().position;
+            world.Q().Include<AntiAircraftRotateComp>().For(gun => WeaponUtils.LookTowardsTarget(gun, shipRotation, aim));
+        }
+        return ship;
     }
 
     void UseTools(Entity ship)

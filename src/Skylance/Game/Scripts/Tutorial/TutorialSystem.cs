@@ -25,10 +25,10 @@ public sealed class TutorialSystem : SystemBase
 
     /// <summary>
     /// Moves every tutorial target, then every attacker, to its authored z ahead of the active gun along the gun's
-    /// facing, at its authored height; the authored x plays no part. The facing is the gun's line of sight where it
-    /// has one: a gun model's own axes need not point where its barrels do. Where a spawn anchor rides on the ship,
-    /// each keeps its place relative to the ship from then on, so it stays where the gun and camera look while the
-    /// ship sails.
+    /// facing and its authored x to the right of that line, at its authored height. The facing is the gun's line of
+    /// sight where it has one: a gun model's own axes need not point where its barrels do. Where a spawn anchor rides
+    /// on the ship, each keeps its place relative to the ship from then on, so it stays where the gun and camera look
+    /// while the ship sails.
     /// </summary>
     public void Awake()
     {
@@ -43,10 +43,12 @@ public sealed class TutorialSystem : SystemBase
         var gunTransform = gun.GetTransform();
         var w = gunTransform.position;
         var f = Facing(gun, gunTransform);
+        // The facing turned a quarter to the right about the up axis.
+        var right = new Vector3(f.z, 0f, -f.x);
         void Place(ref TransformComp transform)
         {
             var p = transform.transform.position;
-            transform.transform.position = new Vector3(w.x + p.z * f.x, p.y, w.z + p.z * f.z);
+            transform.transform.position = new Vector3(w.x + p.z * f.x + p.x * right.x, p.y, w.z + p.z * f.z + p.x * right.z);
         }
         Q().Include<TutorialEnemyTargetComp>().For((ref TransformComp t) => Place(ref t));
         Q().Include<TutorialEnemyAttackerComp>().For((ref TransformComp t) => Place(ref t));

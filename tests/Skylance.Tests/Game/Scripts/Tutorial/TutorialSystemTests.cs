@@ -41,16 +41,17 @@ public class TutorialSystemTests : GameTest
 
     public static TheoryData<float[], float, float[], float[]> Placements => new()
     {
-        // gun position, gun yaw (0 faces +z, 90 faces +x), authored, placed
-        { [0f, 3f, 0f], 90f, [5f, 12f, 40f], [40f, 12f, 0f] },
-        { [0f, 3f, 0f], 0f, [5f, 12f, 40f], [0f, 12f, 40f] },
-        { [10f, 3f, -20f], -90f, [-7f, 0f, 100f], [-90f, 0f, -20f] },
+        // gun position, gun yaw (0 faces +z, 90 faces +x), authored, placed: x goes to the right of the facing
+        { [0f, 3f, 0f], 90f, [5f, 12f, 40f], [40f, 12f, -5f] },
+        { [0f, 3f, 0f], 0f, [5f, 12f, 40f], [5f, 12f, 40f] },
+        { [10f, 3f, -20f], -90f, [-7f, 0f, 100f], [-90f, 0f, -27f] },
+        { [0f, 3f, 0f], 0f, [0f, 12f, 40f], [0f, 12f, 40f] },
         { [0f, 3f, 0f], 90f, [0f, 2f, 0f], [0f, 2f, 0f] },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Targets_and_attackers_go_their_authored_z_ahead_of_the_gun_at_their_authored_height(float[] gunAt, float yaw, float[] authored, float[] placed)
+    public void Targets_and_attackers_go_their_authored_z_ahead_of_the_gun_and_x_to_its_right_at_their_authored_height(float[] gunAt, float yaw, float[] authored, float[] placed)
     {
         Gun(V(gunAt), yaw);
         var target = Placed<TutorialEnemyTargetComp>(V(authored));
