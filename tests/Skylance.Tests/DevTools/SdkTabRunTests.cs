@@ -45,6 +45,7 @@ public sealed class SdkTabRunTests : StartupTest
     public void With_every_stand_in_up_the_labels_are_true_and_the_self_test_is_all_green()
     {
         var tab = StartAndShowSdkTab();
+        Assert.Equal(["Main", "BuildReport", "Performance", "Logs", "Hierarchy", "InputTestTab", "PlayerData", "Cheat", "Time", "SDK", "LevelList"], DevUI.Instance.TabNames);
         foreach (var service in new[] { "AnalyticsService", "AdService", "RemoteConfigService", "IAPService" })
             Assert.Contains(service + " Initialized: True", Drawn());
 
