@@ -75,16 +75,23 @@ public sealed class SDKTab : DevUITabBase
     /// </summary>
     public static void AppendErrorEntries(StringBuilder text, string log)
     {
-        var lines = log.Split('\n');
-        var count = lines.Length > 0 && lines[^1].Length == 0 ? lines.Length - 1 : lines.Length;
-        for (var i = 0; i < count; i++)
+        // Walked line by line without splitting: the log may hold 32 MiB, and only the error entries are copied.
+        var rest = log.AsSpan();
+        var inError = false;
+        while (!rest.IsEmpty)
         {
-            if (!lines[i].StartsWith("[Error", StringComparison.Ordinal)) continue;
-            Red(text, lines[i]);
-            while (i + 1 < count && !lines[i + 1].StartsWith('[')) Red(text, lines[++i]);
-            text.Append('\n');
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
+            if (line.StartsWith("[", StringComparison.Ordinal))
+            {
+                if (inError) text.Append('\n');
+                inError = line.StartsWith("[Error", StringComparison.Ordinal);
+            }
+            if (inError) Red(text, line);
         }
+        if (inError) text.Append('\n');
     }
 
-    static void Red(StringBuilder text, string line) => text.Append("<color=red>").Append(line).Append("</color>\n");
+    static void Red(StringBuilder text, ReadOnlySpan<char> line) => text.Append("<color=red>").Append(line).Append("</color>\n");
 }
