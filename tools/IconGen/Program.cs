@@ -1,7 +1,7 @@
 using IconGen;
 using UnitIcons;
 
-// Writes the game's icons as PNG files under src/Skylance/Resources/UI/Icons.
+// Writes the game's icons and profile pictures and flags as PNG files under src/Skylance/Resources/UI.
 //   dotnet run --project tools/IconGen            (writes the files)
 //   dotnet run --project tools/IconGen -- --check (fails when a committed icon differs)
 var check = args.Contains("--check");
@@ -11,11 +11,13 @@ if (root is null)
     Console.Error.WriteLine("error: run inside the repository (no Skylance.slnx above the current folder), or name its root");
     return 2;
 }
-var folder = Path.Combine(root, "src", "Skylance", "Resources", Icons.Folder.Replace('/', Path.DirectorySeparatorChar));
-Directory.CreateDirectory(folder);
 var stale = 0;
-foreach (var (name, draw) in Icons.All)
+foreach (var (set, draws) in (IEnumerable<(string, IReadOnlyDictionary<string, Func<IconCanvas>>)>)
+    [(Icons.Folder, Icons.All), (ProfileIcons.PictureFolder, ProfileIcons.Pictures), (ProfileIcons.FlagFolder, ProfileIcons.Flags)])
+foreach (var (name, draw) in draws)
 {
+    var folder = Path.Combine(root, "src", "Skylance", "Resources", set.Replace('/', Path.DirectorySeparatorChar));
+    Directory.CreateDirectory(folder);
     var path = Path.Combine(folder, name + ".png");
     var canvas = draw();
     var bytes = Png.Encode(canvas.Size, canvas.Size, canvas.ToBytes());

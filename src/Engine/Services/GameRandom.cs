@@ -52,9 +52,16 @@ public static class GameRandom
     /// <summary>Seeds the generator; the same seed always gives the same sequence.</summary>
     public static void InitState(int seed) => _state = Seeded(seed);
 
+    /// <summary>
+    /// Told of each integer, float and value draw with its bounds, before it is made; tests hang a recorder here to pin
+    /// the order and kind of the draws of a seeded generation. Null (the default) costs one check per draw.
+    /// </summary>
+    public static Action<RandomDraw>? Observer { get; set; }
+
     /// <summary>A uniform integer in [min, maxExclusive); min when maxExclusive &lt;= min. One step.</summary>
     public static int Range(int min, int maxExclusive)
     {
+        Observer?.Invoke(new RandomDraw(RandomDrawKind.Int, min, maxExclusive));
         if (maxExclusive <= min)
             return min;
         ulong span = (ulong)((long)maxExclusive - min);
@@ -64,16 +71,26 @@ public static class GameRandom
     /// <summary>A uniform float in [min, maxInclusive]; min when maxInclusive &lt;= min. One step.</summary>
     public static float Range(float min, float maxInclusive)
     {
+        Observer?.Invoke(new RandomDraw(RandomDrawKind.Float, min, maxInclusive));
         if (!(maxInclusive > min))
             return min;
-        float t = value;
+        float t = Unit();
         // Weighted form: exact at both ends and no overflow for wide ranges.
         float result = min * (1f - t) + maxInclusive * t;
         return result < min ? min : result > maxInclusive ? maxInclusive : result;
     }
 
     /// <summary>A uniform float in [0, 1], both ends included (24 bits). One step.</summary>
-    public static float value => (NextUInt() >> 8) / 16777215f;
+    public static float value
+    {
+        get
+        {
+            Observer?.Invoke(new RandomDraw(RandomDrawKind.Value, 0, 1));
+            return Unit();
+        }
+    }
+
+    static float Unit() => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>A uniform point in the unit disc.</summary>
     public static Vector2 insideUnitCircle
@@ -171,7 +188,7 @@ public static class GameRandom
     }
 
     // A draw in -1..1.
-    private static float SignedValue() => 2f * value - 1f;
+    private static float SignedValue() => 2f * Unit() - 1f;
 
     private static Vector3 Cube()
     {

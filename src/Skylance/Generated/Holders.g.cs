@@ -6,6 +6,7 @@
 namespace Game
 {
     public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
+    public sealed partial class BattleRatingSerialized : global::Quarn.EcsScene.SerializedComponent<BattleRatingComp>;
     public sealed partial class BigPlaneAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneAttackEnemyPlaneComp>;
     public sealed partial class BigPlaneEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneEffectEnemyPlaneComp>;
     public sealed partial class DeathEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<DeathEffectsComp>;

@@ -32,12 +32,15 @@ public static class ResourceC
     public const string GlobalSettingsGameSettings = "GlobalSettings\\GameSettings";
     public const string GlobalSettingsGunSettings = "GlobalSettings\\GunSettings";
     public const string GlobalSettingsHangarBuildingSettings = "GlobalSettings\\HangarBuildingSettings";
+    public const string GlobalSettingsLeaderboardSettings = "GlobalSettings\\LeaderboardSettings";
     public const string GlobalSettingsLevelListSettings = "GlobalSettings\\LevelListSettings";
     public const string GlobalSettingsMiningRigBuildingSettings = "GlobalSettings\\MiningRigBuildingSettings";
+    public const string GlobalSettingsProfileSettings = "GlobalSettings\\ProfileSettings";
     public const string GlobalSettingsSettingsPopupSettings = "GlobalSettings\\SettingsPopupSettings";
     public const string GlobalSettingsShipSettings = "GlobalSettings\\ShipSettings";
     public const string GlobalSettingsSupportSettings = "GlobalSettings\\SupportSettings";
     public const string GlobalSettingsTeamFightLevelListSettings = "GlobalSettings\\TeamFightLevelListSettings";
+    public const string GlobalSettingsTeamFightSettings = "GlobalSettings\\TeamFightSettings";
     public const string GlobalSettingsUnitSettings = "GlobalSettings\\UnitSettings";
     public const string LoadingUI = "LoadingUI";
     public const string MaterialsDemoBridge = "Materials\\Demo\\Bridge";
@@ -57,6 +60,7 @@ public static class ResourceC
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
     public const string NavMeshesEnemyMovementTestLevel = "NavMeshes\\EnemyMovementTestLevel";
     public const string NavMeshesLevel08 = "NavMeshes\\Level08";
+    public const string ProfileBotNames = "ProfileBotNames";
     public const string QuarnScriptableSingletonsDiamondCurrency = "Quarn\\ScriptableSingletons\\DiamondCurrency";
     public const string QuarnScriptableSingletonsGoldCoin = "Quarn\\ScriptableSingletons\\GoldCoin";
     public const string ScenesBoosterTestLevel = "Scenes\\BoosterTestLevel";

@@ -42,17 +42,8 @@ public struct WeaponCardComp : IComponent
     public readonly int GetTotalBattleRating(int currentLevel) => battleRating + battleRatingIncrease * Math.Max(currentLevel - 1, 0);
 
     /// <summary>The card of <paramref name="weaponId"/> (the last one, if several), or <see cref="Entity.Null"/> with an error.</summary>
-    public static Entity GetWeaponCardEntity(string weaponId, World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var found = Entity.Null;
-        world.Q().For((Entity entity, ref WeaponCardComp card) =>
-        {
-            if (string.Equals(card.id, weaponId, StringComparison.Ordinal)) found = entity;
-        });
-        if (found == Entity.Null) Debug.LogError("Weapon card not found! " + weaponId);
-        return found;
-    }
+    public static Entity GetWeaponCardEntity(string weaponId, World world) =>
+        CardLookup.Find(world, weaponId, static (in WeaponCardComp card) => card.id, "Weapon");
 
     /// <summary>Copies the settings row's columns; a card without a row is hidden.</summary>
     public void CopyFrom(WeaponSettingsEntry? row)

@@ -41,6 +41,10 @@ public struct UnitCardComp : IComponent
 
     public readonly float GetHealthMultiplier(int level) => healthMultiplier + healthMultiplierIncrease * LevelsAboveFirst(level);
 
+    /// <summary>The card of <paramref name="unitId"/> (the last one, if several), or <see cref="Entity.Null"/> with an error.</summary>
+    public static Entity GetUnitCardEntity(string unitId, World world) =>
+        CardLookup.Find(world, unitId, static (in UnitCardComp card) => card.id, "Unit");
+
     static int LevelsAboveFirst(int level) => Math.Max(level - 1, 0);
 
     /// <summary>Copies the row's columns; a card without a row is hidden and keeps its authored values.</summary>

@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>The weekly leaderboard: the event's seed, start and state, and the player's score and standing.</summary>
 [Serializable]
-public sealed class LeaderboardData
+public sealed partial class LeaderboardData
 {
     /// <summary>Seed of the current event's rivals, 0 to 9998.</summary>
     public int currentSeed;

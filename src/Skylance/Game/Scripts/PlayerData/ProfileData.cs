@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>The player's profile: name, picture and flag.</summary>
 [Serializable]
-public sealed class ProfileData
+public sealed partial class ProfileData
 {
     /// <summary>A generated name until the player picks one.</summary>
     public string username = ProfileUtils.GetGeneratedUserProfileName();

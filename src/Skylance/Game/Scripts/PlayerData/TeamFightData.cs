@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>The team-fight mode: tutorial, battles fought, rewarded entries of the day and the battle history.</summary>
 [Serializable]
-public sealed class TeamFightData
+public sealed partial class TeamFightData
 {
     public bool tutorialShown;
 

@@ -1,0 +1,59 @@
+using Engine;
+using Quarn.Ecs;
+
+namespace Game;
+
+/// <summary>The week's rivals, rebuilt from the saved seed by every scene that shows or uses them.</summary>
+public sealed class LeaderboardInfo
+{
+    /// <summary>Name draws per rival before a number is appended to the last one.</summary>
+    public const int NameAttempts = 10;
+
+    public LeaderboardInfoPlayerData[] playerInfos = [];
+
+    /// <summary>The rivals of the current event, their scores at 0; the global generator is left where it was.</summary>
+    public void InitializeInfos(World world) =>
+        InitializeInfos(TeamFightData.Get().GetPlayerBattleRating(world));
+
+    /// <summary>The rivals for a player of rating <paramref name="playerRating"/>.</summary>
+    public void InitializeInfos(int playerRating)
+    {
+        var settings = LeaderboardSettings.Instance;
+        var count = Math.Max(settings.leaderBoardPlayerCount, 0);
+        var seed = LeaderboardData.Get().currentSeed;
+        var interval = settings.updateInSecondsInterval;
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        var infos = new LeaderboardInfoPlayerData[count];
+        var kept = GameRandom.State;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                GameRandom.InitState(unchecked(seed + i));
+                var name = ProfileUtils.GetRandomProfileName(playerRating);
+                for (var attempt = 1; attempt < NameAttempts && used.Contains(name); attempt++)
+                    name = ProfileUtils.GetRandomProfileName(playerRating);
+                if (used.Contains(name)) name += GameRandom.Range(0, 99).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                else used.Add(name);
+                var info = new LeaderboardInfoPlayerData { playerIds = name };
+                ProfileUtils.GetRandomProfilePicture(out info.playerPPIndicies);
+                ProfileUtils.GetRandomProfileFlag(out info.playerFlagIndicies);
+                info.dateTimeTimer = TimeSpan.TicksPerSecond * GameRandom.Range(interval.x, interval.y + 1);
+                infos[i] = info;
+            }
+        }
+        finally
+        {
+            GameRandom.State = kept;
+        }
+        playerInfos = infos;
+    }
+
+    /// <summary>A copy of the rivals, highest score first.</summary>
+    public LeaderboardInfoPlayerData[] GetSortedInfos()
+    {
+        var sorted = (LeaderboardInfoPlayerData[])playerInfos.Clone();
+        Array.Sort(sorted, static (a, b) => b.playerScores.CompareTo(a.playerScores));
+        return sorted;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+public enum ProfileCategory
+{
+    Icon = 0,
+    Flag = 1,
+}
