@@ -168,4 +168,24 @@ public class GameRandomTests
     {
         Assert.Throws<ArgumentException>(() => GameRandom.State = default);
     }
+
+    [Fact]
+    public void The_observer_sees_each_draw_once_with_its_kind_and_bounds_and_the_draws_are_unchanged()
+    {
+        GameRandom.InitState(5);
+        var plain = (GameRandom.Range(2, 9), GameRandom.Range(-1f, 1f), GameRandom.value, GameRandom.insideUnitCircle);
+        var seen = new List<RandomDraw>();
+        GameRandom.Observer = seen.Add;
+        try
+        {
+            GameRandom.InitState(5);
+            Assert.Equal(plain, (GameRandom.Range(2, 9), GameRandom.Range(-1f, 1f), GameRandom.value, GameRandom.insideUnitCircle));
+            GameRandom.Range(4, 4);
+        }
+        finally
+        {
+            GameRandom.Observer = null;
+        }
+        Assert.Equal(["Int[2,9)", "Float[-1,1]", "Value", "Int[4,4)"], seen.Select(static d => d.ToString()));
+    }
 }

@@ -11,6 +11,9 @@ public static class ProfileBotNames
 
     public static List<string> BotNames => botNames ??= Load();
 
+    /// <summary>Reads the file again on next use.</summary>
+    internal static void Reload() => botNames = null;
+
     static List<string> Load()
     {
         var file = Resources.Load<TextAsset>(ResourceName)

@@ -75,6 +75,8 @@ public sealed class UnitSettings : SheetGlobalSettings<UnitSettings>
             check.That(row.unitCategory == (int)category,
                 $"{field} holds \"{key}\" of category {row.unitCategory}; a {category} unit has category {(int)category}.");
             check.AtLeast($"{field}.{key}.{nameof(row.maxLevel)}", row.maxLevel, 1);
+            check.AtLeast($"{field}.{key}.{nameof(row.battleRatingImpact)}", row.battleRatingImpact, 0);
+            check.AtLeast($"{field}.{key}.{nameof(row.battleRatingImpactIncrease)}", row.battleRatingImpactIncrease, 0);
         }
     }
 }

@@ -58,6 +58,9 @@ public abstract class WeaponSettingsTable<T, TRow> : SheetGlobalSettings<T>
             }
             check.That(row.id == key, $"{typeof(T).Name} holds the row \"{row.id}\" under the key \"{key}\"; key each row by its id.");
             CheckRow(check, row);
+            // A weapon must never lower an army's rating by levelling up (the opponent's level-ups count on it).
+            check.AtLeast($"{key}.{nameof(row.battleRating)}", row.battleRating, 0);
+            check.AtLeast($"{key}.{nameof(row.battleRatingIncrease)}", row.battleRatingIncrease, 0);
         }
         check.That(FindStarting() is not null, $"{typeof(T).Name} has no row with order 1; mark the starting weapon with order 1.");
     }
