@@ -9,7 +9,9 @@ namespace Game
     public sealed partial class BattleRatingSerialized : global::Quarn.EcsScene.SerializedComponent<BattleRatingComp>;
     public sealed partial class BigPlaneAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneAttackEnemyPlaneComp>;
     public sealed partial class BigPlaneEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneEffectEnemyPlaneComp>;
+    public sealed partial class CurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyUIComp>;
     public sealed partial class DeathEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<DeathEffectsComp>;
+    public sealed partial class DiamondCurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<DiamondCurrencyUIComp>;
     public sealed partial class DummyEnemySerialized : global::Quarn.EcsScene.SerializedComponent<DummyEnemyComp>;
     public sealed partial class EffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyGroundComp>;
     public sealed partial class EnemyGroundMovementSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyGroundMovementComp>;
@@ -95,6 +97,12 @@ namespace Game.CameraHelpers
 namespace Game.Common
 {
     public sealed partial class ColliderSerialized : global::Quarn.EcsScene.SerializedComponent<ColliderComp>;
+}
+
+namespace Game.Currency
+{
+    public sealed partial class CurrencyParticleSpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyParticleSpawnerComp>;
+    public sealed partial class CurrencyTextSerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyTextComp>;
 }
 
 namespace Game.Demo
@@ -196,6 +204,12 @@ namespace Game.Game.Scripts.Projectile
     public sealed partial class ProjectilePredictionHelperSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectilePredictionHelperComp>;
     public sealed partial class ProjectileSoundOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileSoundOnHitComp>;
     public sealed partial class TrailProjectileSerialized : global::Quarn.EcsScene.SerializedComponent<TrailProjectileComp>;
+}
+
+namespace Game.Gift
+{
+    public sealed partial class CurrencyGiftUISerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyGiftUIComp>;
+    public sealed partial class ToolGiftUISerialized : global::Quarn.EcsScene.SerializedComponent<ToolGiftUIComp>;
 }
 
 namespace Game.Health

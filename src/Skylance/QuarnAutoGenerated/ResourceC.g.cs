@@ -65,6 +65,7 @@ public static class ResourceC
     public const string QuarnScriptableSingletonsDiamondCurrency = "Quarn\\ScriptableSingletons\\DiamondCurrency";
     public const string QuarnScriptableSingletonsGoldCoin = "Quarn\\ScriptableSingletons\\GoldCoin";
     public const string ScenesBoosterTestLevel = "Scenes\\BoosterTestLevel";
+    public const string ScenesCurrencyTest = "Scenes\\CurrencyTest";
     public const string ScenesEnemyMovementTestLevel = "Scenes\\EnemyMovementTestLevel";
     public const string ScenesEnemyShipTestLevel = "Scenes\\EnemyShipTestLevel";
     public const string ScenesEnemySpawnTestLevel = "Scenes\\EnemySpawnTestLevel";
@@ -97,6 +98,11 @@ public static class ResourceC
     public const string ServiceProvider = "ServiceProvider";
     public const string TemplatesCampaignIsland = "Templates\\Campaign\\Island";
     public const string TemplatesCampaignMaterialsIslandGround = "Templates\\Campaign\\Materials\\IslandGround";
+    public const string TemplatesCurrencyGemCounter = "Templates\\Currency\\GemCounter";
+    public const string TemplatesCurrencyGemParticle = "Templates\\Currency\\GemParticle";
+    public const string TemplatesCurrencyGoldCoinParticle = "Templates\\Currency\\GoldCoinParticle";
+    public const string TemplatesCurrencyGoldCounter = "Templates\\Currency\\GoldCounter";
+    public const string TemplatesCurrencyGoldHUD = "Templates\\Currency\\GoldHUD";
     public const string TemplatesDemoShell = "Templates\\Demo\\Shell";
     public const string TemplatesEffectsBulletCasing = "Templates\\Effects\\BulletCasing";
     public const string TemplatesEffectsBulletFade = "Templates\\Effects\\BulletFade";
@@ -196,6 +202,10 @@ public static class ResourceC
     public const string TemplatesEnemyUIEnemyHealthBar = "Templates\\Enemy\\UI\\EnemyHealthBar";
     public const string TemplatesEnemyUIEnemyIndicator = "Templates\\Enemy\\UI\\EnemyIndicator";
     public const string TemplatesEnemyUIEnemyTag = "Templates\\Enemy\\UI\\EnemyTag";
+    public const string TemplatesGiftCoinGift = "Templates\\Gift\\CoinGift";
+    public const string TemplatesGiftGemGift = "Templates\\Gift\\GemGift";
+    public const string TemplatesGiftGiftTable = "Templates\\Gift\\GiftTable";
+    public const string TemplatesGiftToolGift = "Templates\\Gift\\ToolGift";
     public const string TemplatesLevelAnimationsHealthRepairPlus = "Templates\\Level\\Animations\\HealthRepairPlus";
     public const string TemplatesLevelAnimationsHealthRepairPlusEffect = "Templates\\Level\\Animations\\HealthRepairPlusEffect";
     public const string TemplatesLevelAnimationsHeartBeat = "Templates\\Level\\Animations\\HeartBeat";

@@ -50,6 +50,48 @@ public sealed class EconomySettings : SheetGlobalSettings<EconomySettings>
         return toolPrices is not null && toolPrices.TryGetValue(toolType, out price);
     }
 
+    public const int MaxRevivePrices = 99;
+    public const string RevivePriceRowFormat = "RevivePrice{0}";
+
+    public override Type GetRowType() => typeof(EconomyEntry);
+
+    /// <summary>
+    /// The table anew from the sheet's named rows (a later row of a name wins): the two rewards, the three tool prices
+    /// and the revive prices "RevivePrice1", "RevivePrice2", ... up to the first number without a row. A missing fixed
+    /// name stops the import with the name.
+    /// </summary>
+    public override void SyncFromSheet(IReadOnlyList<object> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var map = new Dictionary<string, int>();
+        foreach (var row in rows)
+        {
+            if (row is not EconomyEntry entry)
+                throw new ArgumentException($"EconomySettings rows are {nameof(EconomyEntry)}, not {row?.GetType().Name ?? "null"}.", nameof(rows));
+            map[entry.name ?? ""] = entry.goldAmount;
+        }
+        completeReward = Required(map, "CompleteReward");
+        completeRewardWithBonus = Required(map, "CompleteRewardWithBonus");
+        toolPrices = new SerializedDictionary<ToolComp.ToolType, int>
+        {
+            [ToolComp.ToolType.AttackSpeed] = Required(map, "AttackSpeedToolPrice"),
+            [ToolComp.ToolType.Missile] = Required(map, "MissileToolPrice"),
+            [ToolComp.ToolType.Repair] = Required(map, "RepairToolPrice"),
+        };
+        var revives = new List<int>();
+        for (var i = 1; i <= MaxRevivePrices; i++)
+        {
+            if (!map.TryGetValue(string.Format(System.Globalization.CultureInfo.InvariantCulture, RevivePriceRowFormat, i), out var price)) break;
+            revives.Add(price);
+        }
+        revivePrices = revives.ToArray();
+    }
+
+    static int Required(Dictionary<string, int> map, string name) =>
+        map.TryGetValue(name, out var amount)
+            ? amount
+            : throw new KeyNotFoundException($"[EconomySettings] The economy sheet has no row \"{name}\"; add it.");
+
     protected override void Validate(SettingsValidation check)
     {
         foreach (var toolType in Enum.GetValues<ToolComp.ToolType>())

@@ -1,5 +1,3 @@
-using Quarn.Core;
-
 namespace Game.Currency;
 
 /// <summary>A gold price. Spending does not check affordability or save: callers ask <see cref="HasEnoughMoney"/> first and save themselves.</summary>
@@ -39,5 +37,5 @@ public struct Price : IEquatable<Price>
     public override readonly int GetHashCode() => goldCoin;
 
     /// <summary>Digits grouped by threes with ".", as the coin counters show them (1.234.567).</summary>
-    public override readonly string ToString() => NumberFormatter.FormatWithSeparator(goldCoin, '.');
+    public override readonly string ToString() => CurrencyFormatter.FormatPrice(goldCoin) ?? "";
 }

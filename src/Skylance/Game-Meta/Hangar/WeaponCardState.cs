@@ -1,4 +1,5 @@
 using Game.Currency;
+using Quarn.Services;
 
 namespace Game;
 
@@ -21,7 +22,7 @@ public readonly record struct WeaponCardState(
 
     /// <summary>
     /// The card's state for the player's level <paramref name="lastUnlockedLevel"/>: owned beats everything, then locked,
-    /// then a store product unless the product id is "NONE", else gold. The store button shows the product id.
+    /// then a store product unless the product id is "NONE", else gold. The store button shows the store's price.
     /// </summary>
     public static WeaponCardState Decide(in WeaponCardComp card, HangarData hangar, int lastUnlockedLevel, string? selectedId)
     {
@@ -42,8 +43,15 @@ public readonly record struct WeaponCardState(
             {
                 weaponPurchaseState = WeaponPurchaseState.NotPurchasedIAP,
                 iapProductId = card.productId ?? "",
-                iapPriceText = card.productId ?? "",
+                iapPriceText = StorePriceText(card.productId ?? ""),
             };
         return state with { weaponPurchaseState = WeaponPurchaseState.NotPurchasedCoin, unlockPrice = card.unlockPrice };
     }
+
+    /// <summary>Shown on a store button until the store has started.</summary>
+    public const string LoadingPriceText = "Loading";
+
+    /// <summary>The store's price text of the product, never its raw id; "Loading" while the store is not ready.</summary>
+    public static string StorePriceText(string productId) =>
+        Service<IAPService>.TryGetInstance(out var iap) && iap.IsInitialized() ? iap.GetProductPrice(productId) : LoadingPriceText;
 }

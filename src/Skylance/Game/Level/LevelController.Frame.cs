@@ -35,7 +35,8 @@ public sealed partial class LevelController
         S<GameUISystem>().Update();
         S<LevelEndUISystem>().Update();
         // TeamFightEndUISystem.Update (team fight only): team fight
-        // ShopSystem.Update, CurrencySystem.Update: meta game
+        // ShopSystem.Update: meta game
+        S<Currency.CurrencySystem>().Update();
         S<GameStartScheduleSystem>().Update();
         S<AttackSpeedBoosterSystem>().Update();
         S<DamageBoosterSystem>().Update();
@@ -134,7 +135,7 @@ public sealed partial class LevelController
         S<StartSoundDelayedSystem>().LateUpdate();
         S<SoundSystem>().LateUpdate();
         S<UISystem>().LateUpdate();
-        // GiftSystem.ProcessClaimedGifts: meta game
+        S<Gift.GiftSystem>().ProcessClaimedGifts();
         S<DestroySystem>().LateUpdate();
     }
 }

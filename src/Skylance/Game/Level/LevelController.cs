@@ -77,7 +77,7 @@ public sealed partial class LevelController : ScriptBehaviour
         Current = this;
 
         RenderPipelineUtils.ResetSettings();
-        // GoldCoin.Instance.pauseAnimation = false: currencies
+        Currency.GoldCoin.Instance.pauseAnimation = false;
         FingerInput.ClearFakeData();
         world = new World(64);
         sm = new SystemManager(world);
@@ -88,7 +88,9 @@ public sealed partial class LevelController : ScriptBehaviour
         S<ProjectileSystem>().PreAwake();
         S<WaveSystem>().PreAwake();
         S<EnemyIndicatorSystem>().PreAwake();
-        // CurrencySystem.PreAwake, GiftSystem.PreAwake, ShopSystem.PreAwake: meta game
+        S<Currency.CurrencySystem>().PreAwake();
+        S<Gift.GiftSystem>().PreAwake();
+        // ShopSystem.PreAwake: meta game
         S<WarShipEnemyShipSystem>().PreAwake();
         S<EnemyPlaneSystem>().PreAwake();
         S<EnemyShipSystem>().PreAwake();

@@ -96,6 +96,8 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
             ProgressData.Save();
         }
         state.state = LevelState.GameState.LevelComplete;
+        // The reward is claimed on the way out: it flies into the next scene's counter, not behind the loading screen.
+        Get<Currency.CurrencySystem>().DestroySpawners();
 
         switch (mission)
         {

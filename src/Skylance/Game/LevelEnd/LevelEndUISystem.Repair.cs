@@ -56,8 +56,8 @@ public sealed partial class LevelEndUISystem
         var gold = GoldCoin.Instance;
         if (!gold.HasEnough(price))
         {
-            // The coin counter's shake joins here with the level's currency counter.
             Debug.Log(NotEnoughGoldMessage + price);
+            Get<CurrencySystem>().DontHaveCurrencyEffect();
             return;
         }
         gold.Decrease(price);

@@ -112,6 +112,8 @@ public class WeaponCardTests : GameTest
         Assert.Equal((owned, card.GetPrice(owned), true), (state.level, state.upgradePrice, state.isSelected));
         Assert.Equal(expected == WeaponPurchaseState.NotPurchasedCoin ? card.unlockPrice : new Price(0), state.unlockPrice);
         Assert.Equal(expected == WeaponPurchaseState.NotPurchasedIAP ? productId : "", state.iapProductId);
+        // No store runs here: a store card waits for its price, never showing the raw id.
+        Assert.Equal(expected == WeaponPurchaseState.NotPurchasedIAP ? WeaponCardState.LoadingPriceText : "", state.iapPriceText);
         Assert.False(state.isEquipped);
     }
 

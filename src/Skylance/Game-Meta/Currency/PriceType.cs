@@ -1,0 +1,6 @@
+namespace Game.Currency;
+
+public enum PriceType
+{
+    Gold = 0,
+}
