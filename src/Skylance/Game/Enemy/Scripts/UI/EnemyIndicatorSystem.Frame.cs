@@ -238,7 +238,8 @@ public sealed partial class EnemyIndicatorSystem
 
     /// <summary>
     /// Screen rectangles of the HUD that indicators keep out of: every shown button outside the enemy canvas (tool
-    /// bar, support, settings), every tool's place on the bar, the ship's health bar and the level label. Read once per frame, when first needed.
+    /// bar, support, settings), every tool's place on the bar, the ship's health bar, the level label and the currency
+    /// counters. Read once per frame, when first needed.
     /// </summary>
     List<Rect> HudRects()
     {
@@ -270,6 +271,11 @@ public sealed partial class EnemyIndicatorSystem
             if (ui.levelNoContainer && ui.levelNoContainer!.activeInHierarchy && ui.levelNoContainer.transform is RectTransform label)
                 AddHudRect(label, label.GetComponentInParent<Canvas>()?.rootCanvas);
         });
+        Q().For(addCounterRect ??= (ref Currency.CurrencyTextComp counter) =>
+        {
+            if (counter.label && counter.label!.transform.parent is RectTransform box && box.gameObject.activeInHierarchy)
+                AddHudRect(box, box.GetComponentInParent<Canvas>()?.rootCanvas);
+        });
         return hudRects;
     }
 
@@ -277,6 +283,7 @@ public sealed partial class EnemyIndicatorSystem
     Filter.Iterator<Game.PlayerShip.Scripts.UI.ShipHealthUIComp>? addHealthBarRect;
     Filter.Iterator<GameUIComp>? addLabelRect;
     Filter.IteratorWithEntity? addToolRect;
+    Filter.Iterator<Currency.CurrencyTextComp>? addCounterRect;
 
     void AddHudRect(RectTransform? rect, Canvas? root)
     {
