@@ -20,13 +20,24 @@ public static class IconRenderer
 
     readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C, Color Color);
 
+    /// <summary>How a model is looked at: planes from above, everything else from starboard.</summary>
+    public enum IconView
+    {
+        FromAbove,
+        FromStarboard,
+    }
+
     /// <summary>The picture's pixels, rows from the top, RGBA.</summary>
-    public static byte[] Render(GameObject model, UnitCategory category)
+    public static byte[] Render(GameObject model, UnitCategory category) =>
+        Render(model, category == UnitCategory.Plane ? IconView.FromAbove : IconView.FromStarboard);
+
+    /// <summary>The picture's pixels, rows from the top, RGBA.</summary>
+    public static byte[] Render(GameObject model, IconView view)
     {
         ArgumentNullException.ThrowIfNull(model);
-        var (right, up, forward) = View(category);
+        var (right, up, forward) = View(view);
         var triangles = Triangles(model);
-        if (triangles.Count == 0) throw new InvalidOperationException($"{model.name} has no mesh to draw; give the unit's template its model.");
+        if (triangles.Count == 0) throw new InvalidOperationException($"{model.name} has no mesh to draw; give its template its model.");
 
         // Screen position (x right, y up) and depth of every corner.
         var min = new Vector2(float.MaxValue, float.MaxValue);
@@ -60,9 +71,9 @@ public static class IconRenderer
             Vector3.Dot(p, forward));
     }
 
-    static (Vector3 right, Vector3 up, Vector3 forward) View(UnitCategory category)
+    static (Vector3 right, Vector3 up, Vector3 forward) View(IconView view)
     {
-        if (category == UnitCategory.Plane) return (Vector3.right, Vector3.forward, Vector3.down);
+        if (view == IconView.FromAbove) return (Vector3.right, Vector3.forward, Vector3.down);
         var forward = -new Vector3(1f, 0.8f, 0.5f).normalized;
         var right = Vector3.Cross(Vector3.up, forward).normalized;
         return (right, Vector3.Cross(forward, right), forward);

@@ -2,15 +2,16 @@ using Engine;
 using Skylance.Desktop;
 using UnitIcons;
 
-// Draws the team-fight unit cards' pictures (src/Skylance/Resources/UI/Units/) from the units' models and writes the
-// card catalogue (Templates/Units/UnitCatalogue.json); then run the code generator (its resource table names them).
+// Draws the team-fight unit cards' pictures (src/Skylance/Resources/UI/Units/) and the weapon cards' pictures
+// (UI/Weapons/) from their models and writes both card catalogues (Templates/Units/UnitCatalogue.json,
+// Templates/Level/WeaponCatalogue.json); then run the code generator (its resource table names them).
 //   dotnet run --project tools/UnitIcons            (writes the files)
 //   dotnet run --project tools/UnitIcons -- --check (fails when a committed file differs)
 var check = args.Contains("--check");
 var root = args.FirstOrDefault(a => !a.StartsWith("--")) ?? Quarn.CodeGen.RepositoryRoot.Find(Directory.GetCurrentDirectory());
 GameStartup.Prepare(static _ => { });
 EngineStartup.RunHooks(StartupPhase.SubsystemRegistration);
-var stale = UnitIconWriter.Stale(root, UnitIconWriter.GenerateAll());
+var stale = UnitIconWriter.Stale(root, [.. UnitIconWriter.GenerateAll(), .. WeaponIconWriter.GenerateAll()]);
 foreach (var file in stale)
 {
     if (check)

@@ -73,7 +73,13 @@ public static class UnitIconWriter
                 },
             });
         }
-        var root = new JsonObject { ["$kind"] = "template", ["root"] = new JsonObject { ["name"] = "UnitCatalogue", ["children"] = cards } };
+        return TemplateJson("UnitCatalogue", cards);
+    }
+
+    /// <summary>A template file whose root, named <paramref name="name"/>, holds <paramref name="children"/>, as the tool writes it.</summary>
+    public static byte[] TemplateJson(string name, JsonArray children)
+    {
+        var root = new JsonObject { ["$kind"] = "template", ["root"] = new JsonObject { ["name"] = name, ["children"] = children } };
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, IndentSize = 1 }) + "\n";
         return System.Text.Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\n"));
     }

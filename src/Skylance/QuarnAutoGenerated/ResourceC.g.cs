@@ -360,4 +360,16 @@ public static class ResourceC
     public const string UIUnitsRocketLauncherPlane = "UI\\Units\\RocketLauncherPlane";
     public const string UIUnitsRocketLauncherShip = "UI\\Units\\RocketLauncherShip";
     public const string UIUnitsTorpedoPlane = "UI\\Units\\TorpedoPlane";
+    public const string UIWeaponsBlitzkrieg78C = "UI\\Weapons\\Blitzkrieg78C";
+    public const string UIWeaponsCorvette = "UI\\Weapons\\Corvette";
+    public const string UIWeaponsDSHK = "UI\\Weapons\\DSHK";
+    public const string UIWeaponsFlak30 = "UI\\Weapons\\Flak30";
+    public const string UIWeaponsGermanR3p = "UI\\Weapons\\GermanR3p";
+    public const string UIWeaponsHotchkiss = "UI\\Weapons\\Hotchkiss";
+    public const string UIWeaponsM2BrowningDual = "UI\\Weapons\\M2BrowningDual";
+    public const string UIWeaponsMG34ZWillingSockel = "UI\\Weapons\\MG34ZWillingSockel";
+    public const string UIWeaponsOerlikon20mm = "UI\\Weapons\\Oerlikon20mm";
+    public const string UIWeaponsOerlikonTwin = "UI\\Weapons\\OerlikonTwin";
+    public const string UIWeaponsQuadM4Maxim = "UI\\Weapons\\QuadM4Maxim";
+    public const string UIWeaponsType96_25mm = "UI\\Weapons\\Type96_25mm";
 }

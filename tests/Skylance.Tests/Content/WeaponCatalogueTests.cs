@@ -9,6 +9,7 @@ using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.EcsScene;
 using Quarn.Sound;
+using UnitIcons;
 
 namespace Skylance.Tests.Content;
 
@@ -47,6 +48,23 @@ public class WeaponCatalogueTests : GameTest
         var cards = Cards().Where(c => c.category == category).Select(static c => c.id).ToList();
         Assert.Equal(ids.Order(StringComparer.Ordinal), cards.Order(StringComparer.Ordinal));
         Assert.Equal(ids.Order(StringComparer.Ordinal), TableIds(category).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Every_card_shows_the_picture_the_icon_tool_draws_from_its_model_and_the_catalogue_is_the_tools()
+    {
+        var root = Quarn.CodeGen.RepositoryRoot.Find(AppContext.BaseDirectory);
+        var cards = Cards();
+        Assert.Equal(WeaponIconWriter.Weapons.Select(static w => w.id), cards.Select(static c => c.id));
+        foreach (var card in cards)
+        {
+            Assert.NotNull(card.icon);
+            Assert.Equal((IconRenderer.Size, IconRenderer.Size), (card.icon!.texture!.width, card.icon.texture.height));
+        }
+        var generated = WeaponIconWriter.GenerateAll();
+        Assert.Equal(WeaponIconWriter.Weapons.Length + 1, generated.Count);
+        var stale = UnitIconWriter.Stale(root, generated).Select(static f => f.RelativePath);
+        Assert.True(!stale.Any(), $"{string.Join(", ", stale)} differ from what the icon tool writes; change tools/UnitIcons and run: {UnitIconWriter.RegenerateCommand}");
     }
 
     [Fact]

@@ -51,16 +51,7 @@ public class ToolLevelTests : LevelTest
     /// Pointer 0 pressed over the middle of the object in one frame and let go in the next, where the click lands,
     /// then the frame that shows its outcome.
     /// </summary>
-    void Click(Component part)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)part.transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        pointer.NextFrame().MovePointer(middle.x, middle.y).PressButton(0);
-        Frame(1, FrameTime);
-        pointer.NextFrame().ReleaseButton(0);
-        Frame(2, FrameTime);
-    }
+    void Click(Component part) => UiTap.On(pointer, part, FrameTime, framesAfter: 2);
 
     Entity Missile() => World.Q().Include<ProjectileFollowTargetComp>().Singleton();
 

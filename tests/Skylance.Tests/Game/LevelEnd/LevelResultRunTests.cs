@@ -31,6 +31,15 @@ public sealed class LevelResultRunTests : AdLevelTest
         return popup.GetComponent<T>();
     }
 
+    /// <summary>The one entity with <typeparamref name="T"/> inside the open repair popup (the HUD has its own gold counter).</summary>
+    Entity InRepairPopup<T>() where T : struct, IComponent
+    {
+        var popup = Popup<LevelFailRepairPopupComp>().GetTransform();
+        var counters = new Entity[8];
+        var n = World.Q().Include<T>().GetEntities(counters);
+        return counters[..n].Single(c => c.GetTransform().IsChildOf(popup));
+    }
+
     Entity Ship => World.Q().Include<PlayerShipComp>().Singleton();
 
     void RunUntil(Func<bool> done, int maxFrames, string what)
@@ -70,6 +79,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
         Assert.Equal(100, GoldCoin.Instance.RealValue);
         Assert.Equal(100, GoldCoin.Instance.notAnimatedPart); // the coins fly in the menu
+        Assert.True(World.Q().Include<CurrencyParticleSpawnerComp>().IsEmpty());
 
         // A second click, and one on the other button, are not taken.
         Press(ui.claimButtonMono);
@@ -196,6 +206,13 @@ public sealed class LevelResultRunTests : AdLevelTest
         Frame();
         Assert.True(Popup<LevelFailRepairPopupComp>().IsAlive());
         Assert.Contains(LevelEndUISystem.NotEnoughGoldMessage + 50, Lines);
+        // The popup's gold counter shows what is held and shakes with its warning up.
+        var popupCounter = InRepairPopup<CurrencyUIComp>();
+        Assert.Equal("49", InRepairPopup<CurrencyTextComp>().GetComponent<CurrencyTextComp>().label!.text);
+        Assert.True(popupCounter.GetComponent<CurrencyUIComp>().insufficientFunds!.activeSelf);
+        Assert.True(popupCounter.HasComponent<Quarn.Tween.TweenComp>());
+        Frame(50, 1f / 50f);
+        Assert.False(popupCounter.GetComponent<CurrencyUIComp>().insufficientFunds!.activeSelf);
         GoldCoin.Instance.RealValue = 80;
         Press(repair.repairWithCoinButton);
         Frame();
