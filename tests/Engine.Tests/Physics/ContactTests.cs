@@ -223,4 +223,33 @@ public class ContactTests : EngineTest
         Assert.Equal(1, Physics.contacts.pairCountNow);
         Assert.Equal(["A.CollisionEnter:B"], CallLog.Take());
     }
+
+    sealed class SteppingProbe : ScriptBehaviour
+    {
+        public int enters;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            enters++;
+            Physics.Simulate(0.02f);
+        }
+    }
+
+    [Fact]
+    public void A_callback_that_runs_a_step_of_its_own_moves_the_bodies_without_reporting_twice()
+    {
+        var a = Ball("A", Vector3.zero, Body.Dynamic);
+        var body = a.GetComponent<Rigidbody>()!;
+        body.velocity = new Vector3(0f, 1f, 0f);
+        var probe = a.AddComponent<SteppingProbe>();
+        Ball("B", new Vector3(0.5f, 0f, 0f), Body.None);
+        Physics.Simulate(0.02f);
+        Assert.Equal(1, probe.enters);
+        Assert.Equal(["A.CollisionEnter:B", "B.CollisionEnter:A"], CallLog.Take());
+        // Two steps moved the body: the outer one and the callback's.
+        Assert.Equal(0.04f, a.transform.position.y, 4);
+        Physics.Simulate(0.02f);
+        Assert.Equal(["A.CollisionStay:B", "B.CollisionStay:A"], CallLog.Take());
+        Assert.Equal(1, probe.enters);
+    }
 }

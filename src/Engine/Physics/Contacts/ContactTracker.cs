@@ -39,6 +39,7 @@ internal abstract class ContactTracker
     int seekerCount;
     int[] neighbours = new int[32];
     int stamp;
+    bool stepping;
 
     protected abstract CollisionWorld world { get; }
 
@@ -85,14 +86,23 @@ internal abstract class ContactTracker
 
     public void Step()
     {
-        if (listeners.Count == 0 && pairCount == 0) return;
-        stamp++;
-        PrepareShapes();
-        CollectSeekers();
-        for (int i = 0; i < seekerCount; i++) Seek(seekers[i]);
-        Array.Clear(seekers, 0, seekerCount);
-        seekerCount = 0;
-        Report();
+        // A callback that runs a physics step of its own gets its bodies moved, not a second round of reports.
+        if (stepping || (listeners.Count == 0 && pairCount == 0)) return;
+        stepping = true;
+        try
+        {
+            stamp++;
+            PrepareShapes();
+            CollectSeekers();
+            for (int i = 0; i < seekerCount; i++) Seek(seekers[i]);
+            Array.Clear(seekers, 0, seekerCount);
+            seekerCount = 0;
+            Report();
+        }
+        finally
+        {
+            stepping = false;
+        }
     }
 
     /// <summary>The colliders on the listeners' objects, in the order their shapes were registered.</summary>
