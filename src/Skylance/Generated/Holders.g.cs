@@ -23,6 +23,7 @@ namespace Game
     public sealed partial class FirstLevelTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<FirstLevelTutorialComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
+    public sealed partial class HangarButtonSerialized : global::Quarn.EcsScene.SerializedComponent<HangarButtonComp>;
     public sealed partial class HasEnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyTagComp>;
     public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
     public sealed partial class KamikazeAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<KamikazeAttackEnemyPlaneComp>;
@@ -30,6 +31,7 @@ namespace Game
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
+    public sealed partial class MenuCounterSerialized : global::Quarn.EcsScene.SerializedComponent<MenuCounterComp>;
     public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;
     public sealed partial class MissileToolSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolComp>;
     public sealed partial class ModifyEnemySpeedSerialized : global::Quarn.EcsScene.SerializedComponent<ModifyEnemySpeedComp>;
@@ -43,6 +45,7 @@ namespace Game
     public sealed partial class PlaneSingleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneSingleFormationComp>;
     public sealed partial class PlaneSteeringSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneSteeringComp>;
     public sealed partial class PlaneWedgeFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneWedgedFormationComp>;
+    public sealed partial class PlayButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PlayButtonComp>;
     public sealed partial class PlayerActiveSupportSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveSupportComp>;
     public sealed partial class PlayerShipPathSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathComp>;
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;

@@ -1,0 +1,6 @@
+using Quarn.Ecs;
+
+namespace Game;
+
+/// <summary>Tags the main menu's hangar button.</summary>
+public struct HangarButtonComp : IComponent;

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Quarn.Ecs;
+using Game.Currency;
+using Quarn.UI;
+
+namespace Game;
+
+/// <summary>The main menu's play and hangar buttons: the level label, and leaving the menu once.</summary>
+public sealed class MainMenuUISystem : SystemBase
+{
+    public const string LevelFormat = "Level {0}";
+
+    // The loading screen takes a few frames to cover the buttons; a second press must not start a second load.
+    bool leaving;
+
+    static readonly Filter.Iterator<MenuCounterComp> counters = ShowAmount;
+
+    // Written only when the amount changed, so the label costs nothing in a quiet frame.
+    static void ShowAmount(ref MenuCounterComp counter)
+    {
+        CurrencyBase currency = counter.diamonds ? DiamondCurrency.Instance : GoldCoin.Instance;
+        var amount = currency.RealValue;
+        if (counter.shown == amount + 1L || !counter.amountText) return;
+        counter.shown = amount + 1L;
+        counter.amountText!.text = amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Awake()
+    {
+        var label = string.Format(CultureInfo.InvariantCulture, LevelFormat, ProgressData.Get().lastUnlockedLevel);
+        Q().For((ref PlayButtonComp play) =>
+        {
+            if (play.levelNoText) play.levelNoText!.text = label;
+        });
+    }
+
+    public void Update()
+    {
+        Q().For(counters);
+        if (leaving) return;
+        if (!Q().Include<ClickedComp>().Include<PlayButtonComp>().IsEmpty())
+        {
+            leaving = true;
+            CustomSceneManager.LoadLastUnlockedLevel();
+        }
+        else if (!Q().Include<ClickedComp>().Include<HangarButtonComp>().IsEmpty())
+        {
+            leaving = true;
+            CustomSceneManager.LoadHangar();
+        }
+    }
+}
