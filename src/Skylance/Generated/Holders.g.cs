@@ -9,6 +9,7 @@ namespace Game
     public sealed partial class BattleRatingSerialized : global::Quarn.EcsScene.SerializedComponent<BattleRatingComp>;
     public sealed partial class BigPlaneAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneAttackEnemyPlaneComp>;
     public sealed partial class BigPlaneEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneEffectEnemyPlaneComp>;
+    public sealed partial class BundleUISerialized : global::Quarn.EcsScene.SerializedComponent<BundleUIComp>;
     public sealed partial class CurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyUIComp>;
     public sealed partial class DeathEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<DeathEffectsComp>;
     public sealed partial class DiamondCurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<DiamondCurrencyUIComp>;
@@ -22,10 +23,12 @@ namespace Game
     public sealed partial class ExplosiveBarrelAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<ExplosiveBarrelAttackEnemyGroundComp>;
     public sealed partial class FirstLevelTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<FirstLevelTutorialComp>;
     public sealed partial class GameUISerialized : global::Quarn.EcsScene.SerializedComponent<GameUIComp>;
+    public sealed partial class GiftBundleUISerialized : global::Quarn.EcsScene.SerializedComponent<GiftBundleUIComp>;
     public sealed partial class GroundEnemySerialized : global::Quarn.EcsScene.SerializedComponent<GroundEnemyComp>;
     public sealed partial class HangarButtonSerialized : global::Quarn.EcsScene.SerializedComponent<HangarButtonComp>;
     public sealed partial class HasEnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<HasEnemyTagComp>;
     public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
+    public sealed partial class IAPResultPopupSerialized : global::Quarn.EcsScene.SerializedComponent<IAPResultPopupComp>;
     public sealed partial class KamikazeAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<KamikazeAttackEnemyPlaneComp>;
     public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
@@ -37,6 +40,9 @@ namespace Game
     public sealed partial class ModifyEnemySpeedSerialized : global::Quarn.EcsScene.SerializedComponent<ModifyEnemySpeedComp>;
     public sealed partial class MortarAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<MortarAttackEnemyGroundComp>;
     public sealed partial class MortarEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<MortarEffectEnemyGroundComp>;
+    public sealed partial class NoAdsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<NoAdsButtonComp>;
+    public sealed partial class NoAdsOfferPopupSerialized : global::Quarn.EcsScene.SerializedComponent<NoAdsOfferPopupComp>;
+    public sealed partial class NoAdsUISerialized : global::Quarn.EcsScene.SerializedComponent<NoAdsUIComp>;
     public sealed partial class PathSerialized : global::Quarn.EcsScene.SerializedComponent<PathComp>;
     public sealed partial class PeriodicPlaneEnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<PeriodicPlaneEnemySpawnerComp>;
     public sealed partial class PlaneCircleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneCircleFormationComp>;
@@ -52,6 +58,8 @@ namespace Game
     public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
     public sealed partial class PlayerSupportButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerSupportButtonComp>;
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
+    public sealed partial class ProductIdSerialized : global::Quarn.EcsScene.SerializedComponent<ProductIdComp>;
+    public sealed partial class ProductPriceSerialized : global::Quarn.EcsScene.SerializedComponent<ProductPriceComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
     public sealed partial class RepairToolSerialized : global::Quarn.EcsScene.SerializedComponent<RepairToolComp>;
     public sealed partial class RocketLauncherEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<RocketLauncherEffectEnemyGroundComp>;
@@ -63,6 +71,10 @@ namespace Game
     public sealed partial class ShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSpawnPointComp>;
     public sealed partial class ShipSteeringSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSteeringComp>;
     public sealed partial class ShipWaveEffectSerialized : global::Quarn.EcsScene.SerializedComponent<ShipWaveEffectComp>;
+    public sealed partial class ShopAutoScrollerSerialized : global::Quarn.EcsScene.SerializedComponent<ShopAutoScrollerComp>;
+    public sealed partial class ShopCardAmountSerialized : global::Quarn.EcsScene.SerializedComponent<ShopCardAmountComp>;
+    public sealed partial class ShopPopupSerialized : global::Quarn.EcsScene.SerializedComponent<ShopPopupComp>;
+    public sealed partial class ShopPopupSpawnerButtonSerialized : global::Quarn.EcsScene.SerializedComponent<ShopPopupSpawnerButtonComp>;
     public sealed partial class SingleShipFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSingleFormationComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;

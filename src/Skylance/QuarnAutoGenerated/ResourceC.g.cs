@@ -38,10 +38,14 @@ public static class ResourceC
     public const string GlobalSettingsProfileSettings = "GlobalSettings\\ProfileSettings";
     public const string GlobalSettingsSettingsPopupSettings = "GlobalSettings\\SettingsPopupSettings";
     public const string GlobalSettingsShipSettings = "GlobalSettings\\ShipSettings";
+    public const string GlobalSettingsShopSettings = "GlobalSettings\\ShopSettings";
     public const string GlobalSettingsSupportSettings = "GlobalSettings\\SupportSettings";
     public const string GlobalSettingsTeamFightLevelListSettings = "GlobalSettings\\TeamFightLevelListSettings";
     public const string GlobalSettingsTeamFightSettings = "GlobalSettings\\TeamFightSettings";
     public const string GlobalSettingsUnitSettings = "GlobalSettings\\UnitSettings";
+    public const string IAPFailPopup = "IAPFailPopup";
+    public const string IAPLoadingPopup = "IAPLoadingPopup";
+    public const string IAPSuccessPopup = "IAPSuccessPopup";
     public const string LoadingUI = "LoadingUI";
     public const string MaterialsDemoBridge = "Materials\\Demo\\Bridge";
     public const string MaterialsDemoBuoy0 = "Materials\\Demo\\Buoy0";
@@ -295,6 +299,11 @@ public static class ResourceC
     public const string TemplatesQuarnSDKFakeBannerAdPopup = "Templates\\QuarnSDK\\FakeBannerAdPopup";
     public const string TemplatesQuarnSDKFakeInterAdPopup = "Templates\\QuarnSDK\\FakeInterAdPopup";
     public const string TemplatesQuarnSDKFakeRewardedAdPopup = "Templates\\QuarnSDK\\FakeRewardedAdPopup";
+    public const string TemplatesShopBundleCard = "Templates\\Shop\\BundleCard";
+    public const string TemplatesShopCoinPackCard = "Templates\\Shop\\CoinPackCard";
+    public const string TemplatesShopNoAdsBundleCard = "Templates\\Shop\\NoAdsBundleCard";
+    public const string TemplatesShopNoAdsCard = "Templates\\Shop\\NoAdsCard";
+    public const string TemplatesShopShopPopup = "Templates\\Shop\\ShopPopup";
     public const string TemplatesSupportBlitzkrieg78CButton = "Templates\\Support\\Blitzkrieg78CButton";
     public const string TemplatesSupportGermanR3pButton = "Templates\\Support\\GermanR3pButton";
     public const string TemplatesSupportSupportButton = "Templates\\Support\\SupportButton";

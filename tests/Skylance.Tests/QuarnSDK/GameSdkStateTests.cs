@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Currency;
 using Game.QuarnSDK;
 using Quarn.Save;
 using Quarn.Services;
@@ -19,10 +20,13 @@ public sealed class GameSdkStateTests : PlayerDataTest
         resources = Path.Combine(DataDir, "test-resources");
         Directory.CreateDirectory(resources);
         Resources.rootFolder = resources;
+        // What a delivered product gives comes from the game's shop table.
+        Directory.CreateDirectory(Path.Combine(resources, "GlobalSettings"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "GlobalSettings", "ShopSettings.json"), Path.Combine(resources, "GlobalSettings", "ShopSettings.json"), overwrite: true);
         File.WriteAllText(Path.Combine(resources, ServiceProvider.TemplateName + ".json"), """
             { "$kind": "template", "root": { "name": "ServiceProvider", "components": [ { "type": "Quarn.Services.ServiceProvider" } ],
               "children": [ { "name": "IAPService", "components": [ { "type": "Quarn.Services.IAPService", "fields": {
-                  "consumableProducts": [ { "productId": "skylance_coin_pack_2" } ],
+                  "consumableProducts": [ { "productId": "skylance_coin_pack_2" }, { "productId": "skylance_bundle_1" } ],
                   "nonConsumableProducts": [ { "productId": "skylance_remove_ads" }, { "productId": "skylance_remove_ads_bundle" } ] } } ],
                 "children": [ { "name": "IAP", "components": [ { "type": "SDK.IAPEventAndNonConsumableHandler", "fields": { "executionType": "Both" } } ] } ] } ] } }
             """);
@@ -56,6 +60,9 @@ public sealed class GameSdkStateTests : PlayerDataTest
         EngineLoop.Reset();
         SaveUtils.Reset();
         Resources.rootFolder = resources;
+        // What a delivered product gives comes from the game's shop table.
+        Directory.CreateDirectory(Path.Combine(resources, "GlobalSettings"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "GlobalSettings", "ShopSettings.json"), Path.Combine(resources, "GlobalSettings", "ShopSettings.json"), overwrite: true);
         EngineStartup.RunHooks(StartupPhase.SubsystemRegistration);
     }
 
@@ -110,12 +117,36 @@ public sealed class GameSdkStateTests : PlayerDataTest
     }
 
     [Theory]
-    [InlineData("skylance_coin_pack_2", false)]
-    [InlineData("skylance_remove_ads_bundle", true)]
-    public void Goods_the_game_cannot_grant_yet_stay_pending_with_the_store(string productId, bool adsRemoved)
+    [InlineData("skylance_coin_pack_2", 1200, 0, false)]
+    [InlineData("skylance_bundle_1", 2000, 2, false)]
+    [InlineData("skylance_remove_ads_bundle", 3000, 3, true)]
+    public void A_pending_purchase_redelivered_at_the_next_start_is_granted_once_with_its_shop_content(string productId, int coins, int tools, bool adsRemoved)
     {
+        var gold = CurrencyData.Get().goldCoin;
+        var missiles = ToolData.Get().GetToolCount(ToolComp.ToolType.Missile);
         WritePending("OLD-2", productId);
+        StartStore();
+        Seconds(1f);
+        Assert.DoesNotContain("OLD-2", PendingText());
 
+        // The grant reached the save but the store's confirmation did not: it delivers the purchase again.
+        NextRun();
+        WritePending("OLD-2", productId);
+        StartStore();
+        Seconds(1f);
+
+        var saved = Reload();
+        Assert.Equal(gold + coins, saved.currencyData.goldCoin);
+        Assert.Equal(missiles + tools, saved.toolData.GetToolCount(ToolComp.ToolType.Missile));
+        Assert.Equal(adsRemoved, saved.purchaseData.adsRemoved);
+        Assert.Equal([productId], saved.purchaseData.history.Select(h => h.productId));
+        Assert.Equal(["OLD-2"], saved.purchaseData.grantedTransactionIds);
+    }
+
+    [Fact]
+    public void A_product_the_shop_does_not_sell_stays_pending_with_the_store()
+    {
+        WritePending("OLD-3", "skylance_unknown_pack");
         for (var run = 0; run < 2; run++)
         {
             if (run > 0) NextRun();
@@ -124,12 +155,11 @@ public sealed class GameSdkStateTests : PlayerDataTest
             PlayerData.Save();
 
             var saved = Reload().purchaseData;
-            Assert.Contains("OLD-2", PendingText());
-            Assert.Equal(adsRemoved, saved.adsRemoved);
+            Assert.Contains("OLD-3", PendingText());
             Assert.Empty(saved.history);
             Assert.Empty(saved.grantedTransactionIds);
         }
-        Assert.Contains(Messages, m => m.StartsWith("[UnrequestedPurchaseGrant] " + productId + " (OLD-2) cannot be fully granted yet", StringComparison.Ordinal));
+        Assert.Contains(Messages, m => m.StartsWith("[UnrequestedPurchaseGrant] skylance_unknown_pack (OLD-3) is not a product the shop sells", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -85,5 +85,9 @@ public sealed partial class MainMenuController : ScriptBehaviour
     }
 
     /// <summary>The game's own system for <paramref name="slot"/>; null while that feature is not built.</summary>
-    static IMainMenuFeature? GameSlot(MainMenuSlot slot) => null;
+    IMainMenuFeature? GameSlot(MainMenuSlot slot) => slot switch
+    {
+        MainMenuSlot.Shop => sm.Get<ShopSystem>(),
+        _ => null,
+    };
 }

@@ -40,13 +40,26 @@ public sealed class MainMenuUISystem : SystemBase
         if (leaving) return;
         if (!Q().Include<ClickedComp>().Include<PlayButtonComp>().IsEmpty())
         {
-            leaving = true;
+            Leave();
             CustomSceneManager.LoadLastUnlockedLevel();
         }
         else if (!Q().Include<ClickedComp>().Include<HangarButtonComp>().IsEmpty())
         {
-            leaving = true;
+            Leave();
             CustomSceneManager.LoadHangar();
         }
+    }
+
+    void Leave()
+    {
+        leaving = true;
+        Q().Include<PlayButtonComp>().For(static (ref ButtonComp button) => ShowOff(button));
+        Q().Include<HangarButtonComp>().For(static (ref ButtonComp button) => ShowOff(button));
+    }
+
+    static void ShowOff(ButtonComp button)
+    {
+        foreach (var b in button.buttons ?? [])
+            if (b) b.interactable = false;
     }
 }

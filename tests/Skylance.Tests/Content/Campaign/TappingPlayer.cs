@@ -114,12 +114,11 @@ public sealed class TappingPlayer : IInputSource
 
     static (Vector2 at, string what)? WhatTheMenuAsks()
     {
-        var buttons = new List<SceneChangeButtonMono>();
-        EngineObject.FindObjectsByType(buttons);
-        foreach (var b in buttons)
-            if (b.change == SceneChange.NextLevel && b.button is { } button && button.interactable && CentreOf(button) is { } at)
-                return (at, "play");
-        return null;
+        var menu = EngineObject.FindAnyObjectByType<MainMenuController>();
+        if (menu is null || !menu || menu.world is null) return null;
+        var play = menu.world.Q().Include<PlayButtonComp>().Include<ButtonComp>().Singleton();
+        if (!play.IsAlive() || play.GetComponent<ButtonComp>().buttons is not [{ } button, ..]) return null;
+        return button.interactable && CentreOf(button) is { } at ? (at, "play") : null;
     }
 
     (Vector2 at, string what)? WhatTheLevelAsks(World world)

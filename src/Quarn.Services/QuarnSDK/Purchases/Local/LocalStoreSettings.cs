@@ -35,9 +35,9 @@ public sealed class LocalStoreSettings : LocalSdkSettings
         new("skylance_coin_pack_5", 19.99m, "Vault of Coins", "A vault of gold coins"),
         new("skylance_coin_pack_6", 49.99m, "Treasury of Coins", "The whole treasury"),
         new("skylance_bundle_1", 2.99m, "Starter Bundle", "Coins and tools to start with"),
-        new("skylance_bundle_2", 7.99m, "Captain Bundle", "Coins, diamonds and tools"),
-        new("skylance_bundle_3", 14.99m, "Admiral Bundle", "A fleet's worth of coins, diamonds and tools"),
-        new("skylance_remove_ads_bundle", 5.99m, "No Ads Bundle", "No more ads, with coins on top"),
+        new("skylance_bundle_2", 7.99m, "Captain Bundle", "Coins and tools"),
+        new("skylance_bundle_3", 14.99m, "Admiral Bundle", "A fleet's worth of coins and tools"),
+        new("skylance_remove_ads_bundle", 5.99m, "No Ads Bundle", "No more ads, with coins and tools on top"),
     ];
 
     /// <summary>The parsed value of <see cref="autoAnswer"/>, or null to show the sheet.</summary>
