@@ -88,6 +88,7 @@ public sealed partial class MainMenuController : ScriptBehaviour
     IMainMenuFeature? GameSlot(MainMenuSlot slot) => slot switch
     {
         MainMenuSlot.Shop => sm.Get<ShopSystem>(),
+        MainMenuSlot.Currency => sm.Get<MenuCounterSystem>(),
         _ => null,
     };
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quarn.Ecs;
-using Game.Currency;
 using Quarn.UI;
 
 namespace Game;
@@ -13,18 +12,6 @@ public sealed class MainMenuUISystem : SystemBase
     // The loading screen takes a few frames to cover the buttons; a second press must not start a second load.
     bool leaving;
 
-    static readonly Filter.Iterator<MenuCounterComp> counters = ShowAmount;
-
-    // Written only when the amount changed, so the label costs nothing in a quiet frame.
-    static void ShowAmount(ref MenuCounterComp counter)
-    {
-        CurrencyBase currency = counter.diamonds ? DiamondCurrency.Instance : GoldCoin.Instance;
-        var amount = currency.RealValue;
-        if (counter.shown == amount + 1L || !counter.amountText) return;
-        counter.shown = amount + 1L;
-        counter.amountText!.text = amount.ToString(CultureInfo.InvariantCulture);
-    }
-
     public void Awake()
     {
         var label = string.Format(CultureInfo.InvariantCulture, LevelFormat, ProgressData.Get().lastUnlockedLevel);
@@ -36,7 +23,6 @@ public sealed class MainMenuUISystem : SystemBase
 
     public void Update()
     {
-        Q().For(counters);
         if (leaving) return;
         if (!Q().Include<ClickedComp>().Include<PlayButtonComp>().IsEmpty())
         {

@@ -35,7 +35,7 @@ public sealed partial class LevelController
         S<GameUISystem>().Update();
         S<LevelEndUISystem>().Update();
         // TeamFightEndUISystem.Update (team fight only): team fight
-        // ShopSystem.Update: meta game
+        S<ShopSystem>().Update();
         S<Currency.CurrencySystem>().Update();
         S<GameStartScheduleSystem>().Update();
         S<AttackSpeedBoosterSystem>().Update();

@@ -90,7 +90,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<EnemyIndicatorSystem>().PreAwake();
         S<Currency.CurrencySystem>().PreAwake();
         S<Gift.GiftSystem>().PreAwake();
-        // ShopSystem.PreAwake: meta game
+        S<ShopSystem>().PreAwake();
         S<WarShipEnemyShipSystem>().PreAwake();
         S<EnemyPlaneSystem>().PreAwake();
         S<EnemyShipSystem>().PreAwake();

@@ -142,7 +142,7 @@ public sealed class MainMenuTests : LevelListTest
         fakes[MainMenuSlot.DailyLogin].wantsTurn = true;
         Frame(3);
         Assert.Equal(0, fakes[MainMenuSlot.DailyLogin].started);
-        Assert.True(GoldCoin.Instance.pauseAnimation, "gold waits behind the popup");
+        Assert.False(GoldCoin.Instance.pauseAnimation, "the shop has the last word: only a purchase result popup holds gold back");
 
         popup.Destroy();
         Frame(2);

@@ -15,7 +15,7 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] WakeOrder =
     [
-        "SettingsSystem", "ProjectileSystem", "WaveSystem", "EnemyIndicatorSystem", "CurrencySystem", "GiftSystem", "WarShipEnemyShipSystem", "EnemyPlaneSystem", "EnemyShipSystem", // pre-wake
+        "SettingsSystem", "ProjectileSystem", "WaveSystem", "EnemyIndicatorSystem", "CurrencySystem", "GiftSystem", "ShopSystem", "WarShipEnemyShipSystem", "EnemyPlaneSystem", "EnemyShipSystem", // pre-wake
         "TestSystem",
         "MissionSystem", "PlayerSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem",
         "EnemyDifficultySystem", "EnemySpawnSystem", "EnemyMovementSystem", "WaveSystem", "ShipUISystem", "CameraSystem", "SpawnAnchorSystem",
@@ -25,7 +25,7 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] FrameOrder =
     [
-        "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "CurrencySystem",
+        "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "ShopSystem", "CurrencySystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "PlayerShipMovementSystem", "SpawnAnchorSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyMovementSystem", "EnemySpawnSystem", "PatrolEnemyPlaneSystem", "MachineGunEnemyPlaneSystem", "KamikazeEnemyPlaneSystem", "TorpedoEnemyPlaneSystem", "RocketLauncherEnemyPlaneSystem", "BigPlaneEnemyPlaneSystem", "EnemyPlaneSystem", "MachineGunEnemyShipSystem", "WarShipEnemyShipSystem", "EnemyShipSystem", "BunkerEnemyGroundSystem", "TankEnemyGroundSystem", "TruckEnemyGroundSystem", "ExplosiveBarrelEnemyGroundSystem", "RocketLauncherEnemyGroundSystem", "AntiAircraftEnemyGroundSystem", "CoastalArtilleryEnemyGroundSystem", "MortarEnemyGroundSystem", "EnemyGroundSystem", "DummyEnemySystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem", "TutorialSystem",
@@ -36,7 +36,7 @@ public class LevelFrameOrderTests : LevelTest
 
     static readonly string[] PausedFrameOrder =
     [
-        "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "CurrencySystem",
+        "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "ShopSystem", "CurrencySystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
