@@ -41,8 +41,10 @@ namespace Game
     public sealed partial class MortarAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<MortarAttackEnemyGroundComp>;
     public sealed partial class MortarEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<MortarEffectEnemyGroundComp>;
     public sealed partial class NoAdsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<NoAdsButtonComp>;
+    public sealed partial class NoAdsOfferButtonSerialized : global::Quarn.EcsScene.SerializedComponent<NoAdsOfferButtonComp>;
     public sealed partial class NoAdsOfferPopupSerialized : global::Quarn.EcsScene.SerializedComponent<NoAdsOfferPopupComp>;
     public sealed partial class NoAdsUISerialized : global::Quarn.EcsScene.SerializedComponent<NoAdsUIComp>;
+    public sealed partial class OfferWithCountSerialized : global::Quarn.EcsScene.SerializedComponent<OfferWithCountComp>;
     public sealed partial class PathSerialized : global::Quarn.EcsScene.SerializedComponent<PathComp>;
     public sealed partial class PeriodicPlaneEnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<PeriodicPlaneEnemySpawnerComp>;
     public sealed partial class PlaneCircleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneCircleFormationComp>;
@@ -77,6 +79,8 @@ namespace Game
     public sealed partial class ShopPopupSpawnerButtonSerialized : global::Quarn.EcsScene.SerializedComponent<ShopPopupSpawnerButtonComp>;
     public sealed partial class SingleShipFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSingleFormationComp>;
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
+    public sealed partial class StarterPackOfferButtonSerialized : global::Quarn.EcsScene.SerializedComponent<StarterPackOfferButtonComp>;
+    public sealed partial class StarterPackOfferPopupSerialized : global::Quarn.EcsScene.SerializedComponent<StarterPackOfferPopupComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
     public sealed partial class TeamSerialized : global::Quarn.EcsScene.SerializedComponent<TeamComp>;
     public sealed partial class ToolCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ToolCanvasComp>;

@@ -303,6 +303,7 @@ public static class ResourceC
     public const string TemplatesShopCoinPackCard = "Templates\\Shop\\CoinPackCard";
     public const string TemplatesShopNoAdsBundleCard = "Templates\\Shop\\NoAdsBundleCard";
     public const string TemplatesShopNoAdsCard = "Templates\\Shop\\NoAdsCard";
+    public const string TemplatesShopNoAdsOfferPopup = "Templates\\Shop\\NoAdsOfferPopup";
     public const string TemplatesShopShopPopup = "Templates\\Shop\\ShopPopup";
     public const string TemplatesSupportBlitzkrieg78CButton = "Templates\\Support\\Blitzkrieg78CButton";
     public const string TemplatesSupportGermanR3pButton = "Templates\\Support\\GermanR3pButton";

@@ -89,6 +89,7 @@ public sealed partial class MainMenuController : ScriptBehaviour
     {
         MainMenuSlot.Shop => sm.Get<ShopSystem>(),
         MainMenuSlot.Currency => sm.Get<MenuCounterSystem>(),
+        MainMenuSlot.Offer => sm.Get<OfferSystem>(),
         _ => null,
     };
 }
