@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Currency;
 using Game.Game.PlayerShip.Scripts;
 using Game.Health;
 using Quarn.DevelopmentUI;
@@ -94,5 +95,34 @@ public sealed class GameTabTests : LevelTest
         Assert.Equal(500f, other.GetComponent<HealthComp>().currentHealth);
         Assert.True(World.Q().Include<PlayerShipComp>().Singleton().GetComponent<HealthComp>().currentHealth <= 0f);
         Assert.Equal(LevelState.GameState.LevelFailed, State.state);
+    }
+
+    [Fact]
+    public void Plus_100_coin_in_a_level_flies_coins_into_the_hud_counter_and_saves_nothing()
+    {
+        StartLevel(WaveLevel, ConsoleDriver.UseTestVerifier);
+        Frame(5);
+        var gold = GoldCoin.Instance;
+        var before = gold.RealValue;
+        console.ShowRegistered(CheatTab.TabName);
+        var saveFolder = Quarn.Save.SaveUtils.GetDirectory("player_data");
+        string[] Saved() => Directory.Exists(saveFolder) ? Directory.GetFiles(saveFolder).Select(File.ReadAllText).ToArray() : [];
+        var savedBefore = Saved();
+
+        console.ClickText("+100 Coin");
+        var flew = false;
+        for (var i = 0; i < 240 && !(flew && gold.AllAnimated()); i++)
+        {
+            Frame();
+            flew |= !World.Q().Include<CurrencyMovementComp>().IsEmpty();
+        }
+
+        Assert.True(flew, "no coin flew to the counter");
+        Assert.True(gold.AllAnimated());
+        Assert.Equal(before + 100, gold.RealValue);
+        Assert.Equal(before + 100, gold.DisplayValue);
+        var counter = World.Q().Include<CurrencyTextComp>().Singleton().GetComponent<CurrencyTextComp>();
+        Assert.Equal(before + 100, counter.value);
+        Assert.Equal(savedBefore, Saved());
     }
 }
