@@ -62,6 +62,10 @@ namespace Game
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class ProductIdSerialized : global::Quarn.EcsScene.SerializedComponent<ProductIdComp>;
     public sealed partial class ProductPriceSerialized : global::Quarn.EcsScene.SerializedComponent<ProductPriceComp>;
+    public sealed partial class ProfileButtonSerialized : global::Quarn.EcsScene.SerializedComponent<ProfileButtonComp>;
+    public sealed partial class ProfileCategoryButtonSerialized : global::Quarn.EcsScene.SerializedComponent<ProfileCategoryButtonComp>;
+    public sealed partial class ProfilePictureCardSerialized : global::Quarn.EcsScene.SerializedComponent<ProfilePictureCardComp>;
+    public sealed partial class ProfilePopupSerialized : global::Quarn.EcsScene.SerializedComponent<ProfilePopupComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
     public sealed partial class RepairToolSerialized : global::Quarn.EcsScene.SerializedComponent<RepairToolComp>;
     public sealed partial class RocketLauncherEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<RocketLauncherEffectEnemyGroundComp>;
