@@ -12,10 +12,7 @@ public struct ProfileButtonComp : IComponent
 
     public string ProfileNameText
     {
-        readonly get => profileNameLabel ? profileNameLabel!.text : "";
-        set
-        {
-            if (profileNameLabel) profileNameLabel!.text = value;
-        }
+        readonly get => LabelText.Get(profileNameLabel);
+        set => LabelText.Set(profileNameLabel, value);
     }
 }

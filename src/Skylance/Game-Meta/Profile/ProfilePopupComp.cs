@@ -20,10 +20,7 @@ public struct ProfilePopupComp : IComponent
 
     public string UsernameMinLengthErrorText
     {
-        readonly get => usernameMinLengthErrorText ? usernameMinLengthErrorText!.text : "";
-        set
-        {
-            if (usernameMinLengthErrorText) usernameMinLengthErrorText!.text = value;
-        }
+        readonly get => LabelText.Get(usernameMinLengthErrorText);
+        set => LabelText.Set(usernameMinLengthErrorText, value);
     }
 }

@@ -13,10 +13,7 @@ public struct BattleRatingComp : IComponent
 
     public string BattleRatingText
     {
-        readonly get => battleRatingText ? battleRatingText!.text : "";
-        set
-        {
-            if (battleRatingText) battleRatingText!.text = value;
-        }
+        readonly get => LabelText.Get(battleRatingText);
+        set => LabelText.Set(battleRatingText, value);
     }
 }
