@@ -21,9 +21,6 @@ public static class LevelPoolWarmer
     /// <summary>Most copies warmed for one template, whatever reaches it.</summary>
     public const int MostCopies = 48;
 
-    /// <summary>Live particles each warmed particle system gets room for, so its first bursts allocate nothing.</summary>
-    public const int ReservedParticles = 64;
-
     // Where a walk through designer values may lead: objects, components, assets and the containers holding them.
     static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
 
@@ -50,7 +47,8 @@ public static class LevelPoolWarmer
         foreach (var view in pool.availableViews)
         {
             view.gameObject.GetComponentsInChildren(systems, includeInactive: true);
-            foreach (var system in systems) system.ReserveParticles(ReservedParticles);
+            // Room for as many live particles as the system may ever hold, so no burst grows its buffer in play.
+            foreach (var system in systems) system.ReserveParticles(system.main.maxParticles);
         }
     }
 
