@@ -6,9 +6,13 @@
 namespace Game
 {
     public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
+    public sealed partial class BaseUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<BaseUpgradePopupComp>;
     public sealed partial class BattleRatingSerialized : global::Quarn.EcsScene.SerializedComponent<BattleRatingComp>;
     public sealed partial class BigPlaneAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneAttackEnemyPlaneComp>;
     public sealed partial class BigPlaneEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneEffectEnemyPlaneComp>;
+    public sealed partial class BuildingUISerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUIComp>;
+    public sealed partial class BuildingUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUpgradePopupComp>;
+    public sealed partial class BuildingUpgradePopupSpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUpgradePopupSpawnerComp>;
     public sealed partial class BundleUISerialized : global::Quarn.EcsScene.SerializedComponent<BundleUIComp>;
     public sealed partial class CurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyUIComp>;
     public sealed partial class DeathEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<DeathEffectsComp>;
@@ -35,6 +39,8 @@ namespace Game
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
     public sealed partial class MenuCounterSerialized : global::Quarn.EcsScene.SerializedComponent<MenuCounterComp>;
+    public sealed partial class MineRigButtonSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigButtonComp>;
+    public sealed partial class MineRigUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigUpgradePopupComp>;
     public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;
     public sealed partial class MissileToolSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolComp>;
     public sealed partial class ModifyEnemySpeedSerialized : global::Quarn.EcsScene.SerializedComponent<ModifyEnemySpeedComp>;
@@ -97,6 +103,7 @@ namespace Game
     public sealed partial class TutorialWaveSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialWaveComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
     public sealed partial class UnitCardSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardComp>;
+    public sealed partial class UpgradeCostSerialized : global::Quarn.EcsScene.SerializedComponent<UpgradeCostComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;
     public sealed partial class WaveTestEventSerialized : global::Quarn.EcsScene.SerializedComponent<WaveTestEventComp>;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.UI;
+using Quarn.QuarnTime;
 
 namespace Game;
 
@@ -24,4 +26,19 @@ public static class BuildingUIUtils
     /// <summary>Part of a timer's cycle passed, kept in [0, 1] when the clock was set back.</summary>
     public static float Progress(TimeSpan passed, long durationTicks) =>
         durationTicks <= 0 ? 0f : Math.Clamp((float)(passed.TotalSeconds / TimeSpan.FromTicks(durationTicks).TotalSeconds), 0f, 1f);
+
+    public static string GetText(Text? label) => label ? label!.text : "";
+
+    /// <summary>A label the designer left out is skipped.</summary>
+    public static void SetText(Text? label, string value)
+    {
+        if (label) label!.text = value;
+    }
+
+    /// <summary>Puts the timer's progress on <paramref name="slider"/> and gives its time left as time text.</summary>
+    public static string ShowTimer(in DateTimeTimer timer, Slider? slider)
+    {
+        if (slider) slider!.value = Progress(timer.GetTimePassed(out _), timer.durationTicks);
+        return TimeSpanToTimeText(timer.GetTimeLeft(out _));
+    }
 }

@@ -14,11 +14,11 @@ public struct CostRef
     /// <summary>Both labels carry the price, so switching between them shows it at once.</summary>
     public readonly string CostText
     {
-        get => costLabel ? costLabel!.text : "";
+        get => BuildingUIUtils.GetText(costLabel);
         set
         {
-            if (costLabel) costLabel!.text = value;
-            if (notEnoughCostLabel) notEnoughCostLabel!.text = value;
+            BuildingUIUtils.SetText(costLabel, value);
+            BuildingUIUtils.SetText(notEnoughCostLabel, value);
         }
     }
 

@@ -32,10 +32,16 @@ public class BuildingData
     public bool UpdateUpgrades()
     {
         if (upgradeTimer.durationTicks == 0 || !upgradeTimer.Done) return false;
+        FinishUpgrade();
+        return true;
+    }
+
+    /// <summary>Ends the upgrade now, due or not: one level up, then the building's own upgrade work.</summary>
+    public void FinishUpgrade()
+    {
         RaiseLevel();
         upgradeTimer = default;
         ApplyUpgrade();
-        return true;
     }
 
     void RaiseLevel()
