@@ -27,6 +27,16 @@ public sealed class Tween
         if (step is not GenericInterpolation) step.Update(ref setupState, 1f);
     }
 
+    /// <summary>Empties the chain for reuse: no steps, back at its start.</summary>
+    public void Clear()
+    {
+        interpolations.Clear();
+        interpolationDurations.Clear();
+        currentInterpolationIdx = 0;
+        timer = 0f;
+        totalDuration = 0f;
+    }
+
     /// <summary>Appends a pause of <paramref name="duration"/> seconds.</summary>
     public void Wait(float duration) => Append(duration, WaitInterpolation.Wait);
 

@@ -34,6 +34,26 @@ public sealed class TweenRunner
         startState = tweenSetupState;
     }
 
+    /// <summary>
+    /// Makes the runner as new on <paramref name="transform"/>, keeping its storage, so a chain built over and over
+    /// (a camera shake at every death) allocates once. The chain's former steps are dropped.
+    /// </summary>
+    public TweenRunner Restart(Transform transform, bool isLocal)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        targetTransform = transform;
+        tweenSetupState = GetState(transform, isLocal);
+        while (runningTweens.Count > 1) runningTweens.RemoveAt(runningTweens.Count - 1);
+        ref var chain = ref runningTweens[0];
+        chain.tween.Clear();
+        chain.done = false;
+        chain.isLocal = isLocal;
+        isStartStateLocal = isLocal;
+        playBackward = false;
+        startState = tweenSetupState;
+        return this;
+    }
+
     private Tween Chain => runningTweens[0].tween;
 
     /// <summary>Position and rotation local or world by <paramref name="isLocal"/>; the scale is always local.</summary>

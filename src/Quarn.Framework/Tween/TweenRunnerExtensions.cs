@@ -25,18 +25,27 @@ public static class TweenRunnerExtensions
     /// this point, each other one lies a random distance in [<paramref name="minDistance"/>, <paramref name="maxDistance"/>]
     /// from it in a random direction.
     /// </summary>
-    public static TweenRunner ShakePos(this TweenRunner runner, float duration, float minDistance, float maxDistance, int nSamples)
+    public static TweenRunner ShakePos(this TweenRunner runner, float duration, float minDistance, float maxDistance, int nSamples) =>
+        runner.ShakePos(duration, minDistance, maxDistance, nSamples, new ShakePosInterpolation([]));
+
+    /// <summary>
+    /// As <see cref="ShakePos(TweenRunner, float, float, float, int)"/>, drawing the points into <paramref name="reuse"/>
+    /// (its array is kept while the number of points stays the same), so a shake repeated over and over allocates once.
+    /// </summary>
+    public static TweenRunner ShakePos(this TweenRunner runner, float duration, float minDistance, float maxDistance, int nSamples, ShakePosInterpolation reuse)
     {
         if (nSamples < 1)
             throw new ArgumentOutOfRangeException(nameof(nSamples), nSamples, "A shake needs at least one sample point.");
+        ArgumentNullException.ThrowIfNull(reuse);
         var origin = runner.tweenSetupState.pos;
-        var positions = new Vector3[nSamples];
+        if (reuse.positions.Length != nSamples) reuse.positions = new Vector3[nSamples];
+        var positions = reuse.positions;
         for (var i = 0; i < nSamples; i++)
         {
             var isEnd = i == 0 || i == nSamples - 1;
             positions[i] = isEnd ? origin : origin + GameRandom.onUnitSphere * GameRandom.Range(minDistance, maxDistance);
         }
-        return runner.AddInterpolation(duration, new ShakePosInterpolation(positions));
+        return runner.AddInterpolation(duration, reuse);
     }
 
     /// <summary>Swings the rotation about the chain's rotation at this point by up to <paramref name="amount"/>, <paramref name="numberOfShakes"/> times.</summary>

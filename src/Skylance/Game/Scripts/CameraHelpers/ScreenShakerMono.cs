@@ -5,12 +5,15 @@ namespace Game.Game.Scripts.CameraHelpers.ScreenShake;
 
 /// <summary>
 /// Kept on the camera's object: hosts the running shake, so a new shake can find it and end it first. At most one
-/// shake runs on a camera.
+/// shake runs on a camera. Two runners take turns, so the shake at every death reuses storage instead of making it.
 /// </summary>
 public sealed class ScreenShakerMono : ScriptBehaviour
 {
+    readonly TweenRunner?[] runners = new TweenRunner?[2];
+    readonly ShakePosInterpolation[] paths = [new([]), new([])];
+    int next;
     TweenRunner? running;
-    Coroutine? routine;
+    int startedFrame = -1;
 
     /// <summary>The shake still moving the camera, if any.</summary>
     public TweenRunner? Running => running;
@@ -21,27 +24,33 @@ public sealed class ScreenShakerMono : ScriptBehaviour
         var runner = running;
         if (runner is null) return;
         running = null;
-        if (routine is not null) StopCoroutine(routine);
-        routine = null;
         runner.ForceToEnd();
     }
 
-    /// <summary>Ends any running shake, then runs <paramref name="runner"/> one frame step at a time.</summary>
-    public void Run(TweenRunner runner)
+    /// <summary>
+    /// Ends any running shake, then shakes <paramref name="camera"/> in its local space through
+    /// <paramref name="nSamples"/> points, taking its first step at once and one frame step a frame after.
+    /// </summary>
+    public void Shake(Transform camera, float duration, float minDistance, float maxDistance, int nSamples)
     {
-        ArgumentNullException.ThrowIfNull(runner);
         EndShake();
+        var slot = next;
+        next = 1 - next;
+        var runner = runners[slot] is { } kept ? kept.Restart(camera, isLocal: true) : runners[slot] = new TweenRunner(camera, isLocal: true);
+        runner.ShakePos(duration, minDistance, maxDistance, nSamples, paths[slot]);
         running = runner;
-        routine = StartCoroutine(Step(runner));
+        startedFrame = Time.frameCount;
+        Step();
     }
 
-    System.Collections.IEnumerator Step(TweenRunner runner)
+    protected override void Update()
     {
-        while (!runner.UpdateForward(Time.deltaTime)) yield return null;
-        if (ReferenceEquals(running, runner))
-        {
-            running = null;
-            routine = null;
-        }
+        // The frame a shake starts in has had its step.
+        if (startedFrame != Time.frameCount) Step();
+    }
+
+    void Step()
+    {
+        if (running is { } runner && runner.UpdateForward(Time.deltaTime)) running = null;
     }
 }

@@ -27,12 +27,8 @@ public sealed class ScreenShakerSystem : SystemBase
         }
 
         var host = camera.GetComponent<ScreenShakerMono>() ?? camera.gameObject.AddComponent<ScreenShakerMono>();
-        // The camera must be at rest before the new shake takes its position as the one to return to.
-        host.EndShake();
         var s = ShakeStrength(Vector3.Distance(source.position, camera.position), settings.maxDistanceToShake);
-        var runner = camera.Tween(isLocal: true)
-            .ShakePos(settings.duration * s, settings.minDistance * s, settings.maxDistance * s, settings.nSamples);
-        host.Run(runner);
+        host.Shake(camera, settings.duration * s, settings.minDistance * s, settings.maxDistance * s, settings.nSamples);
     }
 
     /// <summary>1 at the camera, easing out to 0 at <paramref name="maxDistanceToShake"/> and beyond; 0 without a range.</summary>
