@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Game.Game.PlayerWeapon.Scripts;
 using Quarn.Ecs;
@@ -46,8 +45,7 @@ public sealed class AttackSpeedToolSystem : SystemBase
             {
                 countdown.gameObject.SetActive(true);
                 var remaining = attackSpeed.attackSpeedIncreaseTimer.TimeRemaining;
-                if (labels.Changed(countdown, (int)MathF.Round(remaining, MidpointRounding.AwayFromZero)))
-                    countdown.text = remaining.ToString("0", CultureInfo.InvariantCulture);
+                labels.Show(countdown, (int)MathF.Round(remaining, MidpointRounding.AwayFromZero));
             }
             return;
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.UI;
 
 namespace Game;
@@ -17,4 +18,19 @@ public sealed class LabelNumbers
         shown[label] = number;
         return true;
     }
+
+    /// <summary>Writes <paramref name="number"/> into <paramref name="label"/> when it changed, from kept strings for small numbers.</summary>
+    public void Show(Text label, int number)
+    {
+        if (Changed(label, number)) label.text = TextOf(number);
+    }
+
+    const int KeptStrings = 1000;
+    static readonly string?[] kept = new string?[KeptStrings];
+
+    /// <summary>The invariant digits of <paramref name="number"/>; 0 to 999 are made once, as countdowns and counts come back to them.</summary>
+    public static string TextOf(int number) =>
+        number is >= 0 and < KeptStrings
+            ? kept[number] ??= number.ToString(CultureInfo.InvariantCulture)
+            : number.ToString(CultureInfo.InvariantCulture);
 }

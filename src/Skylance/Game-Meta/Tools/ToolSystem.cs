@@ -119,8 +119,7 @@ public sealed class ToolSystem : SystemBase
         var price = PriceOf(tool.toolType);
         if (tool.toolPriceText && labels.Changed(tool.toolPriceText, price?.goldCoin ?? int.MinValue))
             tool.toolPriceText.text = price?.ToString() ?? NoPriceText;
-        if (tool.toolCountText && labels.Changed(tool.toolCountText, count))
-            tool.toolCountText.text = count.ToString(CultureInfo.InvariantCulture);
+        if (tool.toolCountText) labels.Show(tool.toolCountText, count);
 
         var noneOwned = count < 1;
         SetActive(tool.buyImageGameObject, noneOwned);

@@ -79,8 +79,7 @@ public abstract class PlayerSupportSystem<TLauncher, TEffect, TButton> : SystemB
         {
             var remaining = timer.TimeRemaining;
             // Rewritten only when the whole second shown changes, so the countdown makes no string a frame.
-            if (labels.Changed(button.CooldownText, (int)MathF.Round(remaining, MidpointRounding.AwayFromZero)))
-                button.CooldownText.text = remaining.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+            labels.Show(button.CooldownText, (int)MathF.Round(remaining, MidpointRounding.AwayFromZero));
             button.CooldownText.gameObject.SetActive(!timer.Done);
         }
         if (button.FireTextGameObject) button.FireTextGameObject.SetActive(timer.Done);
