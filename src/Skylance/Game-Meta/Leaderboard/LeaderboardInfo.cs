@@ -11,6 +11,16 @@ public sealed class LeaderboardInfo
 
     public LeaderboardInfoPlayerData[] playerInfos = [];
 
+    /// <summary>A scene's rival table, built from the cards of <paramref name="world"/>; the time it took is logged.</summary>
+    public static LeaderboardInfo Build(World world)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var info = new LeaderboardInfo();
+        info.InitializeInfos(world);
+        Debug.Log($"[Leaderboard] Rival table of {info.playerInfos.Length} built in {clock.Elapsed.TotalMilliseconds:0.0} ms");
+        return info;
+    }
+
     /// <summary>The rivals of the current event, their scores at 0; the global generator is left where it was.</summary>
     public void InitializeInfos(World world) =>
         InitializeInfos(TeamFightData.Get().GetPlayerBattleRating(world));

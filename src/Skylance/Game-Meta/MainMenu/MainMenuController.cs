@@ -70,7 +70,8 @@ public sealed partial class MainMenuController : ScriptBehaviour
         sm.onNewSystem += static system => CheatManager.Add(system);
 
         world.Inject(prefabReferences ?? FindAnyObjectByType<MainMenuPrefabReferences>() ?? gameObject.AddComponent<MainMenuPrefabReferences>());
-        // QuestTableScriptable, GiftTableScriptable, LeaderboardInfo: quests, gifts and the leaderboard
+        // QuestTableScriptable, GiftTableScriptable: quests and gifts
+        world.Inject(LeaderboardInfo.Build(world));
         world.Inject(features);
 
         S<MainMenuUISystem>().Awake();
@@ -90,6 +91,7 @@ public sealed partial class MainMenuController : ScriptBehaviour
         MainMenuSlot.Shop => sm.Get<ShopSystem>(),
         MainMenuSlot.Currency => sm.Get<MenuCounterSystem>(),
         MainMenuSlot.Offer => sm.Get<OfferSystem>(),
+        MainMenuSlot.Profile => sm.Get<ProfileSystem>(),
         _ => null,
     };
 }

@@ -7,7 +7,7 @@ using Quarn.UI;
 namespace Game;
 
 /// <summary>The profile button and popup: shows the player's picture, flag and name, edits the name, picks a picture or flag.</summary>
-public sealed class ProfileSystem : SystemBase
+public sealed class ProfileSystem : SystemBase, IMainMenuFeature
 {
     public const string PopupResource = "ProfilePopup";
     public const string SelectedState = "Base Layer.CategoriesButtonSelected";
