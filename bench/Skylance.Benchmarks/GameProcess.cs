@@ -18,4 +18,15 @@ static class GameProcess
         foreach (var assembly in assemblies) DesignerTypes.Register(assembly);
         EcsStartup.Run(static _ => { }, assemblies);
     }
+
+    /// <summary>The game's designer data in the source tree, found above the benchmark's own folder.</summary>
+    public static string ShippedResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Skylance", "Resources");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("Run the benchmark from inside the repository: src/Skylance/Resources was not found above " + AppContext.BaseDirectory);
+    }
 }

@@ -56,7 +56,7 @@ public class LevelFrameBenchmarks
         var problems = new List<string>();
         Debug.MessageReceived += (message, _, type) => { if (type != LogType.Log) problems.Add($"{type}: {message}"); };
         DataFolder.SetOverride(dataFolder);
-        Resources.rootFolder = ShippedResources();
+        Resources.rootFolder = GameProcess.ShippedResources();
         SceneManager.RegisterScene(SceneName, static scene => DesignerData.BuildScene(Scene, SceneName, scene));
         EngineStartup.Start(SceneName);
         world = EngineObject.FindAnyObjectByType<LevelController>()?.world ?? throw new InvalidOperationException("The benchmark scene has no level.");
@@ -152,17 +152,6 @@ public class LevelFrameBenchmarks
         ref var health = ref entity.GetComponent<HealthComp>();
         health.maxHealth = LastingHealth;
         health.currentHealth = LastingHealth;
-    }
-
-    /// <summary>The game's designer data in the source tree, found above the benchmark's own folder.</summary>
-    static string ShippedResources()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Skylance", "Resources");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("Run the benchmark from inside the repository: src/Skylance/Resources was not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>A shot from the ship's deck at one of the enemies in turn; the same sequence every run.</summary>

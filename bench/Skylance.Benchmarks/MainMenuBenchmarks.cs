@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game;
+using Quarn.EcsScene;
+using Quarn.Services;
+using QuarnSDK;
+using QuarnSDK.LocalSdk;
+
+namespace Skylance.Benchmarks;
+
+/// <summary>
+/// One whole main-menu frame of a returning player with the shop open over it: the menu's systems in their order,
+/// and the shop's price step over every card's label (fifteen products) against the ready local store.
+/// </summary>
+[MemoryDiagnoser]
+public class MainMenuBenchmarks
+{
+    const float FrameTime = 1f / 60f;
+    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "skylance-bench-" + Guid.NewGuid().ToString("N"));
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameProcess.Prepare();
+        DataFolder.SetOverride(dataFolder);
+        Resources.rootFolder = GameProcess.ShippedResources();
+        Directory.CreateDirectory(LocalSdkFolder.Path);
+        File.WriteAllText(LocalSdkFolder.File(LocalSdkConfig.FileName(LocalStore.Name)), """{ "latencySeconds": 0 }""");
+        EngineStartup.Start(CustomSceneManager.MainMenuScene);
+        ServiceProvider.LoadServices(null);
+        for (var i = 0; i < 60; i++) EngineLoop.RunFrame(FrameTime);
+        if (!Service<IAPService>.Instance.IsInitialized()) throw new InvalidOperationException("The local store did not start.");
+        var menu = EngineObject.FindAnyObjectByType<MainMenuController>() ?? throw new InvalidOperationException("The main menu has no root.");
+        menu.world.Instantiate(Resources.Load<GameObject>("Templates/Shop/ShopPopup")!);
+        for (var i = 0; i < 30; i++) EngineLoop.RunFrame(FrameTime);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        EngineLoop.Reset();
+        DataFolder.SetOverride(null);
+        try { Directory.Delete(dataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void MenuFrameWithTheShopOpen() => EngineLoop.RunFrame(FrameTime);
+}
