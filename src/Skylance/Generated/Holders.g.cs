@@ -38,7 +38,6 @@ namespace Game
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
-    public sealed partial class MenuCounterSerialized : global::Quarn.EcsScene.SerializedComponent<MenuCounterComp>;
     public sealed partial class MineRigButtonSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigButtonComp>;
     public sealed partial class MineRigUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigUpgradePopupComp>;
     public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;

@@ -12,7 +12,7 @@ namespace Game.Currency;
 /// its counter, every landing coin adds its share to the shown number, which then punches; and the short-of-money
 /// shake on the gold counters.
 /// </summary>
-public sealed class CurrencySystem : SystemBase
+public sealed class CurrencySystem : SystemBase, IMainMenuFeature
 {
     public const float PunchScale = 1.1f;
     public const float PunchDuration = 0.15f;

@@ -8,7 +8,7 @@ namespace Game.Gift;
 /// Gift entities: their amount and icon when made, and the payout of every gift tagged <see cref="ClaimGiftComp"/> in
 /// the late step of the same frame, with one save for all of them.
 /// </summary>
-public sealed class GiftSystem : SystemBase
+public sealed class GiftSystem : SystemBase, IMainMenuFeature
 {
     public const string CurrencyAmountPrefix = "x";
     public const string ToolAmountFormat = "x{0}";
@@ -30,6 +30,9 @@ public sealed class GiftSystem : SystemBase
         C().Include<CurrencyGiftUIComp>().For(static (ref CurrencyGiftUIComp gift) => ShowCurrencyGift(gift));
         C().Include<ToolGiftUIComp>().For(static (ref ToolGiftUIComp gift) => ShowToolGift(gift));
     }
+
+    /// <summary>The main menu's late step.</summary>
+    void IMainMenuFeature.LateUpdate() => ProcessClaimedGifts();
 
     public void ProcessClaimedGifts()
     {

@@ -89,7 +89,8 @@ public sealed partial class MainMenuController : ScriptBehaviour
     IMainMenuFeature? GameSlot(MainMenuSlot slot) => slot switch
     {
         MainMenuSlot.Shop => sm.Get<ShopSystem>(),
-        MainMenuSlot.Currency => sm.Get<MenuCounterSystem>(),
+        MainMenuSlot.Currency => sm.Get<Currency.CurrencySystem>(),
+        MainMenuSlot.Gift => sm.Get<Gift.GiftSystem>(),
         MainMenuSlot.Offer => sm.Get<OfferSystem>(),
         MainMenuSlot.Profile => sm.Get<ProfileSystem>(),
         _ => null,

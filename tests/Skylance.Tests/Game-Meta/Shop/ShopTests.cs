@@ -36,6 +36,14 @@ public sealed class ShopTests : LevelListTest
 
     static int Count<T>() where T : struct, IComponent => World.Q().Include<T>().NumberOfEntities();
 
+    /// <summary>The number the menu's gold counter shows.</summary>
+    static int GoldShown()
+    {
+        var shown = -1;
+        World.Q().For((ref CurrencyTextComp counter) => { if (ReferenceEquals(counter.currencyData, GoldCoin.Instance)) shown = counter.value; });
+        return shown;
+    }
+
     static Entity Card(string productId)
     {
         var found = Entity.Null;
@@ -167,7 +175,7 @@ public sealed class ShopTests : LevelListTest
     public void A_shop_button_while_the_shop_is_open_opens_no_second_shop_and_the_gold_counter_scrolls_to_the_coins()
     {
         OpenMenu();
-        Press("Canvas/Gold Counter");
+        Press("Canvas/Gold Coins/Gold Counter");
         Frame(3);
         Assert.Equal(1, Count<ShopPopupComp>());
         var scroll = World.Q().Include<ShopPopupComp>().Singleton().GetComponent<ShopPopupComp>().scrollRect!;
@@ -206,12 +214,14 @@ public sealed class ShopTests : LevelListTest
         Assert.Equal(tools + 2, saved.toolData.GetToolCount(ToolComp.ToolType.Repair));
         Assert.Equal([ProductIdC.skylance_bundle_1], saved.purchaseData.history.Select(static h => h.productId));
         Assert.Single(saved.purchaseData.grantedTransactionIds);
-        Assert.Equal("100", GameObject.Find("Canvas/Gold Counter/Amount")!.GetComponent<Text>()!.text);
+        Assert.Equal(100, GoldShown());
         Assert.True(GoldCoin.Instance.pauseAnimation);
 
         CloseTopPopup();
         Assert.Equal(0, Count<IAPResultPopupComp>());
-        Assert.Equal("2100", GameObject.Find("Canvas/Gold Counter/Amount")!.GetComponent<Text>()!.text);
+        Assert.False(GoldCoin.Instance.pauseAnimation);
+        Frame(120); // the coins' flight
+        Assert.Equal(2100, GoldShown());
         Assert.Equal(2100, Reload().currencyData.goldCoin);
     }
 
