@@ -59,6 +59,12 @@ public sealed class LeaderboardInfo
         playerInfos = infos;
     }
 
+    /// <summary>Drops every rival's kept walk: the next update walks from the event's start.</summary>
+    public void ForgetWalks()
+    {
+        foreach (var rival in playerInfos) rival.walk = default;
+    }
+
     /// <summary>A copy of the rivals, highest score first.</summary>
     public LeaderboardInfoPlayerData[] GetSortedInfos()
     {
