@@ -1,4 +1,7 @@
 using Engine;
+using Game.Gift;
+using Quarn.Ecs;
+using Quarn.EcsScene;
 using Quarn.Settings;
 
 namespace Game;
@@ -25,6 +28,9 @@ public sealed class LeaderboardSettings : SheetGlobalSettings<LeaderboardSetting
     public int pointWinBase = 4;
     public int pointLoseBase = 6;
 
+    /// <summary>Rewards of standings 1, 2 and 3 when an event ends, the first for the top.</summary>
+    public GiftGroup[] standingsGiftGroup = [];
+
     public List<LeaderboardRankEntry> leaderboardRankEntries = new();
 
     static readonly LeaderboardRankEntry Neutral = new() { minBattleRatingMultiplier = 1f, maxBattleRatingMultiplier = 1f };
@@ -42,6 +48,22 @@ public sealed class LeaderboardSettings : SheetGlobalSettings<LeaderboardSetting
             if (row.lowBoundRank <= score && score <= row.highBoundRank) return row;
         Debug.LogError("No rank found returning highest");
         return rows[^1];
+    }
+
+    /// <summary>The gifts of <paramref name="group"/> as entities of <paramref name="world"/> under <paramref name="parent"/>.</summary>
+    public static List<Entity> SpawnGift(World world, Transform parent, GiftGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(group);
+        var spawned = new List<Entity>();
+        var table = world.GetInjection<GiftTableScriptable>() ?? GiftTableScriptable.Load();
+        if (!table) return spawned;
+        foreach (var gift in group.gifts ?? [])
+        {
+            var template = table!.GetGiftPrefabWithSettingsApplied(gift.giftType, gift.amount);
+            if (template) spawned.Add(world.Instantiate(template!, parent));
+        }
+        return spawned;
     }
 
     public override Type GetRowType() => typeof(LeaderboardRankEntry);
@@ -64,6 +86,12 @@ public sealed class LeaderboardSettings : SheetGlobalSettings<LeaderboardSetting
             $"{nameof(updateInSecondsInterval)} runs from {updateInSecondsInterval.x} down to {updateInSecondsInterval.y}; put the smaller value first.");
         check.That(updateScoreInterval.x <= updateScoreInterval.y,
             $"{nameof(updateScoreInterval)} runs from {updateScoreInterval.x} down to {updateScoreInterval.y}; put the smaller value first.");
+        check.That(standingsGiftGroup is { Length: 3 }, $"{nameof(standingsGiftGroup)} needs three gift groups, for standings 1, 2 and 3.");
+        for (var i = 0; i < (standingsGiftGroup?.Length ?? 0); i++)
+        {
+            if (standingsGiftGroup![i] is not { } group) check.Fault($"{nameof(standingsGiftGroup)}[{i}] is missing; give it its gifts.");
+            else foreach (var fault in group.Faults($"{nameof(standingsGiftGroup)}[{i}]")) check.Fault(fault);
+        }
         check.NotEmpty(nameof(leaderboardRankEntries), leaderboardRankEntries);
         for (var i = 0; i < (leaderboardRankEntries?.Count ?? 0); i++)
         {

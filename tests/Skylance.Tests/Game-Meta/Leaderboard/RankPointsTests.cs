@@ -72,4 +72,19 @@ public sealed class RankPointsTests : PlayerDataTest
         Assert.Equal(int.MaxValue, rows[^1].highBoundRank);
         Assert.Empty(LeaderboardSettings.Instance.FindFaults());
     }
+
+    [Fact]
+    public void A_standings_prize_shows_each_of_its_gifts_under_the_parent()
+    {
+        var world = new Quarn.Ecs.World(64);
+        var parent = new Engine.GameObject("Prize").transform;
+        var prize = LeaderboardSettings.Instance.standingsGiftGroup[0];
+        var gifts = LeaderboardSettings.SpawnGift(world, parent, prize);
+        Assert.Equal(prize.gifts.Length, gifts.Count);
+        Assert.Equal(prize.gifts.Length, parent.childCount);
+        Assert.Empty(Log);
+
+        LeaderboardSettings.Instance.standingsGiftGroup = [prize];
+        Assert.Contains(LeaderboardSettings.Instance.FindFaults(), static f => f.Contains("standingsGiftGroup"));
+    }
 }
