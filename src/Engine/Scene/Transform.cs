@@ -166,6 +166,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int childCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so attaching them later (an effect to its anchor) allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>True when this transform is <paramref name="ancestor"/> or lies below it.</summary>

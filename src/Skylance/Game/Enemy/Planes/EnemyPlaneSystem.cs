@@ -45,7 +45,7 @@ public sealed class EnemyPlaneSystem : SystemBase
         checkTemplate = CheckTemplate;
     }
 
-    /// <summary>Before any scene object is bound: every enemy plane is checked as it is bound.</summary>
+    /// <summary>Before any scene object is bound: every enemy plane is checked, and its smoke anchors given room, as it is bound.</summary>
     public void PreAwake() => C().Include<EffectEnemyPlaneComp>().For(checkTemplate);
 
     static void CheckTemplate(Entity plane, ref EffectEnemyPlaneComp effect)
@@ -53,6 +53,9 @@ public sealed class EnemyPlaneSystem : SystemBase
         const string system = nameof(EnemyPlaneSystem);
         EnemyTemplateCheck.CanDie(plane, system);
         if (!plane.HasComponent<ProceduralAnimationEnemyPlaneComp>()) EnemyTemplateCheck.Report(plane, system, "ProceduralAnimationEnemyPlaneSerialized");
+        // The smokes attached in battle find room under their anchors, made while the plane is new.
+        if (effect.lowHealthParticleParent is { } lowHealth && lowHealth) lowHealth.ReserveChildren(1);
+        if (effect.dieSmokeParticleParent is { } dieSmoke && dieSmoke) dieSmoke.ReserveChildren(1);
     }
 
     /// <summary>Gameplay block, while the level is played.</summary>
