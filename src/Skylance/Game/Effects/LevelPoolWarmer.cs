@@ -28,6 +28,9 @@ public static class LevelPoolWarmer
     public static IReadOnlyDictionary<GameObject, int> Warm(Scene scene)
     {
         var uses = Reach(scene);
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        foreach (var root in roots) ReserveParticles(root);
         var warmed = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
         foreach (var (template, count) in uses)
         {
@@ -43,13 +46,21 @@ public static class LevelPoolWarmer
 
     static void ReserveParticles(GameObjectEntityPool pool)
     {
-        var systems = new List<ParticleSystem>();
-        foreach (var view in pool.availableViews)
-        {
-            view.gameObject.GetComponentsInChildren(systems, includeInactive: true);
-            // Room for as many live particles as the system may ever hold, so no burst grows its buffer in play.
-            foreach (var system in systems) system.ReserveParticles(system.main.maxParticles);
-        }
+        foreach (var view in pool.availableViews) ReserveParticles(view.gameObject);
+    }
+
+    static readonly List<ParticleSystem> systemsBuffer = new();
+
+    /// <summary>
+    /// Gives every particle system in <paramref name="root"/>'s hierarchy, shown or hidden, room for as many live
+    /// particles as it may ever hold, so no burst or fire lit in play grows its buffer. Enemies get it when made.
+    /// </summary>
+    public static void ReserveParticles(GameObject root)
+    {
+        var systems = systemsBuffer;
+        root.GetComponentsInChildren(systems, includeInactive: true);
+        foreach (var system in systems) system.ReserveParticles(system.main.maxParticles);
+        systems.Clear();
     }
 
     /// <summary>What the pooling paths (effects, sounds, projectiles) take from a pool: a linked root that ends itself or plays.</summary>

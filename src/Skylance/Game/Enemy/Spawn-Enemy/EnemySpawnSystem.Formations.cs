@@ -1,4 +1,5 @@
 using Engine;
+using Game.Effects;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 
@@ -134,6 +135,7 @@ public sealed partial class EnemySpawnSystem
                 continue;
             }
             ApplyEnemyBonuses(enemy);
+            LevelPoolWarmer.ReserveParticles(enemy.GetGameObject());
             spawned.Add(enemy);
             newMembers.Add(enemy);
             newSlots.Add(slot);
