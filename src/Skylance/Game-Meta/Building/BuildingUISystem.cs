@@ -9,7 +9,7 @@ namespace Game;
 /// The main menu's building area: its lock display, the buttons' levels and running upgrades, and once the buildings
 /// are unlocked their set-up, mining and due upgrades, each change saved in the frame it happens.
 /// </summary>
-public sealed class BuildingUISystem : SystemBase
+public sealed class BuildingUISystem : SystemBase, IMainMenuFeature
 {
     public const string LockedText = "Unlocks at level {0}";
     public const string LevelText = "LVL {0}";

@@ -93,6 +93,7 @@ public sealed partial class MainMenuController : ScriptBehaviour
         MainMenuSlot.Gift => sm.Get<Gift.GiftSystem>(),
         MainMenuSlot.Offer => sm.Get<OfferSystem>(),
         MainMenuSlot.Profile => sm.Get<ProfileSystem>(),
+        MainMenuSlot.BuildingUI => sm.Get<BuildingUISystem>(),
         _ => null,
     };
 }
