@@ -100,6 +100,10 @@ public static class ResourceC
     public const string ScenesWindowDemo = "Scenes\\WindowDemo";
     public const string ScenesWindowStress = "Scenes\\WindowStress";
     public const string ServiceProvider = "ServiceProvider";
+    public const string TemplatesBuildingsBaseUpgradePopup = "Templates\\Buildings\\BaseUpgradePopup";
+    public const string TemplatesBuildingsDockyardUpgradePopup = "Templates\\Buildings\\DockyardUpgradePopup";
+    public const string TemplatesBuildingsHangarUpgradePopup = "Templates\\Buildings\\HangarUpgradePopup";
+    public const string TemplatesBuildingsMiningRigUpgradePopup = "Templates\\Buildings\\MiningRigUpgradePopup";
     public const string TemplatesCampaignIsland = "Templates\\Campaign\\Island";
     public const string TemplatesCampaignMaterialsIslandGround = "Templates\\Campaign\\Materials\\IslandGround";
     public const string TemplatesCurrencyGemCounter = "Templates\\Currency\\GemCounter";
