@@ -81,7 +81,7 @@ public sealed class PreloadTests : StartupTest
     {
         Profiles.SaveProgress(5);
         Start();
-        Assert.True(RunUntil(static () => ActiveScene == "MainMenu", 60), ActiveScene);
+        Assert.True(RunUntil(static () => ActiveScene == "MainMenu", 60), ActiveScene + ": " + string.Join(" | ", Errors));
         Assert.Equal(0, CustomSceneManager.CurrentLevelNo);
         Assert.Equal(5, ProgressData.Get().lastUnlockedLevel);
         Assert.Empty(Errors);

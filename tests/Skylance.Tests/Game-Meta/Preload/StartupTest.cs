@@ -1,5 +1,6 @@
 using Engine;
 using Quarn.Save;
+using Quarn.Settings;
 using QuarnSDK.LocalSdk;
 using Skylance.Desktop;
 
@@ -24,6 +25,8 @@ public abstract class StartupTest : IDisposable
     {
         EngineLoop.Reset();
         Application.Reset();
+        // Settings copies an earlier test changed must not reach the profile this test saves before it starts.
+        GlobalSettings.ResetInstances();
         Application.SetDebugBuildOverride(false);
         Debug.Sink = NullLogSink.Instance;
         Debug.MessageReceived += Record;
@@ -37,6 +40,7 @@ public abstract class StartupTest : IDisposable
         Debug.MessageReceived -= Record;
         EngineLoop.Reset();
         SaveUtils.Reset();
+        GlobalSettings.ResetInstances();
         DataFolder.SetOverride(null);
         Application.Reset();
         Debug.Reset();
