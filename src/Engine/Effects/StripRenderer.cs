@@ -167,6 +167,22 @@ public sealed class TrailRenderer : StripRenderer, IListedComponent
         count = 0;
     }
 
+    /// <summary>Makes room for <paramref name="points"/> laid points, so a trail made ahead of play grows nothing while it flies.</summary>
+    public void ReservePoints(int points)
+    {
+        if (points <= this.points.Length) return;
+        var grown = new TrailPoint[points];
+        Array.Copy(this.points, first, grown, 0, count);
+        this.points = grown;
+        first = 0;
+    }
+
+    /// <summary>
+    /// The most points the trail can hold at once at <paramref name="framesPerSecond"/> or fewer frames a second: one
+    /// a frame at most, each kept <see cref="time"/> seconds.
+    /// </summary>
+    public int MostPoints(int framesPerSecond) => (int)MathF.Ceiling(Math.Max(0f, time) * framesPerSecond) + 2;
+
     /// <summary>Adds a point at <paramref name="position"/> now, whatever the distance to the last one.</summary>
     public void AddPosition(Vector3 position) => Append(position, Time.time);
 

@@ -146,4 +146,28 @@ public class StripRendererTests : EngineTest
             Run(120);
         }));
     }
+
+    [Theory]
+    [InlineData(0.25f, 60)]
+    [InlineData(1f, 60)]
+    [InlineData(1f, 30)]
+    public void A_trail_with_its_most_points_reserved_lays_a_point_every_frame_without_growing(float time, int framesPerSecond)
+    {
+        var trail = Trail(time, minDistance: 0f);
+        trail.transform.position = Vector3.zero;
+        TrailRenderers.Step(0f);
+        trail.ReservePoints(trail.MostPoints(framesPerSecond));
+        // The point laid before the reservation is kept.
+        Assert.Equal(1, trail.positionCount);
+        var frame = 1;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (; frame < framesPerSecond * 3; frame++)
+        {
+            trail.transform.position = new Vector3(frame, 0f, 0f);
+            TrailRenderers.Step(frame / (float)framesPerSecond);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(Vector3.zero + new Vector3(frame - trail.positionCount, 0f, 0f), trail.GetPosition(0));
+        Assert.InRange(trail.positionCount, (int)(time * framesPerSecond), trail.MostPoints(framesPerSecond));
+    }
 }

@@ -50,10 +50,15 @@ public static class LevelPoolWarmer
     }
 
     static readonly List<ParticleSystem> systemsBuffer = new();
+    static readonly List<TrailRenderer> trailsBuffer = new();
+
+    /// <summary>The frame rate the reserved trails are sized for; faster frames lay more points and may still grow them.</summary>
+    public const int TrailFramesPerSecond = 60;
 
     /// <summary>
     /// Gives every particle system in <paramref name="root"/>'s hierarchy, shown or hidden, room for as many live
-    /// particles as it may ever hold, so no burst or fire lit in play grows its buffer. Enemies get it when made.
+    /// particles as it may ever hold, and every trail room for its points, so no burst, fire or streak in play grows
+    /// its buffer. Enemies get it when made.
     /// </summary>
     public static void ReserveParticles(GameObject root)
     {
@@ -61,6 +66,10 @@ public static class LevelPoolWarmer
         root.GetComponentsInChildren(systems, includeInactive: true);
         foreach (var system in systems) system.ReserveParticles(system.main.maxParticles);
         systems.Clear();
+        var trails = trailsBuffer;
+        root.GetComponentsInChildren(trails, includeInactive: true);
+        foreach (var trail in trails) trail.ReservePoints(trail.MostPoints(TrailFramesPerSecond));
+        trails.Clear();
     }
 
     /// <summary>What the pooling paths (effects, sounds, projectiles) take from a pool: a linked root that ends itself or plays.</summary>

@@ -1,0 +1,137 @@
+using Game;
+using Game.Enemy;
+using Game.Health;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Skylance.Tests.Game.Scripts.Tutorial;
+
+namespace Skylance.Tests.Content.Campaign;
+
+/// <summary>
+/// A campaign level in full battle, played by the steady scripted player with its finger held: once the level is
+/// warm, a frame in which enemies fire, are hit, explode and die allocates nothing. Only a frame that brings new
+/// enemies in, meets a first combination of components or outgrows a pool may, so a new effect or shell that is
+/// not pooled fails here, naming the systems that allocated.
+/// </summary>
+public class CampaignFrameAllocationTests : TutorialLevelTest
+{
+    const float FrameTime = 1f / 30f;
+    const int WarmFrames = 30 * 8;
+    const int MeasuredFrames = 30 * 60;
+
+    /// <summary>Bytes allocated between one system call of the level root and the next, kept without allocating.</summary>
+    sealed class SystemLedger
+    {
+        readonly string?[] names = new string?[256];
+        readonly long[] bytes = new long[256];
+        int count;
+        string current = "(frame start)";
+        long mark;
+
+        public void Start()
+        {
+            count = 0;
+            current = "(frame start)";
+            mark = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Enter(string system)
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != mark && count < names.Length)
+            {
+                names[count] = current;
+                bytes[count++] = now - mark;
+            }
+            current = system;
+            mark = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public string Describe()
+        {
+            Enter("(frame end)");
+            return string.Join(", ", Enumerable.Range(0, count).Select(i => $"{names[i]} {bytes[i]} B"));
+        }
+    }
+
+    int Enemies() => World.Q().Include<EnemyComp>().NumberOfEntities();
+
+    int Dying() => World.Q().Include<EnemyComp>().Include<DieComp>().NumberOfEntities();
+
+    static int PoolCopies()
+    {
+        var copies = 0;
+        foreach (var pool in PoolManager.Instance.poolMap.Values) copies += pool.createdCount;
+        return copies;
+    }
+
+    // Still failing, so it does not run in CI yet: warm frames keep allocating in the enemy ship deaths (32 B a frame while
+    // a wreck sinks), the player's and the machine-gun planes' shots and their projectiles (64-448 B, a projectile frame
+    // about 7 KB), children lists of muzzles growing as flashes stack, the wave, movement, tween and ship UI systems.
+    // Remove the skip once those are gone; the failure names each system and its bytes.
+    [Theory(Skip = "warm campaign frames still allocate in several systems; see the comment above")]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void A_warm_battle_frame_with_fire_held_and_enemies_dying_allocates_nothing(int levelNo)
+    {
+        var scene = LevelListSettings.Instance.levelEntries[levelNo - 1].sceneName;
+        StartTutorialLevel(scene, levelNo, () => SetProgress(levelNo));
+        UseFingers();
+        var player = new ScriptedPlayer(World, fingers);
+        var frame = 0;
+        void Play()
+        {
+            ScriptedPlayer.DismissStartPopups(World);
+            if (!ScriptedPlayer.FollowToolTutorial(World, fingers, frame++)) player.Aim();
+        }
+        // The ledger runs while warming too, so the names it keeps are made before the count starts.
+        var ledger = new SystemLedger();
+        LevelController.CallTrace = ledger.Enter;
+        var warmed = 0;
+        for (; warmed < WarmFrames && State.state == LevelState.GameState.Game; warmed++)
+        {
+            Play();
+            Frame(1, FrameTime);
+        }
+        Assert.True(warmed == WarmFrames, $"level {levelNo} left play ({State.state}) after {warmed} frames");
+
+        var deathFrames = 0;
+        var measured = 0;
+        var faults = new List<string>();
+        try
+        {
+            for (var i = 0; i < MeasuredFrames && State.state == LevelState.GameState.Game; i++)
+            {
+                // The scripted player's own aiming is test code; only the level's frame is counted.
+                Play();
+                var enemiesBefore = Enemies();
+                var dyingBefore = Dying();
+                var archetypesBefore = World.archetypeMap.archetypes.Count;
+                var copiesBefore = PoolCopies();
+                ledger.Start();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Frame(1, FrameTime);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var dyingAfter = Dying();
+                var enemiesAfter = Enemies();
+                // Newcomers are made, a first combination of components gets its storage, an outgrown pool grows, the
+                // level ends and shows its result: those frames may allocate.
+                if (State.state != LevelState.GameState.Game) break;
+                var gone = dyingBefore > dyingAfter ? dyingBefore - dyingAfter : 0;
+                if (enemiesAfter > enemiesBefore - gone) continue;
+                if (World.archetypeMap.archetypes.Count != archetypesBefore || PoolCopies() != copiesBefore) continue;
+                measured++;
+                if (dyingAfter > dyingBefore || enemiesAfter < enemiesBefore) deathFrames++;
+                if (bytes != 0) faults.Add($"frame {WarmFrames + i}: {bytes} B ({enemiesAfter} enemies, {dyingAfter} dying): {ledger.Describe()}");
+            }
+        }
+        finally
+        {
+            LevelController.CallTrace = null;
+        }
+
+        Assert.True(deathFrames >= 3, $"level {levelNo}: only {deathFrames} frames saw an enemy go down; the battle did not get going");
+        Assert.True(measured >= 150, $"level {levelNo}: only {measured} frames without newcomers");
+        Assert.True(faults.Count == 0, $"level {levelNo}: {faults.Count} of {measured} warm frames allocated:\n" + string.Join("\n", faults.Take(200)));
+    }
+}
