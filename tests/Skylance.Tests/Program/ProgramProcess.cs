@@ -49,8 +49,41 @@ public static partial class ProgramProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        return Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
+        // A test run started in the background of a script inherits SIGINT and SIGQUIT ignored, and a child keeps an
+        // ignored signal through exec: the run under test would never see them. It starts as from a terminal instead.
+        var ignored = IgnoredQuitSignals();
+        foreach (var signal in ignored) SetDisposition(signal, SigDefault);
+        try
+        {
+            return Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
+        }
+        finally
+        {
+            foreach (var signal in ignored) SetDisposition(signal, SigIgnore);
+        }
     }
+
+    const int Sigint = 2, Sigquit = 3;
+    static readonly IntPtr SigDefault = 0, SigIgnore = 1;
+
+    /// <summary>SIGINT and SIGQUIT when this process ignores them (read from /proc, so Linux only; none elsewhere).</summary>
+    static int[] IgnoredQuitSignals()
+    {
+        const string status = "/proc/self/status";
+        if (!OperatingSystem.IsLinux() || !File.Exists(status)) return [];
+        var line = File.ReadLines(status).FirstOrDefault(static l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null) return [];
+        var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return new[] { Sigint, Sigquit }.Where(signal => (mask & (1UL << (signal - 1))) != 0).ToArray();
+    }
+
+    static void SetDisposition(int signal, IntPtr handler)
+    {
+        if (SetSignal(signal, handler) == -1) throw new InvalidOperationException($"signal({signal}) failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    [LibraryImport("libc", EntryPoint = "signal", SetLastError = true)]
+    private static partial IntPtr SetSignal(int signal, IntPtr handler);
 
     public static ProgramResult Run(string folder, IEnumerable<string> args, bool display = false)
     {
