@@ -14,7 +14,7 @@ static class GameProcess
         EngineLoop.Reset();
         Debug.Sink = NullLogSink.Instance;
         GameIdentity.Apply();
-        var assemblies = new[] { typeof(GameObjectEntity).Assembly, typeof(ServiceProvider).Assembly, typeof(LevelController).Assembly };
+        var assemblies = new[] { typeof(GameObjectEntity).Assembly, typeof(ServiceProvider).Assembly, typeof(Quarn.DevelopmentUI.DevUIPasswordSettings).Assembly, typeof(LevelController).Assembly };
         foreach (var assembly in assemblies) DesignerTypes.Register(assembly);
         EcsStartup.Run(static _ => { }, assemblies);
     }
