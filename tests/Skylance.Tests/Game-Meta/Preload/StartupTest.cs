@@ -25,8 +25,10 @@ public abstract class StartupTest : IDisposable
     {
         EngineLoop.Reset();
         Application.Reset();
-        // Settings copies an earlier test changed must not reach the profile this test saves before it starts.
+        // Settings copies an earlier test changed must not reach the profile this test saves before it starts, and a
+        // scene an earlier run asked for must not replace the menu or level the road leads to.
         GlobalSettings.ResetInstances();
+        global::Game.PreloadMono.SceneAfterStartUp = null;
         Application.SetDebugBuildOverride(false);
         Debug.Sink = NullLogSink.Instance;
         Debug.MessageReceived += Record;
