@@ -1,0 +1,82 @@
+using System.Text.RegularExpressions;
+using Engine;
+using Quarn.EcsScene;
+using Skylance.Desktop;
+
+namespace Skylance.Tests.Content;
+
+/// <summary>
+/// A holder that no shipped scene or template carries never reaches a player. Every game holder is named by some
+/// designer file, apart from the few listed here with the feature that will carry them.
+/// </summary>
+public partial class HolderCoverageTests
+{
+    /// <summary>Holders whose content is not authored yet, each with why.</summary>
+    static readonly Dictionary<string, string> NotYetCarried = new()
+    {
+        ["TeamSerialized"] = "team-fight battle levels",
+        ["BattleRatingSerialized"] = "team-fight entry popup and unit-building popups",
+        ["LevelEndFailTeamFightSerialized"] = "team-fight result popups",
+        ["HasEnemyTagSerialized"] = "team-fight unit templates",
+        ["SingleShipFormationSerialized"] = "team-fight unit templates",
+        ["AttackableProjectileSerialized"] = "team-fight projectile templates",
+        ["AttackableProjectileDetonatedEffectSerialized"] = "team-fight projectile templates",
+        ["ProjectileGenericActionSerialized"] = "team-fight projectile templates",
+        ["ProjectileHapticOnHitSerialized"] = "team-fight projectile templates",
+        ["ProjectileHitMeParticleSerialized"] = "team-fight projectile templates",
+        ["ProjectileHitMeSoundSerialized"] = "team-fight projectile templates",
+        ["ProfileButtonSerialized"] = "the main menu's profile button and popup",
+        ["ProfileCategoryButtonSerialized"] = "the main menu's profile button and popup",
+        ["ProfilePictureCardSerialized"] = "the main menu's profile button and popup",
+        ["ProfilePopupSerialized"] = "the main menu's profile button and popup",
+        ["StarterPackOfferButtonSerialized"] = "the main menu's starter-pack offer",
+        ["StarterPackOfferPopupSerialized"] = "the main menu's starter-pack offer",
+        ["DiamondCurrencyUISerialized"] = "the main menu's gem counter",
+        ["FreeroamPointsSerialized"] = "free-roam paths: no shipped level sails one",
+        ["ShipDebugMovementSerialized"] = "a developer aid for steering the ship by hand; no level ships it",
+        ["StartSoundDelayedSerialized"] = "no shipped object starts a sound late yet",
+    };
+
+    [GeneratedRegex("\"type\"\\s*:\\s*\"([^\"]+)\"")]
+    private static partial Regex TypeField();
+
+    static HashSet<string> NamedByDesignerFiles()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Resources.rootFolder, "*.json", SearchOption.AllDirectories))
+        {
+            foreach (Match m in TypeField().Matches(File.ReadAllText(file)))
+            {
+                var name = m.Groups[1].Value;
+                names.Add(name[(name.LastIndexOf('.') + 1)..]);
+            }
+        }
+        return names;
+    }
+
+    static IEnumerable<Type> GameHolders() => GameStartup.Assemblies
+        .Where(static a => a.GetName().Name == "Skylance.Game")
+        .SelectMany(static a => a.GetTypes())
+        .Where(static t => !t.IsAbstract && typeof(SerializedComponent).IsAssignableFrom(t));
+
+    [Fact]
+    public void EveryGameHolder_IsCarriedByShippedContent_OrListedWithWhy()
+    {
+        var named = NamedByDesignerFiles();
+        var missing = GameHolders().Select(static t => t.Name)
+            .Where(n => !named.Contains(n) && !NotYetCarried.ContainsKey(n))
+            .Order().ToList();
+        Assert.True(missing.Count == 0,
+            "holders no shipped scene or template carries; author them where they belong:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void TheNotYetCarriedList_HoldsOnlyHoldersStillUncarried()
+    {
+        var named = NamedByDesignerFiles();
+        var holders = GameHolders().Select(static t => t.Name).ToHashSet();
+        var stale = NotYetCarried.Keys.Where(n => named.Contains(n) || !holders.Contains(n)).Order().ToList();
+        Assert.True(stale.Count == 0,
+            "these are carried now (or no longer exist): remove them from NotYetCarried:\n" + string.Join("\n", stale));
+    }
+}
