@@ -91,6 +91,14 @@ namespace Game
     public sealed partial class StarterPackOfferButtonSerialized : global::Quarn.EcsScene.SerializedComponent<StarterPackOfferButtonComp>;
     public sealed partial class StarterPackOfferPopupSerialized : global::Quarn.EcsScene.SerializedComponent<StarterPackOfferPopupComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
+    public sealed partial class TeamFightArmySerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightArmyComp>;
+    public sealed partial class TeamFightButtonSerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightButtonComp>;
+    public sealed partial class TeamFightCardSerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightCardComp>;
+    public sealed partial class TeamFightHistoryBattleEntrySerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightHistoryBattleEntryComp>;
+    public sealed partial class TeamFightHistoryPopupSerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightHistoryPopupComp>;
+    public sealed partial class TeamFightInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightInfoUIComp>;
+    public sealed partial class TeamFightPopupSerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightPopupComp>;
+    public sealed partial class TeamFightProfileFrameSerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightProfileFrameComp>;
     public sealed partial class TeamSerialized : global::Quarn.EcsScene.SerializedComponent<TeamComp>;
     public sealed partial class ToolCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<ToolCanvasComp>;
     public sealed partial class ToolSerialized : global::Quarn.EcsScene.SerializedComponent<ToolComp>;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Quarn.Core;
 using Quarn.Ecs;
+using Quarn.EcsScene;
 using Quarn.Save.SerializedDataStructures;
 
 namespace Game;
@@ -15,6 +16,9 @@ public static class TeamFightUtils
     /// round(m × v): the product in single precision, rounded to the nearest whole number with halves to even.
     /// </summary>
     public static int RoundMultiplied(float multiplier, int value) => (int)Math.Round((double)(multiplier * value), MidpointRounding.ToEven);
+
+    /// <summary>The entity of an authored link; the null entity when the link is missing.</summary>
+    public static Entity EntityOf(GameObjectEntity? link) => link ? link!.entity : Entity.Null;
 
     /// <summary>An integer draw with both bounds possible.</summary>
     static int RangeInclusive(int low, int high) => GameRandom.Range(low, high + 1);

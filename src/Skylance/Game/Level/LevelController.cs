@@ -107,7 +107,9 @@ public sealed partial class LevelController : ScriptBehaviour
         world.Inject(prefabReferences ?? FindAnyObjectByType<PrefabReferences>() ?? gameObject.AddComponent<PrefabReferences>());
         world.Inject(new LevelEvents());
         world.Inject(levelSettings);
-        // Team fight: LeaderboardInfo, TeamFightLoader: team fight
+        // Team fight: LeaderboardInfo: team fight
+        // The team-fight carrier, when the main menu handed one over.
+        if (FindAnyObjectByType<TeamFightLoader>() is { } carrier) world.Inject(carrier);
         world.Inject(levelSettings.missionType == MissionType.TeamFight
             ? new EnemyStatBonuses { damageMultiplier = 1f, healthMultiplier = 1f }
             : EnemyDifficultySettings.Instance.CreateStatBonuses(CurrentLevelNo));

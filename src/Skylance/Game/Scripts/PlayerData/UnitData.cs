@@ -40,5 +40,6 @@ public sealed class UnitData
     }
 
     // The opponent's army reaches a level world with the team-fight carrier; a world without one has no enemy units.
-    static int EnemyUnitLevel(string unitID, World world) => 0;
+    static int EnemyUnitLevel(string unitID, World world) =>
+        world.GetInjection<TeamFightLoader>()?.enemyData?.enemyArmy.units.GetNumber(unitID) ?? 0;
 }
