@@ -29,8 +29,8 @@ public struct TeamFightPopupComp : IComponent
     public ButtonMono? searchButton;
     public GameObjectEntity? multiplayerBattlePlayerArmyGOEntity;
     public GameObjectEntity? multiplayerBattleEnemyArmyGOEntity;
-    public Routine? searchRoutine;
-    public Routine? joinBattleRoutine;
+    [NonSerialized] public Routine? searchRoutine;
+    [NonSerialized] public Routine? joinBattleRoutine;
     public Entity playerArmyEntity;
     public Entity enemyArmyEntity;
     public Animator? multiplayerBattleContentAnimator;
