@@ -32,6 +32,8 @@ public class EngineWindowClient : IWindowClient
         host.TargetFrameRate = () => Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
         Input.source = new WindowInputSource(host.Input);
         _audio = new EngineAudio(host.Audio);
+        if (host.Options.FixedFrameTime > 0f) Time.fixedFrameTime = host.Options.FixedFrameTime;
+        if (host.Options.Seed is { } seed) GameRandom.InitState(seed);
         EngineStartup.Start(_scene);
     }
 

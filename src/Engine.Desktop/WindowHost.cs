@@ -67,6 +67,9 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
     }
 
     public WindowInput Input { get; }
+
+    /// <summary>What the run was asked to do.</summary>
+    public WindowOptions Options => _options;
     public AudioDevice Audio { get; } = new();
     public SceneRenderer Renderer { get; private set; } = null!;
     public UiPainter Ui { get; private set; } = null!;
@@ -145,7 +148,8 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
     void FrameLoop.IStages.Step(int slot)
     {
         var pending = _frames[slot];
-        int target = _options.PrintStats ? 0 : TargetFrameRate();
+        // A fixed frame time owes the wall clock nothing: frames come as fast as they draw.
+        int target = _options.PrintStats || _options.FixedFrameTime > 0f ? 0 : TargetFrameRate();
         if (target != _lastTarget) Raylib.SetTargetFPS(Math.Max(0, target));
         _lastTarget = target;
 

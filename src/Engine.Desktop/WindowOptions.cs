@@ -26,6 +26,15 @@ public sealed class WindowOptions
     /// <summary>Scripted clicks: a press on the frame and a release on the frame after.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>
+    /// Every engine frame lasts exactly this long (seconds) whatever the wall clock says, and the window does not wait
+    /// for the clock between frames; 0 times frames by the wall clock at the target frame rate.
+    /// </summary>
+    public float FixedFrameTime { get; init; }
+
+    /// <summary>Seeds the game's random generator before the first scene; null leaves it seeded from the clock.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Scripted key taps: down on the frame, up on the frame after.</summary>
     public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
 }

@@ -71,8 +71,10 @@ public static class Program
             return Failed;
         }
         Console.WriteLine($"window open: {host.Width}x{host.Height}");
+        var state = WatchState(options, options.Frames ?? 0);
         host.Run(new EngineWindowClient(scene));
         Console.WriteLine($"summary: {host.FrameCount} frames, {Button.clicksTaken} button clicks, scene {SceneManager.GetActiveScene().name}");
+        state?.Print();
         return 0;
     }
 
@@ -81,10 +83,47 @@ public static class Program
         var headless = options.ToHeadlessOptions();
         if (!Begin(options, headless.scene)) return BadCommandLine;
         CheckSceneData(headless.scene);
-        headless = new HeadlessOptions { scene = GameStartup.FirstSceneFor(options.Scene), frames = headless.frames, frameTime = headless.frameTime, input = headless.input, dataDirectory = headless.dataDirectory };
+        headless = new HeadlessOptions
+        {
+            scene = GameStartup.FirstSceneFor(options.Scene), frames = headless.frames, frameTime = headless.frameTime, input = headless.input,
+            dataDirectory = headless.dataDirectory, seed = headless.seed,
+        };
+        var state = WatchState(options, headless.frames);
         var summary = HeadlessHost.Run(headless);
         Console.WriteLine(summary);
+        state?.Print();
         return summary.errors == 0 ? 0 : Failed;
+    }
+
+    /// <summary>
+    /// A seeded run with a frame budget fingerprints its last frame (<see cref="SceneDigest"/>), taken as the frame
+    /// ends and before the quit event's saves, so a window run and a headless run of the same input can be compared.
+    /// </summary>
+    static FinalState? WatchState(ProgramOptions options, int frames) =>
+        options.Seed is null || frames <= 0 ? null : new FinalState(frames);
+
+    sealed class FinalState
+    {
+        readonly int _frames;
+        int _ended;
+        string? _digest;
+
+        public FinalState(int frames)
+        {
+            _frames = frames;
+            EngineLoop.frameEnded += OnFrameEnded;
+        }
+
+        void OnFrameEnded()
+        {
+            if (++_ended == _frames) _digest = SceneDigest.Compute();
+        }
+
+        public void Print()
+        {
+            EngineLoop.frameEnded -= OnFrameEnded;
+            if (_digest != null) Console.WriteLine($"state after {_frames} frames: {_digest}");
+        }
     }
 
     /// <summary>

@@ -12,8 +12,8 @@ namespace Skylance.Desktop;
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR]\n" +
-        "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR]\n" +
+        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR] [--fixed-dt DT] [--seed N]\n" +
+        "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR] [--fixed-dt DT] [--seed N]\n" +
         "Without --scene the game starts as a player sees it, from its start-up scene.\n" +
         "       Skylance --help\n" +
         "An option's value may also follow an '=' (--frames=300).";
@@ -33,6 +33,8 @@ public sealed class ProgramOptions
         ["--scene"] = Kind.Value,
         ["--data-dir"] = Kind.Value,
         ["--size"] = Kind.Value,
+        ["--fixed-dt"] = Kind.Value,
+        ["--seed"] = Kind.Value,
         ["--click"] = Kind.Repeated,
         ["--hold"] = Kind.Repeated,
         ["--drag"] = Kind.Repeated,
@@ -57,6 +59,12 @@ public sealed class ProgramOptions
     public int Width { get; private set; } = WindowOptions.DefaultWidth;
     public int Height { get; private set; } = WindowOptions.DefaultHeight;
     public bool PrintStats { get; private set; }
+
+    /// <summary>Seconds every frame lasts (--fixed-dt); null: the wall clock in a window, 1/60 headless.</summary>
+    public float? FixedFrameTime { get; private set; }
+
+    /// <summary>The random generator's seed (--seed); null: seeded from the clock.</summary>
+    public int? Seed { get; private set; }
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
     public IReadOnlyList<ScriptedKey> Keys => _keys;
 
@@ -105,6 +113,8 @@ public sealed class ProgramOptions
             case "--scene": Scene = value; break;
             case "--data-dir": DataDirectory = value; break;
             case "--size": (Width, Height) = ParseSize(value); break;
+            case "--fixed-dt": FixedFrameTime = ParseFrameTime(value); break;
+            case "--seed": Seed = ParseSeed(value); break;
             case "--click": _clicks.Add(ScriptedClick.Parse(value)); break;
             case "--hold": _clicks.Add(ScriptedClick.ParseHold(value)); break;
             case "--drag": _clicks.Add(ScriptedClick.ParseDrag(value)); break;
@@ -143,6 +153,28 @@ public sealed class ProgramOptions
         throw new FormatException($"--size needs WIDTHxHEIGHT between {WindowOptions.MinSize} and {WindowOptions.MaxSize}, not \"{text}\"");
     }
 
+    /// <summary>Seconds as "1/60" or "0.02": above 0 and at most the engine's longest frame (1/3 s).</summary>
+    static float ParseFrameTime(string text)
+    {
+        var slash = text.IndexOf('/');
+        float seconds = float.NaN;
+        if (slash < 0)
+        {
+            if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var plain)) seconds = plain;
+        }
+        else if (float.TryParse(text.AsSpan(0, slash), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var top)
+                 && float.TryParse(text.AsSpan(slash + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var bottom)
+                 && bottom > 0f)
+            seconds = top / bottom;
+        if (seconds > 0f && seconds <= Engine.Time.DefaultMaximumDeltaTime) return seconds;
+        throw new FormatException($"--fixed-dt needs a frame time in seconds above 0 and at most 1/3, as 1/60 or 0.02, not \"{text}\"");
+    }
+
+    static int ParseSeed(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+            ? seed
+            : throw new FormatException($"--seed needs a whole number, not \"{text}\"");
+
     /// <summary>What the window host is asked to do.</summary>
     public WindowOptions ToWindowOptions() => new()
     {
@@ -151,6 +183,8 @@ public sealed class ProgramOptions
         Width = Width,
         Height = Height,
         PrintStats = PrintStats,
+        FixedFrameTime = FixedFrameTime ?? 0f,
+        Seed = Seed,
         Clicks = _clicks.ToArray(),
         Keys = _keys.ToArray(),
     };
@@ -160,6 +194,8 @@ public sealed class ProgramOptions
     {
         scene = Scene ?? GameStartup.FirstScene,
         frames = Frames ?? DefaultHeadlessFrames,
+        frameTime = FixedFrameTime ?? 1f / 60f,
         dataDirectory = DataDirectory,
+        seed = Seed,
     };
 }

@@ -18,6 +18,9 @@ public sealed class HeadlessOptions
 
     /// <summary>Persistent data folder for the run (saves, preferences); the default folder when null.</summary>
     public string? dataDirectory { get; init; }
+
+    /// <summary>Seeds <see cref="GameRandom"/> before the start-up hooks; null leaves it as it is (seeded from the clock at process start).</summary>
+    public int? seed { get; init; }
 }
 
 /// <summary>What a headless run did.</summary>
@@ -68,6 +71,7 @@ public static class HeadlessHost
             if (options.dataDirectory is not null) DataFolder.SetOverride(options.dataDirectory);
             if (options.input is not null) Input.source = options.input;
             Time.fixedFrameTime = options.frameTime;
+            if (options.seed is { } seed) GameRandom.InitState(seed);
             EngineStartup.Start(options.scene);
             // A quit request (Application.Quit, a signal) ends the run early, as it ends the window's loop.
             var ran = 0;

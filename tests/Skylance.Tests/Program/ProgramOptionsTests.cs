@@ -37,6 +37,22 @@ public class ProgramOptionsTests
         Assert.Equal(ProgramOptions.DefaultHeadlessFrames, ProgramOptions.Parse(["--scene", "A", "--headless"]).ToHeadlessOptions().frames);
     }
 
+    [Theory]
+    [InlineData("1/60", 1f / 60f)]
+    [InlineData("1/30", 1f / 30f)]
+    [InlineData("0.02", 0.02f)]
+    [InlineData("1/3", 1f / 3f)]
+    public void A_fixed_frame_time_and_a_seed_reach_both_hosts(string frameTime, float seconds)
+    {
+        var window = ProgramOptions.Parse(["--fixed-dt", frameTime, "--seed", "-12"]).ToWindowOptions();
+        Assert.Equal((seconds, -12), (window.FixedFrameTime, window.Seed));
+        var headless = ProgramOptions.Parse(["--headless", "--fixed-dt=" + frameTime, "--seed=42"]).ToHeadlessOptions();
+        Assert.Equal((seconds, 42), (headless.frameTime, headless.seed));
+        // Without them a window follows the wall clock and a headless run steps 1/60 s; neither is seeded.
+        Assert.Equal((0f, (int?)null), (ProgramOptions.Parse([]).ToWindowOptions().FixedFrameTime, ProgramOptions.Parse([]).ToWindowOptions().Seed));
+        Assert.Equal((1f / 60f, (int?)null), (ProgramOptions.Parse(["--headless"]).ToHeadlessOptions().frameTime, ProgramOptions.Parse(["--headless"]).ToHeadlessOptions().seed));
+    }
+
     [Fact]
     public void A_headless_run_without_a_scene_starts_the_game_from_its_start_up_scene()
     {
@@ -118,6 +134,16 @@ public class ProgramOptionsTests
     [InlineData("--drag is for window runs", "--headless", "--scene", "A", "--drag", "1,2>3,4@3-4")]
     [InlineData("--drag needs X1,Y1>X2,Y2@FROM-TO", "--drag", "1,2@3-4")]
     [InlineData("--stats is for window runs", "--headless", "--scene", "A", "--stats")]
+    [InlineData("--fixed-dt needs a frame time in seconds above 0 and at most 1/3, as 1/60 or 0.02, not \"0\"", "--fixed-dt", "0")]
+    [InlineData("--fixed-dt needs a frame time in seconds above 0 and at most 1/3, as 1/60 or 0.02, not \"1/0\"", "--fixed-dt=1/0")]
+    [InlineData("--fixed-dt needs a frame time in seconds above 0 and at most 1/3, as 1/60 or 0.02, not \"1/2\"", "--fixed-dt", "1/2")]
+    [InlineData("--fixed-dt needs a frame time", "--fixed-dt", "-0.5")]
+    [InlineData("--fixed-dt needs a frame time", "--fixed-dt", "60fps")]
+    [InlineData("--fixed-dt needs a frame time", "--fixed-dt", "1/60/2")]
+    [InlineData("--fixed-dt is given twice", "--fixed-dt", "1/60", "--fixed-dt", "1/30")]
+    [InlineData("--seed needs a whole number, not \"x\"", "--seed", "x")]
+    [InlineData("--seed needs a whole number, not \"1.5\"", "--seed", "1.5")]
+    [InlineData("--seed needs a whole number, not \"9999999999\"", "--seed=9999999999")]
     public void Bad_command_lines_fail_with_one_line_naming_the_option(string expected, params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => ProgramOptions.Parse(args));
