@@ -16,6 +16,7 @@ public class EngineWindowClient : IWindowClient
     readonly SceneCollector _collector = new();
     readonly Func<Texture, uint> _textureId;
     EngineAudio? _audio;
+    IInputSource? _source;
 
     public EngineWindowClient(string scene)
     {
@@ -30,7 +31,8 @@ public class EngineWindowClient : IWindowClient
     public virtual void Start(WindowHost host)
     {
         host.TargetFrameRate = () => Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
-        Input.source = new WindowInputSource(host.Input);
+        _source = host.Options.Input ?? (IInputSource)new WindowInputSource(host.Input);
+        Input.source = _source;
         _audio = new EngineAudio(host.Audio);
         if (host.Options.FixedFrameTime > 0f) Time.fixedFrameTime = host.Options.FixedFrameTime;
         if (host.Options.Seed is { } seed) GameRandom.InitState(seed);
@@ -60,7 +62,7 @@ public class EngineWindowClient : IWindowClient
 
     public virtual void Stop()
     {
-        if (Input.source is WindowInputSource) Input.source = null;
+        if (_source != null && Input.source == _source) Input.source = null;
         _audio?.Dispose();
         _collector.Dispose();
     }

@@ -230,7 +230,7 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
     {
         Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         int monitor = Raylib.GetCurrentMonitor();
-        float dpi = ScreenMapping.Dpi(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
+        float dpi = _options.Dpi > 0f ? _options.Dpi : ScreenMapping.Dpi(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
         if (dpi != Screen.Dpi) Screen.SetDpi(dpi);
     }
 

@@ -35,6 +35,15 @@ public sealed class WindowOptions
     /// <summary>Seeds the game's random generator before the first scene; null leaves it seeded from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>
+    /// Input played on its frames in place of the mouse and keyboard (a replay); null reads the window's own input
+    /// with the scripted clicks and keys merged in.
+    /// </summary>
+    public ScriptedInput? Input { get; init; }
+
+    /// <summary>The screen density reported to the engine in place of the monitor's; 0 reads the monitor.</summary>
+    public float Dpi { get; init; }
+
     /// <summary>Scripted key taps: down on the frame, up on the frame after.</summary>
     public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
 }

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Engine.Desktop;
 using Engine.Host;
@@ -12,8 +13,8 @@ namespace Skylance.Desktop;
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR] [--fixed-dt DT] [--seed N]\n" +
-        "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR] [--fixed-dt DT] [--seed N]\n" +
+        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE]\n" +
+        "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE]\n" +
         "Without --scene the game starts as a player sees it, from its start-up scene.\n" +
         "       Skylance --help\n" +
         "An option's value may also follow an '=' (--frames=300).";
@@ -35,6 +36,7 @@ public sealed class ProgramOptions
         ["--size"] = Kind.Value,
         ["--fixed-dt"] = Kind.Value,
         ["--seed"] = Kind.Value,
+        ["--input"] = Kind.Value,
         ["--click"] = Kind.Repeated,
         ["--hold"] = Kind.Repeated,
         ["--drag"] = Kind.Repeated,
@@ -65,6 +67,11 @@ public sealed class ProgramOptions
 
     /// <summary>The random generator's seed (--seed); null: seeded from the clock.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>The input file's events (--input), read and checked while parsing; null when not given.</summary>
+    public IReadOnlyList<InputEvent>? InputEvents { get; private set; }
+
+    string? _inputPath;
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
     public IReadOnlyList<ScriptedKey> Keys => _keys;
 
@@ -115,6 +122,7 @@ public sealed class ProgramOptions
             case "--size": (Width, Height) = ParseSize(value); break;
             case "--fixed-dt": FixedFrameTime = ParseFrameTime(value); break;
             case "--seed": Seed = ParseSeed(value); break;
+            case "--input": _inputPath = value; break;
             case "--click": _clicks.Add(ScriptedClick.Parse(value)); break;
             case "--hold": _clicks.Add(ScriptedClick.ParseHold(value)); break;
             case "--drag": _clicks.Add(ScriptedClick.ParseDrag(value)); break;
@@ -132,6 +140,14 @@ public sealed class ProgramOptions
             if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < least)
                 throw new FormatException($"--frames needs a whole number of at least {least}, not \"{frames}\"");
             Frames = n;
+        }
+        if (_inputPath != null)
+        {
+            // One script of the finger at a time: the file's events would be fought over by scripted clicks and keys.
+            foreach (var option in (string[])["--click", "--hold", "--drag", "--key"])
+                if (given.Contains(option))
+                    throw new FormatException($"--input and {option} both script the input; put the {option[2..]} into the input file or leave --input out");
+            InputEvents = InputFile.Load(_inputPath);
         }
         if (ScreenshotPath != null && !ScreenshotFile.HasPngExtension(ScreenshotPath))
             throw new FormatException($"--screenshot writes PNG only; give a path ending in {ScreenshotFile.Extension}, not \"{ScreenshotPath}\"");
@@ -185,6 +201,9 @@ public sealed class ProgramOptions
         PrintStats = PrintStats,
         FixedFrameTime = FixedFrameTime ?? 0f,
         Seed = Seed,
+        Input = InputEvents is null ? null : InputFile.ToScript(InputEvents),
+        // Input files hold pixels recorded on the headless screen; its density makes a drag turn the gun as far.
+        Dpi = InputEvents is null ? 0f : Screen.HeadlessDpi,
         Clicks = _clicks.ToArray(),
         Keys = _keys.ToArray(),
     };
@@ -197,5 +216,6 @@ public sealed class ProgramOptions
         frameTime = FixedFrameTime ?? 1f / 60f,
         dataDirectory = DataDirectory,
         seed = Seed,
+        input = InputEvents is null ? null : InputFile.ToScript(InputEvents),
     };
 }

@@ -54,6 +54,34 @@ public class ProgramOptionsTests
     }
 
     [Fact]
+    public void An_input_file_is_read_while_parsing_and_plays_in_both_hosts_in_place_of_scripted_clicks()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "skylance-input-" + Guid.NewGuid().ToString("N") + ".input");
+        File.WriteAllText(path, "# a tap\n2 press 270 480\n3 lift 270 480\n");
+        try
+        {
+            var window = ProgramOptions.Parse(["--input", path]);
+            Assert.Equal([InputEvent.Press(2, 270f, 480f), InputEvent.Lift(3, 270f, 480f)], window.InputEvents);
+            // Recorded on the headless screen, so the window reports its density too.
+            Assert.Equal((true, Screen.HeadlessDpi), (window.ToWindowOptions().Input is not null, window.ToWindowOptions().Dpi));
+            Assert.NotNull(ProgramOptions.Parse(["--headless", "--input=" + path]).ToHeadlessOptions().input);
+            Assert.Equal((null, 0f), (ProgramOptions.Parse([]).ToWindowOptions().Input, ProgramOptions.Parse([]).ToWindowOptions().Dpi));
+            foreach (var (option, value) in new[] { ("--click", "1,2@3"), ("--hold", "1,2@3-4"), ("--drag", "1,2>3,4@3-4"), ("--key", "Q@3") })
+            {
+                var e = Assert.Throws<FormatException>(() => ProgramOptions.Parse(["--input", path, option, value]));
+                Assert.Equal($"--input and {option} both script the input; put the {option[2..]} into the input file or leave --input out", e.Message);
+            }
+            File.WriteAllText(path, "2 press 270 480\n3 lift\n");
+            Assert.Equal($"input file {path} line 2: lift needs the finger's place, two numbers: FRAME lift X Y (in \"3 lift\")",
+                Assert.Throws<FormatException>(() => ProgramOptions.Parse(["--headless", "--input", path])).Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void A_headless_run_without_a_scene_starts_the_game_from_its_start_up_scene()
     {
         var options = ProgramOptions.Parse(["--headless", "--frames", "3"]);

@@ -28,6 +28,32 @@ public sealed class ProgramReplayTests(ProgramCopy app) : IClassFixture<ProgramC
     }
 
     [Fact]
+    public void An_input_file_turns_the_gun_the_same_way_in_every_run_and_a_different_drag_ends_elsewhere()
+    {
+        // A finger held on level 1's gun view from frame 150, dragged right, fires and turns the gun.
+        var drag = Path.Combine(app.Folder, "replay-drag.input");
+        File.WriteAllText(drag, "150 press 270 480\n" + string.Concat(Enumerable.Range(0, 100).Select(static i => $"{160 + 2 * i} move {270 + i} 480\n")) + "590 lift 370 480\n");
+        var further = Path.Combine(app.Folder, "replay-further.input");
+        File.WriteAllText(further, File.ReadAllText(drag).Replace("590 lift 370 480", "589 move 380 480\n590 lift 380 480"));
+
+        var first = StateAfter("drag-a", "--seed", "7", "--input", drag);
+        Assert.Equal(first, StateAfter("drag-b", "--seed", "7", "--input", drag));
+        Assert.NotEqual(first, StateAfter("drag-c", "--seed", "7", "--input", further));
+        Assert.NotEqual(first, StateAfter("drag-d", "--seed", "7"));
+    }
+
+    [Fact]
+    public void A_bad_input_file_ends_the_run_before_it_starts_in_one_line_naming_its_line()
+    {
+        var file = Path.Combine(app.Folder, "replay-bad.input");
+        File.WriteAllText(file, "# fine so far\n10 press 1 2\n12 press 3 4\n");
+        var result = ProgramProcess.Run(app.Folder, ["--headless", "--frames", "30", "--input", file, "--data-dir", Path.Combine(app.Folder, "replay-bad")]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal([$"input file {file} line 3: press while the finger is already down; lift it first (in \"12 press 3 4\") (Skylance --help lists the options)"], result.ErrorLines);
+        Assert.DoesNotContain("headless scene=", result.Output);
+    }
+
+    [Fact]
     public void A_run_without_a_seed_prints_no_state()
     {
         var result = ProgramProcess.Run(app.Folder, ["--headless", "--scene", "WindowDemo", "--frames", "3", "--data-dir", Path.Combine(app.Folder, "replay-unseeded")]);
