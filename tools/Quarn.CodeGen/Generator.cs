@@ -27,6 +27,7 @@ public static class Generator
         new Families.EnemyAttackKindsFamily(),
         new Families.PlaneAttackKindsFamily(),
         new Families.PhysicsRelaysFamily(),
+        new Families.QuestKindsFamily(),
     };
 
     /// <summary>The families that read the sources under the repository root, in a fixed order.</summary>

@@ -23,6 +23,7 @@ namespace Game
     public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
     public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
     public sealed partial class EnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyTagComp>;
+    public sealed partial class EventButtonQuestSerialized : global::Quarn.EcsScene.SerializedComponent<EventButtonQuestComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class ExplosiveBarrelAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<ExplosiveBarrelAttackEnemyGroundComp>;
     public sealed partial class FirstLevelTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<FirstLevelTutorialComp>;
@@ -38,6 +39,7 @@ namespace Game
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
+    public sealed partial class ListItemUIQuestSerialized : global::Quarn.EcsScene.SerializedComponent<ListItemUIQuestComp>;
     public sealed partial class MineRigButtonSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigButtonComp>;
     public sealed partial class MineRigUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigUpgradePopupComp>;
     public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;
@@ -72,6 +74,7 @@ namespace Game
     public sealed partial class ProfilePictureCardSerialized : global::Quarn.EcsScene.SerializedComponent<ProfilePictureCardComp>;
     public sealed partial class ProfilePopupSerialized : global::Quarn.EcsScene.SerializedComponent<ProfilePopupComp>;
     public sealed partial class ProjectileHapticOnHitSerialized : global::Quarn.EcsScene.SerializedComponent<ProjectileHapticOnHitComp>;
+    public sealed partial class QuestPopupSerialized : global::Quarn.EcsScene.SerializedComponent<QuestPopupComp>;
     public sealed partial class RepairToolSerialized : global::Quarn.EcsScene.SerializedComponent<RepairToolComp>;
     public sealed partial class RocketLauncherEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<RocketLauncherEffectEnemyGroundComp>;
     public sealed partial class SensitivitySettingsUISerialized : global::Quarn.EcsScene.SerializedComponent<SensitivitySettingsUIComp>;

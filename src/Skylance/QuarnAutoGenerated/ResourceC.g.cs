@@ -36,6 +36,7 @@ public static class ResourceC
     public const string GlobalSettingsLevelListSettings = "GlobalSettings\\LevelListSettings";
     public const string GlobalSettingsMiningRigBuildingSettings = "GlobalSettings\\MiningRigBuildingSettings";
     public const string GlobalSettingsProfileSettings = "GlobalSettings\\ProfileSettings";
+    public const string GlobalSettingsQuestSettings = "GlobalSettings\\QuestSettings";
     public const string GlobalSettingsSettingsPopupSettings = "GlobalSettings\\SettingsPopupSettings";
     public const string GlobalSettingsShipSettings = "GlobalSettings\\ShipSettings";
     public const string GlobalSettingsShopSettings = "GlobalSettings\\ShopSettings";
@@ -303,6 +304,18 @@ public static class ResourceC
     public const string TemplatesQuarnSDKFakeBannerAdPopup = "Templates\\QuarnSDK\\FakeBannerAdPopup";
     public const string TemplatesQuarnSDKFakeInterAdPopup = "Templates\\QuarnSDK\\FakeInterAdPopup";
     public const string TemplatesQuarnSDKFakeRewardedAdPopup = "Templates\\QuarnSDK\\FakeRewardedAdPopup";
+    public const string TemplatesQuestKindsDealDamageQuest = "Templates\\Quest\\Kinds\\DealDamageQuest";
+    public const string TemplatesQuestKindsDestroyGroundQuest = "Templates\\Quest\\Kinds\\DestroyGroundQuest";
+    public const string TemplatesQuestKindsDestroyPlaneQuest = "Templates\\Quest\\Kinds\\DestroyPlaneQuest";
+    public const string TemplatesQuestKindsDestroyShipQuest = "Templates\\Quest\\Kinds\\DestroyShipQuest";
+    public const string TemplatesQuestKindsDieQuest = "Templates\\Quest\\Kinds\\DieQuest";
+    public const string TemplatesQuestKindsLoseTeamFightQuest = "Templates\\Quest\\Kinds\\LoseTeamFightQuest";
+    public const string TemplatesQuestKindsPlayForATimeQuest = "Templates\\Quest\\Kinds\\PlayForATimeQuest";
+    public const string TemplatesQuestKindsPlayTeamFightQuest = "Templates\\Quest\\Kinds\\PlayTeamFightQuest";
+    public const string TemplatesQuestKindsWinLevelQuest = "Templates\\Quest\\Kinds\\WinLevelQuest";
+    public const string TemplatesQuestKindsWinLevelWithoutDieQuest = "Templates\\Quest\\Kinds\\WinLevelWithoutDieQuest";
+    public const string TemplatesQuestKindsWinTeamFightQuest = "Templates\\Quest\\Kinds\\WinTeamFightQuest";
+    public const string TemplatesQuestQuestTable = "Templates\\Quest\\QuestTable";
     public const string TemplatesShopBundleCard = "Templates\\Shop\\BundleCard";
     public const string TemplatesShopCoinPackCard = "Templates\\Shop\\CoinPackCard";
     public const string TemplatesShopNoAdsBundleCard = "Templates\\Shop\\NoAdsBundleCard";

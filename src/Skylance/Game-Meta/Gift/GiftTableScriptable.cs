@@ -1,5 +1,7 @@
 using Engine;
 using Game.Gift;
+using Quarn.Ecs;
+using Quarn.EcsScene;
 
 namespace Game;
 
@@ -62,6 +64,27 @@ public sealed class GiftTableScriptable : DataAsset
             currency!.component.amount = amount;
         }
         return template;
+    }
+
+    /// <summary>
+    /// The gifts of <paramref name="group"/> as entities of <paramref name="world"/> under <paramref name="parent"/>,
+    /// one per gift at its index (<see cref="Entity.Null"/> where the table has no template), from the world's shared
+    /// table or the packaged one.
+    /// </summary>
+    public static Entity[] SpawnGifts(World world, Transform parent, GiftGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(group);
+        var gifts = group.gifts ?? [];
+        var spawned = new Entity[gifts.Length];
+        var table = world.GetInjection<GiftTableScriptable>() ?? Load();
+        if (!table) return spawned;
+        for (var i = 0; i < gifts.Length; i++)
+        {
+            var template = table!.GetGiftPrefabWithSettingsApplied(gifts[i].giftType, gifts[i].amount);
+            if (template) spawned[i] = world.Instantiate(template!, parent);
+        }
+        return spawned;
     }
 
     static GameObject? Missing(GameObject template, GiftType giftType, string holder)

@@ -28,8 +28,8 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     /// <summary>Developer switch kept beside the other; nothing reads it.</summary>
     public bool triggerLevelFail;
 
-    /// <summary>Whether the quest counters may be raised; quests stay locked until their unlock test is given here.</summary>
-    public Func<bool> canApplyQuestData = static () => false;
+    /// <summary>Whether the quest counters may be raised (only while the quests are open); tests pin it.</summary>
+    public Func<bool> canApplyQuestData = QuestData.CanApplyQuestData;
 
     public void Awake() =>
         Send(CommonEventNames.LevelStarted, map => map);

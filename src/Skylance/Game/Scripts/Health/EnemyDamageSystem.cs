@@ -18,8 +18,8 @@ namespace Game.Health;
 /// </summary>
 public sealed class EnemyDamageSystem : SystemBase
 {
-    /// <summary>Whether the quest counters may be raised; quests stay locked until their unlock test is given here.</summary>
-    public Func<bool> canApplyQuestData = static () => false;
+    /// <summary>Whether the quest counters may be raised (only while the quests are open); tests pin it.</summary>
+    public Func<bool> canApplyQuestData = QuestData.CanApplyQuestData;
 
     private RunSummaryForQuest? summary;
     private Entity playerWeapon;

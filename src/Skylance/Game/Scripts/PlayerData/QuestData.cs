@@ -20,4 +20,16 @@ public sealed class QuestData
     public static QuestData Get() => PlayerData.Get().questData;
 
     public static void Save() => PlayerData.Save();
+
+    /// <summary>Hidden below the showing level or when switched off, locked below the unlock level, else open.</summary>
+    public static QuestState EventState()
+    {
+        var settings = QuestSettings.Instance;
+        var level = ProgressData.Get().lastUnlockedLevel;
+        if (!settings.enabled || level < settings.showAfterReachedLevel) return QuestState.Hide;
+        return level >= settings.unlockReachedLevel ? QuestState.ShowUnlocked : QuestState.ShowLocked;
+    }
+
+    /// <summary>Whether levels and team fights may add to the run summary: only while the quests are open.</summary>
+    public static bool CanApplyQuestData() => EventState() == QuestState.ShowUnlocked;
 }
