@@ -42,6 +42,9 @@ public partial class HolderCoverageTests
         ["DiamondCurrencyUISerialized"] = "the main menu's gem counter",
         ["FreeroamPointsSerialized"] = "free-roam paths: no shipped level sails one",
         ["ShipDebugMovementSerialized"] = "a developer aid for steering the ship by hand; no level ships it",
+        ["EventButtonQuestSerialized"] = "the main menu's quest button and popup",
+        ["QuestPopupSerialized"] = "the main menu's quest button and popup",
+        ["ListItemUIQuestSerialized"] = "the main menu's quest button and popup",
         ["StartSoundDelayedSerialized"] = "no shipped object starts a sound late yet",
     };
 
