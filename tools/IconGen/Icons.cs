@@ -19,6 +19,8 @@ public static class Icons
         ["AttackSpeedBooster"] = AttackSpeedBooster,
         ["Gift"] = Gift,
         ["TutorialHand"] = TutorialHand,
+        ["Check"] = Check,
+        ["Edit"] = Edit,
     };
 
     /// <summary>Where the tutorial hand's fingertip is in its picture, in pixels from the top-left corner.</summary>
@@ -117,4 +119,20 @@ public static class Icons
         .Fill(Union(Ellipse(-0.24, 0.56, 0.24, 0.15), Ellipse(0.24, 0.56, 0.24, 0.15)), new Rgba(1.0, 0.80, 0.22))
         .Fill(Union(Ellipse(-0.24, 0.56, 0.11, 0.06), Ellipse(0.24, 0.56, 0.11, 0.06)), new Rgba(0.80, 0.55, 0.10))
         .Fill(Circle(0, 0.5, 0.1), new Rgba(0.92, 0.66, 0.14));
+
+    /// <summary>A green disc with a white tick: the chosen card.</summary>
+    public static IconCanvas Check() => new IconCanvas(Size)
+        .Fill(Circle(0.04, -0.06, 0.9), Shadow)
+        .Fill(Circle(0, 0, 0.9), new Rgba(0.08, 0.42, 0.16))
+        .Fill(Circle(0, 0.02, 0.8), new Rgba(0.22, 0.74, 0.32))
+        .Fill(Union(Capsule(-0.44, 0.04, -0.14, -0.3, 0.12), Capsule(-0.14, -0.3, 0.46, 0.36, 0.12)), new Rgba(1, 1, 1));
+
+    /// <summary>A blue disc with a white pencil: edit.</summary>
+    public static IconCanvas Edit() => new IconCanvas(Size)
+        .Fill(Circle(0.04, -0.06, 0.9), Shadow)
+        .Fill(Circle(0, 0, 0.9), new Rgba(0.08, 0.22, 0.48))
+        .Fill(Circle(0, 0.02, 0.8), new Rgba(0.22, 0.50, 0.90))
+        .Fill(Capsule(-0.22, -0.22, 0.38, 0.38, 0.15), new Rgba(1, 1, 1))
+        .Fill(Polygon(-0.33, -0.11, -0.11, -0.33, -0.5, -0.5), new Rgba(1, 1, 1))
+        .Fill(Capsule(0.3, 0.3, 0.38, 0.38, 0.15), new Rgba(1.0, 0.55, 0.6));
 }

@@ -38,7 +38,7 @@ public static class ProfileIcons
         () => Flag(c => c.Fill(Field, new Rgba(0.15, 0.55, 0.3)).Fill(Circle(0, 0, 0.3), White)),
         () => Flag(c => c.Fill(Field, new Rgba(0.2, 0.2, 0.6)).Fill(Clip(Union(Box(-0.3, 0, 0.09, 1), Box(0, 0, 1, 0.09)), Field), White)),
         () => Flag(c => c.Fill(Field, White).Fill(Star(0, 0, 5, 0.35, 0.15), new Rgba(0.8, 0.15, 0.2))),
-        () => Flag(Columns(new Rgba(0.2, 0.5, 0.3), White, new Rgba(0.9, 0.5, 0.1))),
+        () => Flag(c => c.Fill(Field, White).Fill(Box(-0.62, 0, 0.28, 0.6), new Rgba(0.2, 0.5, 0.3)).Fill(Star(0.28, 0, 5, 0.3, 0.13), new Rgba(0.9, 0.5, 0.1))),
         () => Flag(c => c.Fill(Field, new Rgba(0.95, 0.75, 0.15)).Fill(Clip(Polygon(-1, 0.62, 0.1, 0, -1, -0.62), Field), new Rgba(0.1, 0.2, 0.45))),
         () => Flag(Stripes(new Rgba(0.55, 0.1, 0.45), White, new Rgba(0.55, 0.1, 0.45), White)),
         () => Flag(c => c.Fill(Field, new Rgba(0.1, 0.5, 0.75)).Fill(Clip(Capsule(-0.9, -0.5, 0.9, 0.5, 0.1), Field), White)),

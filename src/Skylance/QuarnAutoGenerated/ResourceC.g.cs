@@ -67,6 +67,7 @@ public static class ResourceC
     public const string NavMeshesLevel08 = "NavMeshes\\Level08";
     public const string ProfileBotNames = "ProfileBotNames";
     public const string ProfilePictureContainer = "ProfilePictureContainer";
+    public const string ProfilePopup = "ProfilePopup";
     public const string QuarnScriptableSingletonsDiamondCurrency = "Quarn\\ScriptableSingletons\\DiamondCurrency";
     public const string QuarnScriptableSingletonsGoldCoin = "Quarn\\ScriptableSingletons\\GoldCoin";
     public const string ScenesBoosterTestLevel = "Scenes\\BoosterTestLevel";
@@ -89,6 +90,7 @@ public static class ResourceC
     public const string ScenesMainMenu = "Scenes\\MainMenu";
     public const string ScenesPlaneAttackTestLevel = "Scenes\\PlaneAttackTestLevel";
     public const string ScenesPreload = "Scenes\\Preload";
+    public const string ScenesProfileTest = "Scenes\\ProfileTest";
     public const string ScenesSdkRewardedAdDemo = "Scenes\\SdkRewardedAdDemo";
     public const string ScenesSdkStoreDemo = "Scenes\\SdkStoreDemo";
     public const string ScenesSurviveTestLevel = "Scenes\\SurviveTestLevel";
@@ -301,6 +303,11 @@ public static class ResourceC
     public const string TemplatesPlayerMaterialsWindow = "Templates\\Player\\Materials\\Window";
     public const string TemplatesPlayerSupportsBlitzkrieg78C = "Templates\\Player\\Supports\\Blitzkrieg78C";
     public const string TemplatesPlayerSupportsGermanR3p = "Templates\\Player\\Supports\\GermanR3p";
+    public const string TemplatesProfileAnimationsCategoriesButton = "Templates\\Profile\\Animations\\CategoriesButton";
+    public const string TemplatesProfileAnimationsCategoriesButtonNonselected = "Templates\\Profile\\Animations\\CategoriesButtonNonselected";
+    public const string TemplatesProfileAnimationsCategoriesButtonSelected = "Templates\\Profile\\Animations\\CategoriesButtonSelected";
+    public const string TemplatesProfileProfileButton = "Templates\\Profile\\ProfileButton";
+    public const string TemplatesProfileProfileCard = "Templates\\Profile\\ProfileCard";
     public const string TemplatesQuarnSDKFakeBannerAdPopup = "Templates\\QuarnSDK\\FakeBannerAdPopup";
     public const string TemplatesQuarnSDKFakeInterAdPopup = "Templates\\QuarnSDK\\FakeInterAdPopup";
     public const string TemplatesQuarnSDKFakeRewardedAdPopup = "Templates\\QuarnSDK\\FakeRewardedAdPopup";
@@ -348,9 +355,11 @@ public static class ResourceC
     public const string TemplatesTutorialTutorialTarget = "Templates\\Tutorial\\TutorialTarget";
     public const string TemplatesUnitsUnitCatalogue = "Templates\\Units\\UnitCatalogue";
     public const string UIIconsAttackSpeedBooster = "UI\\Icons\\AttackSpeedBooster";
+    public const string UIIconsCheck = "UI\\Icons\\Check";
     public const string UIIconsCoin = "UI\\Icons\\Coin";
     public const string UIIconsDamageBooster = "UI\\Icons\\DamageBooster";
     public const string UIIconsDiamond = "UI\\Icons\\Diamond";
+    public const string UIIconsEdit = "UI\\Icons\\Edit";
     public const string UIIconsGift = "UI\\Icons\\Gift";
     public const string UIIconsHealthBooster = "UI\\Icons\\HealthBooster";
     public const string UIIconsTutorialHand = "UI\\Icons\\TutorialHand";

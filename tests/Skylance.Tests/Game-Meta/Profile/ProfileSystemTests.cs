@@ -7,20 +7,8 @@ using Quarn.UI;
 namespace Skylance.Tests.Game_Meta.Profile;
 
 /// <summary>The name rule of the popup, and the passes that show the profile, choose a card and switch the tabs.</summary>
-public sealed class ProfileSystemTests : PlayerDataTest
+public sealed class ProfileSystemTests : ProfileWorldTest
 {
-    readonly World world;
-    readonly SystemManager systems;
-    readonly ProfileSystem profileSystem;
-
-    public ProfileSystemTests()
-    {
-        world = new World(64);
-        systems = new SystemManager(world);
-        profileSystem = systems.Get<ProfileSystem>();
-        ProfileData.Get().username = "Captain";
-    }
-
     static InputField Field() => new GameObject("Name").AddComponent<InputField>();
 
     static Text Label() => new GameObject("Error").AddComponent<Text>();
