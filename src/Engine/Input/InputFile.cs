@@ -126,18 +126,21 @@ public static class InputFile
     public static ScriptedInput ToScript(IEnumerable<InputEvent> events)
     {
         var script = new ScriptedInput();
-        foreach (var e in events)
-        {
-            var frame = script.AtFrame(e.Frame);
-            switch (e.Kind)
-            {
-                case InputEventKind.Press: frame.MovePointer(e.X, e.Y).PressButton(0); break;
-                case InputEventKind.Move: frame.MovePointer(e.X, e.Y); break;
-                case InputEventKind.Lift: frame.MovePointer(e.X, e.Y).ReleaseButton(0); break;
-                case InputEventKind.KeyDown: frame.PressKey(e.Key); break;
-                case InputEventKind.KeyUp: frame.ReleaseKey(e.Key); break;
-            }
-        }
+        foreach (var e in events) script.AtFrame(e.Frame).Do(feed => Play(e, feed));
         return script;
+    }
+
+    /// <summary>What one event does to the frame's input; a recorder that feeds its events through here plays them as a replay will.</summary>
+    public static void Play(in InputEvent e, InputFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        switch (e.Kind)
+        {
+            case InputEventKind.Press: feed.MovePointer(e.X, e.Y); feed.PressButton(0); break;
+            case InputEventKind.Move: feed.MovePointer(e.X, e.Y); break;
+            case InputEventKind.Lift: feed.MovePointer(e.X, e.Y); feed.ReleaseButton(0); break;
+            case InputEventKind.KeyDown: feed.PressKey(e.Key); break;
+            case InputEventKind.KeyUp: feed.ReleaseKey(e.Key); break;
+        }
     }
 }

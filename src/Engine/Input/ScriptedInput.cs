@@ -73,6 +73,9 @@ public sealed class ScriptedFrame
 
     public ScriptedFrame RemoveTouch(int fingerId) => Add(f => f.RemoveTouch(fingerId));
 
+    /// <summary>Any action on the feed, played in order with the others.</summary>
+    public ScriptedFrame Do(Action<InputFeed> action) => Add(action);
+
     ScriptedFrame Add(Action<InputFeed> action)
     {
         actions.Add(action);

@@ -32,7 +32,7 @@ public static partial class ProgramProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static Process Start(string folder, IEnumerable<string> args, bool display = false)
+    public static Process Start(string folder, IEnumerable<string> args, bool display = false, string program = ProgramFile)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -41,7 +41,7 @@ public static partial class ProgramProcess
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
-        start.ArgumentList.Add(Path.Combine(folder, ProgramFile));
+        start.ArgumentList.Add(Path.Combine(folder, program));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["SKYLANCE_DATA_DIR"] = Path.Combine(folder, "data");
         if (!display)
@@ -85,9 +85,9 @@ public static partial class ProgramProcess
     [LibraryImport("libc", EntryPoint = "signal", SetLastError = true)]
     private static partial IntPtr SetSignal(int signal, IntPtr handler);
 
-    public static ProgramResult Run(string folder, IEnumerable<string> args, bool display = false)
+    public static ProgramResult Run(string folder, IEnumerable<string> args, bool display = false, string program = ProgramFile)
     {
-        using var process = Start(folder, args, display);
+        using var process = Start(folder, args, display, program);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         return Finish(process, output, errors);

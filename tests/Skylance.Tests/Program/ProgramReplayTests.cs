@@ -53,6 +53,36 @@ public sealed class ProgramReplayTests(ProgramCopy app) : IClassFixture<ProgramC
         Assert.DoesNotContain("headless scene=", result.Output);
     }
 
+    static readonly string Recorded = Path.Combine(Quarn.CodeGen.RepositoryRoot.Find(AppContext.BaseDirectory), Level2Replay.ReplayFiles.Folder);
+
+    [Fact]
+    public void The_recorded_level_2_replays_headless_from_a_profile_that_won_level_1_to_its_win()
+    {
+        var input = Path.Combine(Recorded, Level2Replay.ReplayFiles.InputFile);
+        var frames = File.ReadLines(input).Single(static l => l.StartsWith("# frames: ", StringComparison.Ordinal))["# frames: ".Length..];
+        var data = Path.Combine(app.Folder, "replay-level2");
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        Directory.CreateDirectory(Path.Combine(data, Path.GetDirectoryName(Level2Replay.ReplayFiles.ProfilePath)!));
+        File.Copy(Path.Combine(Recorded, Level2Replay.ReplayFiles.ProfileFile), Path.Combine(data, Level2Replay.ReplayFiles.ProfilePath));
+
+        var result = ProgramProcess.Run(app.Folder, [.. Level2Replay.ReplayFiles.Arguments(int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture), data), "--input", input]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"headless scene=Level02 frames={frames} ", result.Output);
+        Assert.Contains("level=LevelComplete fails=0", result.Output);
+        // The way there: PLAY from the menu, the missile fired in its tutorial, the planes of both later waves downed.
+        Assert.Contains("[GameStartScheduleSystem] Start New Task: MissileTutorialTaskId", result.Errors + result.Output);
+        Assert.Contains("\"event\":\"tool_used\"", File.ReadAllText(Path.Combine(data, "LocalSdk", "bytebrew.jsonl")));
+        Assert.Empty(result.Faults);
+    }
+
+    [Fact]
+    public void The_recorded_level_2_input_is_what_the_aiming_player_records_now()
+    {
+        // A change to the game that moves a frame of level 2 makes a new recording differ: run the tool and commit its files.
+        var result = ProgramProcess.Run(app.Folder, ["--check", Quarn.CodeGen.RepositoryRoot.Find(AppContext.BaseDirectory)], program: "Level2Replay.dll");
+        Assert.True(result.ExitCode == 0, "stale recording; run `dotnet run --project tools/Level2Replay` and commit its files\n" + result);
+    }
+
     [Fact]
     public void A_run_without_a_seed_prints_no_state()
     {
