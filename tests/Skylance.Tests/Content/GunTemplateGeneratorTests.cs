@@ -12,35 +12,21 @@ public class GunTemplateGeneratorTests
 {
     const string Regenerate = "run: dotnet run --project tools/GunTemplates";
 
-    static readonly string Root = RepositoryRoot.Find(AppContext.BaseDirectory);
-
     static readonly Lazy<IReadOnlyList<GeneratedFile>> Generated = new(GunTemplateWriter.GenerateAll);
 
-    public static TheoryData<string> GeneratedFiles()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Generated.Value) data.Add(file.RelativePath);
-        return data;
-    }
+    public static TheoryData<string> GeneratedFiles() => GeneratorOutput.Paths(Generated.Value);
 
     [Theory]
     [MemberData(nameof(GeneratedFiles))]
-    public void The_committed_file_is_the_generators_output(string relativePath)
-    {
-        var path = Path.Combine(Root, relativePath);
-        Assert.True(File.Exists(path), $"{relativePath} is missing; {Regenerate}");
-        Assert.True(Generated.Value.Single(f => f.RelativePath == relativePath).Content == File.ReadAllText(path), $"{relativePath} was edited by hand or is stale; {Regenerate}");
-    }
+    public void The_committed_file_is_the_generators_output(string relativePath) =>
+        GeneratorOutput.AssertCommitted(Generated.Value, relativePath, Regenerate);
 
     [Theory]
     [InlineData(GunTemplateWriter.GunFolder)]
     [InlineData(GunTemplateWriter.MaterialFolder)]
-    public void Nothing_but_the_generators_output_lies_in_its_folders(string folder)
-    {
-        var written = Generated.Value.Select(static f => f.RelativePath).ToHashSet(StringComparer.Ordinal);
-        var committed = Directory.GetFiles(Path.Combine(Root, folder)).Select(p => folder + "/" + Path.GetFileName(p));
-        Assert.All(committed, p => Assert.True(written.Contains(p), $"{p} is not in the gun table; add its row to tools/GunTemplates/GunTable.cs or remove the file"));
-    }
+    public void Nothing_but_the_generators_output_lies_in_its_folders(string folder) =>
+        GeneratorOutput.AssertOnlyGenerated(Generated.Value, folder, recursive: false,
+            "is not in the gun table; add its row to tools/GunTemplates/GunTable.cs or remove the file");
 
     [Fact]
     public void The_table_holds_every_gun_kind_once()
