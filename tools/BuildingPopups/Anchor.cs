@@ -3,6 +3,9 @@ namespace BuildingPopups;
 /// <summary>Where a rectangle hangs on its parent: anchor corners (both the same for a fixed-size box), position and size.</summary>
 public readonly record struct Anchor(double MinX, double MinY, double MaxX, double MaxY, double X = 0, double Y = 0, double W = 0, double H = 0)
 {
+    /// <summary>The point of the box its position places; the middle unless set.</summary>
+    public (double X, double Y)? Pivot { get; init; }
+
     /// <summary>Covers the parent whole.</summary>
     public static readonly Anchor Fill = new(0, 0, 1, 1);
 

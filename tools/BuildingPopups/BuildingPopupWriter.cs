@@ -12,39 +12,49 @@ public static class BuildingPopupWriter
 {
     public const string Folder = "src/Skylance/Resources/Templates/Buildings";
 
-    static readonly Rgba Blue = new(0.45, 0.85, 1.0);
-    static readonly Rgba Green = new(0.4, 1.0, 0.5);
-    static readonly Rgba Red = new(1, 0.35, 0.3);
-    static readonly Rgba Gold = new(1, 0.85, 0.3);
-    static readonly Rgba Caption = new(0.7, 0.8, 0.9);
-    static readonly Rgba Purple = new(0.55, 0.3, 0.85);
-    static readonly Rgba Well = new(0.1, 0.16, 0.28);
+    internal static readonly Rgba Blue = new(0.45, 0.85, 1.0);
+    internal static readonly Rgba Green = new(0.4, 1.0, 0.5);
+    internal static readonly Rgba Red = new(1, 0.35, 0.3);
+    internal static readonly Rgba Gold = new(1, 0.85, 0.3);
+    internal static readonly Rgba Caption = new(0.7, 0.8, 0.9);
+    internal static readonly Rgba Purple = new(0.55, 0.3, 0.85);
+    internal static readonly Rgba Well = new(0.1, 0.16, 0.28);
 
-    /// <summary>One building's popup: its kind, file, title, accent colour and the panel's height.</summary>
-    public sealed record Building(string Type, string File, string RootName, string Title, Rgba Accent);
+    /// <summary>One building's popup: its kind, file, root object's name, title, accent colour and tutorial info.</summary>
+    public sealed record Building(string Type, string File, string RootName, string Title, Rgba Accent, string TutorialInfo);
 
-    public static readonly Building Base = new("Base", "BaseUpgradePopup", "NavalBaseUpgradePopup", "NAVAL BASE", new Rgba(0.3, 0.55, 0.9));
-    public static readonly Building MiningRig = new("MiningRig", "MiningRigUpgradePopup", "MiningRigUpgradePopup", "MINING RIG", Blue);
-    public static readonly Building Hangar = new("Hangar", "HangarUpgradePopup", "HangarBuildingUpgradePopup", "HANGAR BUILDING", new Rgba(0.85, 0.6, 0.2));
-    public static readonly Building Dockyard = new("Dockyard", "DockyardUpgradePopup", "DockyardUpgradePopup", "DOCKYARD", new Rgba(0.25, 0.75, 0.7));
+    public static readonly Building Base = new("Base", "BaseUpgradePopup", "NavalBaseUpgradePopup", "NAVAL BASE", new Rgba(0.3, 0.55, 0.9), TutorialOverlayWriter.BaseInfo);
+    public static readonly Building MiningRig = new("MiningRig", "MiningRigUpgradePopup", "MiningRigUpgradePopup", "MINING RIG", Blue, TutorialOverlayWriter.RigInfo);
+    public static readonly Building Hangar = new("Hangar", "HangarUpgradePopup", "HangarBuildingUpgradePopup", "HANGAR BUILDING", new Rgba(0.85, 0.6, 0.2), TutorialOverlayWriter.UnitInfo);
+    public static readonly Building Dockyard = new("Dockyard", "DockyardUpgradePopup", "DockyardUpgradePopup", "DOCKYARD", new Rgba(0.25, 0.75, 0.7), TutorialOverlayWriter.UnitInfo);
 
     public static IReadOnlyList<GeneratedFile> GenerateAll() =>
     [
         File(Base, BasePopup()),
         File(MiningRig, RigPopup()),
-        File(Hangar, UnitPopup(Hangar)),
-        File(Dockyard, UnitPopup(Dockyard)),
+        File(Hangar, UnitCardWriter.UnitPopup(Hangar, "Plane")),
+        File(Dockyard, UnitCardWriter.UnitPopup(Dockyard, "Ship")),
+        .. UnitCardWriter.GenerateAll(),
+        .. TutorialOverlayWriter.GenerateAll(),
     ];
 
     static GeneratedFile File(Building b, UiNode root) => new($"{Folder}/{b.File}.json", Template(root));
 
+    /// <summary>A file of the tool's folder; <paramref name="name"/> is its path below it, without the extension.</summary>
+    internal static GeneratedFile File(string name, string content) => new($"{Folder}/{name}.json", content);
+
+    /// <summary>The resource path of a file of the tool's folder.</summary>
+    internal static string Resource(string name) => "Templates/Buildings/" + name;
+
     /// <summary>The parts every popup shares; the caller adds its own children to the panel and holders to the root.</summary>
-    sealed class Frame
+    internal sealed class Frame
     {
         public readonly UiNode Root;
         public readonly UiNode PanelNode;
 
-        public Frame(Building b, double panelHeight = 640)
+        // The panel sits above the screen's middle: the bottom of the screen is the ad banner's, and the tutorial's
+        // texts go between the two.
+        public Frame(Building b, double panelWidth = 480, double panelHeight = 640, double panelY = 90)
         {
             var (root, canvas, raycaster) = Screen(b.RootName, new JsonObject { ["sortingOrder"] = 60 });
             Root = root;
@@ -69,7 +79,7 @@ public static class BuildingPopupWriter
             var skip = Button("Skip", Anchor.Center(0, -50, 300, 76), Purple, "SKIP  (AD)", 28);
             var buildingArea = Box("Building Area", Anchor.Bottom(0, 150, 420, 230), active: false).Child(timeLeft, progress, skip);
 
-            PanelNode = Panel("Panel", Anchor.Center(0, 0, 480, panelHeight), new Rgba(0.05, 0.11, 0.2, 0.97), raycast: true).Child(
+            PanelNode = Panel("Panel", Anchor.Center(0, panelY, panelWidth, panelHeight), new Rgba(0.05, 0.11, 0.2, 0.97), raycast: true).Child(
                 Panel("Panel Edge", new Anchor(0, 1, 1, 1, 0, 0, 0, 8), b.Accent),
                 name, level, close, upgradeArea, buildingArea);
             root.Child(Panel("Dim", Anchor.Fill, Rgba.Black.WithAlpha(0.6), raycast: true), PanelNode);
@@ -94,7 +104,7 @@ public static class BuildingPopupWriter
                 ["upgradeButtonTextGO"] = upgradeButton.Find("Upgrade Text").Ref(),
                 ["upgradeBaseLevelErrorLabel"] = error.Ref(),
                 ["buildingAreaGO"] = buildingArea.Ref(),
-                ["tutorialPopupGO"] = null,
+                ["tutorialPopupGO"] = Res(Resource(b.TutorialInfo)),
             }));
             root.Add("UpgradeCostSerialized", Holder(new JsonObject
             {
@@ -171,5 +181,4 @@ public static class BuildingPopupWriter
         return f.Root;
     }
 
-    static UiNode UnitPopup(Building b) => new Frame(b).Root;
 }

@@ -25,17 +25,18 @@ public static class Ui
 
     public static JsonObject Res(string path) => new() { ["$res"] = path };
 
-    internal static JsonObject RectTransform(Anchor a) => new()
+    internal static JsonObject RectTransform(Anchor a)
     {
-        ["type"] = "RectTransform",
-        ["fields"] = new JsonObject
+        var fields = new JsonObject
         {
             ["_anchorMin"] = Xy(a.MinX, a.MinY),
             ["_anchorMax"] = Xy(a.MaxX, a.MaxY),
             ["_anchoredPosition"] = Xy(a.X, a.Y),
             ["_sizeDelta"] = Xy(a.W, a.H),
-        },
-    };
+        };
+        if (a.Pivot is { } p) fields["_pivot"] = Xy(p.X, p.Y);
+        return new JsonObject { ["type"] = "RectTransform", ["fields"] = fields };
+    }
 
     /// <summary>A holder whose one field is its component's value.</summary>
     public static JsonObject Holder(JsonObject component) => new() { ["component"] = component };

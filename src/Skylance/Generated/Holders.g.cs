@@ -6,10 +6,12 @@
 namespace Game
 {
     public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
+    public sealed partial class BaseBuildingTutorialInfoSerialized : global::Quarn.EcsScene.SerializedComponent<BaseBuildingTutorialInfoComp>;
     public sealed partial class BaseUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<BaseUpgradePopupComp>;
     public sealed partial class BattleRatingSerialized : global::Quarn.EcsScene.SerializedComponent<BattleRatingComp>;
     public sealed partial class BigPlaneAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneAttackEnemyPlaneComp>;
     public sealed partial class BigPlaneEffectEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<BigPlaneEffectEnemyPlaneComp>;
+    public sealed partial class BuildingTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingTutorialComp>;
     public sealed partial class BuildingUISerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUIComp>;
     public sealed partial class BuildingUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUpgradePopupComp>;
     public sealed partial class BuildingUpgradePopupSpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUpgradePopupSpawnerComp>;
@@ -42,6 +44,7 @@ namespace Game
     public sealed partial class ListItemUIQuestSerialized : global::Quarn.EcsScene.SerializedComponent<ListItemUIQuestComp>;
     public sealed partial class MineRigButtonSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigButtonComp>;
     public sealed partial class MineRigUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigUpgradePopupComp>;
+    public sealed partial class MiningRigBuildingTutorialInfoSerialized : global::Quarn.EcsScene.SerializedComponent<MiningRigBuildingTutorialInfoComp>;
     public sealed partial class MissileToolEffectSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolEffectComp>;
     public sealed partial class MissileToolSerialized : global::Quarn.EcsScene.SerializedComponent<MissileToolComp>;
     public sealed partial class ModifyEnemySpeedSerialized : global::Quarn.EcsScene.SerializedComponent<ModifyEnemySpeedComp>;
@@ -112,7 +115,14 @@ namespace Game
     public sealed partial class TutorialEnemyTargetSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialEnemyTargetComp>;
     public sealed partial class TutorialWaveSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialWaveComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
+    public sealed partial class UnitBuildingPopupSerialized : global::Quarn.EcsScene.SerializedComponent<UnitBuildingPopupComp>;
+    public sealed partial class UnitBuildingTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<UnitBuildingTutorialComp>;
+    public sealed partial class UnitCardEquipSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardEquipComp>;
+    public sealed partial class UnitCardLockSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardLockComp>;
     public sealed partial class UnitCardSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardComp>;
+    public sealed partial class UnitCardUISerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUIComp>;
+    public sealed partial class UnitCardUnequipSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUnequipComp>;
+    public sealed partial class UnitCardUpgradeSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUpgradeComp>;
     public sealed partial class UpgradeCostSerialized : global::Quarn.EcsScene.SerializedComponent<UpgradeCostComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;

@@ -30,6 +30,7 @@ public sealed class BuildingUpgradePopupSystem : SystemBase
         Q().For(popup);
         Get<BaseBuildingPopupSystem>().Update();
         Get<MineBuildingPopupSystem>().Update();
+        Get<UnitBuildingPopupSystem>().Update();
     }
 
     /// <summary>The popup's building and its row; null (reported once per kind) when either cannot be found.</summary>

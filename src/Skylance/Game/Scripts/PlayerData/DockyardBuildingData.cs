@@ -4,5 +4,5 @@ namespace Game;
 [Serializable]
 public sealed class DockyardBuildingData : UnitBuildingData
 {
-    public override void InitBuildingData() => equippedUnits = FreeSlots(DockyardBuildingSettings.Instance.unitSlotCount);
+    public override void InitBuildingData() => InitializeEquippedUnit(DockyardBuildingSettings.Instance.unitSlotCount);
 }

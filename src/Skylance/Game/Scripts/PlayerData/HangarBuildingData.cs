@@ -4,5 +4,5 @@ namespace Game;
 [Serializable]
 public sealed class HangarBuildingData : UnitBuildingData
 {
-    public override void InitBuildingData() => equippedUnits = FreeSlots(HangarBuildingSettings.Instance.unitSlotCount);
+    public override void InitBuildingData() => InitializeEquippedUnit(HangarBuildingSettings.Instance.unitSlotCount);
 }
