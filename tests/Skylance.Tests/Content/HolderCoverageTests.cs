@@ -15,7 +15,6 @@ public partial class HolderCoverageTests
     static readonly Dictionary<string, string> NotYetCarried = new()
     {
         ["TeamSerialized"] = "team-fight battle levels",
-        ["BattleRatingSerialized"] = "team-fight entry popup and unit-building popups",
         ["LevelEndFailTeamFightSerialized"] = "team-fight result popups",
         ["HasEnemyTagSerialized"] = "team-fight unit templates",
         ["SingleShipFormationSerialized"] = "team-fight unit templates",
