@@ -339,6 +339,7 @@ public static class ResourceC
     public const string TemplatesShopNoAdsCard = "Templates\\Shop\\NoAdsCard";
     public const string TemplatesShopNoAdsOfferPopup = "Templates\\Shop\\NoAdsOfferPopup";
     public const string TemplatesShopShopPopup = "Templates\\Shop\\ShopPopup";
+    public const string TemplatesShopStarterPackOfferPopup = "Templates\\Shop\\StarterPackOfferPopup";
     public const string TemplatesSupportBlitzkrieg78CButton = "Templates\\Support\\Blitzkrieg78CButton";
     public const string TemplatesSupportGermanR3pButton = "Templates\\Support\\GermanR3pButton";
     public const string TemplatesSupportSupportButton = "Templates\\Support\\SupportButton";

@@ -5,7 +5,7 @@ using Quarn.EcsScene;
 namespace Game;
 
 /// <summary>The diamond counter: held over capacity while the buildings are open, hidden before.</summary>
-public sealed class DiamondSystem : SystemBase
+public sealed class DiamondSystem : SystemBase, IMainMenuFeature
 {
     public const string CounterFormat = "{0}/{1}";
 

@@ -20,6 +20,9 @@ public sealed partial class MainMenuController : ScriptBehaviour
 
     public MainMenuPrefabReferences? prefabReferences;
 
+    /// <summary>The gift templates the menu's features make their gifts from; the packaged table when none is set.</summary>
+    public GiftTableScriptable? giftTableScriptable;
+
     /// <summary>Which system fills each feature slot in this visit.</summary>
     public MainMenuFeatures features = new();
 
@@ -70,7 +73,9 @@ public sealed partial class MainMenuController : ScriptBehaviour
         sm.onNewSystem += static system => CheatManager.Add(system);
 
         world.Inject(prefabReferences ?? FindAnyObjectByType<MainMenuPrefabReferences>() ?? gameObject.AddComponent<MainMenuPrefabReferences>());
-        // QuestTableScriptable, GiftTableScriptable: quests and gifts
+        InjectQuestTable();
+        giftTableScriptable ??= GiftTableScriptable.Load();
+        if (giftTableScriptable) world.Inject(giftTableScriptable!);
         world.Inject(LeaderboardInfo.Build(world));
         world.Inject(features);
 
@@ -78,6 +83,12 @@ public sealed partial class MainMenuController : ScriptBehaviour
         S<SettingsSystem>().Awake();
         F(MainMenuSlot.Quest)?.Awake();
     }
+
+    /// <summary>
+    /// Injects the quest kinds' table at its place in the injection order; the quests implement it beside their
+    /// table, and until then the menu has no quest table to share.
+    /// </summary>
+    partial void InjectQuestTable();
 
     void FillSlots()
     {
@@ -94,6 +105,7 @@ public sealed partial class MainMenuController : ScriptBehaviour
         MainMenuSlot.Offer => sm.Get<OfferSystem>(),
         MainMenuSlot.Profile => sm.Get<ProfileSystem>(),
         MainMenuSlot.BuildingUI => sm.Get<BuildingUISystem>(),
+        MainMenuSlot.Diamond => sm.Get<DiamondSystem>(),
         _ => null,
     };
 }

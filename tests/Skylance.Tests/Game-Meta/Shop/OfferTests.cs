@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game;
+using Game.Currency;
 using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Services;
@@ -119,6 +120,67 @@ public sealed class OfferTests : LevelListTest
         Frame();
         Assert.Equal(0, Count<NoAdsOfferButtonComp>());
         Assert.True(Reload().purchaseData.adsRemoved);
+    }
+
+    static void Tap(GameObject button)
+    {
+        button.GetComponent<Button>()!.OnPointerClick(new PointerEventData());
+        Frame();
+    }
+
+    static GameObject? StarterButton => GameObject.Find("Canvas/Starter Pack Button");
+
+    static GameObject? StarterPopup()
+    {
+        var popup = Entity.Null;
+        World.Q().For((Entity e, ref StarterPackOfferPopupComp _) => popup = e);
+        return popup.IsAlive() ? popup.GetGameObject() : null;
+    }
+
+    [Fact]
+    public void The_starter_pack_opens_its_popup_sells_once_and_then_leaves_the_menu()
+    {
+        Prepare(interstitials: 0);
+        OpenMenu();
+        var gold = GoldCoin.Instance.RealValue;
+        Tap(StarterButton!);
+        var popup = StarterPopup();
+        Assert.NotNull(popup);
+        Assert.Equal("$2.99", popup!.transform.Find("Panel/Buy Button/Label")!.GetComponent<Text>()!.text);
+
+        Tap(popup.transform.Find("Panel/Buy Button")!.gameObject);
+        Frame(3);
+        Assert.Equal(gold + 2000, GoldCoin.Instance.RealValue);
+        Assert.Null(StarterPopup());
+        Assert.Null(StarterButton);
+        Assert.Equal(1, Count<IAPResultPopupComp>());
+        // The limited offer sells the same pack and counts this purchase too.
+        Assert.Equal("2 Left", Single<OfferWithCountComp>().GetComponent<OfferWithCountComp>().offerLeftText!.text);
+        var saved = Reload();
+        Assert.Equal(1, saved.purchaseData.PurchaseCount(ProductIdC.skylance_bundle_1));
+        Assert.Equal(gold + 2000, saved.currencyData.goldCoin);
+
+        OpenMenu();
+        Assert.Null(StarterButton);
+    }
+
+    [Fact]
+    public void Closing_the_starter_pack_buys_nothing_and_keeps_the_button()
+    {
+        Prepare(interstitials: 0, storeAnswer: "fail");
+        OpenMenu();
+        Tap(StarterButton!);
+        Tap(StarterPopup()!.transform.Find("Panel/Close Button")!.gameObject);
+        Frame(30);
+        Assert.Null(StarterPopup());
+        Assert.NotNull(StarterButton);
+
+        // A failed purchase leaves the offer open to try again.
+        Tap(StarterButton!);
+        Tap(StarterPopup()!.transform.Find("Panel/Buy Button")!.gameObject);
+        Frame(3);
+        Assert.NotNull(StarterPopup());
+        Assert.Equal(0, Reload().purchaseData.PurchaseCount(ProductIdC.skylance_bundle_1));
     }
 
     [Fact]

@@ -47,7 +47,8 @@ public sealed class ShopTests : LevelListTest
     static Entity Card(string productId)
     {
         var found = Entity.Null;
-        World.Q().For((Entity e, ref ProductIdComp id) => { if (id.productId == productId && !found.IsAlive()) found = e; });
+        // The menu's offers sell a bundle too; a card is the shop's own.
+        World.Q().Exclude<OfferWithCountComp>().For((Entity e, ref ProductIdComp id) => { if (id.productId == productId && !found.IsAlive()) found = e; });
         Assert.False(!found.IsAlive(), "a card for " + productId);
         return found;
     }

@@ -1,0 +1,74 @@
+using Engine;
+using Game;
+using Game.Currency;
+using Game.Gift;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Text = Engine.UI.Text;
+
+namespace Skylance.Tests.GameMeta;
+
+/// <summary>What the shipped main menu carries and shows: the diamond counter, the starter pack, the shared gift table.</summary>
+public sealed class MainMenuContentTests : LevelListTest
+{
+    static MainMenuController Root => EngineObject.FindAnyObjectByType<MainMenuController>()!;
+
+    static void OpenMenu(int level)
+    {
+        Profiles.SaveProgress(level);
+        Engine.SceneManager.LoadScene("MainMenu");
+        Frame();
+    }
+
+    static List<Entity> With<T>() where T : struct, IComponent
+    {
+        var found = new List<Entity>();
+        Root.world.Q().For((Entity e, ref T _) => found.Add(e));
+        return found;
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(19, false)]
+    [InlineData(20, true)]
+    public void The_diamond_counter_shows_held_over_capacity_once_the_buildings_open(int level, bool shown)
+    {
+        OpenMenu(level);
+        var counter = Assert.Single(With<DiamondCurrencyUIComp>());
+        Assert.True(counter.HasComponent<CurrencyUIComp>(), "the diamond counter is the counter entity that also has the diamond part");
+        Assert.Same(DiamondCurrency.Instance, counter.GetComponent<CurrencyUIComp>().currency);
+        var gameObject = counter.GetGameObject();
+        Assert.Equal("Diamond Counter", gameObject.name);
+        Assert.Equal(shown, gameObject.activeSelf);
+        if (shown)
+        {
+            var label = counter.GetComponent<DiamondCurrencyUIComp>().diamondLabel!;
+            Assert.Equal($"{DiamondCurrency.Instance.DisplayValue}/{DiamondData.Get().diamondCapacity}", label.text);
+            Assert.Same(gameObject.transform.Find("Amount")!.GetComponent<Text>(), label);
+        }
+        Assert.Empty(Log);
+    }
+
+    [Fact]
+    public void The_menu_shares_the_packaged_gift_table_with_its_features()
+    {
+        OpenMenu(2);
+        var table = Root.world.GetInjection<GiftTableScriptable>();
+        Assert.NotNull(table);
+        Assert.Same(GiftTableScriptable.Load(), table);
+        Assert.NotNull(table!.GetGiftPrefabWithSettingsApplied(GiftType.Gem, 5));
+    }
+
+    [Fact]
+    public void The_starter_pack_button_carries_its_popup_template()
+    {
+        OpenMenu(2);
+        var button = Assert.Single(With<StarterPackOfferButtonComp>());
+        var template = button.GetComponent<StarterPackOfferButtonComp>().starterPackOfferPopupPrefab;
+        Assert.NotNull(template);
+        Assert.NotNull(template!.GetComponent<StarterPackOfferPopupSerialized>());
+        Assert.Same(template, button.GetComponent<Quarn.UI.PopupSpawnerButtonComp>().popupPrefab);
+        Assert.Equal(ProductIdC.skylance_bundle_1, button.GetComponent<ProductIdComp>().productId);
+        Assert.True(button.GetGameObject().activeInHierarchy);
+    }
+}
