@@ -20,6 +20,9 @@ public sealed partial class MainMenuController : ScriptBehaviour
 
     public MainMenuPrefabReferences? prefabReferences;
 
+    /// <summary>The quest kinds the daily quests are drawn from; the packaged table when none is set.</summary>
+    public QuestTableScriptable? questTableScriptable;
+
     /// <summary>The gift templates the menu's features make their gifts from; the packaged table when none is set.</summary>
     public GiftTableScriptable? giftTableScriptable;
 
@@ -73,9 +76,8 @@ public sealed partial class MainMenuController : ScriptBehaviour
         sm.onNewSystem += static system => CheatManager.Add(system);
 
         world.Inject(prefabReferences ?? FindAnyObjectByType<MainMenuPrefabReferences>() ?? gameObject.AddComponent<MainMenuPrefabReferences>());
-        InjectQuestTable();
-        giftTableScriptable ??= GiftTableScriptable.Load();
-        if (giftTableScriptable) world.Inject(giftTableScriptable!);
+        InjectTable(questTableScriptable ??= QuestTableScriptable.Load());
+        InjectTable(giftTableScriptable ??= GiftTableScriptable.Load());
         world.Inject(LeaderboardInfo.Build(world));
         world.Inject(features);
 
@@ -84,11 +86,11 @@ public sealed partial class MainMenuController : ScriptBehaviour
         F(MainMenuSlot.Quest)?.Awake();
     }
 
-    /// <summary>
-    /// Injects the quest kinds' table at its place in the injection order; the quests implement it beside their
-    /// table, and until then the menu has no quest table to share.
-    /// </summary>
-    partial void InjectQuestTable();
+    /// <summary>A table that is neither authored nor packaged has been logged by its loader; features then go without it.</summary>
+    void InjectTable<T>(T? table) where T : DataAsset
+    {
+        if (table) world.Inject(table!);
+    }
 
     void FillSlots()
     {

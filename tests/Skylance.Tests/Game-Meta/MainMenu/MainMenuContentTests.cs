@@ -60,6 +60,16 @@ public sealed class MainMenuContentTests : LevelListTest
     }
 
     [Fact]
+    public void The_menu_shares_the_packaged_quest_table_with_its_features()
+    {
+        OpenMenu(2);
+        var table = Root.world.GetInjection<QuestTableScriptable>();
+        Assert.NotNull(table);
+        Assert.Same(QuestTableScriptable.Load(), table);
+        Assert.NotEmpty(table!.questScriptables);
+    }
+
+    [Fact]
     public void The_starter_pack_button_carries_its_popup_template()
     {
         OpenMenu(2);
