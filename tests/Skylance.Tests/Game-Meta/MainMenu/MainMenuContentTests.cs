@@ -50,23 +50,15 @@ public sealed class MainMenuContentTests : LevelListTest
     }
 
     [Fact]
-    public void The_menu_shares_the_packaged_gift_table_with_its_features()
+    public void The_menu_shares_the_packaged_quest_and_gift_tables_with_its_features()
     {
         OpenMenu(2);
-        var table = Root.world.GetInjection<GiftTableScriptable>();
-        Assert.NotNull(table);
-        Assert.Same(GiftTableScriptable.Load(), table);
-        Assert.NotNull(table!.GetGiftPrefabWithSettingsApplied(GiftType.Gem, 5));
-    }
-
-    [Fact]
-    public void The_menu_shares_the_packaged_quest_table_with_its_features()
-    {
-        OpenMenu(2);
-        var table = Root.world.GetInjection<QuestTableScriptable>();
-        Assert.NotNull(table);
-        Assert.Same(QuestTableScriptable.Load(), table);
-        Assert.NotEmpty(table!.questScriptables);
+        var gifts = Root.world.GetInjection<GiftTableScriptable>();
+        Assert.Same(GiftTableScriptable.Load(), gifts);
+        Assert.NotNull(gifts!.GetGiftPrefabWithSettingsApplied(GiftType.Gem, 5));
+        var quests = Root.world.GetInjection<QuestTableScriptable>();
+        Assert.Same(QuestTableScriptable.Load(), quests);
+        Assert.NotEmpty(quests!.questScriptables);
     }
 
     [Fact]
