@@ -9,13 +9,17 @@ using QuarnSDK.LocalSdk;
 namespace Skylance.Benchmarks;
 
 /// <summary>
-/// One whole main-menu frame of a returning player with the shop open over it: the menu's systems in their order,
-/// and the shop's price step over every card's label (fifteen products) against the ready local store.
+/// One whole main-menu frame of a returning player with a popup open over it: the menu's systems in their order, and
+/// with the shop the price step over every card's label (fifteen products) against the ready local store, with the
+/// profile popup the check marks of its 22 picture and flag cards and the tabs' looks.
 /// </summary>
 [MemoryDiagnoser]
 public class MainMenuBenchmarks
 {
     const float FrameTime = 1f / 60f;
+    [Params("Templates/Shop/ShopPopup", ProfileSystem.PopupResource)]
+    public string popup = "";
+
     readonly string dataFolder = Path.Combine(Path.GetTempPath(), "skylance-bench-" + Guid.NewGuid().ToString("N"));
 
     [GlobalSetup]
@@ -31,7 +35,7 @@ public class MainMenuBenchmarks
         for (var i = 0; i < 60; i++) EngineLoop.RunFrame(FrameTime);
         if (!Service<IAPService>.Instance.IsInitialized()) throw new InvalidOperationException("The local store did not start.");
         var menu = EngineObject.FindAnyObjectByType<MainMenuController>() ?? throw new InvalidOperationException("The main menu has no root.");
-        menu.world.Instantiate(Resources.Load<GameObject>("Templates/Shop/ShopPopup")!);
+        menu.world.Instantiate(Resources.Load<GameObject>(popup)!);
         for (var i = 0; i < 30; i++) EngineLoop.RunFrame(FrameTime);
     }
 
@@ -45,5 +49,5 @@ public class MainMenuBenchmarks
     }
 
     [Benchmark]
-    public void MenuFrameWithTheShopOpen() => EngineLoop.RunFrame(FrameTime);
+    public void MenuFrameWithThePopupOpen() => EngineLoop.RunFrame(FrameTime);
 }

@@ -57,55 +57,88 @@ public sealed class ProfileSystem : SystemBase, IMainMenuFeature
         comp.profileCategory = category;
     }
 
+    // Cached passes: the menu runs them every frame, so they allocate nothing.
+    readonly Filter.IteratorWithEntity<ProfileButtonComp> showButton;
+    readonly Filter.Iterator<ProfilePopupComp> showPopup;
+    readonly Filter.Iterator<ProfilePictureCardComp> choose;
+    readonly Filter.Iterator<ProfilePictureCardComp> mark;
+    readonly Filter.Iterator<ProfileCategoryButtonComp> switchTab;
+    readonly Filter.Iterator<ProfileCategoryButtonComp> lookOfTab;
+
+    // The profile of the frame the passes run in.
+    ProfileData profile = null!;
+
+    public ProfileSystem()
+    {
+        showButton = ShowButton;
+        showPopup = ShowPopup;
+        choose = Choose;
+        mark = Mark;
+        switchTab = SwitchTab;
+        lookOfTab = LookOfTab;
+    }
+
     public void Update()
     {
-        var profile = ProfileData.Get();
-        Q().For((Entity entity, ref ProfileButtonComp button) =>
+        profile = ProfileData.Get();
+        Q().For(showButton);
+        Q().For(showPopup);
+        Q().Include<ClickedComp>().For(choose);
+        Q().For(mark);
+        Q().Include<ClickedComp>().For(switchTab);
+        Q().For(lookOfTab);
+    }
+
+    void ShowButton(Entity entity, ref ProfileButtonComp button)
+    {
+        Show(button.profileImage, profile.UserIcon);
+        button.ProfileNameText = profile.username;
+        Show(button.profileFlagImage, profile.UserFlag);
+        if (entity.HasComponent<ClickedComp>()) InstantiateProfilePopup(world);
+    }
+
+    void ShowPopup(ref ProfilePopupComp popup)
+    {
+        if (popup.usernameEditButtonMono && popup.usernameEditButtonMono!.clicked && popup.usernameInputField)
         {
-            Show(button.profileImage, profile.UserIcon);
-            button.ProfileNameText = profile.username;
-            Show(button.profileFlagImage, profile.UserFlag);
-            if (entity.HasComponent<ClickedComp>()) InstantiateProfilePopup(world);
-        });
-        Q().For((ref ProfilePopupComp popup) =>
+            var field = popup.usernameInputField!;
+            field.interactable = true;
+            field.ActivateInputField();
+            field.Select();
+        }
+        Show(popup.userIcon, profile.UserIcon);
+        Show(popup.userFlag, profile.UserFlag);
+    }
+
+    void Choose(ref ProfilePictureCardComp card)
+    {
+        if (card.profileCategory == ProfileCategory.Icon) profile.iconIndex = card.iconIdx;
+        else profile.flagIndex = card.iconIdx;
+        ProfileData.Save();
+    }
+
+    void Mark(ref ProfilePictureCardComp card)
+    {
+        var chosen = card.profileCategory == ProfileCategory.Icon ? profile.iconIndex : profile.flagIndex;
+        if (card.chosenCheckGO) card.chosenCheckGO!.SetActive(card.iconIdx == chosen);
+    }
+
+    void SwitchTab(ref ProfileCategoryButtonComp tab)
+    {
+        var popup = Q().Singleton<ProfilePopupComp>();
+        if (popup.entity.IsAlive())
         {
-            if (popup.usernameEditButtonMono && popup.usernameEditButtonMono!.clicked && popup.usernameInputField)
-            {
-                var field = popup.usernameInputField!;
-                field.interactable = true;
-                field.ActivateInputField();
-                field.Select();
-            }
-            Show(popup.userIcon, profile.UserIcon);
-            Show(popup.userFlag, profile.UserFlag);
-        });
-        Q().Include<ClickedComp>().For((ref ProfilePictureCardComp card) =>
-        {
-            if (card.profileCategory == ProfileCategory.Icon) profile.iconIndex = card.iconIdx;
-            else profile.flagIndex = card.iconIdx;
-            ProfileData.Save();
-        });
-        Q().For((ref ProfilePictureCardComp card) =>
-        {
-            var chosen = card.profileCategory == ProfileCategory.Icon ? profile.iconIndex : profile.flagIndex;
-            if (card.chosenCheckGO) card.chosenCheckGO!.SetActive(card.iconIdx == chosen);
-        });
-        Q().Include<ClickedComp>().For((ref ProfileCategoryButtonComp tab) =>
-        {
-            var popup = Q().Singleton<ProfilePopupComp>();
-            if (popup.entity.IsAlive())
-            {
-                ref var p = ref popup.entity.GetComponent<ProfilePopupComp>();
-                var flags = tab.profileCategory == ProfileCategory.Flag;
-                if (p.profileFlagContainerScroll) p.profileFlagContainerScroll!.gameObject.SetActive(flags);
-                if (p.profilePictureScroll) p.profilePictureScroll!.gameObject.SetActive(!flags);
-            }
-            currentCategory = tab.profileCategory;
-        });
-        Q().For((ref ProfileCategoryButtonComp tab) =>
-        {
-            if (tab.animator) tab.animator!.Play(tab.profileCategory == currentCategory ? SelectedState : NonselectedState);
-        });
+            ref var p = ref popup.entity.GetComponent<ProfilePopupComp>();
+            var flags = tab.profileCategory == ProfileCategory.Flag;
+            if (p.profileFlagContainerScroll) p.profileFlagContainerScroll!.gameObject.SetActive(flags);
+            if (p.profilePictureScroll) p.profilePictureScroll!.gameObject.SetActive(!flags);
+        }
+        currentCategory = tab.profileCategory;
+    }
+
+    void LookOfTab(ref ProfileCategoryButtonComp tab)
+    {
+        if (tab.animator) tab.animator!.Play(tab.profileCategory == currentCategory ? SelectedState : NonselectedState);
     }
 
     /// <summary>The popup from the resources, as an entity of <paramref name="world"/>.</summary>
