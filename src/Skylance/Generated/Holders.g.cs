@@ -17,6 +17,8 @@ namespace Game
     public sealed partial class BuildingUpgradePopupSpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUpgradePopupSpawnerComp>;
     public sealed partial class BundleUISerialized : global::Quarn.EcsScene.SerializedComponent<BundleUIComp>;
     public sealed partial class CurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyUIComp>;
+    public sealed partial class DailyLoginPopupSerialized : global::Quarn.EcsScene.SerializedComponent<DailyLoginPopupComp>;
+    public sealed partial class DailyLoginSlotSerialized : global::Quarn.EcsScene.SerializedComponent<DailyLoginSlotComp>;
     public sealed partial class DeathEffectsSerialized : global::Quarn.EcsScene.SerializedComponent<DeathEffectsComp>;
     public sealed partial class DiamondCurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<DiamondCurrencyUIComp>;
     public sealed partial class DummyEnemySerialized : global::Quarn.EcsScene.SerializedComponent<DummyEnemyComp>;
@@ -25,6 +27,7 @@ namespace Game
     public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
     public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
     public sealed partial class EnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyTagComp>;
+    public sealed partial class EventButtonDailyLoginSerialized : global::Quarn.EcsScene.SerializedComponent<EventButtonDailyLoginComp>;
     public sealed partial class EventButtonQuestSerialized : global::Quarn.EcsScene.SerializedComponent<EventButtonQuestComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
     public sealed partial class ExplosiveBarrelAttackEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<ExplosiveBarrelAttackEnemyGroundComp>;

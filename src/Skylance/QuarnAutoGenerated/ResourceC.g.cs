@@ -23,6 +23,7 @@ public static class ResourceC
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsBaseBuildingSettings = "GlobalSettings\\BaseBuildingSettings";
     public const string GlobalSettingsBuildingSettings = "GlobalSettings\\BuildingSettings";
+    public const string GlobalSettingsDailyLoginSettings = "GlobalSettings\\DailyLoginSettings";
     public const string GlobalSettingsDevUIPasswordSettings = "GlobalSettings\\DevUIPasswordSettings";
     public const string GlobalSettingsDiamondSettings = "GlobalSettings\\DiamondSettings";
     public const string GlobalSettingsDockyardBuildingSettings = "GlobalSettings\\DockyardBuildingSettings";
@@ -124,6 +125,8 @@ public static class ResourceC
     public const string TemplatesCurrencyGoldCoinParticle = "Templates\\Currency\\GoldCoinParticle";
     public const string TemplatesCurrencyGoldCounter = "Templates\\Currency\\GoldCounter";
     public const string TemplatesCurrencyGoldHUD = "Templates\\Currency\\GoldHUD";
+    public const string TemplatesDailyLoginDailyLoginButton = "Templates\\DailyLogin\\DailyLoginButton";
+    public const string TemplatesDailyLoginDailyLoginPopup = "Templates\\DailyLogin\\DailyLoginPopup";
     public const string TemplatesDemoShell = "Templates\\Demo\\Shell";
     public const string TemplatesEffectsBulletCasing = "Templates\\Effects\\BulletCasing";
     public const string TemplatesEffectsBulletFade = "Templates\\Effects\\BulletFade";
@@ -332,6 +335,9 @@ public static class ResourceC
     public const string TemplatesQuestKindsWinLevelQuest = "Templates\\Quest\\Kinds\\WinLevelQuest";
     public const string TemplatesQuestKindsWinLevelWithoutDieQuest = "Templates\\Quest\\Kinds\\WinLevelWithoutDieQuest";
     public const string TemplatesQuestKindsWinTeamFightQuest = "Templates\\Quest\\Kinds\\WinTeamFightQuest";
+    public const string TemplatesQuestQuestButton = "Templates\\Quest\\QuestButton";
+    public const string TemplatesQuestQuestPopup = "Templates\\Quest\\QuestPopup";
+    public const string TemplatesQuestQuestRow = "Templates\\Quest\\QuestRow";
     public const string TemplatesQuestQuestTable = "Templates\\Quest\\QuestTable";
     public const string TemplatesShopBundleCard = "Templates\\Shop\\BundleCard";
     public const string TemplatesShopCoinPackCard = "Templates\\Shop\\CoinPackCard";

@@ -34,9 +34,6 @@ public partial class HolderCoverageTests
         ["TeamFightProfileFrameSerialized"] = "the team-fight entry popup",
         ["FreeroamPointsSerialized"] = "free-roam paths: no shipped level sails one",
         ["ShipDebugMovementSerialized"] = "a developer aid for steering the ship by hand; no level ships it",
-        ["EventButtonQuestSerialized"] = "the main menu's quest button and popup",
-        ["QuestPopupSerialized"] = "the main menu's quest button and popup",
-        ["ListItemUIQuestSerialized"] = "the main menu's quest button and popup",
         ["StartSoundDelayedSerialized"] = "no shipped object starts a sound late yet",
     };
 

@@ -108,6 +108,9 @@ public sealed partial class MainMenuController : ScriptBehaviour
         MainMenuSlot.Profile => sm.Get<ProfileSystem>(),
         MainMenuSlot.BuildingUI => sm.Get<BuildingUISystem>(),
         MainMenuSlot.Diamond => sm.Get<DiamondSystem>(),
+        MainMenuSlot.Quest => sm.Get<QuestSystem>(),
+        MainMenuSlot.DailyLogin => sm.Get<DailyLoginSystem>(),
+        MainMenuSlot.DailyLoginPopup => sm.Get<DailyLoginPopupSystem>(),
         _ => null,
     };
 }

@@ -19,4 +19,13 @@ public sealed class DailyLoginData
     public static DailyLoginData Get() => PlayerData.Get().dailyLoginData;
 
     public static void Save() => PlayerData.Save();
+
+    /// <summary>Hidden below the showing level or when switched off, locked below the unlock level, else open.</summary>
+    public static DailyLoginState EventState()
+    {
+        var settings = DailyLoginSettings.Instance;
+        var level = ProgressData.Get().lastUnlockedLevel;
+        if (!settings.enabled || level < settings.showAfterReachedLevel) return DailyLoginState.Hide;
+        return level >= settings.unlockReachedLevel ? DailyLoginState.ShowUnlocked : DailyLoginState.ShowLocked;
+    }
 }
