@@ -133,6 +133,14 @@ public class RemoteConfigLoaderTests : GameTest
         RemoteConfigLoader.Load(key => { asked.Add(key); return null; }, initialized: true, debugMode: false);
         var present = RemoteConfigLoader.Tables.Where(t => t.FindType() is not null).ToList();
         Assert.Equal(present.Select(t => t.Key(false)), asked);
+        var missingTables = RemoteConfigLoader.Tables.Where(t => t.FindType() is null).ToList();
+        if (missingTables.Count == 0)
+        {
+            // Every table is in the game: nothing to report.
+            Assert.DoesNotContain(lines, l => l.Contains("no settings table in this build"));
+            Assert.DoesNotContain(lines, l => l.StartsWith("Error"));
+            return;
+        }
         var skipped = Assert.Single(lines, l => l.Contains("no settings table in this build"));
         Assert.DoesNotContain("AdSettings", skipped);
         Assert.DoesNotContain("BaseBuildingSettings", skipped);
