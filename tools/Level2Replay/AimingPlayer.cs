@@ -12,7 +12,7 @@ namespace Level2Replay;
 
 /// <summary>
 /// Plays from the main menu through level 2 with the finger only, as a player does, and keeps every event it gave:
-/// it taps PLAY, taps past the missile tutorial's message and on its highlighted missile button, and then turns the
+/// it taps away a popup the menu or the level opens with its close button, taps PLAY, taps past the missile tutorial's message and on its highlighted missile button, and then turns the
 /// gun by dragging: each frame the finger moves by the pixels that bring the gun's line of sight onto the nearest
 /// enemy (the angle still to turn, times the drag's pixels per degree at this screen's density), held down so the
 /// gun fires, and is lifted and pressed again at the middle of the view before it would run onto the buttons.
@@ -71,6 +71,12 @@ public sealed class AimingPlayer : IInputSource
 
     void TapPlay(World world, InputFeed feed)
     {
+        // A popup the menu opens on a visit (an offer, a calendar) is closed first, as a player taps it away.
+        if (TopStartPopupClose(world) is { } close)
+        {
+            if (frame - lastTap >= TapPause) Tap(close, feed);
+            return;
+        }
         Button? play = null;
         world.Q().Include<PlayButtonComp>().For((ref ButtonComp button) =>
         {
