@@ -12,12 +12,13 @@ namespace Level2Replay;
 
 /// <summary>
 /// Plays from the main menu through level 2 with the finger only, as a player does, and keeps every event it gave:
-/// it taps away a popup the menu or the level opens with its close button, taps PLAY, taps past the missile tutorial's message and on its highlighted missile button, and then turns the
-/// gun by dragging: each frame the finger moves by the pixels that bring the gun's line of sight onto the nearest
-/// enemy (the angle still to turn, times the drag's pixels per degree at this screen's density), held down so the
-/// gun fires, and is lifted and pressed again at the middle of the view before it would run onto the buttons.
-/// It is the input source of the run: what it decides for a frame is fed through <see cref="InputFile.Play"/>, as
-/// the replay will feed it.
+/// it taps away a popup the menu or the level opens with its close button, taps PLAY, taps past the missile
+/// tutorial's message and on its highlighted missile button, and then turns the gun by dragging. Each frame it picks
+/// the nearest enemy the gun can turn onto and moves the finger by the pixels that close what is between the
+/// crosshair (the screen's middle) and the enemy's place on the screen, read as degrees of view; while the enemy is off
+/// the screen, by the angle still to turn. The finger stays down so the gun fires, and is lifted and pressed again at
+/// the middle of the view before it would run onto the buttons. It is the input source of the run: what it decides
+/// for a frame is fed through <see cref="InputFile.Play"/>, as the replay will feed it.
 /// </summary>
 public sealed class AimingPlayer : IInputSource
 {
@@ -168,17 +169,21 @@ public sealed class AimingPlayer : IInputSource
             return;
         }
         ref var rotate = ref gun.GetComponent<AntiAircraftRotateComp>();
+        var shipRotation = ship.GetTransform().rotation;
         var step = Vector2.zero;
-        if (Nearest(world, ship.GetTransform().position) is { } target)
+        if (Target(world, rotate, shipRotation, ship.GetTransform().position) is Vector3 target)
         {
-            var (pitch, yaw) = AnglesTowards(rotate, ship.GetTransform().rotation, target);
-            pitch = Mathf.Clamp(pitch, -rotate.lookDownAngleLimit, rotate.lookUpAngleLimit);
-            yaw = Mathf.Clamp(yaw, -rotate.lookSideAngleLimit, rotate.lookSideAngleLimit);
             // Degrees the gun turns per pixel of drag: its speed per inch, the player's sensitivity, the screen's density.
             var degreesPerPixel = rotate.rotateSpeed * SettingsData.Get().InputDeltaInchMultiplier / Quarn.Input.Finger.DPI();
+            var (yawToGo, pitchToGo) = OnScreen(target, out var place) is { } camera
+                ? ScreenOffset(camera, place)
+                : AnglesToGo(rotate, shipRotation, target);
+            // Past its limits the gun turns no further, so a finger pushing on would only run out of room.
+            yawToGo = Mathf.Clamp(rotate.yRotation + yawToGo, -rotate.lookSideAngleLimit, rotate.lookSideAngleLimit) - rotate.yRotation;
+            pitchToGo = Mathf.Clamp(rotate.xRotation + pitchToGo, -rotate.lookDownAngleLimit, rotate.lookUpAngleLimit) - rotate.xRotation;
             step = new Vector2(
-                Mathf.Clamp((yaw - rotate.yRotation) * Gain / degreesPerPixel, -MaxStep, MaxStep),
-                Mathf.Clamp((pitch - rotate.xRotation) * Gain / degreesPerPixel, -MaxStep, MaxStep));
+                Mathf.Clamp(yawToGo * Gain / degreesPerPixel, -MaxStep, MaxStep),
+                Mathf.Clamp(pitchToGo * Gain / degreesPerPixel, -MaxStep, MaxStep));
         }
         var next = Round(at + step);
         if (next.x < Left || next.x > Right || next.y < Bottom || next.y > Top)
@@ -192,7 +197,32 @@ public sealed class AimingPlayer : IInputSource
         at = next;
     }
 
-    /// <summary>The pitch and yaw that point the gun at <paramref name="target"/>, read in the ship's frame as the gun reads them.</summary>
+    /// <summary>The main camera when <paramref name="target"/> shows on the screen, with its place there (pixels from the bottom left).</summary>
+    static Camera? OnScreen(Vector3 target, out Vector3 place)
+    {
+        place = default;
+        var camera = Camera.main;
+        if (!camera) return null;
+        place = camera!.WorldToScreenPoint(target);
+        return place.z > 0f && place.x >= 0f && place.x <= Screen.Width && place.y >= 0f && place.y <= Screen.Height ? camera : null;
+    }
+
+    /// <summary>The degrees of view between the crosshair (the screen's middle) and a place on the screen, across and up.</summary>
+    static (float yaw, float pitch) ScreenOffset(Camera camera, Vector3 place)
+    {
+        var focal = Screen.Height * 0.5f / Mathf.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return (Mathf.Atan((place.x - Screen.Width * 0.5f) / focal) * Mathf.Rad2Deg,
+            Mathf.Atan((place.y - Screen.Height * 0.5f) / focal) * Mathf.Rad2Deg);
+    }
+
+    /// <summary>For a target off the screen: the yaw and pitch still to turn, read as the gun reads them.</summary>
+    static (float yaw, float pitch) AnglesToGo(in AntiAircraftRotateComp rotate, Quaternion shipRotation, Vector3 target)
+    {
+        var (pitch, yaw) = AnglesTowards(rotate, shipRotation, target);
+        return (yaw - rotate.yRotation, pitch - rotate.xRotation);
+    }
+
+    /// <summary>The pitch and yaw that point the gun at <paramref name="target"/>, in the ship's frame.</summary>
     static (float pitch, float yaw) AnglesTowards(in AntiAircraftRotateComp rotate, Quaternion shipRotation, Vector3 target)
     {
         var direction = (target - rotate.weaponYAxisRotateableTransform.position).normalized;
@@ -200,19 +230,29 @@ public sealed class AimingPlayer : IInputSource
         return (Mathf.Asin(Mathf.Clamp(local.y, -1f, 1f)) * Mathf.Rad2Deg, Mathf.Atan2(-local.x, -local.z) * Mathf.Rad2Deg);
     }
 
-    static Vector3? Nearest(World world, Vector3 from)
+    /// <summary>The nearest enemy the gun can turn onto; the nearest of all when none is in its arc.</summary>
+    static Vector3? Target(World world, AntiAircraftRotateComp rotate, Quaternion shipRotation, Vector3 from)
     {
-        Vector3? best = null;
-        var bestDistance = float.MaxValue;
+        Vector3? best = null, bestInArc = null;
+        float bestDistance = float.MaxValue, bestInArcDistance = float.MaxValue;
         world.Q().Include<EnemyComp>().Include<TransformComp>().Exclude<DieComp>().For(enemy =>
         {
             var position = enemy.GetTransform().position;
             var distance = (position - from).sqrMagnitude;
-            if (distance >= bestDistance) return;
-            bestDistance = distance;
-            best = position;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = position;
+            }
+            var (pitch, yaw) = AnglesTowards(rotate, shipRotation, position);
+            if (distance < bestInArcDistance && Mathf.Abs(yaw) <= rotate.lookSideAngleLimit
+                && pitch >= -rotate.lookDownAngleLimit && pitch <= rotate.lookUpAngleLimit)
+            {
+                bestInArcDistance = distance;
+                bestInArc = position;
+            }
         });
-        return best;
+        return bestInArc ?? best;
     }
 
     void Tap(Component part, InputFeed feed)
