@@ -111,6 +111,9 @@ public sealed partial class MainMenuController : ScriptBehaviour
         MainMenuSlot.Quest => sm.Get<QuestSystem>(),
         MainMenuSlot.DailyLogin => sm.Get<DailyLoginSystem>(),
         MainMenuSlot.DailyLoginPopup => sm.Get<DailyLoginPopupSystem>(),
+        MainMenuSlot.TeamFight => sm.Get<TeamFightSystem>(),
+        MainMenuSlot.Leaderboard => sm.Get<LeaderboardSystem>(),
+        MainMenuSlot.TeamFightTutorial => sm.Get<TeamFightTutorialSystem>(),
         _ => null,
     };
 }

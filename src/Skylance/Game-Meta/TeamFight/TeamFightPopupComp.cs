@@ -35,6 +35,9 @@ public struct TeamFightPopupComp : IComponent
     public Entity enemyArmyEntity;
     public Animator? multiplayerBattleContentAnimator;
 
+    /// <summary>Diamonds taken for this entry and not yet spent on a created battle: refunded when the search is dropped.</summary>
+    [NonSerialized] public int paidDiamonds;
+
     public string RemainingRewardedAdText
     {
         readonly get => LabelText.Get(remainingRewardedAdText);

@@ -11,6 +11,7 @@ public sealed partial class TeamFightPopupSerialized : SerializedComponent<TeamF
         value.searchState = TeamFightSearchState.WaitingSearch;
         value.searchRoutine = null;
         value.joinBattleRoutine = null;
+        value.paidDiamonds = 0;
         return value;
     }
 }
