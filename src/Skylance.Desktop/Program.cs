@@ -144,6 +144,8 @@ public static class Program
             return false;
         }
         GameStartup.Prepare();
+        // Whatever the machine's network, so a run shows the online or offline game as asked.
+        if (options.Network is { } network) Device.SetReachabilityOverride(network);
         // Saves on quit run in the quit event; the line shows that it ran (and after how many frames).
         Application.Quitting += () => Console.WriteLine($"quitting after {Time.frameCount} frames");
         return true;

@@ -13,8 +13,8 @@ namespace Skylance.Desktop;
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE]\n" +
-        "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE]\n" +
+        "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE] [--network reachable|unreachable]\n" +
+        "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE] [--network reachable|unreachable]\n" +
         "Without --scene the game starts as a player sees it, from its start-up scene.\n" +
         "       Skylance --help\n" +
         "An option's value may also follow an '=' (--frames=300).";
@@ -36,6 +36,7 @@ public sealed class ProgramOptions
         ["--size"] = Kind.Value,
         ["--fixed-dt"] = Kind.Value,
         ["--seed"] = Kind.Value,
+        ["--network"] = Kind.Value,
         ["--input"] = Kind.Value,
         ["--click"] = Kind.Repeated,
         ["--hold"] = Kind.Repeated,
@@ -67,6 +68,9 @@ public sealed class ProgramOptions
 
     /// <summary>The random generator's seed (--seed); null: seeded from the clock.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>The internet reachability the game sees (--network); null: the machine's own.</summary>
+    public NetworkReachability? Network { get; private set; }
 
     /// <summary>The input file's events (--input), read and checked while parsing; null when not given.</summary>
     public IReadOnlyList<InputEvent>? InputEvents { get; private set; }
@@ -122,6 +126,7 @@ public sealed class ProgramOptions
             case "--size": (Width, Height) = ParseSize(value); break;
             case "--fixed-dt": FixedFrameTime = ParseFrameTime(value); break;
             case "--seed": Seed = ParseSeed(value); break;
+            case "--network": Network = ParseNetwork(value); break;
             case "--input": _inputPath = value; break;
             case "--click": _clicks.Add(ScriptedClick.Parse(value)); break;
             case "--hold": _clicks.Add(ScriptedClick.ParseHold(value)); break;
@@ -185,6 +190,13 @@ public sealed class ProgramOptions
         if (seconds > 0f && seconds <= Engine.Time.DefaultMaximumDeltaTime) return seconds;
         throw new FormatException($"--fixed-dt needs a frame time in seconds above 0 and at most 1/3, as 1/60 or 0.02, not \"{text}\"");
     }
+
+    static NetworkReachability ParseNetwork(string text) => text switch
+    {
+        "reachable" => NetworkReachability.ReachableViaLocalAreaNetwork,
+        "unreachable" => NetworkReachability.NotReachable,
+        _ => throw new FormatException($"--network needs \"reachable\" or \"unreachable\", not \"{text}\""),
+    };
 
     static int ParseSeed(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)

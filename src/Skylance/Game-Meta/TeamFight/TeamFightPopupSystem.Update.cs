@@ -54,7 +54,9 @@ public sealed partial class TeamFightPopupSystem
         var history = data.GetBattleHistory(out var save);
         if (save) TeamFightData.Save();
         ShowButton(popup.historyButton, idle && history.Count > 0);
-        ShowButton(popup.leaderboardButton, idle && LeaderboardData.Get().GetState() != LeaderboardEventVisibilityState.Hide);
+        // Without a leaderboard popup to open, the button would only be a dead end.
+        var board = GetInjection<MainMenuPrefabReferences>()?.leaderboardPopup;
+        ShowButton(popup.leaderboardButton, idle && board && LeaderboardData.Get().GetState() != LeaderboardEventVisibilityState.Hide);
         SetCloseButtons(entity, idle && entity != closeLockedPopup);
 
         if (Clicked(popup.historyButton)) OpenHistory(popup.teamFightHistoryPopupEntityPrefab);
