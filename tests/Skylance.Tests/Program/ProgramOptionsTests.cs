@@ -53,6 +53,13 @@ public class ProgramOptionsTests
         Assert.Equal((1f / 60f, (int?)null), (ProgramOptions.Parse(["--headless"]).ToHeadlessOptions().frameTime, ProgramOptions.Parse(["--headless"]).ToHeadlessOptions().seed));
     }
 
+    [Theory]
+    [InlineData(new[] { "--network", "reachable" }, NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData(new[] { "--headless", "--network=unreachable" }, NetworkReachability.NotReachable)]
+    [InlineData(new string[0], null)]
+    public void The_network_option_names_the_reachability_the_game_sees(string[] args, NetworkReachability? expected) =>
+        Assert.Equal(expected, ProgramOptions.Parse(args).Network);
+
     [Fact]
     public void An_input_file_is_read_while_parsing_and_plays_in_both_hosts_in_place_of_scripted_clicks()
     {
@@ -169,6 +176,9 @@ public class ProgramOptionsTests
     [InlineData("--fixed-dt needs a frame time", "--fixed-dt", "60fps")]
     [InlineData("--fixed-dt needs a frame time", "--fixed-dt", "1/60/2")]
     [InlineData("--fixed-dt is given twice", "--fixed-dt", "1/60", "--fixed-dt", "1/30")]
+    [InlineData("--network needs \"reachable\" or \"unreachable\", not \"online\"", "--network", "online")]
+    [InlineData("--network needs \"reachable\" or \"unreachable\", not \"Reachable\"", "--network=Reachable")]
+    [InlineData("--network is given twice", "--network", "reachable", "--network", "unreachable")]
     [InlineData("--seed needs a whole number, not \"x\"", "--seed", "x")]
     [InlineData("--seed needs a whole number, not \"1.5\"", "--seed", "1.5")]
     [InlineData("--seed needs a whole number, not \"9999999999\"", "--seed=9999999999")]
