@@ -60,6 +60,8 @@ public static class Physics
         c.transform.physicsUsers++;
         builtPoses[liveCount] = Unbuilt;
         liveCount++;
+        // The moved list holds at most this many before a full check replaces it; room now, so moving never grows it.
+        movedSources.EnsureCapacity(2 * liveCount + 64);
         if (c is TerrainCollider or MeshCollider) sourcedShapes.Add(c);
         poseCheckNeeded = true;
     }

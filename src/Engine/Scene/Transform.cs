@@ -169,6 +169,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Makes room for <paramref name="count"/> children, so attaching them later (an effect to its anchor) allocates nothing.</summary>
     public void ReserveChildren(int count) => children.EnsureCapacity(count);
 
+    /// <summary>Children this transform holds room for before its child list must grow.</summary>
+    public int childCapacity => children.Capacity;
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>True when this transform is <paramref name="ancestor"/> or lies below it.</summary>

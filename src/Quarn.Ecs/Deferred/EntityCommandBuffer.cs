@@ -28,6 +28,9 @@ public sealed class EntityCommandBuffer
         this.world = world;
     }
 
+    /// <summary>Component kinds whose deferred adds or removes this buffer has met; each gets its pool the first time.</summary>
+    public int OperationPoolCount => usedOperationPools.Count;
+
     /// <summary>True while <see cref="ExecuteOperations"/> runs.</summary>
     public bool IsPlayingBack => playing;
 

@@ -10,6 +10,7 @@ public sealed class EntityDataList
     {
         items = new ECSDynamicArray<EntityData>(initCapacity);
         freeIndices = new ECSDynamicArray<int>(freeIndicesInitCapacity);
+        freeIndices.EnsureCapacity(initCapacity);
         for (var i = 0; i < initCapacity; i++) items[i].componentBitSet = BitSetFactory.CreateComponentBitSet();
         items.Add(); // slot 0 is never handed out
     }
@@ -29,8 +30,17 @@ public sealed class EntityDataList
             reused.generationId = -reused.generationId;
             return ref reused;
         }
-        ref var data = ref items.Add();
+        var capacity = items.Capacity;
+        items.Add();
+        // The table grew: every new slot gets its bit set now, and the free list room for every slot, so neither a slot
+        // first used later nor a slot freed later makes anything.
+        if (items.Capacity != capacity)
+        {
+            for (var i = capacity; i < items.Capacity; i++) items[i].componentBitSet.sets ??= BitSetFactory.CreateComponentBitSet().sets;
+            freeIndices.EnsureCapacity(items.Capacity);
+        }
         idx = items.numberOfItems - 1;
+        ref var data = ref items[idx];
         data.componentBitSet.sets ??= BitSetFactory.CreateComponentBitSet().sets;
         return ref data;
     }

@@ -43,6 +43,15 @@ public sealed class ECSDynamicArray<T>
         get => ref items[i];
     }
 
+    /// <summary>Grows the store, keeping the items, so that at least <paramref name="capacity"/> slots fit without a later growth.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity <= items.Length) return;
+        var grown = new T[capacity];
+        Array.Copy(items, grown, items.Length);
+        items = grown;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow()
     {

@@ -19,7 +19,8 @@ public sealed class GameObjectEntityPool
     bool dryReported;
 
     // Pooled copies under an object whose entity ended, waiting for the destroy step to release them.
-    static readonly List<(GameObjectEntity view, Entity entity)> orphans = new();
+    // Room for a wreck's worth of effects, so a death does not grow it mid-play.
+    static readonly List<(GameObjectEntity view, Entity entity)> orphans = new(64);
     static readonly List<GameObjectEntity> descendantBuffer = new();
 
     public GameObjectEntityPool(GameObject prefab)

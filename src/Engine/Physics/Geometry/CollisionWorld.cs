@@ -45,7 +45,8 @@ internal sealed partial class CollisionWorld
 
     Shape[] shapes = new Shape[64];
     int slotCount;
-    readonly Stack<int> freeSlots = new();
+    // Room for every slot, kept in step with the shapes: freeing a slot never grows it.
+    readonly Stack<int> freeSlots = new(64);
     long nextOrder;
 
     readonly Bvh tree = new();
@@ -73,7 +74,11 @@ internal sealed partial class CollisionWorld
         if (freeSlots.Count > 0) id = freeSlots.Pop();
         else
         {
-            if (slotCount == shapes.Length) Array.Resize(ref shapes, shapes.Length * 2);
+            if (slotCount == shapes.Length)
+            {
+                Array.Resize(ref shapes, shapes.Length * 2);
+                freeSlots.EnsureCapacity(shapes.Length);
+            }
             id = slotCount++;
         }
         shapes[id] = new Shape { live = true, owner = owner, order = nextOrder++, rot = Quaternion.identity };

@@ -9,7 +9,8 @@ namespace Game;
 /// </summary>
 public sealed class LabelNumbers
 {
-    readonly Dictionary<Text, int> shown = new();
+    // Sized up front: the first label shown mid-level must not grow it.
+    readonly Dictionary<Text, int> shown = new(16);
 
     /// <summary>True, and remembered, when <paramref name="number"/> is not what the label shows now.</summary>
     public bool Changed(Text label, int number)
@@ -26,11 +27,16 @@ public sealed class LabelNumbers
     }
 
     const int KeptStrings = 1000;
-    static readonly string?[] kept = new string?[KeptStrings];
+    static readonly string[] kept = MakeKept();
 
-    /// <summary>The invariant digits of <paramref name="number"/>; 0 to 999 are made once, as countdowns and counts come back to them.</summary>
+    static string[] MakeKept()
+    {
+        var strings = new string[KeptStrings];
+        for (var i = 0; i < KeptStrings; i++) strings[i] = i.ToString(CultureInfo.InvariantCulture);
+        return strings;
+    }
+
+    /// <summary>The invariant digits of <paramref name="number"/>; 0 to 999 are made up front, so a countdown reaching a new number makes nothing.</summary>
     public static string TextOf(int number) =>
-        number is >= 0 and < KeptStrings
-            ? kept[number] ??= number.ToString(CultureInfo.InvariantCulture)
-            : number.ToString(CultureInfo.InvariantCulture);
+        number is >= 0 and < KeptStrings ? kept[number] : number.ToString(CultureInfo.InvariantCulture);
 }

@@ -23,6 +23,10 @@ public static class EffectUtils
         var entity = Spawn(world, particlePrefab, position, rotation, out var instance);
         if (instance is null) return entity;
         var transform = instance.transform;
+        // A full child list grows once to hold every waiting copy of the effect too, so flashes stacking on one barrel
+        // do not grow it again at each new height.
+        if (entity.IsAlive() && targetTransform.childCount >= targetTransform.childCapacity)
+            targetTransform.ReserveChildren(targetTransform.childCount + 1 + PoolManager.GetPool(particlePrefab).availableViews.Count);
         transform.SetParent(targetTransform, true);
         transform.localScale = Vector3.one;
         transform.localRotation = Quaternion.identity;

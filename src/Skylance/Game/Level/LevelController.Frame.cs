@@ -137,5 +137,6 @@ public sealed partial class LevelController
         S<UISystem>().LateUpdate();
         S<Gift.GiftSystem>().ProcessClaimedGifts();
         S<DestroySystem>().LateUpdate();
+        S<EnemyShipSystem>().LateUpdate();
     }
 }

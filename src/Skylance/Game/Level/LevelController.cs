@@ -60,8 +60,14 @@ public sealed partial class LevelController : ScriptBehaviour
 
     T S<T>() where T : SystemBase, new()
     {
-        CallTrace?.Invoke(typeof(T).Name);
+        CallTrace?.Invoke(SystemName<T>.Value);
         return sm.Get<T>();
+    }
+
+    // Kept apart from the type: a type's own name cache may be collected and remade, which would allocate mid-frame.
+    static class SystemName<T>
+    {
+        public static readonly string Value = typeof(T).Name;
     }
 
     protected override void Awake()

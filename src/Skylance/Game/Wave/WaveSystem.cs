@@ -26,6 +26,9 @@ public sealed class WaveSystem : SystemBase
     private int shownCount = -1;
     private string counterText = "";
 
+    // Every "Wave: N/M" of the level's count, made when the count is first seen, so a new wave makes no string.
+    private string[] counterTexts = [];
+
     private readonly Filter.Iterator<WaveInfoUIComp> writeCounter;
     private readonly Filter.Iterator<GameObjectEntityComp, WaveComp> advanceWave;
     private readonly Filter.Iterator<WaveTimedEventComp, GameObjectEntityComp> stepEvent;
@@ -96,9 +99,16 @@ public sealed class WaveSystem : SystemBase
         var wave = Math.Min(waveInfo.currentWave, waveInfo.numberOfWaves);
         if (wave == shownWave && waveInfo.numberOfWaves == shownCount) return;
         shownWave = wave;
-        shownCount = waveInfo.numberOfWaves;
-        counterText = string.Format(CultureInfo.InvariantCulture, "Wave: {0}/{1}", wave, shownCount);
+        if (shownCount != waveInfo.numberOfWaves)
+        {
+            shownCount = waveInfo.numberOfWaves;
+            counterTexts = new string[Math.Max(shownCount, 0) + 1];
+            for (var i = 0; i < counterTexts.Length; i++) counterTexts[i] = CounterText(i, shownCount);
+        }
+        counterText = wave >= 0 && wave < counterTexts.Length ? counterTexts[wave] : CounterText(wave, shownCount);
     }
+
+    private static string CounterText(int wave, int count) => string.Format(CultureInfo.InvariantCulture, "Wave: {0}/{1}", wave, count);
 
     private void AdvanceWave(ref GameObjectEntityComp _, ref WaveComp wave)
     {

@@ -10,7 +10,7 @@ namespace Skylance.Tests.Content.Campaign;
 /// <summary>
 /// A campaign level in full battle, played by the steady scripted player with its finger held: once the level is
 /// warm, a frame in which enemies fire, are hit, explode and die allocates nothing. Only a frame that brings new
-/// enemies in, meets a first combination of components or outgrows a pool may, so a new effect or shell that is
+/// enemies in, meets a first combination of components or outgrows a pool or the entity table may, so a new effect or shell that is
 /// not pooled fails here, naming the systems that allocated.
 /// </summary>
 public class CampaignFrameAllocationTests : TutorialLevelTest
@@ -65,11 +65,7 @@ public class CampaignFrameAllocationTests : TutorialLevelTest
         return copies;
     }
 
-    // Still failing, so it does not run in CI yet: warm frames keep allocating in the enemy ship deaths (32 B a frame while
-    // a wreck sinks), the player's and the machine-gun planes' shots and their projectiles (64-448 B, a projectile frame
-    // about 7 KB), children lists of muzzles growing as flashes stack, the wave, movement, tween and ship UI systems.
-    // Remove the skip once those are gone; the failure names each system and its bytes.
-    [Theory(Skip = "warm campaign frames still allocate in several systems; see the comment above")]
+    [Theory]
     [InlineData(4)]
     [InlineData(9)]
     public void A_warm_battle_frame_with_fire_held_and_enemies_dying_allocates_nothing(int levelNo)
@@ -107,6 +103,8 @@ public class CampaignFrameAllocationTests : TutorialLevelTest
                 var enemiesBefore = Enemies();
                 var dyingBefore = Dying();
                 var archetypesBefore = World.archetypeMap.archetypes.Count;
+                var kindsBefore = World.entityCommandBuffer.OperationPoolCount;
+                var slotsBefore = World.entityDataList.items.Capacity;
                 var copiesBefore = PoolCopies();
                 ledger.Start();
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -114,12 +112,14 @@ public class CampaignFrameAllocationTests : TutorialLevelTest
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 var dyingAfter = Dying();
                 var enemiesAfter = Enemies();
-                // Newcomers are made, a first combination of components gets its storage, an outgrown pool grows, the
-                // level ends and shows its result: those frames may allocate.
+                // Newcomers are made, a first combination of components gets its storage, a component kind is first
+                // added or removed late, an outgrown pool or entity table grows, the level ends and shows its result:
+                // those frames may allocate.
                 if (State.state != LevelState.GameState.Game) break;
                 var gone = dyingBefore > dyingAfter ? dyingBefore - dyingAfter : 0;
                 if (enemiesAfter > enemiesBefore - gone) continue;
                 if (World.archetypeMap.archetypes.Count != archetypesBefore || PoolCopies() != copiesBefore) continue;
+                if (World.entityCommandBuffer.OperationPoolCount != kindsBefore || World.entityDataList.items.Capacity != slotsBefore) continue;
                 measured++;
                 if (dyingAfter > dyingBefore || enemiesAfter < enemiesBefore) deathFrames++;
                 if (bytes != 0) faults.Add($"frame {WarmFrames + i}: {bytes} B ({enemiesAfter} enemies, {dyingAfter} dying): {ledger.Describe()}");

@@ -31,7 +31,7 @@ public class LevelFrameOrderTests : LevelTest
         "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem", "TutorialSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem",
+        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
     ];
 
     static readonly string[] PausedFrameOrder =
@@ -40,7 +40,7 @@ public class LevelFrameOrderTests : LevelTest
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem",
+        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
     ];
 
     [Fact]

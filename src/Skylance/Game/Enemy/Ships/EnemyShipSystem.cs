@@ -36,6 +36,11 @@ public sealed class EnemyShipSystem : SystemBase
     readonly Filter.IteratorWithEntity<TransformComp, TeamComp, AnimatorComp, ShipParticleComp, ColliderComp> mainShipDeath;
     readonly Filter.IteratorWithEntity<AnimatorComp, ShipDieAnimationComp> shipDeath;
     readonly Filter.IteratorWithEntity<ShipDieAnimationComp> shipDeathWithoutAnimator;
+    readonly Filter.IteratorWithEntity<ShipSinkEndComp> sinkEnd = static (Entity ship, ref ShipSinkEndComp end) =>
+    {
+        if (!end.armed) end.armed = true;
+        else if (end.listener.animator && end.listener.Update(false)) ship.Destroy();
+    };
     readonly Filter.IteratorWithEntity<EffectEnemyShipComp> checkTemplate = static (Entity ship, ref EffectEnemyShipComp _) => EnemyTemplateCheck.CanDie(ship, nameof(EnemyShipSystem));
 
     public EnemyShipSystem()
@@ -58,6 +63,9 @@ public sealed class EnemyShipSystem : SystemBase
         Q().Include<DieComp>().Exclude<AnimatorComp>().For(shipDeathWithoutAnimator);
     }
 
+    /// <summary>After the level's late work: wrecks whose die state reached its end go (a polled event, so nothing is made per death).</summary>
+    public void LateUpdate() => Q().For(sinkEnd);
+
     static void Feed(ref ShipSteeringComp steering, ref ProjectilePredictionHelperComp prediction, ref TargetableComp targetable)
     {
         prediction.position = targetable.GetTargetPosition();
@@ -74,7 +82,7 @@ public sealed class EnemyShipSystem : SystemBase
         if (animatorComp.animator is { } animator && animator)
         {
             animator.CrossFade(DieState, DieCrossFade, 0, 0f);
-            animator.QrnAddListener(DieState, MainShipDestroyNormalizedTime, () => DestroyIfAlive(ship));
+            DestroyAt(animator, ship, MainShipDestroyNormalizedTime);
         }
         if (colliders.colliders is { } all)
             foreach (var collider in all)
@@ -89,7 +97,7 @@ public sealed class EnemyShipSystem : SystemBase
         var lifeTime = NoAnimatorLifeSeconds;
         if (animatorComp.animator is { } animator && animator)
         {
-            animator.QrnAddListener(DieState, ShipDestroyNormalizedTime, () => DestroyIfAlive(ship));
+            ship.AddComponent(new ShipSinkEndComp { listener = animator.QrnCreateListener(DieState, ShipDestroyNormalizedTime) });
             animator.CrossFade(DieState, DieCrossFade);
             lifeTime = DieStateLength(animator) is { } length ? length + FallbackGraceSeconds : NoAnimatorLifeSeconds;
         }
@@ -127,6 +135,10 @@ public sealed class EnemyShipSystem : SystemBase
             foreach (var effect in enable)
                 if (effect) effect!.SetActive(true);
     }
+
+    // Its own method, so the closure is made only for the main ship as it starts dying, not on every visit.
+    static void DestroyAt(Animator animator, Entity ship, float normalizedTime) =>
+        animator.QrnAddListener(DieState, normalizedTime, () => DestroyIfAlive(ship));
 
     static void DestroyIfAlive(Entity ship)
     {

@@ -152,11 +152,9 @@ public sealed class ShipUISystem : SystemBase
         // A heal shows at once on both bars.
         if (background is not null && background.value < fraction) background.value = fraction;
 
-        if (fraction < HeartBeatThreshold)
-        {
-            ui.heartAnimationRoutine ??= new Routine(ShipHeartUIAnimationCor());
-            ui.heartAnimationRoutine.Update();
-        }
+        // Made in the first frame, not when the health first drops: a routine does nothing until it is stepped.
+        ui.heartAnimationRoutine ??= new Routine(ShipHeartUIAnimationCor());
+        if (fraction < HeartBeatThreshold) ui.heartAnimationRoutine.Update();
 
         if (shipHit) ui.sliderBackgroundWaitTimer.Restart();
         if (!ui.sliderBackgroundWaitTimer.Update(Time.deltaTime))

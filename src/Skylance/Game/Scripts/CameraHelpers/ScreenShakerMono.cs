@@ -11,6 +11,18 @@ public sealed class ScreenShakerMono : ScriptBehaviour
 {
     readonly TweenRunner?[] runners = new TweenRunner?[2];
     readonly ShakePosInterpolation[] paths = [new([]), new([])];
+
+    // One point array per count, made with the camera: enemies shake with different counts, and the first death of
+    // each kind must not make one mid-fight. Only one shake runs at a time, so both runners may share them.
+    const int KeptCounts = 32;
+    readonly Vector3[][] pointsByCount = MakePoints();
+
+    static Vector3[][] MakePoints()
+    {
+        var arrays = new Vector3[KeptCounts + 1][];
+        for (var i = 0; i <= KeptCounts; i++) arrays[i] = new Vector3[i];
+        return arrays;
+    }
     int next;
     TweenRunner? running;
     int startedFrame = -1;
@@ -37,6 +49,7 @@ public sealed class ScreenShakerMono : ScriptBehaviour
         var slot = next;
         next = 1 - next;
         var runner = runners[slot] is { } kept ? kept.Restart(camera, isLocal: true) : runners[slot] = new TweenRunner(camera, isLocal: true);
+        if (nSamples is >= 0 and <= KeptCounts) paths[slot].positions = pointsByCount[nSamples];
         runner.ShakePos(duration, minDistance, maxDistance, nSamples, paths[slot]);
         running = runner;
         startedFrame = Time.frameCount;
