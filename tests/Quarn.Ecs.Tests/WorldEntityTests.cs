@@ -189,7 +189,14 @@ public class WorldEntityTests : EcsTest
         Assert.Equal(64, all[^1].id.idx);
         all[^1].AddComponent(new Tag());
         Assert.True(all[^1].HasComponent<Tag>());
-        Assert.Equal(16, world.entityDataList.freeIndices.Capacity);
+        // Every slot of the grown table has its set and a place on the free list, so using or freeing one later makes nothing.
+        for (var i = 0; i < world.entityDataList.items.Capacity; i++) Assert.NotNull(world.entityDataList[i].componentBitSet.sets);
+        Assert.Equal(world.entityDataList.items.Capacity, world.entityDataList.freeIndices.Capacity);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < all.Length; i++) all[i].Destroy();
+        for (var i = 0; i < 100; i++) world.CreateEntity();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(128, world.entityDataList.items.Capacity);
     }
 
     [Theory]

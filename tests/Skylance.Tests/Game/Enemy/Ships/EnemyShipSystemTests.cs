@@ -58,6 +58,16 @@ public class EnemyShipSystemTests : EnemyWorldTest
         return ship;
     }
 
+    // The level root's calls: the gameplay pass, then (after the late work) the wrecks' watch for the end of sinking.
+    void Frame()
+    {
+        System.Update();
+        System.LateUpdate();
+    }
+
+    /// <summary>What watches for the end of the ship's die state: listener scripts and the polled watch.</summary>
+    static int SinkWatchers(Entity ship) => Listeners(ship) + (ship.HasComponent<ShipSinkEndComp>() ? 1 : 0);
+
     static int Listeners(Entity ship)
     {
         var listeners = new List<AnimatorEventListenerMono>();
@@ -71,14 +81,14 @@ public class EnemyShipSystemTests : EnemyWorldTest
         var ship = DyingShip(withAnimator: true, out var smoke);
         var engine = ship.GetComponent<EffectEnemyShipComp>().engineSoundEntity!.entity;
 
-        Step(Dt, System.Update);
-        Step(Dt, System.Update);
+        Step(Dt, Frame);
+        Step(Dt, Frame);
 
         Assert.True(ship.GetComponent<ShipDieAnimationComp>().dieFlag);
         var animator = ship.GetComponent<AnimatorComp>().animator!;
         var state = animator.IsInTransition(0) ? animator.GetNextAnimatorStateInfo(0) : animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(state.QrnIsState(AnimC.StateHash.Base_Layer_ShipDie));
-        Assert.Equal(1, Listeners(ship));
+        Assert.Equal(1, SinkWatchers(ship));
         Assert.False(engine.IsAlive());
         var spawned = Assert.Single(Spawned("WreckSmoke"));
         Assert.Equal(new Vector3(10f, 1f, 26f), spawned.GetTransform().position);
@@ -90,12 +100,12 @@ public class EnemyShipSystemTests : EnemyWorldTest
     public void The_wreck_is_removed_when_its_die_state_reaches_0_99()
     {
         var ship = DyingShip(withAnimator: true, out _);
-        Step(Dt, System.Update); // from here on the die state plays
+        Step(Dt, Frame); // from here on the die state plays
 
         // 1 s of clip: 0.9 after nine more frames of 0.1 s, past 0.99 after the tenth.
-        for (var i = 0; i < 9; i++) Step(Dt, System.Update);
+        for (var i = 0; i < 9; i++) Step(Dt, Frame);
         Assert.True(ship.IsAlive());
-        Step(Dt, System.Update);
+        Step(Dt, Frame);
         Assert.False(ship.IsAlive());
     }
 
@@ -106,7 +116,7 @@ public class EnemyShipSystemTests : EnemyWorldTest
     {
         var ship = DyingShip(withAnimator, out var smoke);
 
-        Step(Dt, System.Update);
+        Step(Dt, Frame);
 
         Assert.Equal(lifeTime, ship.GetComponent<DestroyLaterComp>().lifeTime, 4);
         Assert.True(ship.GetComponent<ShipDieAnimationComp>().dieFlag);
@@ -116,7 +126,7 @@ public class EnemyShipSystemTests : EnemyWorldTest
 
         // Set once: a later frame neither renews the timer nor plays the effects again.
         ship.GetComponent<DestroyLaterComp>().lifeTime = 0.25f;
-        Step(Dt, System.Update);
+        Step(Dt, Frame);
         Assert.Equal(0.25f, ship.GetComponent<DestroyLaterComp>().lifeTime);
         Assert.Single(Spawned("WreckSmoke"));
     }
@@ -127,9 +137,9 @@ public class EnemyShipSystemTests : EnemyWorldTest
         var ship = DyingShip(withAnimator: true, out var smoke);
         ship.GetComponent<ShipDieAnimationComp>().dieFlag = true;
 
-        Step(Dt, System.Update);
+        Step(Dt, Frame);
 
-        Assert.Equal(0, Listeners(ship));
+        Assert.Equal(0, SinkWatchers(ship));
         Assert.Empty(Spawned("WreckSmoke"));
         Assert.False(smoke.activeSelf);
         Assert.True(ship.GetComponent<EffectEnemyShipComp>().engineSoundEntity!.entity.IsAlive());
@@ -153,7 +163,7 @@ public class EnemyShipSystemTests : EnemyWorldTest
         ship.AddComponent(new ShipParticleComp { explosionParticlePrefab = blast });
         ship.AddComponent(new ColliderComp { colliders = [collider] });
 
-        Step(Dt, System.Update);
+        Step(Dt, Frame);
 
         Assert.Equal(handled, !ship.HasComponent<TargetableComp>());
         Assert.Equal(handled, !collider.enabled);
@@ -175,7 +185,7 @@ public class EnemyShipSystemTests : EnemyWorldTest
         ship.AddComponent(new ProjectilePredictionHelperComp());
         ship.AddComponent(new TargetableComp { targetPoint = aim });
 
-        Step(Dt, System.Update);
+        Step(Dt, Frame);
 
         var feed = ship.GetComponent<ProjectilePredictionHelperComp>();
         Assert.Equal(new Vector3(1f, 3f, 2f), feed.position);
