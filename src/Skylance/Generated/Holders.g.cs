@@ -180,7 +180,6 @@ namespace Game.Game.Enemy.Scripts.UI
 namespace Game.Game.Enemy.Ships.Scripts
 {
     public sealed partial class EffectEnemyShipSerialized : global::Quarn.EcsScene.SerializedComponent<EffectEnemyShipComp>;
-    public sealed partial class ShipSinkEndSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSinkEndComp>;
 }
 
 namespace Game.Game.Enemy.Ships.WarShip.Scripts

@@ -38,7 +38,7 @@ public static class HolderNames
         // Game.Currency
         "CurrencyMovementComp",
         // Game.Game.Enemy.Ships.Scripts
-        "ShipDieAnimationComp",
+        "ShipDieAnimationComp", "ShipSinkEndComp",
         // Game.Game.PlayerWeapon.Scripts
         "SupportFireRocketComp",
         // Game.Game.Scripts.Enemy.EnemyPlane
