@@ -138,7 +138,7 @@ public static class BuildingPopupWriter
         var f = new Frame(MiningRig);
         var fromRate = Label("From Rate", Anchor.Center(-40, 0, 120, 40), "", 26, Blue, bold: true);
         var toRate = Label("To Rate", Anchor.Center(120, 0, 120, 40), "", 26, Green, bold: true);
-        var upgradeBlock = Box("Upgrade Block", Anchor.Center(0, 125, 440, 50)).Child(
+        var rateBlock = Box("Rate Block", Anchor.Center(0, 125, 440, 50)).Child(
             Label("Rate Title", Anchor.Center(-150, 0, 120, 40), "RATE", 22, Caption),
             fromRate,
             Label("Arrow", Anchor.Center(40, 0, 30, 40), ">", 26, Rgba.White, bold: true),
@@ -156,15 +156,17 @@ public static class BuildingPopupWriter
         var mineSkip = Button("Mine Skip", Anchor.Center(0, -55, 220, 40), Purple, "SKIP  (AD)", 22);
         var progressState = Box("Mine Progress State", Anchor.Fill, active: false).Child(mineProgress, mineBar, mineSkip);
 
-        var mineBlock = Panel("Mine Block", Anchor.Center(0, 20, 440, 150), new Rgba(0.08, 0.15, 0.25)).Child(
+        var jobBlock = Panel("Mining Job Block", Anchor.Center(0, 20, 440, 150), new Rgba(0.08, 0.15, 0.25)).Child(
             Label("Mine Title", Anchor.Top(0, -18, 420, 30), "MINING JOB", 22, Caption, bold: true),
             mineState, progressState);
-        f.PanelNode.Child(upgradeBlock, mineBlock);
+        f.PanelNode.Child(rateBlock, jobBlock);
 
         f.Root.Add("MineRigUpgradePopupSerialized", Holder(new JsonObject
         {
-            ["mineBlockGO"] = mineBlock.Ref(),
-            ["upgradeBlockGO"] = upgradeBlock.Ref(),
+            // The tutorial shows upgradeBlockGO alone while it teaches the mining job, then mineBlockGO alone beside
+            // the upgrade: so the job is the first and the rates the second.
+            ["mineBlockGO"] = rateBlock.Ref(),
+            ["upgradeBlockGO"] = jobBlock.Ref(),
             ["fromRateLabel"] = fromRate.Ref(),
             ["toRateLabel"] = toRate.Ref(),
             ["mineRigButton"] = mineButton.Ref(),

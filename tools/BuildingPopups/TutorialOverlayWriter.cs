@@ -56,7 +56,7 @@ public static class TutorialOverlayWriter
             fields[field] = panel.Ref();
         }
         var button = Button("Continue Button", Anchor.Bottom(195, 140, 130, 56), new Rgba(0.2, 0.55, 0.9), "CONTINUE", 22);
-        var hint = Label("Continue Text", Anchor.Bottom(195, 192, 170, 26), "TAP TO GO ON", 20, Gold, bold: true);
+        var hint = Label("Continue Text", Anchor.Bottom(195, 192, 130, 26), "READY?", 20, Gold, bold: true);
         root.Child(hint, button);
         fields["continueButton"] = button.Ref();
         fields["continueText"] = hint.Ref();

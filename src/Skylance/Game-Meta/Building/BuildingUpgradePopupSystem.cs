@@ -122,6 +122,6 @@ public sealed class BuildingUpgradePopupSystem : SystemBase
 
     internal static bool Clicked(ButtonMono? button) => button && button!.clicked;
 
-    private static GameObject? ParentOf(Component? child) =>
+    internal static GameObject? ParentOf(Component? child) =>
         child && child!.transform.parent ? child.transform.parent!.gameObject : null;
 }

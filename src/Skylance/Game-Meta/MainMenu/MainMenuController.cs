@@ -114,6 +114,7 @@ public sealed partial class MainMenuController : ScriptBehaviour
         MainMenuSlot.TeamFight => sm.Get<TeamFightSystem>(),
         MainMenuSlot.Leaderboard => sm.Get<LeaderboardSystem>(),
         MainMenuSlot.TeamFightTutorial => sm.Get<TeamFightTutorialSystem>(),
+        MainMenuSlot.BuildingTutorial => sm.Get<BuildingTutorialSystem>(),
         _ => null,
     };
 }
