@@ -99,9 +99,11 @@ public class BuildingUpgradePopupTests : BuildingPopupTest
     public void Two_due_upgrades_finish_on_two_frames_each_saved()
     {
         Buildings.baseBuildingData.level = 5;
-        Buildings.StartUpgradeTimer(BuildingType.Base, 60);
-        Buildings.StartUpgradeTimer(BuildingType.Hangar, 60);
-        Clock.Advance(TimeSpan.FromSeconds(60));
+        // Shorter than the rig's first period, so no mined diamond adds a save.
+        var seconds = MiningRigBuildingSettings.Instance.GetMiningUpgradeData(1, out _).diamondMineTimeInSeconds - 1;
+        Buildings.StartUpgradeTimer(BuildingType.Base, seconds);
+        Buildings.StartUpgradeTimer(BuildingType.Hangar, seconds);
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
         var saves = Saves;
 
         MenuFrame();
