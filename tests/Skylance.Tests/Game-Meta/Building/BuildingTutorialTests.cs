@@ -28,6 +28,8 @@ public sealed class BuildingTutorialTests : PlayerDataTest
         BuildingSettings.Instance.enabled = true;
         var progress = ProgressData.Get();
         (progress.lastUnlockedLevel, progress.realLastUnlockedLevel) = (BuildingSettings.Instance.unlockAfterReachedLevel, BuildingSettings.Instance.unlockAfterReachedLevel);
+        // The team fight's own tutorial would follow this one in the same visit.
+        TeamFightData.Get().tutorialShown = true;
     }
 
     public override void Dispose()
