@@ -64,6 +64,9 @@ public static class JsonText
             case long l: text.Append(l.ToString(CultureInfo.InvariantCulture)); break;
             case double d: text.Append(Number(d)); break;
             case float f: text.Append(Number(f)); break;
+            // Values read from a designer file keep their own spelling.
+            case System.Text.Json.JsonElement { ValueKind: System.Text.Json.JsonValueKind.String } e: WriteString(text, e.GetString()!); break;
+            case System.Text.Json.JsonElement e: text.Append(e.GetRawText()); break;
             default: throw new ArgumentException($"A scene value must be a string, bool or number, not {value.GetType().Name}.");
         }
     }

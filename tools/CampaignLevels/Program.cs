@@ -1,12 +1,13 @@
 using CampaignLevels;
 
-// Writes the campaign's level scenes (src/Skylance/Resources/Scenes/LevelNN.json) and the level list, then run the
+// Writes the campaign's level scenes (src/Skylance/Resources/Scenes/LevelNN.json) and the level list, the team-fight
+// battles (TeamFightNN.json) with their list and unit templates, then run the
 // code generator (its resource table names the scenes). Run from anywhere inside the repository:
 //   dotnet run --project tools/CampaignLevels            (writes the files)
 //   dotnet run --project tools/CampaignLevels -- --check (fails when a committed file differs)
 var check = args.Contains("--check");
 var root = args.FirstOrDefault(a => !a.StartsWith("--")) ?? FindRoot(Directory.GetCurrentDirectory());
-var stale = CampaignWriter.Stale(root, CampaignWriter.GenerateAll());
+var stale = CampaignWriter.Stale(root, [.. CampaignWriter.GenerateAll(), .. TeamFightWriter.GenerateAll(root)]);
 foreach (var file in stale)
 {
     if (check)

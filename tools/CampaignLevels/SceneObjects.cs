@@ -5,7 +5,7 @@ namespace CampaignLevels;
 /// <summary>Building blocks of the campaign scenes: the level base, settings, ship path, waves, spawners, islands.</summary>
 public static class SceneObjects
 {
-    static JsonObject Component(string type, JsonObject? fields = null)
+    public static JsonObject Component(string type, JsonObject? fields = null)
     {
         var component = new JsonObject { ["type"] = type };
         if (fields != null) component["fields"] = fields;
@@ -15,13 +15,13 @@ public static class SceneObjects
     /// <summary>A component whose fields sit under the holder's "component" field.</summary>
     public static JsonObject Serialized(string type, JsonObject component) => Component(type, new JsonObject { ["component"] = component });
 
-    static JsonObject Entity() => Component("GameObjectEntity");
+    public static JsonObject Entity() => Component("GameObjectEntity");
 
-    static JsonObject Resource(string path) => new() { ["$res"] = path };
+    public static JsonObject Resource(string path) => new() { ["$res"] = path };
 
-    static JsonArray Points(IEnumerable<Vec3> points) => new(points.Select(p => (JsonNode)p.ToObject()).ToArray());
+    public static JsonArray Points(IEnumerable<Vec3> points) => new(points.Select(p => (JsonNode)p.ToObject()).ToArray());
 
-    static JsonObject Named(string name, params JsonObject[] components) =>
+    public static JsonObject Named(string name, params JsonObject[] components) =>
         new() { ["name"] = name, ["components"] = new JsonArray(components.Cast<JsonNode>().ToArray()) };
 
     /// <summary>The shared level objects; a campaign level leads to game over after giving up, and may offer boosters.</summary>
@@ -43,8 +43,10 @@ public static class SceneObjects
             ["levelSettings"] = new JsonObject { ["missionType"] = mission, ["weaponStartAngleNormalized"] = startAngle },
         }));
 
-    public static JsonObject ShipPath(IEnumerable<Vec3> points, Num speed, Num minutes) =>
-        Named("ShipPath", Entity(), Serialized("PlayerShipPathSerialized", new JsonObject
+    /// <summary>A ship path; in a team fight the one flagged <paramref name="enemy"/> is sailed by the opponent's main ship.</summary>
+    public static JsonObject ShipPath(IEnumerable<Vec3> points, Num speed, Num minutes, bool enemy = false)
+    {
+        var path = new JsonObject
         {
             ["steeringSettings"] = new JsonObject
             {
@@ -52,7 +54,10 @@ public static class SceneObjects
             },
             ["pointsLocal"] = Points(points),
             ["durationInMinutes"] = minutes.ToNode(),
-        }));
+        };
+        if (enemy) path["isEnemyPath"] = true;
+        return Named(enemy ? "EnemyShipPath" : "ShipPath", Entity(), Serialized("PlayerShipPathSerialized", path));
+    }
 
     public static JsonObject Wave(int number, params JsonObject[] events)
     {

@@ -66,7 +66,8 @@ public static class UnitIconWriter
                                 ["id"] = id,
                                 ["category"] = category.ToString(),
                                 ["icon"] = new JsonObject { ["$res"] = $"{IconFolder}/{id}" },
-                                ["unitPrefab"] = null,
+                                // Each kind's battle unit, written by tools/CampaignLevels beside the team-fight levels.
+                                ["unitPrefab"] = new JsonObject { ["$res"] = $"Templates/TeamFight/Units/{id}" },
                             },
                         },
                     },

@@ -5,6 +5,8 @@
 
 namespace Game
 {
+    public sealed partial class AIShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<AIShipSpawnPointComp>;
+    public sealed partial class AiShipPartsSerialized : global::Quarn.EcsScene.SerializedComponent<AiShipPartsComp>;
     public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
     public sealed partial class BaseBuildingTutorialInfoSerialized : global::Quarn.EcsScene.SerializedComponent<BaseBuildingTutorialInfoComp>;
     public sealed partial class BaseUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<BaseUpgradePopupComp>;
@@ -27,6 +29,7 @@ namespace Game
     public sealed partial class EnemyPrefabReferenceSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyPrefabReferenceComp>;
     public sealed partial class EnemySpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<EnemySpawnerComp>;
     public sealed partial class EnemyTagSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyTagComp>;
+    public sealed partial class EnemyUnitSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<EnemyUnitSpawnPointComp>;
     public sealed partial class EventButtonDailyLoginSerialized : global::Quarn.EcsScene.SerializedComponent<EventButtonDailyLoginComp>;
     public sealed partial class EventButtonQuestSerialized : global::Quarn.EcsScene.SerializedComponent<EventButtonQuestComp>;
     public sealed partial class ExecuteInPauseSerialized : global::Quarn.EcsScene.SerializedComponent<ExecuteInPauseComp>;
@@ -65,6 +68,7 @@ namespace Game
     public sealed partial class PlaneGridFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneGridFormationComp>;
     public sealed partial class PlaneSingleFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneSingleFormationComp>;
     public sealed partial class PlaneSteeringSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneSteeringComp>;
+    public sealed partial class PlaneTeamAISerialized : global::Quarn.EcsScene.SerializedComponent<PlaneTeamAIComp>;
     public sealed partial class PlaneWedgeFormationSerialized : global::Quarn.EcsScene.SerializedComponent<PlaneWedgedFormationComp>;
     public sealed partial class PlayButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PlayButtonComp>;
     public sealed partial class PlayerActiveSupportSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerActiveSupportComp>;
@@ -72,6 +76,7 @@ namespace Game
     public sealed partial class PlayerShipPathUISerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipPathUIComp>;
     public sealed partial class PlayerShipSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerShipComp>;
     public sealed partial class PlayerSupportButtonSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerSupportButtonComp>;
+    public sealed partial class PlayerUnitSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<PlayerUnitSpawnPointComp>;
     public sealed partial class PositionBasedEventSerialized : global::Quarn.EcsScene.SerializedComponent<PositionBasedEventComp>;
     public sealed partial class ProductIdSerialized : global::Quarn.EcsScene.SerializedComponent<ProductIdComp>;
     public sealed partial class ProductPriceSerialized : global::Quarn.EcsScene.SerializedComponent<ProductPriceComp>;
@@ -90,6 +95,7 @@ namespace Game
     public sealed partial class ShipGridFormationSerialized : global::Quarn.EcsScene.SerializedComponent<ShipGridFormationComp>;
     public sealed partial class ShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSpawnPointComp>;
     public sealed partial class ShipSteeringSerialized : global::Quarn.EcsScene.SerializedComponent<ShipSteeringComp>;
+    public sealed partial class ShipTeamAISerialized : global::Quarn.EcsScene.SerializedComponent<ShipTeamAIComp>;
     public sealed partial class ShipWaveEffectSerialized : global::Quarn.EcsScene.SerializedComponent<ShipWaveEffectComp>;
     public sealed partial class ShopAutoScrollerSerialized : global::Quarn.EcsScene.SerializedComponent<ShopAutoScrollerComp>;
     public sealed partial class ShopCardAmountSerialized : global::Quarn.EcsScene.SerializedComponent<ShopCardAmountComp>;
@@ -126,6 +132,8 @@ namespace Game
     public sealed partial class UnitCardUISerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUIComp>;
     public sealed partial class UnitCardUnequipSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUnequipComp>;
     public sealed partial class UnitCardUpgradeSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUpgradeComp>;
+    public sealed partial class UnitDamageSerialized : global::Quarn.EcsScene.SerializedComponent<UnitDamageMultiplierComp>;
+    public sealed partial class UnitTargetSerialized : global::Quarn.EcsScene.SerializedComponent<UnitTargetComp>;
     public sealed partial class UpgradeCostSerialized : global::Quarn.EcsScene.SerializedComponent<UpgradeCostComp>;
     public sealed partial class WaveInfoUISerialized : global::Quarn.EcsScene.SerializedComponent<WaveInfoUIComp>;
     public sealed partial class WaveSerialized : global::Quarn.EcsScene.SerializedComponent<WaveComp>;

@@ -66,6 +66,8 @@ public static class ResourceC
     public const string MaxSettingsScriptable = "MaxSettingsScriptable";
     public const string NavMeshesEnemyMovementTestLevel = "NavMeshes\\EnemyMovementTestLevel";
     public const string NavMeshesLevel08 = "NavMeshes\\Level08";
+    public const string NavMeshesTeamFight01 = "NavMeshes\\TeamFight01";
+    public const string NavMeshesTeamFight02 = "NavMeshes\\TeamFight02";
     public const string ProfileBotNames = "ProfileBotNames";
     public const string ProfilePictureContainer = "ProfilePictureContainer";
     public const string ProfilePopup = "ProfilePopup";
@@ -95,6 +97,8 @@ public static class ResourceC
     public const string ScenesSdkRewardedAdDemo = "Scenes\\SdkRewardedAdDemo";
     public const string ScenesSdkStoreDemo = "Scenes\\SdkStoreDemo";
     public const string ScenesSurviveTestLevel = "Scenes\\SurviveTestLevel";
+    public const string ScenesTeamFight01 = "Scenes\\TeamFight01";
+    public const string ScenesTeamFight02 = "Scenes\\TeamFight02";
     public const string ScenesTutorialAttackSpeedLevel = "Scenes\\TutorialAttackSpeedLevel";
     public const string ScenesTutorialExample = "Scenes\\TutorialExample";
     public const string ScenesTutorialMissileLevel = "Scenes\\TutorialMissileLevel";
@@ -363,6 +367,17 @@ public static class ResourceC
     public const string TemplatesTeamFightTeamFightTutorialPanel = "Templates\\TeamFight\\TeamFightTutorialPanel";
     public const string TemplatesTeamFightTeamFightUnitCard = "Templates\\TeamFight\\TeamFightUnitCard";
     public const string TemplatesTeamFightTeamFightWeaponCard = "Templates\\TeamFight\\TeamFightWeaponCard";
+    public const string TemplatesTeamFightUIEnemyUnitIndicator = "Templates\\TeamFight\\UI\\EnemyUnitIndicator";
+    public const string TemplatesTeamFightUIPlayerUnitIndicator = "Templates\\TeamFight\\UI\\PlayerUnitIndicator";
+    public const string TemplatesTeamFightUnitsBigPlane = "Templates\\TeamFight\\Units\\BigPlane";
+    public const string TemplatesTeamFightUnitsKamikazePlane = "Templates\\TeamFight\\Units\\KamikazePlane";
+    public const string TemplatesTeamFightUnitsKamikazeShip = "Templates\\TeamFight\\Units\\KamikazeShip";
+    public const string TemplatesTeamFightUnitsMachineGunPlane = "Templates\\TeamFight\\Units\\MachineGunPlane";
+    public const string TemplatesTeamFightUnitsMachineGunShip = "Templates\\TeamFight\\Units\\MachineGunShip";
+    public const string TemplatesTeamFightUnitsPatrolPlane = "Templates\\TeamFight\\Units\\PatrolPlane";
+    public const string TemplatesTeamFightUnitsRocketLauncherPlane = "Templates\\TeamFight\\Units\\RocketLauncherPlane";
+    public const string TemplatesTeamFightUnitsRocketLauncherShip = "Templates\\TeamFight\\Units\\RocketLauncherShip";
+    public const string TemplatesTeamFightUnitsTorpedoPlane = "Templates\\TeamFight\\Units\\TorpedoPlane";
     public const string TemplatesToolsAttackSpeedEffect = "Templates\\Tools\\AttackSpeedEffect";
     public const string TemplatesToolsMissile = "Templates\\Tools\\Missile";
     public const string TemplatesToolsToolButton = "Templates\\Tools\\ToolButton";

@@ -14,9 +14,9 @@ public partial class HolderCoverageTests
     /// <summary>Holders whose content is not authored yet, each with why.</summary>
     static readonly Dictionary<string, string> NotYetCarried = new()
     {
-        ["TeamSerialized"] = "team-fight battle levels",
+        ["AiShipPartsSerialized"] = "the opponent's main ship gets its mounts at spawn; no template authors them",
         ["LevelEndFailTeamFightSerialized"] = "team-fight result popups",
-        ["HasEnemyTagSerialized"] = "team-fight unit templates",
+        ["HasEnemyTagSerialized"] = "the opponent's main ship gets its tag request at spawn",
         ["SingleShipFormationSerialized"] = "team-fight unit templates",
         ["AttackableProjectileSerialized"] = "team-fight projectile templates",
         ["AttackableProjectileDetonatedEffectSerialized"] = "team-fight projectile templates",

@@ -66,6 +66,8 @@ public class ShippedContentTests : GameTest
     {
         if (path.StartsWith("Scenes/", StringComparison.Ordinal))
         {
+            // A battle scene is entered with the team-fight entry's carrier; without one it says so.
+            if (TeamFightCarrier.IsTeamFightScene(Path.Combine(Resources.rootFolder, path + ".json"))) TeamFightCarrier.Place();
             SceneManager.LoadScene(path);
             return SceneManager.GetActiveScene().GetRootGameObjects().ToList();
         }

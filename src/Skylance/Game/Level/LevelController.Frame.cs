@@ -121,7 +121,8 @@ public sealed partial class LevelController
         S<DummyEnemySystem>().Update();
         // Team fight: TeamFightAttack, UnitMachineGunShip, UnitKamikazeShip, UnitRocketLauncherShip,
         // UnitMachineGunPlane, UnitBigPlanePlane, UnitKamikazePlane, UnitRocketLauncherPlane, UnitTorpedoPlane,
-        // AiShipWeapon (each ...System.Update).
+        // (each ...System.Update).
+        S<AiShipWeaponSystem>().Update();
     }
 
     protected override void LateUpdate()

@@ -113,7 +113,8 @@ public sealed partial class LevelController : ScriptBehaviour
         world.Inject(prefabReferences ?? FindAnyObjectByType<PrefabReferences>() ?? gameObject.AddComponent<PrefabReferences>());
         world.Inject(new LevelEvents());
         world.Inject(levelSettings);
-        // Team fight: LeaderboardInfo: team fight
+        // The week's rivals, which the battle's result ranks the player among.
+        if (levelSettings.missionType == MissionType.TeamFight) world.Inject(LeaderboardInfo.Build(world));
         // The team-fight carrier, when the main menu handed one over.
         if (FindAnyObjectByType<TeamFightLoader>() is { } carrier) world.Inject(carrier);
         world.Inject(levelSettings.missionType == MissionType.TeamFight
@@ -141,7 +142,8 @@ public sealed partial class LevelController : ScriptBehaviour
     {
         S<MissionSystem>().Awake();
         S<PlayerSpawnSystem>().Awake();
-        // UnitSpawnSystem.Awake, TeamFightUISystem.Awake: team fight
+        S<UnitSpawnSystem>().Awake();
+        // TeamFightUISystem.Awake: team fight
         S<PlayerShipMovementSystem>().Awake();
         S<SettingsSystem>().Awake();
         S<GameUISystem>().UpdateLevelNo();
@@ -160,7 +162,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<ToolSystem>().Awake();
         S<TutorialSystem>().Awake();
         S<FirstLevelTutorialSystem>().Awake();
-        // UnitSpawnSystem.LookAtEnemy: team fight
+        S<UnitSpawnSystem>().LookAtEnemy();
     }
 
     protected override void OnDestroy()

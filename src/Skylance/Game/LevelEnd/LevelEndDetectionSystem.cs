@@ -58,8 +58,9 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     {
         Q().Include<DieComp>().Exclude<ShipComp>().DestroyAll();
         // An enemy ship killed after the end never starts to sink (its death no longer runs): it would sail on as a
-        // wreck no shot can touch.
-        Q().Include<DieComp>().Include<ShipComp>().Exclude<PlayerShipComp>().Exclude<ShipDieAnimationComp>().DestroyAll();
+        // wreck no shot can touch. In a team fight every ship stops at the end, and the sunk main ship stays in view.
+        if (MissionType != MissionType.TeamFight)
+            Q().Include<DieComp>().Include<ShipComp>().Exclude<PlayerShipComp>().Exclude<ShipDieAnimationComp>().DestroyAll();
         RemoveShots();
     }
 

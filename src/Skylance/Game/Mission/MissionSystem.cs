@@ -1,4 +1,6 @@
 using Engine;
+using Game.Game.PlayerShip.Scripts;
+using Game.Health;
 using Quarn.Ecs;
 
 namespace Game;
@@ -21,11 +23,17 @@ public sealed class MissionSystem : SystemBase
     private readonly Filter.Iterator<PlayerShipPathComp> measurePath;
     private readonly Filter.Iterator<PlayerShipPathUIComp> showDistance;
     private readonly Filter.Iterator<GameUIComp> hideLevelNo;
+    private readonly Filter.IteratorWithEntity<TeamComp> findEnemyMainShip;
+    private Entity enemyMainShip;
 
     public MissionSystem()
     {
         checkWave = (ref WaveComp wave) => allWavesDone &= wave.state == WaveState.Done;
         measurePath = MeasurePath;
+        findEnemyMainShip = (Entity entity, ref TeamComp team) =>
+        {
+            if (team is { team: TeamComp.Team.Enemy, unitType: TeamComp.UnitType.MainShip }) enemyMainShip = entity;
+        };
         showDistance = ShowDistance;
         hideLevelNo = static (ref GameUIComp ui) => { if (ui.levelNoContainer) ui.levelNoContainer!.SetActive(false); };
     }
@@ -76,6 +84,12 @@ public sealed class MissionSystem : SystemBase
             case MissionType.Survive:
                 Q().For(measurePath);
                 Q().For(showDistance);
+                break;
+            case MissionType.TeamFight:
+                // Won once the opponent's main ship is gone or dying; the last one visited counts.
+                enemyMainShip = Entity.Null;
+                Q().Include<ShipComp>().For(findEnemyMainShip);
+                missionState.missionCompleted = !enemyMainShip.IsAlive() || enemyMainShip.HasComponent<DieComp>();
                 break;
         }
     }

@@ -1,5 +1,7 @@
 using Engine;
+using Game.Game.PlayerShip.Scripts;
 using Game.Game.Scripts.Projectile;
+using Game.Health;
 using Quarn.Core;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -30,6 +32,8 @@ public sealed class PlayerShipMovementSystem : SystemBase
     readonly Filter.Iterator<PlayerShipPathComp> step;
     readonly Filter.Iterator<PlayerShipPathComp> place;
     readonly Filter.Iterator<TransformComp> placeShip;
+    readonly Filter.Iterator<TransformComp, TeamComp> placeEnemyMainShip;
+    readonly Filter.Iterator<ProjectilePredictionHelperComp, TargetableComp, TeamComp> predictEnemyMainShip;
     readonly Filter.Iterator<ProjectilePredictionHelperComp, TargetableComp> predict;
 
     // The pose being placed by the running pass, the last velocity that placing measured, and the velocity the
@@ -45,7 +49,15 @@ public sealed class PlayerShipMovementSystem : SystemBase
         step = Step;
         place = Place;
         placeShip = PlaceShip;
+        placeEnemyMainShip = (ref TransformComp transform, ref TeamComp team) =>
+        {
+            if (IsEnemyMainShip(team)) PlaceShip(ref transform);
+        };
         predict = Predict;
+        predictEnemyMainShip = (ref ProjectilePredictionHelperComp prediction, ref TargetableComp targetable, ref TeamComp team) =>
+        {
+            if (IsEnemyMainShip(team)) Predict(ref prediction, ref targetable);
+        };
     }
 
     public void Awake()
@@ -63,7 +75,7 @@ public sealed class PlayerShipMovementSystem : SystemBase
             UpdateFixed();
             cumulativeTime -= FixedDeltaTime;
         }
-        WritePrediction(Vector3.zero);
+        WritePrediction(Vector3.zero, withEnemyMainShip: true);
     }
 
     public void UpdateFixed()
@@ -134,9 +146,9 @@ public sealed class PlayerShipMovementSystem : SystemBase
     {
         placingPosition = path.shipPositionOut;
         placingRotation = path.shipRotationOut;
-        // The team-fight enemy main ship is placed by its own path once team fights exist; its ships are not built yet.
-        if (path.isEnemyPath) return;
-        Q().Include<PlayerShipComp>().For(placeShip);
+        // The team-fight opponent's main ship sails the enemy path until it starts dying; the player's ship even then.
+        if (path.isEnemyPath) Q().Include<ShipComp>().Exclude<DieComp>().For(placeEnemyMainShip);
+        else Q().Include<PlayerShipComp>().For(placeShip);
     }
 
     void PlaceShip(ref TransformComp transformComp)
@@ -147,14 +159,17 @@ public sealed class PlayerShipMovementSystem : SystemBase
         transform.SetPositionAndRotation(placingPosition, placingRotation);
     }
 
+    static bool IsEnemyMainShip(in TeamComp team) => team is { team: TeamComp.Team.Enemy, unitType: TeamComp.UnitType.MainShip };
+
     /// <summary>
-    /// The player's ship's aim point, with the given velocity. The frame's pass writes zero after the steps (the lead
-    /// of intercept shots at the ship stays off); the team-fight enemy main ship joins once team fights exist.
+    /// The player's ship's aim point, with the given velocity, after every step; the frame's pass writes zero after
+    /// the steps (the lead of intercept shots at the ship stays off), for the team-fight opponent's main ship too.
     /// </summary>
-    void WritePrediction(Vector3 velocity)
+    void WritePrediction(Vector3 velocity, bool withEnemyMainShip = false)
     {
         predictionVelocity = velocity;
         Q().Include<PlayerShipComp>().For(predict);
+        if (withEnemyMainShip) Q().Include<ShipComp>().For(predictEnemyMainShip);
     }
 
     void Predict(ref ProjectilePredictionHelperComp prediction, ref TargetableComp targetable)

@@ -2,22 +2,25 @@ using CampaignLevels;
 
 namespace Skylance.Tests.Content.Campaign;
 
-/// <summary>The committed campaign scenes and level list are exactly what the campaign tool writes.</summary>
+/// <summary>The committed campaign and team-fight files are exactly what the campaign tool writes.</summary>
 public class CampaignFilesTests
 {
     static readonly string Root = Quarn.CodeGen.RepositoryRoot.Find(AppContext.BaseDirectory);
 
     static readonly Lazy<IReadOnlyList<CampaignFile>> Generated = new(CampaignWriter.GenerateAll);
 
-    public static TheoryData<string> GeneratedFiles() => new(Generated.Value.Select(static f => f.RelativePath));
+    /// <summary>Both writers' files: the campaign's and, made from the enemy models under the root, the team fights'.</summary>
+    internal static readonly Lazy<IReadOnlyList<CampaignFile>> All = new(() => [.. Generated.Value, .. TeamFightWriter.GenerateAll(Root)]);
+
+    public static TheoryData<string> GeneratedFiles() => new(All.Value.Select(static f => f.RelativePath));
 
     [Theory]
     [MemberData(nameof(GeneratedFiles))]
     public void The_committed_file_is_the_tools_output(string relativePath)
     {
-        var stale = CampaignWriter.Stale(Root, Generated.Value).Select(static f => f.RelativePath);
+        var stale = CampaignWriter.Stale(Root, All.Value).Select(static f => f.RelativePath);
         Assert.False(stale.Contains(relativePath),
-            $"{relativePath} differs from what the campaign tool writes (edited by hand?); change tools/CampaignLevels and run: {CampaignWriter.RegenerateCommand}");
+            $"{relativePath} differs from what the campaign tool writes (edited by hand, or the enemy model of a unit changed?); change tools/CampaignLevels and run: {CampaignWriter.RegenerateCommand}");
     }
 
     [Fact]

@@ -12,7 +12,7 @@ using Engine.UI;
 namespace Skylance.Tests.Content.Campaign;
 
 /// <summary>
-/// Plays a level as a steady player would: every frame it turns the gun at the nearest enemy still flying (through
+/// Plays a level as a steady player would: every frame it turns its gun at the nearest enemy still flying (through
 /// the game's own look-at helper) and keeps its finger held on the game view, so the gun fires whenever it is ready;
 /// it fires a missile at a target now and then, repairs a badly hit ship and speeds the gun up against a crowd, each
 /// while it owns the tool.
@@ -51,7 +51,8 @@ public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
         if (Target.IsAlive())
         {
             var aim = Target.GetTransform().position;
-            world.Q().Include<AntiAircraftRotateComp>().For(gun => WeaponUtils.LookTowardsTarget(gun, shipRotation, aim));
+            // Only the gun the player works; in a team fight the opponent's ship carries a gun of its own.
+            world.Q().Include<PlayerActiveWeaponComp>().Include<AntiAircraftRotateComp>().For(gun => WeaponUtils.LookTowardsTarget(gun, shipRotation, aim));
         }
         return ship;
     }
@@ -119,16 +120,22 @@ public sealed class ScriptedPlayer(World world, FingerManagerMono.State fingers)
 
     public void Release() => fingers.SetCurrent(0, new Finger { id = 0, down = false });
 
+    /// <summary>The nearest enemy still flying: a campaign enemy, or a team-fight combatant of the opponent's side.</summary>
     Entity Nearest(Vector3 from)
     {
         var best = Entity.Null;
         var bestDistance = float.MaxValue;
-        world.Q().Include<EnemyComp>().Include<TransformComp>().Exclude<DieComp>().For(enemy =>
+        void Consider(Entity enemy)
         {
             var distance = (enemy.GetTransform().position - from).sqrMagnitude;
             if (distance >= bestDistance) return;
             bestDistance = distance;
             best = enemy;
+        }
+        world.Q().Include<EnemyComp>().Include<TransformComp>().Exclude<DieComp>().For(Consider);
+        world.Q().Include<TeamComp>().Include<TransformComp>().Exclude<DieComp>().Exclude<EnemyComp>().For(enemy =>
+        {
+            if (enemy.GetComponent<TeamComp>().team == TeamComp.Team.Enemy) Consider(enemy);
         });
         return best;
     }

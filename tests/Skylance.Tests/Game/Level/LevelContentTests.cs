@@ -34,7 +34,8 @@ public class LevelContentTests : LevelTest
     [MemberData(nameof(LevelScenes))]
     public void A_shipped_level_loads_with_a_mission_type_and_runs_a_frame(string scene)
     {
-        StartLevel(scene);
+        var battle = TeamFightCarrier.IsTeamFightScene(Path.Combine(Resources.rootFolder, "Scenes", scene + ".json"));
+        StartLevel(scene, battle ? () => TeamFightCarrier.Place() : null);
         Assert.False(Controller.Refused);
         Assert.NotEqual(MissionType.None, World.GetInjection<LevelSettings>()!.missionType);
         Assert.NotNull(World.GetInjection<PrefabReferences>()!.levelCompletePopup);

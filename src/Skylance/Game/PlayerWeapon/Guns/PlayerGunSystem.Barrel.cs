@@ -1,5 +1,4 @@
 using Engine;
-using Game.Effects;
 using Game.Game.Scripts.Projectile;
 using Quarn.Ecs;
 using Quarn.EcsScene;
@@ -17,7 +16,7 @@ public abstract partial class PlayerGunSystem<TMarker>
         var spawnPosition = spawn!.position;
         var direction = spawn.forward;
         if (hitEnemy.IsAlive() && (!manual || leadsUnderManualSwitch))
-            direction = LeadDirection(spawnPosition, ProjectileSpeed(template!), direction);
+            direction = LeadDirection(spawnPosition, BarrelShot.ProjectileSpeed(template!), direction);
         var rotation = Quaternion.LookRotation(direction, Vector3.up);
 
         var projectile = ProjectileSystem.LaunchPooled(world, template!, spawnPosition, rotation);
@@ -28,14 +27,8 @@ public abstract partial class PlayerGunSystem<TMarker>
             onHit.ownerEntity = gun;
         }
 
-        var attack = AnimC.StateHash.Base_Layer_Attack;
-        if (barrel.barrelAnimator) barrel.barrelAnimator!.Play(attack, 0, 0f);
-        if (marker.CameraAnimator is { } cameraAnimator && cameraAnimator) cameraAnimator.Play(attack, 0, 0f);
-
-        if (effects.muzzleFlashPrefab) EffectUtils.InstantiateParticle(world, effects.muzzleFlashPrefab!, spawnPosition, rotation, spawn);
-        if (effects.shootSoundPrefabs is { Length: > 0 } sounds) EffectUtils.InstantiateSound(world, sounds!, spawnPosition, Quaternion.identity);
-        if (effects.projectileShellPrefab && barrel.projectileShellSpawnPoint is { } shell && shell)
-            EffectUtils.InstantiateParticle(world, effects.projectileShellPrefab!, shell.position, shell.rotation, shell);
+        BarrelShot.PlayEffects(world, barrel, effects, spawnPosition, rotation);
+        if (marker.CameraAnimator is { } cameraAnimator && cameraAnimator) cameraAnimator.Play(AnimC.StateHash.Base_Layer_Attack, 0, 0f);
     }
 
     /// <summary>
@@ -55,8 +48,4 @@ public abstract partial class PlayerGunSystem<TMarker>
         var course = ProjectileMath.CalculateInterceptCourse(targetPosition, targetVelocity, spawnPosition, projectileSpeed);
         return course.sqrMagnitude > 0f ? course : barrelForward;
     }
-
-    /// <summary>The straight-flight speed authored on the projectile template, which the lead assumes.</summary>
-    private static float ProjectileSpeed(GameObject template) =>
-        template.GetComponent<ProjectileMoveForwardSerialized>() is { } holder && holder ? holder.component.speed : 0f;
 }

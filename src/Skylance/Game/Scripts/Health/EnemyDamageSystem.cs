@@ -80,7 +80,7 @@ public sealed class EnemyDamageSystem : SystemBase
     {
         if (effect.dieFlag) return;
         effect.dieFlag = true;
-        if (summary is not null) summary.destroyPlaneCount += 1;
+        if (summary is not null && !IsPlayerSide(entity)) summary.destroyPlaneCount += 1;
         var velocity = entity.HasComponent<PlaneSteeringComp>() ? entity.GetComponent<PlaneSteeringComp>().velocity : Vector3.zero;
         entity.AddComponent(new PlaneDieAnimationComp { deathVelocity = velocity, lastSpeed = velocity.magnitude });
         entity.RemoveComponent<PlaneSteeringComp>();
@@ -106,7 +106,7 @@ public sealed class EnemyDamageSystem : SystemBase
     {
         if (effect.dieFlag) return;
         effect.dieFlag = true;
-        if (summary is not null) summary.destroyShipCount += 1;
+        if (summary is not null && !IsPlayerSide(entity)) summary.destroyShipCount += 1;
         entity.AddComponent(new ShipDieAnimationComp());
         entity.RemoveComponent<ShipSteeringComp>();
         PlayDeathFlashIfPlayers(entity);
@@ -129,6 +129,10 @@ public sealed class EnemyDamageSystem : SystemBase
         entity.AddComponent(new ShipDieAnimationComp());
         PlayDeathFlashIfPlayers(entity);
     }
+
+    /// <summary>A team-fight unit of the player's own side; its loss is no kill for the quests.</summary>
+    private static bool IsPlayerSide(Entity entity) =>
+        entity.HasComponent<TeamComp>() && entity.GetComponent<TeamComp>().team == TeamComp.Team.Player;
 
     private void PlayDeathFlashIfPlayers(Entity entity)
     {

@@ -1,0 +1,74 @@
+using Engine;
+using Game;
+using Game.Game.PlayerShip.Scripts;
+using Game.Game.PlayerWeapon.Scripts;
+using Game.Health;
+using Quarn.Ecs;
+using Quarn.EcsScene;
+using Skylance.Tests.Game.Scripts.Tutorial;
+
+namespace Skylance.Tests.GameMeta;
+
+/// <summary>The shipped team-fight battles, entered with a seeded carrier as the entry popup leaves it.</summary>
+public sealed class TeamFightBattleTests : TutorialLevelTest
+{
+    const float FrameTime = 1f / 30f;
+
+    void StartBattle(string scene, int seed, EnemyData? enemy = null)
+    {
+        StartTutorialLevel(scene, 0, () =>
+        {
+            GameRandom.InitState(seed);
+            TeamFightCarrier.Place(seed, enemy);
+            var buildings = BuildingsData.Get();
+            buildings.hangarBuildingData.equippedUnits = ["PatrolPlane", "KamikazePlane"];
+            buildings.dockyardBuildingData.equippedUnits = ["MachineGunShip"];
+        });
+        UseFingers();
+    }
+
+    List<(TeamComp Team, Entity Entity)> Combatants()
+    {
+        var list = new List<(TeamComp, Entity)>();
+        World.Q().For((Entity e, ref TeamComp team) => list.Add((team, e)));
+        return list;
+    }
+
+    [Theory]
+    [InlineData("TeamFight01")]
+    [InlineData("TeamFight02")]
+    public void Both_armies_and_both_main_ships_stand_sided_at_the_start_and_the_main_ships_sail(string scene)
+    {
+        StartBattle(scene, 3);
+        Frame(1, FrameTime);
+        var all = Combatants();
+        var playerShip = World.Q().Include<PlayerShipComp>().Singleton();
+        var aiShip = World.Q().Include<AiShipPartsComp>().Singleton();
+        Assert.Equal(new TeamComp { team = TeamComp.Team.Player, unitType = TeamComp.UnitType.MainShip }, playerShip.GetComponent<TeamComp>());
+        Assert.Equal(playerShip, playerShip.GetComponent<UnitTargetComp>().mainShipEntity);
+        Assert.Equal(TeamComp.Team.Enemy, aiShip.GetComponent<TeamComp>().team);
+        Assert.Equal(TeamComp.UnitType.MainShip, aiShip.GetComponent<TeamComp>().unitType);
+        Assert.Null(aiShip.GetComponent<TeamComp>().unitId);
+        Assert.False(aiShip.HasComponent<PlayerShipComp>());
+
+        string Count(TeamComp.Team side, string id) => $"{side} {id} x{all.Count(c => c.Team.team == side && c.Team.unitId == id)}";
+        // Card sizes: MachineGunPlane 3, MachineGunShip 2, PatrolPlane 2, KamikazePlane 3 (the unit table).
+        Assert.Equal(["Enemy MachineGunPlane x3", "Enemy MachineGunShip x2", "Player PatrolPlane x2", "Player KamikazePlane x3", "Player MachineGunShip x2"],
+            new[] { Count(TeamComp.Team.Enemy, "MachineGunPlane"), Count(TeamComp.Team.Enemy, "MachineGunShip"), Count(TeamComp.Team.Player, "PatrolPlane"),
+                Count(TeamComp.Team.Player, "KamikazePlane"), Count(TeamComp.Team.Player, "MachineGunShip") });
+        var player = LayerMask.NameToLayer("Player");
+        var enemy = LayerMask.NameToLayer("Enemy");
+        foreach (var (team, unit) in all.Where(static c => c.Team.unitType != TeamComp.UnitType.MainShip))
+        {
+            Assert.False(unit.HasComponent<global::Game.Enemy.EnemyComp>(), "units are no campaign enemies");
+            Assert.Equal(team.team == TeamComp.Team.Player ? player : enemy, unit.GetTransform().gameObject.layer);
+        }
+
+        var aiStart = aiShip.GetTransform().position;
+        var playerStart = playerShip.GetTransform().position;
+        Frame(150, FrameTime);
+        Assert.True((aiShip.GetTransform().position - aiStart).magnitude > 5f, "the opponent's ship sails its path");
+        Assert.True((playerShip.GetTransform().position - playerStart).magnitude > 5f, "the player's ship sails its path");
+        Assert.Empty(Log);
+    }
+}
