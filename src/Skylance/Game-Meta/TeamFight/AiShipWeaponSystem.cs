@@ -27,12 +27,22 @@ public sealed partial class AiShipWeaponSystem : SystemBase
     public const float SimultaneousDamageShare = 0.5f;
 
     readonly Filter.IteratorWithEntity<AiShipWeaponComp, WeaponDamageComp, AntiAircraftRotateComp, WeaponShootComp, WeaponEffectsComp> drive;
+    readonly Filter.IteratorWithEntity<TeamComp> findMainShip;
 
     float frameTime;
     float difficultyMultiplier = 1f;
     LayerMask playerLayer;
+    TeamComp.Team mainShipTeam;
+    Entity foundMainShip;
 
-    public AiShipWeaponSystem() => drive = Drive;
+    public AiShipWeaponSystem()
+    {
+        drive = Drive;
+        findMainShip = (Entity e, ref TeamComp side) =>
+        {
+            if (foundMainShip == Entity.Null && side.team == mainShipTeam && side.unitType == TeamComp.UnitType.MainShip) foundMainShip = e;
+        };
+    }
 
     /// <summary>The ship becomes the opponent's main ship: no longer the player's, with the enemy overlay, its mounts and its side.</summary>
     public static void ConvertShipToAI(Entity ship, GameObject? healthBar, GameObject? indicator, GameObject? tag)
@@ -78,10 +88,10 @@ public sealed partial class AiShipWeaponSystem : SystemBase
     /// <summary>Every frame while the battle is played, after the units' attacks.</summary>
     public void Update()
     {
-        if (GetInjection<LevelSettings>()?.testSettings.stopTeamFightMainShipShooting == true) return;
+        if (GetInjection<LevelSettings>() is not { missionType: MissionType.TeamFight } settings || settings.testSettings.stopTeamFightMainShipShooting) return;
         frameTime = Time.deltaTime;
         difficultyMultiplier = TeamFightSettings.Instance.GetDifficultyEntry(BattleDifficulty()).aiMainShipDifficultyMultiplier;
-        playerLayer = LayerMask.GetMask("Player");
+        if (playerLayer == 0) playerLayer = LayerMask.GetMask("Player");
         Q().For(drive);
     }
 
@@ -176,12 +186,10 @@ public sealed partial class AiShipWeaponSystem : SystemBase
     /// <summary>The first live ship that is <paramref name="team"/>'s main ship; the null entity when there is none.</summary>
     Entity MainShip(TeamComp.Team team)
     {
-        var result = Entity.Null;
-        Q().Include<ShipComp>().For((Entity e, ref TeamComp side) =>
-        {
-            if (result == Entity.Null && side.team == team && side.unitType == TeamComp.UnitType.MainShip) result = e;
-        });
-        return result;
+        mainShipTeam = team;
+        foundMainShip = Entity.Null;
+        Q().Include<ShipComp>().For(findMainShip);
+        return foundMainShip;
     }
 
     void FireBarrel(Entity gun, GameObject? template, in WeaponEffectsComp effects, BarrelData barrel, float damage, Entity target)
