@@ -177,6 +177,8 @@ public sealed partial class BuildingTutorialSystem
         }
         TutorialHand.SetScale(world, new Vector3(-1f, 1f, 1f));
         TutorialHand.PlayClickAnimationLooped(world);
+        // With scrolling off, a card below the list's visible part could never be tapped.
+        ScrollIntoView(popupEntity.GetComponent<UnitBuildingPopupComp>().scrollRect, card.GetGameObject().transform as RectTransform);
 
         var equip = card.GetComponent<UnitCardEquipComp>().equipButton;
         var unitId = card.GetComponent<UnitCardUIComp>().unitCardEntity.GetComponent<UnitCardComp>().id;
@@ -198,6 +200,25 @@ public sealed partial class BuildingTutorialSystem
         Lower(section.unequippedUnitsAreaGO);
         Raise(ParentOf(section.equippedLayoutTransform), 2);
         TutorialHand.Hide(world);
+    }
+
+    /// <summary>Moves a vertical list's content so that <paramref name="item"/> lies wholly inside its viewport.</summary>
+    static void ScrollIntoView(ScrollRect? scroll, RectTransform? item)
+    {
+        if (!scroll || scroll!.content is not { } content || !item) return;
+        var viewport = scroll.viewport ?? (RectTransform)scroll.transform;
+        Engine.UI.UISystem.UpdateCanvases();
+        var itemCorners = new Vector3[4];
+        var viewCorners = new Vector3[4];
+        item!.GetWorldCorners(itemCorners);
+        viewport.GetWorldCorners(viewCorners);
+        // Corners run bottom left, top left, top right, bottom right, in the canvas's world units (y up).
+        var below = viewCorners[0].y - itemCorners[0].y;
+        var above = itemCorners[1].y - viewCorners[1].y;
+        var shift = below > 0f ? below : above > 0f ? -above : 0f;
+        if (shift == 0f) return;
+        var scale = content.lossyScale.y == 0f ? 1f : content.lossyScale.y;
+        content.anchoredPosition += new Vector2(0f, shift / scale);
     }
 
     static bool FirstSlotFilled(in UnitBuildingPopupComp section)

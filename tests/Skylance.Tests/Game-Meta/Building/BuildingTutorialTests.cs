@@ -168,6 +168,18 @@ public sealed class BuildingTutorialTests : PlayerDataTest
     }
 
     [Fact]
+    public void A_card_below_the_lists_visible_part_is_scrolled_into_view_before_the_hand_points_at_it()
+    {
+        SetUp(baseLevel: 5, rigLevel: 2, hangarLevel: 4);
+        OpenMenu();
+        Walk();
+        var last = UnitSettings.Instance.planeUnitSettings.Values.Where(static r => r.visible && r.unlockedBuildingLevel <= 4).MaxBy(static r => r.order)!;
+        Assert.Equal([last.id], Buildings.hangarBuildingData.GetEquippedUnits());
+        Assert.Equal(2, UnitData.Get().GetPlayerUnitLevel(last.id));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_part_whose_building_button_is_missing_is_skipped_with_an_error_and_the_walk_goes_on()
     {
         SetUp(baseLevel: 2, rigLevel: 2);
