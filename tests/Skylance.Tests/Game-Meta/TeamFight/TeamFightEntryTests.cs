@@ -177,13 +177,6 @@ public sealed class TeamFightEntryTests : TeamFightRoadTest
         return content.childCount;
     }
 
-    static string? LoadingScene()
-    {
-        var loaders = new List<SceneLoaderMono>();
-        EngineObject.FindObjectsByType(loaders);
-        return loaders.Count == 0 ? null : loaders[^1].sceneName;
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -115,6 +115,14 @@ public abstract class TeamFightRoadTest : StartupTest
         Assert.True(RunUntil(() => !LocalAdScreen.IsShowing && Popup.searchState != TeamFightSearchState.Rewarded, 300), "the rewarded ad is watched to its end");
     }
 
+    /// <summary>The scene the newest loader object is about to load, or null when none was made.</summary>
+    protected static string? LoadingScene()
+    {
+        var loaders = new List<SceneLoaderMono>();
+        EngineObject.FindObjectsByType(loaders);
+        return loaders.Count == 0 ? null : loaders[^1].sceneName;
+    }
+
     protected static bool TakesInput(ButtonMono? button) => button && button!.gameObject.activeInHierarchy && button.buttons![0].enabled;
 
     /// <summary>The saved document as a new process would read it.</summary>
