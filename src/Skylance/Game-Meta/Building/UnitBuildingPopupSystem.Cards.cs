@@ -55,7 +55,7 @@ public sealed partial class UnitBuildingPopupSystem
         if (animator) animator!.Play(state, 0, 0f);
     }
 
-    static void Upgrade(ref UnitCardUIComp ui, ref UnitCardUpgradeComp cardUpgrade)
+    void Upgrade(ref UnitCardUIComp ui, ref UnitCardUpgradeComp cardUpgrade)
     {
         if (!ui.unitCardEntity.IsAlive()) return;
         var c = ui.unitCardEntity.GetComponent<UnitCardComp>();
@@ -63,7 +63,7 @@ public sealed partial class UnitBuildingPopupSystem
         var level = units.GetPlayerUnitLevel(c.id);
         if (cardUpgrade.upgradeButton) cardUpgrade.upgradeButton!.SetGameObjectActive(level < c.maxLevel);
         var cost = c.GetUpgradeCost(level);
-        cardUpgrade.costRef.CostText = cost.ToString(CultureInfo.InvariantCulture);
+        cardUpgrade.costRef.CostText = Cached(priceTexts, cost, "{0}");
         var diamonds = DiamondCurrency.Instance;
         var enough = diamonds.HasEnough(cost);
         cardUpgrade.costRef.SetActiveEnough(enough);
@@ -84,12 +84,22 @@ public sealed partial class UnitBuildingPopupSystem
         BuildingUISystem.SetActive(cardLock.unitCardContentGO, !locked);
     }
 
-    static void DisplayCardLevel(ref UnitCardUIComp ui)
+    void DisplayCardLevel(ref UnitCardUIComp ui)
     {
         if (!ui.unitCardEntity.IsAlive()) return;
         var c = ui.unitCardEntity.GetComponent<UnitCardComp>();
         var level = UnitData.Get().GetPlayerUnitLevel(c.id);
-        ui.LevelText = string.Format(CultureInfo.InvariantCulture, LevelText, level);
+        ui.LevelText = Cached(levelTexts, level, LevelText);
         BuildingUISystem.SetActive(ui.maxLevelGO, level >= c.maxLevel);
+    }
+
+    // The same few prices and levels show every frame; their texts are made once.
+    readonly Dictionary<int, string> priceTexts = new();
+    readonly Dictionary<int, string> levelTexts = new();
+
+    static string Cached(Dictionary<int, string> texts, int value, string format)
+    {
+        if (!texts.TryGetValue(value, out var text)) texts[value] = text = string.Format(CultureInfo.InvariantCulture, format, value);
+        return text;
     }
 }
