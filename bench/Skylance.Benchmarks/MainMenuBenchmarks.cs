@@ -11,13 +11,15 @@ namespace Skylance.Benchmarks;
 /// <summary>
 /// One whole main-menu frame of a returning player with a popup open over it: the menu's systems in their order, and
 /// with the shop the price step over every card's label (fifteen products) against the ready local store, with the
-/// profile popup the check marks of its 22 picture and flag cards and the tabs' looks.
+/// profile popup the check marks of its 22 picture and flag cards and the tabs' looks, with the team-fight entry
+/// popup its price, rewarded-entry and button step over the player's army panel.
 /// </summary>
 [MemoryDiagnoser]
 public class MainMenuBenchmarks
 {
     const float FrameTime = 1f / 60f;
-    [Params("Templates/Shop/ShopPopup", ProfileSystem.PopupResource)]
+    const string TeamFightPopup = "Templates/TeamFight/TeamFightPopup";
+    [Params("Templates/Shop/ShopPopup", ProfileSystem.PopupResource, TeamFightPopup)]
     public string popup = "";
 
     readonly string dataFolder = Path.Combine(Path.GetTempPath(), "skylance-bench-" + Guid.NewGuid().ToString("N"));
@@ -35,7 +37,8 @@ public class MainMenuBenchmarks
         for (var i = 0; i < 60; i++) EngineLoop.RunFrame(FrameTime);
         if (!Service<IAPService>.Instance.IsInitialized()) throw new InvalidOperationException("The local store did not start.");
         var menu = EngineObject.FindAnyObjectByType<MainMenuController>() ?? throw new InvalidOperationException("The main menu has no root.");
-        menu.world.Instantiate(Resources.Load<GameObject>(popup)!);
+        var opened = menu.world.Instantiate(Resources.Load<GameObject>(popup)!);
+        if (popup == TeamFightPopup) menu.sm.Get<TeamFightPopupSystem>().Initialize(opened);
         for (var i = 0; i < 30; i++) EngineLoop.RunFrame(FrameTime);
     }
 

@@ -73,6 +73,7 @@ public sealed class TeamFightTutorialTests : TeamFightRoadTest
         Online(false);
         Frames(4);
         Assert.False(PopupEntity.IsAlive());
+        Assert.False(Panel.IsAlive(), "the explanation goes with its popup");
         Assert.False(OverlayShown);
         Assert.False(Schedule.HasRunningTask);
         Assert.False(TeamFightData.Get().tutorialShown);
