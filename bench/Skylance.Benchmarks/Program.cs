@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
+using Skylance.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (!FrameProfileRun.TryRun(args)) BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

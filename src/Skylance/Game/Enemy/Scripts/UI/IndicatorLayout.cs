@@ -52,10 +52,58 @@ public static class IndicatorLayout
     /// <summary>The try that comes first of two (each a try number, or -1 for none).</summary>
     static int Earlier(int ahead, int back) => ahead < 0 ? back : back < 0 ? ahead : Math.Min(ahead, back);
 
-    readonly ref struct Search(Vector2 start, Vector2 direction, float length, float at, float size, ReadOnlySpan<Rect> rects, ReadOnlySpan<Vector2> points)
+    readonly ref struct Search
     {
-        readonly ReadOnlySpan<Rect> rects = rects;
-        readonly ReadOnlySpan<Vector2> points = points;
+        readonly Vector2 start, direction;
+        readonly float length, at, size;
+        readonly ReadOnlySpan<Rect> rects;
+        readonly ReadOnlySpan<Vector2> points;
+
+        // Where along the edge each rectangle and each crowding point could block, as (from, to) pairs, worked out once
+        // per placement rather than at every skip; what can never block an indicator on this line has none.
+        readonly ReadOnlySpan<float> rectSpans, pointSpans;
+
+        // How far along the edge each crowding point lies: a place farther along than one side from it cannot be crowded by it.
+        readonly ReadOnlySpan<float> pointAlong;
+
+        public Search(Vector2 start, Vector2 direction, float length, float at, float size, ReadOnlySpan<Rect> rects, ReadOnlySpan<Vector2> points)
+        {
+            this.start = start;
+            this.direction = direction;
+            this.length = length;
+            this.at = at;
+            this.size = size;
+            this.rects = rects;
+            this.points = points;
+            var half = size * 0.5f;
+            // Room for a busy border from the first placement on, so a crowd growing mid-fight does not grow it.
+            var spans = Scratch(ref spanScratch, Math.Max(256, 2 * rects.Length + 3 * points.Length));
+            var n = 0;
+            foreach (var r in rects)
+            {
+                if (!SpanOnLine(r.xMin - half, r.xMax + half, start.x, direction.x, out var lo, out var hi)) continue;
+                if (!SpanOnLine(r.yMin - half, r.yMax + half, start.y, direction.y, out var lo2, out var hi2)) continue;
+                spans[n] = MathF.Max(lo, lo2);
+                spans[n + 1] = MathF.Min(hi, hi2);
+                n += 2;
+            }
+            var rectSpans = n;
+            foreach (var p in points)
+            {
+                var along = Vector2.Dot(p - start, direction);
+                var across2 = (start + direction * along - p).sqrMagnitude;
+                if (across2 >= size * size) continue;
+                var w = MathF.Sqrt(size * size - across2);
+                spans[n] = along - w;
+                spans[n + 1] = along + w;
+                n += 2;
+            }
+            this.rectSpans = spans.AsSpan(0, rectSpans);
+            pointSpans = spans.AsSpan(rectSpans, n - rectSpans);
+            var alongs = spans.AsSpan(n, points.Length);
+            for (var i = 0; i < points.Length; i++) alongs[i] = Vector2.Dot(points[i] - start, direction);
+            pointAlong = alongs;
+        }
 
         /// <summary>The place of a try number.</summary>
         public Vector2 Candidate(int tryNumber)
@@ -76,11 +124,27 @@ public static class IndicatorLayout
                 var t = at + k * SearchStep * sign;
                 if (t < 0f || t > length) return -1;
                 var candidate = start + direction * t;
-                var blocked = Overlaps(candidate, rects, size) || (crowdingToo && Crowded(candidate, points, size));
+                var blocked = Overlaps(candidate, rects, size) || (crowdingToo && Crowded(candidate, t));
                 if (!blocked) return k == 0 ? 0 : sign > 0f ? 2 * k - 1 : 2 * k;
                 k = Math.Max(k + 1, PastBlocker(t, sign, crowdingToo));
             }
             return -1;
+        }
+
+        /// <summary>
+        /// Whether a placed indicator lies closer than its side to the place at <paramref name="t"/>. Only points within
+        /// a side (and a pixel for rounding) along the edge can be that close, and only those are measured.
+        /// </summary>
+        bool Crowded(Vector2 candidate, float t)
+        {
+            var limit = size * size;
+            var reach = size + 1f;
+            for (var i = 0; i < points.Length; i++)
+            {
+                if (MathF.Abs(t - pointAlong[i]) >= reach) continue;
+                if ((points[i] - candidate).sqrMagnitude < limit) return true;
+            }
+            return false;
         }
 
         /// <summary>The first step beyond the far end of whatever surely covers <paramref name="t"/>, or 0 when nothing does.</summary>
@@ -88,24 +152,9 @@ public static class IndicatorLayout
         {
             const float margin = 0.01f;
             var end = float.NaN;
-            var half = size * 0.5f;
-            foreach (var r in rects)
-            {
-                if (!SpanOnLine(r.xMin - half, r.xMax + half, start.x, direction.x, out var lo, out var hi)) continue;
-                if (!SpanOnLine(r.yMin - half, r.yMax + half, start.y, direction.y, out var lo2, out var hi2)) continue;
-                Widen(MathF.Max(lo, lo2), MathF.Min(hi, hi2), t, sign, margin, ref end);
-            }
+            for (var i = 0; i < rectSpans.Length; i += 2) Widen(rectSpans[i], rectSpans[i + 1], t, sign, margin, ref end);
             if (crowdingToo)
-            {
-                foreach (var p in points)
-                {
-                    var along = Vector2.Dot(p - start, direction);
-                    var across2 = (start + direction * along - p).sqrMagnitude;
-                    if (across2 >= size * size) continue;
-                    var w = MathF.Sqrt(size * size - across2);
-                    Widen(along - w, along + w, t, sign, margin, ref end);
-                }
-            }
+                for (var i = 0; i < pointSpans.Length; i += 2) Widen(pointSpans[i], pointSpans[i + 1], t, sign, margin, ref end);
             if (float.IsNaN(end)) return 0;
             var steps = (end - at) * sign / SearchStep;
             return steps >= int.MaxValue ? int.MaxValue : (int)MathF.Ceiling(steps);
@@ -136,6 +185,7 @@ public static class IndicatorLayout
         }
     }
 
+    [ThreadStatic] static float[]? spanScratch;
     [ThreadStatic] static Rect[]? rectScratch;
     [ThreadStatic] static Vector2[]? pointScratch;
 
@@ -184,14 +234,6 @@ public static class IndicatorLayout
             var r = keepOut[i];
             if (p.x + half > r.xMin && p.x - half < r.xMax && p.y + half > r.yMin && p.y - half < r.yMax) return true;
         }
-        return false;
-    }
-
-    static bool Crowded(Vector2 p, ReadOnlySpan<Vector2> taken, float size)
-    {
-        var limit = size * size;
-        for (var i = 0; i < taken.Length; i++)
-            if ((taken[i] - p).sqrMagnitude < limit) return true;
         return false;
     }
 }
