@@ -219,6 +219,29 @@ public class QuestSystemTests : MenuEventTest
     }
 
     [Fact]
+    public void A_popup_opened_after_a_drawn_kind_was_switched_off_draws_the_day_again_unless_a_reward_waits()
+    {
+        Player(30);
+        Enable("play_team_fight_quest", "win_team_fight_quest", "lose_team_fight_quest", "destroy_plane_quest", "destroy_ship_quest", "die_quest");
+        Visit();
+        CloseAll();
+        Assert.Contains(Quests.liveQuests, static q => q.questId.Contains("team_fight", StringComparison.Ordinal));
+        // The team fight is no longer open (as when the connection goes).
+        TeamFightData.Get().tutorialShown = false;
+        SetState(0, 10, 10);
+        OpenByButton();
+        Assert.Equal(1, Draws(Messages));
+        Assert.Equal(6, Rows.Count);
+
+        CloseAll();
+        Quests.liveQuests[0].claimed = true;
+        OpenByButton();
+        Assert.Equal(2, Draws(Messages));
+        Assert.DoesNotContain(Quests.liveQuests, static q => q.questId.Contains("team_fight", StringComparison.Ordinal));
+        Assert.Equal(Quests.liveQuests.Count, Rows.Count);
+    }
+
+    [Fact]
     public void A_saved_quest_of_a_retired_kind_is_skipped_everywhere_logged_once_and_replaced_by_the_next_draw()
     {
         Player(30);
