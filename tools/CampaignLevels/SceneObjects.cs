@@ -43,8 +43,8 @@ public static class SceneObjects
             ["levelSettings"] = new JsonObject { ["missionType"] = mission, ["weaponStartAngleNormalized"] = startAngle },
         }));
 
-    /// <summary>A ship path; in a team fight the one flagged <paramref name="enemy"/> is sailed by the opponent's main ship.</summary>
-    public static JsonObject ShipPath(IEnumerable<Vec3> points, Num speed, Num minutes, bool enemy = false)
+    /// <summary>A ship path, closed when <paramref name="loop"/>; in a team fight the one flagged <paramref name="enemy"/> is sailed by the opponent's main ship.</summary>
+    public static JsonObject ShipPath(IEnumerable<Vec3> points, Num speed, Num minutes, bool enemy = false, bool loop = false)
     {
         var path = new JsonObject
         {
@@ -56,6 +56,7 @@ public static class SceneObjects
             ["durationInMinutes"] = minutes.ToNode(),
         };
         if (enemy) path["isEnemyPath"] = true;
+        if (loop) path["loop"] = true;
         return Named(enemy ? "EnemyShipPath" : "ShipPath", Entity(), Serialized("PlayerShipPathSerialized", path));
     }
 

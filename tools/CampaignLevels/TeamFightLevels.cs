@@ -13,49 +13,66 @@ public static class TeamFightLevels
 
     public static string NavMeshResource(int number) => $"NavMeshes/{SceneName(number)}";
 
-    /// <summary>Heading of a marker whose ship sails along +z (the ship model's bow is its -x).</summary>
-    static readonly Vec3 SailingNorth = (0, 90, 0);
-
     /// <summary>Each battle's objects, the first one first.</summary>
     public static IReadOnlyList<Func<IEnumerable<JsonObject>>> All { get; } = [Level01, Level02];
 
-    /// <summary>Each battle's sea and islands, by battle number.</summary>
+    /// <summary>Each battle's sea and islands, by battle number; the islands stand outside the ships' ring, clear of their line of fire.</summary>
     public static IReadOnlyDictionary<int, (SeaRect Sea, (Vec3 At, Vec3 Scale)[] Islands)> Seas { get; } = new Dictionary<int, (SeaRect, (Vec3, Vec3)[])>
     {
-        [1] = (new SeaRect(-800, -600, 600, 4600), [((220, 0, 900), (80, 2, 200)), ((-560, 0, 2000), (90, 2, 240))]),
-        [2] = (new SeaRect(-900, -600, 700, 4600), [((-190, 0, 800), (70, 2, 120)), ((260, 0, 2200), (90, 2, 260))]),
+        [1] = (new SeaRect(-700, -700, 700, 700), [((420, 0, 300), (80, 2, 160)), ((-430, 0, -260), (90, 2, 200))]),
+        [2] = (new SeaRect(-800, -700, 800, 700), [((0, 0, 380), (220, 2, 70)), ((520, 0, -200), (80, 2, 180))]),
     };
 
     const double ShoreMargin = 12;
 
+    /// <summary>Points of the ring both main ships sail; a guns' rest looks to port, which the ring keeps towards its centre.</summary>
+    const int RingPoints = 120;
+
     /// <summary>
-    /// Side by side on parallel lanes 260 apart at one speed: the opponent keeps its bearing, so the gun the level
-    /// turns on it at the start stays on it.
+    /// The closed course, counter-clockwise from above starting at angle <paramref name="start"/> (radians from +x),
+    /// with half-axes <paramref name="rx"/> and <paramref name="rz"/>: a ship sailing it keeps the centre to port.
     /// </summary>
-    static IEnumerable<JsonObject> Level01() =>
-    [
-        ..Base(1),
-        ShipPath([(0, 0, 0), (0, 0, 4000)], 3, 30),
-        ShipPath([(-260, 0, 0), (-260, 0, 4000)], 3, 30, enemy: true),
-        AiShipSpawnPoint((-260, 0, 0), SailingNorth),
-        UnitSpawnPoint("PlayerUnitSpawnPoint", "PlayerUnitSpawnPointSerialized", TeamFightUnits.PlayerIndicator, (-40, 0, 160), (0, -90, 0)),
-        UnitSpawnPoint("EnemyUnitSpawnPoint", "EnemyUnitSpawnPointSerialized", TeamFightUnits.EnemyIndicator, (-220, 0, 160), (0, 90, 0)),
-    ];
+    static Vec3[] Ring(double rx, double rz, double start) =>
+        Enumerable.Range(0, RingPoints).Select(i =>
+        {
+            var a = start + 2 * Math.PI * i / RingPoints;
+            return new Vec3(Num.Round(rx * Math.Cos(a), 2), 0, Num.Round(rz * Math.Sin(a), 2));
+        }).ToArray();
 
-    /// <summary>The lanes start 400 apart and close in past an island that hides the opponent for a while.</summary>
-    static IEnumerable<JsonObject> Level02() =>
-    [
-        ..Base(2),
-        ShipPath([(0, 0, 0), (0, 0, 1500), (120, 0, 3000), (120, 0, 4200)], 3.5, 30),
-        ShipPath([(-400, 0, 100), (-220, 0, 1500), (-120, 0, 3000), (-120, 0, 4200)], 3.5, 30, enemy: true),
-        AiShipSpawnPoint((-400, 0, 100), SailingNorth),
-        UnitSpawnPoint("PlayerUnitSpawnPoint", "PlayerUnitSpawnPointSerialized", TeamFightUnits.PlayerIndicator, (-60, 0, 220), (0, -60, 0)),
-        UnitSpawnPoint("EnemyUnitSpawnPoint", "EnemyUnitSpawnPointSerialized", TeamFightUnits.EnemyIndicator, (-340, 0, 260), (0, 120, 0)),
-    ];
+    /// <summary>The heading of a ship on the ring at angle <paramref name="at"/>: along the ring, its bow (the model's -x) forward.</summary>
+    static Vec3 HeadingAt(double at) => (0, Num.Round(90 - at * 180 / Math.PI, 2), 0);
 
-    static IEnumerable<JsonObject> Base(int number)
+    /// <summary>
+    /// Both main ships sail one ring 400 across at one speed, on opposite sides: each keeps the other on its port
+    /// beam at the same distance, so the gun the level turns on the opponent at the start stays on it.
+    /// </summary>
+    static IEnumerable<JsonObject> Level01() => Battle(1, rx: 200, rz: 200, speed: 3);
+
+    /// <summary>An oval 480 by 320 across: the opponent swings between 320 and 480 away and the gun has to follow.</summary>
+    static IEnumerable<JsonObject> Level02() => Battle(2, rx: 240, rz: 160, speed: 3.5);
+
+    static IEnumerable<JsonObject> Battle(int number, double rx, double rz, double speed)
     {
-        yield return LevelBase();
+        foreach (var part in Base(number, (Num.Round(rx, 2), 0, 0), HeadingAt(0))) yield return part;
+        yield return ShipPath(Ring(rx, rz, 0), speed, 30, loop: true);
+        yield return ShipPath(Ring(rx, rz, Math.PI), speed, 30, enemy: true, loop: true);
+        yield return AiShipSpawnPoint((Num.Round(-rx, 2), 0, 0), HeadingAt(Math.PI));
+        // Each side's units start inside the ring by their own ship, facing across it; their wedge opens behind them.
+        yield return UnitSpawnPoint("PlayerUnitSpawnPoint", "PlayerUnitSpawnPointSerialized", TeamFightUnits.PlayerIndicator,
+            (Num.Round(rx * 0.6, 2), 0, 0), (0, -90, 0));
+        yield return UnitSpawnPoint("EnemyUnitSpawnPoint", "EnemyUnitSpawnPointSerialized", TeamFightUnits.EnemyIndicator,
+            (Num.Round(-rx * 0.6, 2), 0, 0), (0, 90, 0));
+    }
+
+    static IEnumerable<JsonObject> Base(int number, Vec3 playerStart, Vec3 playerHeading)
+    {
+        // The player's spawn point stands where its path begins, so a swap of the sides trades true starts.
+        var level = LevelBase();
+        level["overrides"]!.AsArray().Add(new JsonObject
+        {
+            ["path"] = "ShipSpawnPoint", ["position"] = playerStart.ToArray(), ["rotation"] = playerHeading.ToArray(),
+        });
+        yield return level;
         yield return Settings("TeamFight");
         yield return new JsonObject { ["template"] = "Templates/Units/UnitCatalogue", ["name"] = "UnitCatalogue" };
         yield return new JsonObject

@@ -4,7 +4,7 @@ using Timer = Quarn.Core.Timer;
 namespace Game;
 
 /// <summary>The battle AI's state of one ship unit.</summary>
-public struct ShipTeamAIComp : IComponent
+public struct ShipTeamAIComp : IComponent, ITeamAIState
 {
     /// <summary>What the current goal was chosen around; while it lives and the timer runs, the goal stays.</summary>
     public Entity targetEntity;
@@ -17,4 +17,9 @@ public struct ShipTeamAIComp : IComponent
 
     /// <summary>This unit guards its own main ship.</summary>
     public bool stayCloseToMainShipFlag;
+
+    Entity ITeamAIState.TargetEntity { readonly get => targetEntity; set => targetEntity = value; }
+    Timer ITeamAIState.UpdateTargetTimer { readonly get => updateTargetTimer; set => updateTargetTimer = value; }
+    bool ITeamAIState.MoveAwayFromTargetAreaFlag { readonly get => moveAwayFromTargetAreaFlag; set => moveAwayFromTargetAreaFlag = value; }
+    bool ITeamAIState.StayCloseToMainShipFlag { readonly get => stayCloseToMainShipFlag; set => stayCloseToMainShipFlag = value; }
 }

@@ -80,7 +80,7 @@ public sealed partial class LevelController
         S<ProjectileSystem>().Update();
         S<WaveSystem>().Update();
         S<PositionBasedEventSystem>().Update();
-        // TeamFightAISystem.Update: team fight
+        S<TeamFightAISystem>().Update();
         S<EnemyMovementSystem>().Update();
         S<EnemySpawnSystem>().Update();
 

@@ -71,4 +71,68 @@ public sealed class TeamFightBattleTests : TutorialLevelTest
         Assert.True((playerShip.GetTransform().position - playerStart).magnitude > 5f, "the player's ship sails its path");
         Assert.Empty(Log);
     }
+
+    /// <summary>Frames until the battle ends, failing past <paramref name="maxSeconds"/> of play.</summary>
+    int PlayUntilTheEnd(Action each, float maxSeconds)
+    {
+        var frames = 0;
+        while (State.state == LevelState.GameState.Game)
+        {
+            Assert.True(frames++ < maxSeconds / FrameTime, $"no end within {maxSeconds} s: {Situation()}");
+            each();
+            Frame(1, FrameTime);
+        }
+        return frames;
+    }
+
+    string Situation()
+    {
+        static string Health(Entity e) => e.IsAlive() ? e.GetComponent<HealthComp>().currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture) : "gone";
+        return $"player ship {Health(World.Q().Include<PlayerShipComp>().Singleton())}, opponent {Health(World.Q().Include<AiShipPartsComp>().Singleton())}, {Combatants().Count} combatants";
+    }
+
+    // Seeds 3 and 4 are one swapped battle and one not.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_finger_held_on_the_gun_the_level_turned_on_the_opponent_sinks_it(int seed)
+    {
+        StartBattle("TeamFight01", seed);
+        var aiShip = World.Q().Include<AiShipPartsComp>().Singleton();
+        PlayUntilTheEnd(() => SetFinger(down: true), maxSeconds: 90);
+        Assert.Equal(LevelState.GameState.LevelComplete, State.state);
+        Assert.True(!aiShip.IsAlive() || aiShip.HasComponent<DieComp>(), "the opponent's main ship sinks");
+        Assert.False(World.Q().Include<PlayerShipComp>().Singleton().HasComponent<DieComp>());
+    }
+
+    [Fact]
+    public void A_scripted_player_aiming_at_the_opponents_ships_wins_the_oval_battle()
+    {
+        StartBattle("TeamFight02", 4);
+        var player = new Content.Campaign.ScriptedPlayer(World, fingers);
+        PlayUntilTheEnd(player.Aim, maxSeconds: 180);
+        Assert.Equal(LevelState.GameState.LevelComplete, State.state);
+    }
+
+    [Fact]
+    public void Without_input_the_opponents_ship_sinks_the_player_and_dead_units_go()
+    {
+        StartBattle("TeamFight01", 3);
+        var dead = new HashSet<Entity>();
+        PlayUntilTheEnd(() =>
+        {
+            SetFinger(down: false);
+            World.Q().Include<DieComp>().For((Entity e, ref TeamComp team) =>
+            {
+                if (team.unitType != TeamComp.UnitType.MainShip) dead.Add(e);
+            });
+        }, maxSeconds: 120);
+        Assert.Equal(LevelState.GameState.LevelFailed, State.state);
+        Assert.True(World.Q().Include<PlayerShipComp>().Singleton().HasComponent<DieComp>());
+        // The opponent's gun and rockets brought some units down on the way; every one of them is gone a little later.
+        Assert.NotEmpty(dead);
+        Frame(30 * 15, FrameTime);
+        Assert.All(dead, static e => Assert.False(e.IsAlive(), "a fallen unit stays"));
+        Assert.Empty(Log);
+    }
 }

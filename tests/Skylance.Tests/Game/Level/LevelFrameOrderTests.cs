@@ -27,7 +27,7 @@ public class LevelFrameOrderTests : LevelTest
     [
         "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "ShopSystem", "CurrencySystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
-        "PlayerShipMovementSystem", "SpawnAnchorSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "EnemyMovementSystem", "EnemySpawnSystem", "PatrolEnemyPlaneSystem", "MachineGunEnemyPlaneSystem", "KamikazeEnemyPlaneSystem", "TorpedoEnemyPlaneSystem", "RocketLauncherEnemyPlaneSystem", "BigPlaneEnemyPlaneSystem", "EnemyPlaneSystem", "MachineGunEnemyShipSystem", "WarShipEnemyShipSystem", "EnemyShipSystem", "BunkerEnemyGroundSystem", "TankEnemyGroundSystem", "TruckEnemyGroundSystem", "ExplosiveBarrelEnemyGroundSystem", "RocketLauncherEnemyGroundSystem", "AntiAircraftEnemyGroundSystem", "CoastalArtilleryEnemyGroundSystem", "MortarEnemyGroundSystem", "EnemyGroundSystem", "DummyEnemySystem", "AiShipWeaponSystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
+        "PlayerShipMovementSystem", "SpawnAnchorSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "TeamFightAISystem", "EnemyMovementSystem", "EnemySpawnSystem", "PatrolEnemyPlaneSystem", "MachineGunEnemyPlaneSystem", "KamikazeEnemyPlaneSystem", "TorpedoEnemyPlaneSystem", "RocketLauncherEnemyPlaneSystem", "BigPlaneEnemyPlaneSystem", "EnemyPlaneSystem", "MachineGunEnemyShipSystem", "WarShipEnemyShipSystem", "EnemyShipSystem", "BunkerEnemyGroundSystem", "TankEnemyGroundSystem", "TruckEnemyGroundSystem", "ExplosiveBarrelEnemyGroundSystem", "RocketLauncherEnemyGroundSystem", "AntiAircraftEnemyGroundSystem", "CoastalArtilleryEnemyGroundSystem", "MortarEnemyGroundSystem", "EnemyGroundSystem", "DummyEnemySystem", "AiShipWeaponSystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem", "TutorialSystem",
         "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
@@ -85,6 +85,23 @@ public class LevelFrameOrderTests : LevelTest
         Frame();
         Assert.Equal(FrameOrder, calls);
         Assert.Null(Controller.sm.Get<Quarn.Misc.CoroutineSystem>().componentMaskThatEffectsAllQueries);
+    }
+
+    [Fact]
+    public void A_team_fight_wakes_and_runs_in_the_same_order_and_plays_on_under_a_popup()
+    {
+        StartLevel("TeamFight01", static () => TeamFightCarrier.Place());
+        Assert.Equal(WakeOrder, calls);
+        calls.Clear();
+        Frame();
+        Assert.Equal(FrameOrder, calls);
+
+        World.Instantiate(Resources.Load<GameObject>("Templates/Level/SettingsPopup")!);
+        Frame();
+        Assert.True(State.paused);
+        calls.Clear();
+        Frame();
+        Assert.Equal(FrameOrder, calls);
     }
 
     public override void Dispose()

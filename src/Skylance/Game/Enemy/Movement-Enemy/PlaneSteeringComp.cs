@@ -4,7 +4,7 @@ using Quarn.Ecs;
 namespace Game;
 
 /// <summary>An enemy plane's flight limits, its velocity and where it is heading.</summary>
-public struct PlaneSteeringComp : IComponent, IFormationMember
+public struct PlaneSteeringComp : IComponent, IFormationMember, ITeamSteering
 {
     /// <summary>Units per second.</summary>
     public float maxSpeed;
@@ -22,4 +22,9 @@ public struct PlaneSteeringComp : IComponent, IFormationMember
     public Vector3 targetPos;
 
     Vector3 IFormationMember.FormationTarget { set => targetPos = value; }
+
+    readonly float ITeamSteering.MaxSpeed => maxSpeed;
+    Vector3 ITeamSteering.TargetPos { set => targetPos = value; }
+
+    void ITeamSteering.Halt() => maxSpeed = maxVelocityChangeInSingleFrame = maxRotationChangeInSingleFrame = 0f;
 }

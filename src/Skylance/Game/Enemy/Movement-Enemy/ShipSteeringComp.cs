@@ -4,7 +4,7 @@ using Quarn.Ecs;
 namespace Game;
 
 /// <summary>An enemy ship's limits, its velocity on the sea and the slot it steers to.</summary>
-public struct ShipSteeringComp : IComponent, IFormationMember
+public struct ShipSteeringComp : IComponent, IFormationMember, ITeamSteering
 {
     /// <summary>Units per second.</summary>
     public float maxSpeed;
@@ -33,4 +33,9 @@ public struct ShipSteeringComp : IComponent, IFormationMember
     public bool navigationFaultReported;
 
     Vector3 IFormationMember.FormationTarget { set => targetPos = value; }
+
+    readonly float ITeamSteering.MaxSpeed => maxSpeed;
+    Vector3 ITeamSteering.TargetPos { set => targetPos = value; }
+
+    void ITeamSteering.Halt() => maxSpeed = maxVelocityChangeInSingleFrame = maxRotationChangeInSingleFrame = 0f;
 }
