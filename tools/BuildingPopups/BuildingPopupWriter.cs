@@ -149,7 +149,9 @@ public static class BuildingPopupWriter
         var mineTime = Label("Mine Time", Anchor.Center(-20, 5, 140, 40), "", 24, Rgba.White);
         var mineReward = Label("Mine Reward", Anchor.Center(120, 5, 120, 40), "0", 28, Gold, bold: true);
         var mineButton = Button("Mine Button", Anchor.Center(0, -45, 240, 50), new Rgba(0.2, 0.6, 0.85), "MINE", 28);
-        var mineState = Box("Mine State", Anchor.Fill).Child(gemCost, gemCostRed, mineTime, mineReward, mineButton);
+        var gemIcon = Panel("Gem Icon", Anchor.Center(-192, 5, 26, 26), Rgba.White, sprite: "UI/Icons/Diamond");
+        var coinIcon = Panel("Coin Icon", Anchor.Center(66, 5, 28, 28), Rgba.White, sprite: "UI/Icons/Coin");
+        var mineState = Box("Mine State", Anchor.Fill).Child(gemIcon, gemCost, gemCostRed, mineTime, coinIcon, mineReward, mineButton);
 
         var mineProgress = Label("Mine Progress", Anchor.Center(0, 15, 420, 36), "", 26, Rgba.White, bold: true);
         var mineBar = Bar("Mine Progress Bar", Anchor.Center(0, -20, 380, 24), Gold);
