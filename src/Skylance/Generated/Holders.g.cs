@@ -43,6 +43,10 @@ namespace Game
     public sealed partial class HasSupportCanvasSerialized : global::Quarn.EcsScene.SerializedComponent<HasSupportCanvasComp>;
     public sealed partial class IAPResultPopupSerialized : global::Quarn.EcsScene.SerializedComponent<IAPResultPopupComp>;
     public sealed partial class KamikazeAttackEnemyPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<KamikazeAttackEnemyPlaneComp>;
+    public sealed partial class LeaderboardEntrySerialized : global::Quarn.EcsScene.SerializedComponent<LeaderboardEntryComp>;
+    public sealed partial class LeaderboardPlayerEntrySerialized : global::Quarn.EcsScene.SerializedComponent<LeaderboardPlayerEntryComp>;
+    public sealed partial class LeaderboardPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LeaderboardPopupComp>;
+    public sealed partial class LeaderboardTargetSerialized : global::Quarn.EcsScene.SerializedComponent<LeaderboardTargetComp>;
     public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;

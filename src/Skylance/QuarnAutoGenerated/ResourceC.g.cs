@@ -234,6 +234,12 @@ public static class ResourceC
     public const string TemplatesGiftGemGift = "Templates\\Gift\\GemGift";
     public const string TemplatesGiftGiftTable = "Templates\\Gift\\GiftTable";
     public const string TemplatesGiftToolGift = "Templates\\Gift\\ToolGift";
+    public const string TemplatesLeaderboardAnimationsLeaderboardPopup = "Templates\\Leaderboard\\Animations\\LeaderboardPopup";
+    public const string TemplatesLeaderboardAnimationsLeaderboardReveal = "Templates\\Leaderboard\\Animations\\LeaderboardReveal";
+    public const string TemplatesLeaderboardLeaderboardEnemyRow = "Templates\\Leaderboard\\LeaderboardEnemyRow";
+    public const string TemplatesLeaderboardLeaderboardPlayerRow = "Templates\\Leaderboard\\LeaderboardPlayerRow";
+    public const string TemplatesLeaderboardLeaderboardPopup = "Templates\\Leaderboard\\LeaderboardPopup";
+    public const string TemplatesLeaderboardLeaderboardSlot = "Templates\\Leaderboard\\LeaderboardSlot";
     public const string TemplatesLevelAnimationsHealthRepairPlus = "Templates\\Level\\Animations\\HealthRepairPlus";
     public const string TemplatesLevelAnimationsHealthRepairPlusEffect = "Templates\\Level\\Animations\\HealthRepairPlusEffect";
     public const string TemplatesLevelAnimationsHeartBeat = "Templates\\Level\\Animations\\HeartBeat";
