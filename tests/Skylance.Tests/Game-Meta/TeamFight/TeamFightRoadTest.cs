@@ -12,9 +12,6 @@ using Skylance.Tests.Game.Level;
 
 namespace Skylance.Tests.GameMeta;
 
-/// <summary>How the ad stand-in answers a rewarded entry.</summary>
-public enum AdAnswer { Watched, ClosedEarly, Skip, NoFill }
-
 /// <summary>
 /// Base of the team-fight tests: a level-20 player started through the real process start into the main menu,
 /// online unless a test says otherwise, tapping the menu as a finger does.
