@@ -11,6 +11,10 @@ public sealed class TeamFightSystem : SystemBase, IMainMenuFeature
 {
     public const string LevelLockedFormat = "Unlocks at level {0}";
 
+    // The locked label changes only with the settings; kept so a locked frame makes no text.
+    int lockedAt;
+    string? lockedText;
+
     public void Update()
     {
         var state = TeamFightData.Get().GetState();
@@ -36,7 +40,9 @@ public sealed class TeamFightSystem : SystemBase, IMainMenuFeature
         {
             case TeamFightEventState.LevelLocked:
                 SetActive(button.buttonLevelLockedGO, true);
-                button.LevelLockedText = string.Format(CultureInfo.InvariantCulture, LevelLockedFormat, TeamFightSettings.Instance.unlockAtLevelReached);
+                var unlock = TeamFightSettings.Instance.unlockAtLevelReached;
+                if (unlock != lockedAt || lockedText is null) (lockedAt, lockedText) = (unlock, string.Format(CultureInfo.InvariantCulture, LevelLockedFormat, unlock));
+                if (button.LevelLockedText != lockedText) button.LevelLockedText = lockedText;
                 break;
             case TeamFightEventState.BuildingLocked:
                 SetActive(button.buttonBuildingLockedGO, true);
