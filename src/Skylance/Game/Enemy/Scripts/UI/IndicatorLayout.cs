@@ -66,6 +66,10 @@ public static class IndicatorLayout
         // How far along the edge each crowding point lies: a place farther along than one side from it cannot be crowded by it.
         readonly ReadOnlySpan<float> pointAlong;
 
+        // The spans in the order each direction meets them, with the farthest end reached so far: the HUD's alone, and
+        // the HUD's with the crowding points'. A skip then crosses a whole run of touching blockers in one look-up.
+        readonly Reach hudAhead, hudBack, allAhead, allBack;
+
         public Search(Vector2 start, Vector2 direction, float length, float at, float size, ReadOnlySpan<Rect> rects, ReadOnlySpan<Vector2> points)
         {
             this.start = start;
@@ -77,7 +81,7 @@ public static class IndicatorLayout
             this.points = points;
             var half = size * 0.5f;
             // Room for a busy border from the first placement on, so a crowd growing mid-fight does not grow it.
-            var spans = Scratch(ref spanScratch, Math.Max(256, 2 * rects.Length + 3 * points.Length));
+            var spans = Scratch(ref spanScratch, Math.Max(1024, 6 * rects.Length + 7 * points.Length));
             var n = 0;
             foreach (var r in rects)
             {
@@ -103,6 +107,13 @@ public static class IndicatorLayout
             var alongs = spans.AsSpan(n, points.Length);
             for (var i = 0; i < points.Length; i++) alongs[i] = Vector2.Dot(points[i] - start, direction);
             pointAlong = alongs;
+            var sorted = spans.AsSpan(n + points.Length);
+            var rectCount = rectSpans / 2;
+            var allCount = n / 2;
+            hudAhead = new Reach(this.rectSpans, rectCount, ahead: true, sorted.Slice(0, 2 * rectCount));
+            hudBack = new Reach(this.rectSpans, rectCount, ahead: false, sorted.Slice(2 * rectCount, 2 * rectCount));
+            allAhead = new Reach(spans.AsSpan(0, n), allCount, ahead: true, sorted.Slice(4 * rectCount, 2 * allCount));
+            allBack = new Reach(spans.AsSpan(0, n), allCount, ahead: false, sorted.Slice(4 * rectCount + 2 * allCount, 2 * allCount));
         }
 
         /// <summary>The place of a try number.</summary>
@@ -147,17 +158,73 @@ public static class IndicatorLayout
             return false;
         }
 
-        /// <summary>The first step beyond the far end of whatever surely covers <paramref name="t"/>, or 0 when nothing does.</summary>
+        /// <summary>
+        /// The first step beyond the far end of whatever surely covers <paramref name="t"/>, or 0 when nothing does.
+        /// A step landing well inside a further blocker is passed over too, as testing it would only skip again.
+        /// </summary>
         int PastBlocker(float t, float sign, bool crowdingToo)
         {
             const float margin = 0.01f;
-            var end = float.NaN;
-            for (var i = 0; i < rectSpans.Length; i += 2) Widen(rectSpans[i], rectSpans[i + 1], t, sign, margin, ref end);
-            if (crowdingToo)
-                for (var i = 0; i < pointSpans.Length; i += 2) Widen(pointSpans[i], pointSpans[i + 1], t, sign, margin, ref end);
-            if (float.IsNaN(end)) return 0;
-            var steps = (end - at) * sign / SearchStep;
-            return steps >= int.MaxValue ? int.MaxValue : (int)MathF.Ceiling(steps);
+            var reach = sign > 0f ? crowdingToo ? allAhead : hudAhead : crowdingToo ? allBack : hudBack;
+            var result = 0;
+            var at = t;
+            while (true)
+            {
+                var end = reach.FarEnd(at, margin);
+                if (float.IsNaN(end)) return result;
+                var steps = (end - this.at) * sign / SearchStep;
+                if (steps >= int.MaxValue) return int.MaxValue;
+                var next = (int)MathF.Ceiling(steps);
+                if (next <= result) return result;
+                result = next;
+                at = this.at + next * SearchStep * sign;
+                if (at < 0f || at > length) return result;
+            }
+        }
+
+        /// <summary>
+        /// Spans as one direction meets them: ahead, ordered by their near ends (from) with the largest far end (to) of
+        /// those so far; back, ordered by their far ends, descending, with the smallest near end so far.
+        /// </summary>
+        readonly ref struct Reach
+        {
+            readonly ReadOnlySpan<float> keys, farthest;
+            readonly bool ahead;
+
+            public Reach(ReadOnlySpan<float> pairs, int count, bool ahead, Span<float> room)
+            {
+                this.ahead = ahead;
+                var k = room.Slice(0, count);
+                var f = room.Slice(count, count);
+                for (var i = 0; i < count; i++)
+                {
+                    // Back: the far ends negated, so one ascending sort serves both directions.
+                    k[i] = ahead ? pairs[2 * i] : -pairs[2 * i + 1];
+                    f[i] = ahead ? pairs[2 * i + 1] : -pairs[2 * i];
+                }
+                k.Sort(f);
+                for (var i = 1; i < count; i++) f[i] = MathF.Max(f[i], f[i - 1]);
+                keys = k;
+                farthest = f;
+            }
+
+            /// <summary>The far end (less the margin) of the spans covering <paramref name="t"/> by more than the margin; NaN when none does.</summary>
+            public float FarEnd(float t, float margin)
+            {
+                // Ahead a span covers t when from + margin < t < to - margin; back the same with every value negated.
+                var x = ahead ? t : -t;
+                int lo = 0, hi = keys.Length;
+                while (lo < hi)
+                {
+                    var mid = (lo + hi) >> 1;
+                    if (keys[mid] + margin < x) lo = mid + 1;
+                    else hi = mid;
+                }
+                if (lo == 0) return float.NaN;
+                var far = farthest[lo - 1];
+                if (!(x < far - margin)) return float.NaN;
+                return ahead ? far - margin : -(far - margin);
+            }
         }
 
         /// <summary>Where the line's coordinate lies strictly between two values, as distances along it.</summary>
@@ -174,14 +241,6 @@ public static class IndicatorLayout
             lo = MathF.Min(a, b);
             hi = MathF.Max(a, b);
             return true;
-        }
-
-        /// <summary>When the span surely covers t, its far end on the searched side (the farthest so far).</summary>
-        static void Widen(float lo, float hi, float t, float sign, float margin, ref float end)
-        {
-            if (!(t > lo + margin && t < hi - margin)) return;
-            var far = sign > 0f ? hi - margin : lo + margin;
-            if (float.IsNaN(end) || (sign > 0f ? far > end : far < end)) end = far;
         }
     }
 
