@@ -19,6 +19,15 @@ static class GameProcess
         EcsStartup.Run(static _ => { }, assemblies);
     }
 
+    /// <summary>Ends a run started on a data folder of its own: a clean engine, the user's folder back, the run's folder gone.</summary>
+    public static void End(string dataFolder)
+    {
+        EngineLoop.Reset();
+        DataFolder.SetOverride(null);
+        try { Directory.Delete(dataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
     /// <summary>The game's designer data in the source tree, found above the benchmark's own folder.</summary>
     public static string ShippedResources()
     {

@@ -24,6 +24,43 @@ public sealed class DailyLoginSystem : SystemBase, IMainMenuFeature
     /// <summary>Writes the player data; tests count the calls.</summary>
     public Action save = PlayerData.Save;
 
+    readonly TimeLeftLabel timeLeft = new();
+
+    // This frame's looks, read by the cached loops below (the menu runs them every frame).
+    string shownLeft = "";
+    bool showLeft;
+    bool badge;
+    string lockedText = "";
+    int lockedLevel = int.MinValue;
+    readonly Filter.Iterator<GameObjectEntityComp, EventButtonDailyLoginComp> showUnlocked;
+    readonly Filter.Iterator<GameObjectEntityComp, EventButtonDailyLoginComp> showLocked;
+    readonly Filter.Iterator<EventButtonDailyLoginComp> showBadge;
+
+    public DailyLoginSystem()
+    {
+        showUnlocked = ShowUnlocked;
+        showLocked = ShowLocked;
+        showBadge = (ref EventButtonDailyLoginComp button) => SetActive(button.notifyObject, badge);
+    }
+
+    void ShowLocked(ref GameObjectEntityComp link, ref EventButtonDailyLoginComp button)
+    {
+        SetActive(link.gameObjectEntity, true);
+        SetActive(button.notifyObject, false);
+        SetText(button.unlockAtLevelText, lockedText);
+        SetActive(button.activeStateGameObject, false);
+        SetActive(button.inactiveStateGameObject, true);
+    }
+
+    void ShowUnlocked(ref GameObjectEntityComp link, ref EventButtonDailyLoginComp button)
+    {
+        SetActive(link.gameObjectEntity, true);
+        SetActive(button.activeStateGameObject, true);
+        SetActive(button.inactiveStateGameObject, false);
+        SetText(button.timeLeftText, shownLeft);
+        SetActive(button.timeLeftContainer, showLeft);
+    }
+
     static DailyLoginData Data => DailyLoginData.Get();
 
     public void PreAwake() => SetNewDay();
@@ -75,32 +112,19 @@ public sealed class DailyLoginSystem : SystemBase, IMainMenuFeature
                 Q().For(static (ref GameObjectEntityComp link, ref EventButtonDailyLoginComp _) => SetActive(link.gameObjectEntity, false));
                 return;
             case DailyLoginState.ShowLocked:
-                var locked = string.Format(CultureInfo.InvariantCulture, LockedFormat, DailyLoginSettings.Instance.unlockReachedLevel);
-                Q().For((ref GameObjectEntityComp link, ref EventButtonDailyLoginComp button) =>
-                {
-                    SetActive(link.gameObjectEntity, true);
-                    SetActive(button.notifyObject, false);
-                    SetText(button.unlockAtLevelText, locked);
-                    SetActive(button.activeStateGameObject, false);
-                    SetActive(button.inactiveStateGameObject, true);
-                });
+                var level = DailyLoginSettings.Instance.unlockReachedLevel;
+                if (level != lockedLevel) (lockedLevel, lockedText) = (level, string.Format(CultureInfo.InvariantCulture, LockedFormat, level));
+                Q().For(showLocked);
                 return;
         }
 
         var left = EventTimeText.Left(Data.periodTimer);
-        var text = EventTimeText.Format(left);
-        var showLeft = left > TimeSpan.Zero && Data.isClaimedToday;
-        Q().For((ref GameObjectEntityComp link, ref EventButtonDailyLoginComp button) =>
-        {
-            SetActive(link.gameObjectEntity, true);
-            SetActive(button.activeStateGameObject, true);
-            SetActive(button.inactiveStateGameObject, false);
-            SetText(button.timeLeftText, text);
-            SetActive(button.timeLeftContainer, showLeft);
-        });
+        shownLeft = timeLeft.For(left);
+        showLeft = left > TimeSpan.Zero && Data.isClaimedToday;
+        Q().For(showUnlocked);
         SetNewDay();
-        var badge = !Data.isClaimedToday && !Data.isClaimedAll;
-        Q().For((ref EventButtonDailyLoginComp button) => SetActive(button.notifyObject, badge));
+        badge = !Data.isClaimedToday && !Data.isClaimedAll;
+        Q().For(showBadge);
         if (Q().Include<ClickedComp>().Include<EventButtonDailyLoginComp>().IsEmpty()) return;
         Q().Include<ClickedComp>().For((ref EventButtonDailyLoginComp button) => OpenPopup(button));
         Get<DailyLoginPopupSystem>().InitializePopup();

@@ -32,6 +32,33 @@ public sealed partial class QuestSystem : SystemBase, IMainMenuFeature
     // Saved quests of kinds the table no longer has, logged once a visit.
     readonly HashSet<string> loggedUnknown = new(StringComparer.Ordinal);
 
+    // Whether each quest is done, read from its state text again only when the text changed.
+    readonly Dictionary<LiveQuestData, (string json, bool completed)> completion = new(ReferenceEqualityComparer.Instance);
+
+    readonly TimeLeftLabel buttonTime = new();
+    readonly TimeLeftLabel popupTime = new();
+
+    // This frame's time left, read by the cached loops (the menu runs them every frame).
+    string shownLeft = "";
+    string popupLabel = "";
+    string popupText = "";
+    string lockedText = "";
+    int lockedLevel = int.MinValue;
+    readonly Filter.Iterator<GameObjectEntityComp, EventButtonQuestComp> showUnlocked;
+    readonly Filter.Iterator<GameObjectEntityComp, EventButtonQuestComp> showLocked;
+    readonly Filter.Iterator<QuestPopupComp> showPopupTime;
+    readonly Filter.Iterator<EventButtonQuestComp> showBadge;
+    readonly Filter.IteratorWithEntity<ListItemUIQuestComp> claim;
+
+    public QuestSystem()
+    {
+        showUnlocked = ShowUnlocked;
+        showLocked = ShowLocked;
+        showPopupTime = (ref QuestPopupComp popup) => SetText(popup.timeLeftText, popupText);
+        showBadge = ShowBadge;
+        claim = Claim;
+    }
+
     static QuestData Data => QuestData.Get();
 
     QuestTableScriptable? Table => GetInjection<QuestTableScriptable>() ?? QuestTableScriptable.Load();
@@ -60,7 +87,15 @@ public sealed partial class QuestSystem : SystemBase, IMainMenuFeature
         return kind;
     }
 
-    bool IsCompleted(LiveQuestData quest) => KindOf(quest) is { } kind && kind.IsCompleted(quest.questState);
+    bool IsCompleted(LiveQuestData quest)
+    {
+        if (KindOf(quest) is not { } kind) return false;
+        var json = quest.questState?.json ?? "";
+        if (completion.TryGetValue(quest, out var known) && string.Equals(known.json, json, StringComparison.Ordinal)) return known.completed;
+        var completed = kind.IsCompleted(quest.questState!);
+        completion[quest] = (json, completed);
+        return completed;
+    }
 
     public void UpdateQuestProgress()
     {
@@ -98,6 +133,7 @@ public sealed partial class QuestSystem : SystemBase, IMainMenuFeature
         data.periodTimer.StartDaily(now, 0, 0, 0);
         data.liveQuests.Clear();
         loggedUnknown.Clear();
+        completion.Clear();
         var settings = QuestSettings.Instance;
         var kinds = settings.GetQuestList(Table);
         if (kinds.Length == 0)
@@ -123,25 +159,13 @@ public sealed partial class QuestSystem : SystemBase, IMainMenuFeature
                 Q().For(static (ref GameObjectEntityComp link, ref EventButtonQuestComp _) => SetActive(link.gameObjectEntity, false));
                 return;
             case QuestState.ShowLocked:
-                var locked = string.Format(CultureInfo.InvariantCulture, LockedFormat, QuestSettings.Instance.unlockReachedLevel);
-                Q().For((ref GameObjectEntityComp link, ref EventButtonQuestComp button) =>
-                {
-                    SetActive(link.gameObjectEntity, true);
-                    SetText(button.unlockedLevelText, locked);
-                    SetActive(button.activeGameObject, false);
-                    SetActive(button.inactiveGameObject, true);
-                });
+                lockedText = LockedText(QuestSettings.Instance.unlockReachedLevel);
+                Q().For(showLocked);
                 return;
         }
 
-        var left = EventTimeText.Format(EventTimeText.Left(Data.periodTimer));
-        Q().For((ref GameObjectEntityComp link, ref EventButtonQuestComp button) =>
-        {
-            SetActive(link.gameObjectEntity, true);
-            SetActive(button.activeGameObject, true);
-            SetActive(button.inactiveGameObject, false);
-            SetText(button.timeLeftText, left);
-        });
+        shownLeft = buttonTime.For(EventTimeText.Left(Data.periodTimer));
+        Q().For(showUnlocked);
         if (Q().Include<QuestPopupComp>().IsEmpty()) UpdateQuestPeriod();
         if (!Q().Include<ClickedComp>().Include<EventButtonQuestComp>().IsEmpty())
         {
@@ -149,10 +173,14 @@ public sealed partial class QuestSystem : SystemBase, IMainMenuFeature
             Q().Include<ClickedComp>().For((ref EventButtonQuestComp button) => OpenPopup(button));
         }
         // The period may have started anew above.
-        left = EventTimeText.Format(EventTimeText.Left(Data.periodTimer));
-        Q().For((ref QuestPopupComp popup) => SetText(popup.timeLeftText, ResetsIn + left));
+        if (!Q().Include<QuestPopupComp>().IsEmpty())
+        {
+            var label = popupTime.For(EventTimeText.Left(Data.periodTimer));
+            if (!ReferenceEquals(label, popupLabel)) (popupLabel, popupText) = (label, ResetsIn + label);
+            Q().For(showPopupTime);
+        }
         UpdateBadges();
-        Q().Include<ClickedComp>().For<ListItemUIQuestComp>(Claim);
+        Q().Include<ClickedComp>().For(claim);
         if (Data.periodTimer.IsPeriodOver(TimeProvider.Now) && HasUnclaimedQuests())
         {
             Q().For((ref ListItemUIQuestComp row) =>
@@ -169,17 +197,38 @@ public sealed partial class QuestSystem : SystemBase, IMainMenuFeature
         else Debug.LogError("[QuestSystem] The quest button has no questPopupPrefab; set the quest popup template on it.");
     }
 
-    void UpdateBadges()
+    void UpdateBadges() => Q().For(showBadge);
+
+    void ShowBadge(ref EventButtonQuestComp button)
     {
         var version = Data.runtimeVersion;
-        Q().For((ref EventButtonQuestComp button) =>
-        {
-            if (button.questDataRuntimeVersion == version) return;
-            button.questDataRuntimeVersion = version;
-            var count = CountClaimable();
-            SetActive(button.notificationGameObject, count > 0);
-            SetText(button.notificationText, count.ToString(CultureInfo.InvariantCulture));
-        });
+        if (button.questDataRuntimeVersion == version) return;
+        button.questDataRuntimeVersion = version;
+        var count = CountClaimable();
+        SetActive(button.notificationGameObject, count > 0);
+        SetText(button.notificationText, count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    string LockedText(int level)
+    {
+        if (level != lockedLevel) (lockedLevel, lockedText) = (level, string.Format(CultureInfo.InvariantCulture, LockedFormat, level));
+        return lockedText;
+    }
+
+    void ShowLocked(ref GameObjectEntityComp link, ref EventButtonQuestComp button)
+    {
+        SetActive(link.gameObjectEntity, true);
+        SetText(button.unlockedLevelText, lockedText);
+        SetActive(button.activeGameObject, false);
+        SetActive(button.inactiveGameObject, true);
+    }
+
+    void ShowUnlocked(ref GameObjectEntityComp link, ref EventButtonQuestComp button)
+    {
+        SetActive(link.gameObjectEntity, true);
+        SetActive(button.activeGameObject, true);
+        SetActive(button.inactiveGameObject, false);
+        SetText(button.timeLeftText, shownLeft);
     }
 
     void Claim(Entity row, ref ListItemUIQuestComp item)
@@ -238,8 +287,9 @@ public sealed partial class QuestSystem : SystemBase, IMainMenuFeature
     public void ScheduleTasksMainMenu(Scheduler scheduler)
     {
         if (QuestData.EventState() != QuestState.ShowUnlocked) return;
-        if (!HasUnclaimedQuests() && ShownToday()) return;
-        if (!popupShown) scheduler.Schedule(QuestPopupTaskId);
+        // Cheapest first: once shown in this visit, or today with nothing to claim, the quests need no reading.
+        if (popupShown || (ShownToday() && !HasUnclaimedQuests())) return;
+        scheduler.Schedule(QuestPopupTaskId);
     }
 
     static bool ShownToday()
