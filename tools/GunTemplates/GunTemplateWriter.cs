@@ -115,6 +115,7 @@ public static class GunTemplateWriter
             Holder("AntiAircraftHasCanvasSerialized", new JsonObject { ["canvasGameObject"] = Res("Templates/Player/Crosshair") }),
             Holder("HasCameraSocketSerialized", new JsonObject { ["cameraSocketGOE"] = Ref(CameraSocketId) }),
             Holder("PlayerActiveWeaponSerialized"),
+            PreviewJson.Holder(PreviewJson.Orbit(10, 16, 140, (0, 0.3, 0)), 30, (0, 1.6, 0), 1),
         ];
     }
 

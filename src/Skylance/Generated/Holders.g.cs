@@ -8,6 +8,7 @@ namespace Game
     public sealed partial class AIShipSpawnPointSerialized : global::Quarn.EcsScene.SerializedComponent<AIShipSpawnPointComp>;
     public sealed partial class AiShipPartsSerialized : global::Quarn.EcsScene.SerializedComponent<AiShipPartsComp>;
     public sealed partial class AttackSpeedToolSerialized : global::Quarn.EcsScene.SerializedComponent<AttackSpeedToolComp>;
+    public sealed partial class BackButtonHangarSerialized : global::Quarn.EcsScene.SerializedComponent<BackButtonComp>;
     public sealed partial class BaseBuildingTutorialInfoSerialized : global::Quarn.EcsScene.SerializedComponent<BaseBuildingTutorialInfoComp>;
     public sealed partial class BaseUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<BaseUpgradePopupComp>;
     public sealed partial class BattleRatingSerialized : global::Quarn.EcsScene.SerializedComponent<BattleRatingComp>;
@@ -18,6 +19,10 @@ namespace Game
     public sealed partial class BuildingUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUpgradePopupComp>;
     public sealed partial class BuildingUpgradePopupSpawnerSerialized : global::Quarn.EcsScene.SerializedComponent<BuildingUpgradePopupSpawnerComp>;
     public sealed partial class BundleUISerialized : global::Quarn.EcsScene.SerializedComponent<BundleUIComp>;
+    public sealed partial class CameraSettingsHangarSerialized : global::Quarn.EcsScene.SerializedComponent<CameraSettingsHangarComp>;
+    public sealed partial class CardButtonHangarSerialized : global::Quarn.EcsScene.SerializedComponent<CardUIHangarComp>;
+    public sealed partial class CategoryButtonHangarSerialized : global::Quarn.EcsScene.SerializedComponent<CategoryButtonHangerComp>;
+    public sealed partial class CategoryUIHangarSerialized : global::Quarn.EcsScene.SerializedComponent<CategoryUIHangarComp>;
     public sealed partial class CurrencyUISerialized : global::Quarn.EcsScene.SerializedComponent<CurrencyUIComp>;
     public sealed partial class DailyLoginPopupSerialized : global::Quarn.EcsScene.SerializedComponent<DailyLoginPopupComp>;
     public sealed partial class DailyLoginSlotSerialized : global::Quarn.EcsScene.SerializedComponent<DailyLoginSlotComp>;
@@ -51,6 +56,7 @@ namespace Game
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
+    public sealed partial class LevelLockSerialized : global::Quarn.EcsScene.SerializedComponent<LevelLockComp>;
     public sealed partial class ListItemUIQuestSerialized : global::Quarn.EcsScene.SerializedComponent<ListItemUIQuestComp>;
     public sealed partial class MineRigButtonSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigButtonComp>;
     public sealed partial class MineRigUpgradePopupSerialized : global::Quarn.EcsScene.SerializedComponent<MineRigUpgradePopupComp>;
@@ -92,6 +98,7 @@ namespace Game
     public sealed partial class QuestPopupSerialized : global::Quarn.EcsScene.SerializedComponent<QuestPopupComp>;
     public sealed partial class RepairToolSerialized : global::Quarn.EcsScene.SerializedComponent<RepairToolComp>;
     public sealed partial class RocketLauncherEffectEnemyGroundSerialized : global::Quarn.EcsScene.SerializedComponent<RocketLauncherEffectEnemyGroundComp>;
+    public sealed partial class SelectedWeaponHeaderUIHangarSerialized : global::Quarn.EcsScene.SerializedComponent<SelectedWeaponHeaderUIComp>;
     public sealed partial class SensitivitySettingsUISerialized : global::Quarn.EcsScene.SerializedComponent<SensitivitySettingsUIComp>;
     public sealed partial class SettingsButtonSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsButtonComp>;
     public sealed partial class SettingsPopupSerialized : global::Quarn.EcsScene.SerializedComponent<SettingsPopupComp>;
@@ -109,6 +116,7 @@ namespace Game
     public sealed partial class StartSoundDelayedSerialized : global::Quarn.EcsScene.SerializedComponent<StartSoundDelayedComp>;
     public sealed partial class StarterPackOfferButtonSerialized : global::Quarn.EcsScene.SerializedComponent<StarterPackOfferButtonComp>;
     public sealed partial class StarterPackOfferPopupSerialized : global::Quarn.EcsScene.SerializedComponent<StarterPackOfferPopupComp>;
+    public sealed partial class StatUISerialized : global::Quarn.EcsScene.SerializedComponent<StatUIComp>;
     public sealed partial class TargetableSerialized : global::Quarn.EcsScene.SerializedComponent<TargetableComp>;
     public sealed partial class TeamFightArmySerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightArmyComp>;
     public sealed partial class TeamFightButtonSerialized : global::Quarn.EcsScene.SerializedComponent<TeamFightButtonComp>;
@@ -150,7 +158,9 @@ namespace Game
     public sealed partial class WeaponLockTargetUISerialized : global::Quarn.EcsScene.SerializedComponent<WeaponLockTargetUIComp>;
     public sealed partial class WeaponOverHeatSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponOverHeatComp>;
     public sealed partial class WeaponPartsSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponPartsComp>;
+    public sealed partial class WeaponPreviewSettingsSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponPreviewSettingsComp>;
     public sealed partial class WeaponShootSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponShootComp>;
+    public sealed partial class WeaponSpawnerHangarSerialized : global::Quarn.EcsScene.SerializedComponent<WeaponSpawnerHangarComp>;
 }
 
 namespace Game.CameraHelpers

@@ -115,6 +115,7 @@ public sealed partial class MainMenuController : ScriptBehaviour
         MainMenuSlot.Leaderboard => sm.Get<LeaderboardSystem>(),
         MainMenuSlot.TeamFightTutorial => sm.Get<TeamFightTutorialSystem>(),
         MainMenuSlot.BuildingTutorial => sm.Get<BuildingTutorialSystem>(),
+        MainMenuSlot.HangarTutorial => sm.Get<HangarTutorialSystem>(),
         _ => null,
     };
 }

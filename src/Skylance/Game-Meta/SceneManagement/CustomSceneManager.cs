@@ -46,8 +46,8 @@ public sealed class CustomSceneManager : ScriptBehaviour
 
     public static void LoadHangar() => LoadHangar(null);
 
-    /// <summary>The hangar, or the main menu while the game ships no hangar scene; <paramref name="failed"/> as for the menu.</summary>
-    public static void LoadHangar(Action<string>? failed) => Load(Engine.SceneManager.SceneExists(HangarScene) ? HangarScene : MainMenuScene, failed);
+    /// <summary>The hangar; <paramref name="failed"/> as for the menu.</summary>
+    public static void LoadHangar(Action<string>? failed) => Load(HangarScene, failed);
 
     static void Load(string scene, Action<string>? failed) => SceneLoaderMono.LoadScene(scene).failed = failed;
 

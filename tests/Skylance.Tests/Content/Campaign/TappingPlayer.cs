@@ -114,11 +114,29 @@ public sealed class TappingPlayer : IInputSource
 
     static (Vector2 at, string what)? WhatTheMenuAsks()
     {
+        var hangar = EngineObject.FindAnyObjectByType<HangarController>();
+        if (hangar is not null && hangar && hangar.world is not null) return WhatTheHangarAsks(hangar.world);
         var menu = EngineObject.FindAnyObjectByType<MainMenuController>();
         if (menu is null || !menu || menu.world is null) return null;
+        // The hangar tutorial dims the menu and points at the hangar button.
+        if (!menu.world.Q().Include<Quarn.Tutorial.TutorialHandComp>().IsEmpty()
+            && GameObject.Find("Canvas/Hangar Button")?.GetComponent<Button>() is { } hangarButton && CentreOf(hangarButton) is { } hangarAt)
+            return (hangarAt, "hangar");
         var play = menu.world.Q().Include<PlayButtonComp>().Include<ButtonComp>().Singleton();
         if (!play.IsAlive() || play.GetComponent<ButtonComp>().buttons is not [{ } button, ..]) return null;
         return button.interactable && CentreOf(button) is { } at ? (at, "play") : null;
+    }
+
+    /// <summary>The first-visit message away, then back to the menu.</summary>
+    static (Vector2 at, string what)? WhatTheHangarAsks(World world)
+    {
+        var message = Entity.Null;
+        world.Q().Include<PopupComp>().For(popup => message = popup);
+        if (message.IsAlive())
+            return message.GetComponent<PopupComp>().closeButtonMonoList is [{ } close, ..] && close.buttons is [{ } got, ..] && CentreOf(got) is { } gotAt
+                ? (gotAt, "got it") : null;
+        var back = world.Q().Include<BackButtonComp>().Include<ButtonComp>().Singleton();
+        return back.IsAlive() && back.GetComponent<ButtonComp>().buttons is [{ } button, ..] && button.interactable && CentreOf(button) is { } at ? (at, "back") : null;
     }
 
     (Vector2 at, string what)? WhatTheLevelAsks(World world)

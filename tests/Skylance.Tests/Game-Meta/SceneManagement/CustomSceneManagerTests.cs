@@ -24,10 +24,7 @@ public sealed class CustomSceneManagerTests : LevelListTest
         CustomSceneManager.LoadLevel(3, 3);
         CustomSceneManager.LoadMainMenu();
         Assert.Equal("MainMenu", LoadingScene());
-        // No hangar scene ships yet: its way leads to the main menu, and to the hangar once one exists.
-        CustomSceneManager.LoadHangar();
-        Assert.Equal("MainMenu", LoadingScene());
-        Engine.SceneManager.RegisterScene("Hangar", static _ => new GameObject("Hangar Root"));
+        Assert.True(Engine.SceneManager.SceneExists(CustomSceneManager.HangarScene));
         CustomSceneManager.LoadHangar();
         Assert.Equal("Hangar", LoadingScene());
         Assert.Equal(3, CustomSceneManager.CurrentLevelNo);

@@ -320,10 +320,7 @@ public sealed class LevelResultRunTests : AdLevelTest
             Assert.NotSame(root, EngineObject.FindAnyObjectByType<LevelController>());
             return;
         }
-        // Until the game ships a hangar, its button leads to the main menu.
-        var scene = button == "hangar" && Engine.SceneManager.SceneExists(CustomSceneManager.HangarScene)
-            ? CustomSceneManager.HangarScene
-            : CustomSceneManager.MainMenuScene;
+        var scene = button == "hangar" ? CustomSceneManager.HangarScene : CustomSceneManager.MainMenuScene;
         Assert.Equal(scene, LoadingScene());
 
         // Later clicks, on any button, are not taken.
@@ -389,8 +386,9 @@ public sealed class LevelResultRunTests : AdLevelTest
         });
         Frame();
 
+        var scene = button == "hangar" ? CustomSceneManager.HangarScene : CustomSceneManager.MainMenuScene;
         Assert.Same(root, EngineObject.FindAnyObjectByType<LevelController>());
-        Assert.Contains(Lines, static l => l.Contains("[SceneLoader] scene \"MainMenu\" cannot be loaded (no such scene file)", StringComparison.Ordinal));
+        Assert.Contains(Lines, l => l.Contains($"[SceneLoader] scene \"{scene}\" cannot be loaded (no such scene file)", StringComparison.Ordinal));
         Assert.Contains(Lines, static l => l.StartsWith(LevelEndUISystem.ReopenedMessage, StringComparison.Ordinal) && l.Contains("no such scene file", StringComparison.Ordinal));
         var buttons = PopupComp<LevelFailGameOverPopupComp>();
         Assert.All(new[] { buttons.restartButtonMono, buttons.hangarButtonMono, buttons.mainMenuButtonMono }, b => Assert.True(TakesClicks(b)));
@@ -398,7 +396,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         // The next try goes through.
         Press(GameOverButton(ui, button));
         Frame();
-        Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
+        Assert.Equal(scene, LoadingScene());
     }
 
     [Fact]
