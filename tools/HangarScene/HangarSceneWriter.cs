@@ -151,6 +151,8 @@ public static class HangarSceneWriter
                 Animator(HangarAnimations.BattleRating, 261),
                 Component("GameObjectEntity"),
                 Holder("BattleRatingSerialized", new JsonObject { ["battleRatingText"] = Ref(262), ["backgroundImage"] = Ref(263), ["battleRatingAnimator"] = Ref(261) }),
+                // Shown from the team-fight unlock on; the designers' note, read by nothing.
+                Holder("LevelLockSerialized", new JsonObject { ["unlockAtLevel"] = 21 }),
             ], children:
             [
                 Element("Background", Fill(), [Image(new Rgb(0.5, 0.12, 0.12), 0.9, id: 263)]),

@@ -20,7 +20,7 @@ public static class ReplayFiles
     public const int MaxFrames = 20000;
 
     /// <summary>A player who has won level 1 and claimed its reward: level 2 is next (the save fills in the rest on load).</summary>
-    public const string Profile = """{"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":2,"realLastUnlockedLevel":2}}""";
+    public const string Profile = """{"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":2,"realLastUnlockedLevel":2},"hangarData":{"discoveredWeaponIds":["Hotchkiss","DSHK"]}}""";
 
     public static string[] Arguments(int frames, string dataDirectory) =>
         ["--headless", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameTime,

@@ -9,8 +9,9 @@ namespace Skylance.Tests;
 public static class Profiles
 {
     /// <summary>
-    /// Saves a profile whose next level is <paramref name="lastUnlockedLevel"/>, into <paramref name="dataDir"/> when
-    /// given (else the data folder in force), and forgets it again, as a new process would.
+    /// Saves a profile whose next level is <paramref name="lastUnlockedLevel"/> and that has seen the guns unlocked so
+    /// far in the hangar, into <paramref name="dataDir"/> when given (else the data folder in force), and forgets it
+    /// again, as a new process would.
     /// </summary>
     public static void SaveProgress(int lastUnlockedLevel, string? dataDir = null)
     {
@@ -22,6 +23,7 @@ public static class Profiles
             SaveUtils.Reset();
             var progress = ProgressData.Get();
             (progress.lastUnlockedLevel, progress.realLastUnlockedLevel) = (lastUnlockedLevel, lastUnlockedLevel);
+            HangarController.DiscoverGuns(HangarData.Get(), lastUnlockedLevel);
             ProgressData.Save();
         }
         finally

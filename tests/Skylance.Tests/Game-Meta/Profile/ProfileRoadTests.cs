@@ -16,7 +16,7 @@ namespace Skylance.Tests.Game_Meta.Profile;
 public sealed class ProfileRoadTests : StartupTest
 {
     const float FrameTime = 1f / 60f;
-    const string Level20 = """{"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":20,"realLastUnlockedLevel":20},"buildingsData":{"tutorialShown":true},"teamFightData":{"tutorialShown":true}}""";
+    const string Level20 = """{"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":20,"realLastUnlockedLevel":20},"buildingsData":{"tutorialShown":true},"teamFightData":{"tutorialShown":true},"hangarData":{"discoveredWeaponIds":["DSHK","OerlikonTwin","Oerlikon20mm","Flak30","QuadM4Maxim","MG34ZWillingSockel","Type96_25mm","M2BrowningDual"]}}""";
 
     // Erases a name of up to 15 characters from the caret at its end.
     static readonly string Erase = new('\b', 15);
