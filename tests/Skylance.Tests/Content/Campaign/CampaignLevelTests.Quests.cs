@@ -21,6 +21,7 @@ public partial class CampaignLevelTests
                 var data = PlayerData.Get();
                 (data.progressData.lastUnlockedLevel, data.progressData.realLastUnlockedLevel) = (30, 30);
                 data.buildingsData.tutorialShown = data.hangarData.tutorialShown = data.teamFightData.tutorialShown = data.boosterData.tutorialShown = true;
+                HangarController.DiscoverGuns(data.hangarData, 30);
                 // A day already running: today's calendar gift and quest popup were seen.
                 var login = data.dailyLoginData;
                 (login.isFirstLogin, login.isClaimedToday) = (false, true);

@@ -70,7 +70,7 @@ public sealed class BuildingRoadTests : StartupTest
     [Fact]
     public void A_base_upgrade_paid_in_the_menu_finishes_on_the_first_frame_after_the_clock_tab_moves_past_it()
     {
-        SaveProfile("""{"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":20,"realLastUnlockedLevel":20},"buildingsData":{"tutorialShown":true},"teamFightData":{"tutorialShown":true}}""");
+        SaveProfile("""{"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":20,"realLastUnlockedLevel":20},"buildingsData":{"tutorialShown":true},"teamFightData":{"tutorialShown":true},"hangarData":{"discoveredWeaponIds":["DSHK","OerlikonTwin","Oerlikon20mm","Flak30","QuadM4Maxim","MG34ZWillingSockel","Type96_25mm","M2BrowningDual"]}}""");
         LaunchToMenu();
         var held = DiamondData.Get().diamondCount;
         var price = BaseBuildingSettings.Instance.GetBaseBuildingUpgradeData(1, out _).upgradePrice;

@@ -28,8 +28,9 @@ public sealed class BuildingTutorialTests : PlayerDataTest
         BuildingSettings.Instance.enabled = true;
         var progress = ProgressData.Get();
         (progress.lastUnlockedLevel, progress.realLastUnlockedLevel) = (BuildingSettings.Instance.unlockAfterReachedLevel, BuildingSettings.Instance.unlockAfterReachedLevel);
-        // The team fight's own tutorial would follow this one in the same visit.
+        // The team fight's own tutorial would follow this one in the same visit; the new-gun one would come first.
         TeamFightData.Get().tutorialShown = true;
+        HangarController.DiscoverGuns(HangarData.Get(), progress.lastUnlockedLevel);
     }
 
     public override void Dispose()

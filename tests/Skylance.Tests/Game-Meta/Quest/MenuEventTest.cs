@@ -25,6 +25,7 @@ public abstract class MenuEventTest : PlayerDataTest
         (data.progressData.lastUnlockedLevel, data.progressData.realLastUnlockedLevel) = (level, level);
         data.buildingsData.tutorialShown = true;
         data.hangarData.tutorialShown = true;
+        HangarController.DiscoverGuns(data.hangarData, level);
         data.teamFightData.tutorialShown = true;
         data.boosterData.tutorialShown = true;
         PlayerData.Save();
