@@ -32,4 +32,13 @@ public static class Profiles
             if (dataDir is not null) DataFolder.SetOverride(null);
         }
     }
+
+    /// <summary>The saved list of guns a player at <paramref name="lastUnlockedLevel"/> has seen in the hangar, so no new-gun tutorial waits.</summary>
+    public static System.Text.Json.Nodes.JsonArray GunsSeenBy(int lastUnlockedLevel)
+    {
+        foreach (var assembly in GameStartup.Assemblies) DesignerTypes.Register(assembly);
+        var hangar = new HangarData();
+        HangarController.DiscoverGuns(hangar, lastUnlockedLevel);
+        return new System.Text.Json.Nodes.JsonArray([.. hangar.discoveredWeaponIds.Select(static id => (System.Text.Json.Nodes.JsonNode)id)]);
+    }
 }

@@ -44,7 +44,7 @@ public abstract class TeamFightRoadTest : StartupTest
              "hangarBuildingData":{"level":2,"equippedUnits":["MachineGunPlane","TorpedoPlane",""]},
              "dockyardBuildingData":{"level":2,"equippedUnits":["MachineGunShip","",""]}}
             """),
-        ["hangarData"] = new JsonObject { ["tutorialShown"] = true },
+        ["hangarData"] = new JsonObject { ["tutorialShown"] = true, ["discoveredWeaponIds"] = Profiles.GunsSeenBy(20) },
         ["teamFightData"] = new JsonObject
         {
             ["tutorialShown"] = tutorialShown, ["watchedRewardedEntriesToday"] = watchedToday, ["lastRewardedEntryDate"] = DateTime.Now.Ticks,
