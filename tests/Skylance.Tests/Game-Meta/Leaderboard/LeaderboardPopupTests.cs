@@ -45,6 +45,7 @@ public sealed class LeaderboardPopupTests : PlayerDataTest
         (progress.lastUnlockedLevel, progress.realLastUnlockedLevel) = (20, 20);
         TeamFightData.Get().tutorialShown = true;
         BuildingsData.Get().tutorialShown = true;
+        HangarController.DiscoverGuns(HangarData.Get(), 20);
         var data = Data;
         data.StartLeaderboardEvent(null!);
         data.prevStanding = 1;
