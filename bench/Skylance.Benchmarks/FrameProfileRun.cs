@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Game;
 
 namespace Skylance.Benchmarks;
@@ -11,6 +12,24 @@ namespace Skylance.Benchmarks;
 /// </summary>
 public static class FrameProfileRun
 {
+    // getrusage(RUSAGE_THREAD): the time this thread ran, which other processes on a busy machine do not inflate.
+    [StructLayout(LayoutKind.Sequential)]
+    struct Usage
+    {
+        public long userSeconds, userMicros, systemSeconds, systemMicros;
+        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 14)] public long[] rest;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int getrusage(int who, ref Usage usage);
+
+    static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        var usage = new Usage { rest = new long[14] };
+        return getrusage(1, ref usage) == 0 ? usage.userSeconds + usage.systemSeconds + (usage.userMicros + usage.systemMicros) / 1e6 : 0;
+    }
+
     public static bool TryRun(string[] args)
     {
         if (args.Length < 2 || args[0] != "--profile-frames") return false;
@@ -25,6 +44,7 @@ public static class FrameProfileRun
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         // On a shared machine the quickest run of 100 frames says most about the frame itself.
         var quickest = double.MaxValue;
+        var cpu = ThreadCpuSeconds();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i += 100)
         {
@@ -33,8 +53,10 @@ public static class FrameProfileRun
             quickest = Math.Min(quickest, (Stopwatch.GetTimestamp() - run) * 1e6 / Stopwatch.Frequency / 100);
         }
         watch.Stop();
+        cpu = ThreadCpuSeconds() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"{frames} frames: {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame, quickest 100 {quickest:0.0} us a frame, {bytes / (double)frames:0.0} B a frame");
+        Console.WriteLine($"{frames} frames: {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame, quickest 100 {quickest:0.0} us a frame, " +
+                          $"{cpu * 1e6 / frames:0.0} us of this thread's processor time a frame, {bytes / (double)frames:0.0} B a frame");
 
         var ticks = new Dictionary<string, long>();
         string? current = null;
