@@ -87,5 +87,23 @@ public sealed partial class UnitSpawnSystem
             Debug.LogError($"{LogTag}The unit template \"{unit.GetTransform().name}\" has no TeamSerialized; the battle AI cannot side it. Give its root a TeamSerialized.");
         }
         if (side == TeamComp.Team.Player) PutOnLayer(unit, "Player");
+        Tint(unit, side);
+    }
+
+    /// <summary>How far a unit's paint is drawn towards its side's colour, so the sides read at a glance.</summary>
+    public const float SideTintShare = 0.45f;
+
+    public static readonly Color PlayerSideColour = new(0.25f, 0.55f, 1f), EnemySideColour = new(1f, 0.3f, 0.22f);
+
+    readonly List<Renderer> renderers = new();
+
+    /// <summary>Each of the unit's renderers gets its own paint, drawn towards the side's colour.</summary>
+    void Tint(Entity unit, TeamComp.Team side)
+    {
+        var colour = side == TeamComp.Team.Player ? PlayerSideColour : EnemySideColour;
+        renderers.Clear();
+        unit.GetTransform().GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+            if (renderer.material is { } paint) paint.color = Color.Lerp(paint.color, colour, SideTintShare);
     }
 }

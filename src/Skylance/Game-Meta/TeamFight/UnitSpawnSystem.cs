@@ -51,7 +51,7 @@ public sealed partial class UnitSpawnSystem : SystemBase
         foreach (var point in found) MountAiSupport(point, weapons);
         var startAngle = GetInjection<LevelSettings>()?.weaponStartAngleNormalized ?? 0f;
         foreach (var point in found) MountAiGun(point, weapons, startAngle);
-        foreach (var point in found) RequestOverlay(point.GetComponent<AIShipSpawnPointComp>().spawnedShipEntity);
+        foreach (var point in found) RequestOverlay(point.GetComponent<AIShipSpawnPointComp>(), Opponent.enemyPlayerName);
 
         Collect(Q().Include<EnemyUnitSpawnPointComp>().Include<TransformComp>());
         foreach (var point in found) LineUp<EnemyUnitSpawnPointComp>(point, Opponent.enemyArmy.units, TeamComp.Team.Enemy);
@@ -241,10 +241,16 @@ public sealed partial class UnitSpawnSystem : SystemBase
         }
     }
 
-    /// <summary>The opponent's main ship gets its overlay after it was built, so the creation-time requests missed it.</summary>
-    void RequestOverlay(Entity ship)
+    /// <summary>
+    /// The opponent's main ship gets its overlay after it was built, so the creation-time requests missed it; its tag
+    /// template is given the opponent's name first, as the tag is made from it.
+    /// </summary>
+    void RequestOverlay(in AIShipSpawnPointComp spawn, string opponentName)
     {
+        var ship = spawn.spawnedShipEntity;
         if (!ship.IsAlive()) return;
+        if (spawn.tagUIPrefab && spawn.tagUIPrefab!.GetComponent<EnemyTagSerialized>() is { } tag && tag && tag.component.tagText is { } text && text)
+            text.text = opponentName;
         var overlay = Get<EnemyIndicatorSystem>();
         overlay.AddIndicatorSpawnRequest(ship);
         overlay.AddHealthBarSpawnRequest(ship);
