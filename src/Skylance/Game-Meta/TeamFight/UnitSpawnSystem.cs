@@ -39,7 +39,7 @@ public sealed partial class UnitSpawnSystem : SystemBase
     public void Awake()
     {
         if (!IsTeamFight) return;
-        SidesSwapped = GameRandom.value < 0.5f;
+        SidesSwapped = DrawSidesSwap();
         if (SidesSwapped) SwapSides();
 
         Opponent = ResolveOpponent(out var difficulty);
@@ -84,6 +84,9 @@ public sealed partial class UnitSpawnSystem : SystemBase
         Collect(Q().Include<PlayerActiveWeaponComp>().Include<AntiAircraftRotateComp>());
         foreach (var gun in found) WeaponUtils.LookTowardsTarget(gun, shipRotation, target);
     }
+
+    /// <summary>Half of the battles are fought from the other side of the map: the first draw of the battle decides.</summary>
+    public static bool DrawSidesSwap() => GameRandom.value < 0.5f;
 
     /// <summary>The carrier's opponent and difficulty; without a carrier a practice opponent from seed 0, said in the log.</summary>
     EnemyData ResolveOpponent(out TeamFightDifficulty difficulty)
