@@ -3,11 +3,15 @@ using Quarn.Ecs;
 
 namespace Game;
 
-/// <summary>The battle's two strength bars with their numbers.</summary>
+/// <summary>The battle's two strength bars and the shares they ease towards.</summary>
 public struct TeamFightInfoUIComp : IComponent
 {
     public Slider? playerSlider;
     public Slider? enemySlider;
-    public Text? playerValue;
-    public Text? enemyValue;
+
+    /// <summary>Target of the player's bar, 0 to 1.</summary>
+    public float playerValue;
+
+    /// <summary>Target of the opponent's bar, 1 − <see cref="playerValue"/>.</summary>
+    public float enemyValue;
 }

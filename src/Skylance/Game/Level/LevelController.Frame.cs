@@ -46,7 +46,7 @@ public sealed partial class LevelController
         var paused = levelState.paused;
         if (!paused || teamFight) Gameplay(levelState);
 
-        // TeamFightUISystem.Update: team fight
+        S<TeamFightUISystem>().Update();
         S<ShipUISystem>().Update();
 
         var mask = paused ? pauseMask : null;

@@ -143,7 +143,7 @@ public sealed partial class LevelController : ScriptBehaviour
         S<MissionSystem>().Awake();
         S<PlayerSpawnSystem>().Awake();
         S<UnitSpawnSystem>().Awake();
-        // TeamFightUISystem.Awake: team fight
+        S<TeamFightUISystem>().Awake();
         S<PlayerShipMovementSystem>().Awake();
         S<SettingsSystem>().Awake();
         S<GameUISystem>().UpdateLevelNo();

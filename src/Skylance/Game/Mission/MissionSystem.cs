@@ -48,10 +48,12 @@ public sealed class MissionSystem : SystemBase
         {
             case MissionType.Wave:
                 Q().Include<PlayerShipPathUIComp>().DestroyAll();
+                Q().Include<TeamFightInfoUIComp>().DestroyAll();
                 SetRange(state, game.weaponMaxRangeInWaveMissions);
                 break;
             case MissionType.Survive:
                 Q().Include<WaveInfoUIComp>().DestroyAll();
+                Q().Include<TeamFightInfoUIComp>().DestroyAll();
                 SetRange(state, game.weaponMaxRangeInSurviveMissions);
                 break;
             case MissionType.TeamFight:

@@ -90,16 +90,18 @@ public class MissionTests : GameTest
     }
 
     [Theory]
-    [InlineData(MissionType.Wave, false, true)]
-    [InlineData(MissionType.Survive, true, false)]
-    [InlineData(MissionType.TeamFight, false, false)]
-    public void Each_mission_keeps_only_its_own_hud(MissionType type, bool pathUiKept, bool waveUiKept)
+    [InlineData(MissionType.Wave, false, true, false)]
+    [InlineData(MissionType.Survive, true, false, false)]
+    [InlineData(MissionType.TeamFight, false, false, true)]
+    public void Each_mission_keeps_only_its_own_hud(MissionType type, bool pathUiKept, bool waveUiKept, bool barsKept)
     {
         var pathUi = world.CreateEntity(new PlayerShipPathUIComp());
         var waveUi = world.CreateEntity(new WaveInfoUIComp());
+        var bars = world.CreateEntity(new TeamFightInfoUIComp());
         Start(type);
         Assert.Equal(pathUiKept, pathUi.IsAlive());
         Assert.Equal(waveUiKept, waveUi.IsAlive());
+        Assert.Equal(barsKept, bars.IsAlive());
     }
 
     [Fact]
