@@ -24,9 +24,9 @@ public partial class HolderCoverageTests
         ["ProjectileHapticOnHitSerialized"] = "team-fight projectile templates",
         ["ProjectileHitMeParticleSerialized"] = "team-fight projectile templates",
         ["ProjectileHitMeSoundSerialized"] = "team-fight projectile templates",
-        ["TeamFightInfoUISerialized"] = "the team-fight battle strength bars",
         ["FreeroamPointsSerialized"] = "free-roam paths: no shipped level sails one",
         ["ShipDebugMovementSerialized"] = "a developer aid for steering the ship by hand; no level ships it",
+        ["UnitShootSerialized"] = "team-fight unit attacks",
         ["StartSoundDelayedSerialized"] = "no shipped object starts a sound late yet",
     };
 

@@ -119,7 +119,8 @@ public sealed partial class LevelController
         S<MortarEnemyGroundSystem>().Update();
         S<EnemyGroundSystem>().Update();
         S<DummyEnemySystem>().Update();
-        // Team fight: TeamFightAttack, UnitMachineGunShip, UnitKamikazeShip, UnitRocketLauncherShip,
+        S<TeamFightAttackSystem>().Update();
+        // Team fight: UnitMachineGunShip, UnitKamikazeShip, UnitRocketLauncherShip,
         // UnitMachineGunPlane, UnitBigPlanePlane, UnitKamikazePlane, UnitRocketLauncherPlane, UnitTorpedoPlane,
         // (each ...System.Update).
         S<AiShipWeaponSystem>().Update();

@@ -17,7 +17,7 @@ public class LevelFrameOrderTests : LevelTest
     [
         "SettingsSystem", "ProjectileSystem", "WaveSystem", "EnemyIndicatorSystem", "CurrencySystem", "GiftSystem", "ShopSystem", "WarShipEnemyShipSystem", "EnemyPlaneSystem", "EnemyShipSystem", // pre-wake
         "TestSystem",
-        "MissionSystem", "PlayerSpawnSystem", "UnitSpawnSystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem",
+        "MissionSystem", "PlayerSpawnSystem", "UnitSpawnSystem", "TeamFightUISystem", "PlayerShipMovementSystem", "SettingsSystem", "GameUISystem", "LevelEndDetectionSystem", "PauseSystem",
         "EnemyDifficultySystem", "EnemySpawnSystem", "EnemyMovementSystem", "WaveSystem", "ShipUISystem", "CameraSystem", "SpawnAnchorSystem",
         "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "OptimizationSystem",
         "ToolSystem", "TutorialSystem", "FirstLevelTutorialSystem", "UnitSpawnSystem",
@@ -27,9 +27,9 @@ public class LevelFrameOrderTests : LevelTest
     [
         "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "ShopSystem", "CurrencySystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
-        "PlayerShipMovementSystem", "SpawnAnchorSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "TeamFightAISystem", "EnemyMovementSystem", "EnemySpawnSystem", "PatrolEnemyPlaneSystem", "MachineGunEnemyPlaneSystem", "KamikazeEnemyPlaneSystem", "TorpedoEnemyPlaneSystem", "RocketLauncherEnemyPlaneSystem", "BigPlaneEnemyPlaneSystem", "EnemyPlaneSystem", "MachineGunEnemyShipSystem", "WarShipEnemyShipSystem", "EnemyShipSystem", "BunkerEnemyGroundSystem", "TankEnemyGroundSystem", "TruckEnemyGroundSystem", "ExplosiveBarrelEnemyGroundSystem", "RocketLauncherEnemyGroundSystem", "AntiAircraftEnemyGroundSystem", "CoastalArtilleryEnemyGroundSystem", "MortarEnemyGroundSystem", "EnemyGroundSystem", "DummyEnemySystem", "AiShipWeaponSystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
+        "PlayerShipMovementSystem", "SpawnAnchorSystem", "PlayerWeaponSystem", "ShipDamageSystem", "AntiAircraftSystem", "Flak30PlayerWeaponSystem", "M2BrowningDualPlayerWeaponSystem", "Type96_25mmPlayerWeaponSystem", "DSHKPlayerWeaponSystem", "MG34ZWillingSockelPlayerWeaponSystem", "Oerlikon20mmPlayerWeaponSystem", "OerlikonTwinPlayerWeaponSystem", "HotchkissPlayerWeaponSystem", "QuadM4MaximPlayerWeaponSystem", "GermanR3pPlayerSupportSystem", "Blitzkrieg78CPlayerSupportSystem", "ProjectileSystem", "WaveSystem", "PositionBasedEventSystem", "TeamFightAISystem", "EnemyMovementSystem", "EnemySpawnSystem", "PatrolEnemyPlaneSystem", "MachineGunEnemyPlaneSystem", "KamikazeEnemyPlaneSystem", "TorpedoEnemyPlaneSystem", "RocketLauncherEnemyPlaneSystem", "BigPlaneEnemyPlaneSystem", "EnemyPlaneSystem", "MachineGunEnemyShipSystem", "WarShipEnemyShipSystem", "EnemyShipSystem", "BunkerEnemyGroundSystem", "TankEnemyGroundSystem", "TruckEnemyGroundSystem", "ExplosiveBarrelEnemyGroundSystem", "RocketLauncherEnemyGroundSystem", "AntiAircraftEnemyGroundSystem", "CoastalArtilleryEnemyGroundSystem", "MortarEnemyGroundSystem", "EnemyGroundSystem", "DummyEnemySystem", "TeamFightAttackSystem", "AiShipWeaponSystem", "LevelEndDetectionSystem", "MissionSystem", "EnemyDamageSystem", "DamageSystem",
         "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem", "TutorialSystem",
-        "ShipUISystem",
+        "TeamFightUISystem", "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
     ];
@@ -38,7 +38,7 @@ public class LevelFrameOrderTests : LevelTest
     [
         "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "ShopSystem", "CurrencySystem",
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
-        "ShipUISystem",
+        "TeamFightUISystem", "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
         "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
     ];
