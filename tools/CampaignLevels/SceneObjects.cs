@@ -24,11 +24,19 @@ public static class SceneObjects
     public static JsonObject Named(string name, params JsonObject[] components) =>
         new() { ["name"] = name, ["components"] = new JsonArray(components.Cast<JsonNode>().ToArray()) };
 
-    /// <summary>The shared level objects; a campaign level leads to game over after giving up, and may offer boosters.</summary>
-    public static JsonObject LevelBase(bool boosterPopup = false)
+    /// <summary>
+    /// The shared level objects; a campaign level leads to game over after giving up, and may offer boosters; a team
+    /// fight ends in its won or lost result popup.
+    /// </summary>
+    public static JsonObject LevelBase(bool boosterPopup = false, bool teamFight = false)
     {
         var popups = new JsonObject { ["levelFailedGameOverPopup"] = Resource("Templates/Level/GameOverPopup") };
         if (boosterPopup) popups["boosterPopup"] = Resource("Templates/Level/BoosterPopup");
+        if (teamFight)
+        {
+            popups["levelCompleteTeamFightPopup"] = Resource("Templates/TeamFight/TeamFightWinPopup");
+            popups["levelFailTeamFightPopup"] = Resource("Templates/TeamFight/TeamFightLosePopup");
+        }
         return new JsonObject
         {
             ["template"] = "Templates/Level/LevelBase",

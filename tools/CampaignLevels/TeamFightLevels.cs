@@ -67,7 +67,7 @@ public static class TeamFightLevels
     static IEnumerable<JsonObject> Base(int number, Vec3 playerStart, Vec3 playerHeading)
     {
         // The player's spawn point stands where its path begins, so a swap of the sides trades true starts.
-        var level = LevelBase();
+        var level = LevelBase(teamFight: true);
         level["overrides"]!.AsArray().Add(new JsonObject
         {
             ["path"] = "ShipSpawnPoint", ["position"] = playerStart.ToArray(), ["rotation"] = playerHeading.ToArray(),

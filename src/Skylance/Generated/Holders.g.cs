@@ -53,7 +53,9 @@ namespace Game
     public sealed partial class LeaderboardPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LeaderboardPopupComp>;
     public sealed partial class LeaderboardTargetSerialized : global::Quarn.EcsScene.SerializedComponent<LeaderboardTargetComp>;
     public sealed partial class LevelCompleteUISerialized : global::Quarn.EcsScene.SerializedComponent<LevelCompleteUIComp>;
+    public sealed partial class LevelEndCompleteTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndCompleteTeamFightComp>;
     public sealed partial class LevelEndFailTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndFailTeamFightComp>;
+    public sealed partial class LevelEndTeamFightSerialized : global::Quarn.EcsScene.SerializedComponent<LevelEndTeamFightComp>;
     public sealed partial class LevelFailGameOverPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailGameOverPopupComp>;
     public sealed partial class LevelFailRepairPopupSerialized : global::Quarn.EcsScene.SerializedComponent<LevelFailRepairPopupComp>;
     public sealed partial class LevelLockSerialized : global::Quarn.EcsScene.SerializedComponent<LevelLockComp>;

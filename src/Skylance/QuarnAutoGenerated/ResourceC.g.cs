@@ -382,12 +382,16 @@ public static class ResourceC
     public const string TemplatesSupportGermanR3pButton = "Templates\\Support\\GermanR3pButton";
     public const string TemplatesSupportSupportButton = "Templates\\Support\\SupportButton";
     public const string TemplatesTeamFightAnimationsTeamFightPopupContent = "Templates\\TeamFight\\Animations\\TeamFightPopupContent";
+    public const string TemplatesTeamFightAnimationsTeamFightResult = "Templates\\TeamFight\\Animations\\TeamFightResult";
     public const string TemplatesTeamFightAnimationsTeamFightSearching = "Templates\\TeamFight\\Animations\\TeamFightSearching";
     public const string TemplatesTeamFightAnimationsTeamFightStart = "Templates\\TeamFight\\Animations\\TeamFightStart";
+    public const string TemplatesTeamFightAnimationsTeamFightWinnerEnemy = "Templates\\TeamFight\\Animations\\TeamFightWinnerEnemy";
+    public const string TemplatesTeamFightAnimationsTeamFightWinnerUser = "Templates\\TeamFight\\Animations\\TeamFightWinnerUser";
     public const string TemplatesTeamFightTeamFightArmyPanel = "Templates\\TeamFight\\TeamFightArmyPanel";
     public const string TemplatesTeamFightTeamFightButton = "Templates\\TeamFight\\TeamFightButton";
     public const string TemplatesTeamFightTeamFightHistoryPopup = "Templates\\TeamFight\\TeamFightHistoryPopup";
     public const string TemplatesTeamFightTeamFightHistoryRow = "Templates\\TeamFight\\TeamFightHistoryRow";
+    public const string TemplatesTeamFightTeamFightLosePopup = "Templates\\TeamFight\\TeamFightLosePopup";
     public const string TemplatesTeamFightTeamFightNoAdsLeft = "Templates\\TeamFight\\TeamFightNoAdsLeft";
     public const string TemplatesTeamFightTeamFightPopup = "Templates\\TeamFight\\TeamFightPopup";
     public const string TemplatesTeamFightTeamFightProfileFrame = "Templates\\TeamFight\\TeamFightProfileFrame";
@@ -395,6 +399,7 @@ public static class ResourceC
     public const string TemplatesTeamFightTeamFightTutorialPanel = "Templates\\TeamFight\\TeamFightTutorialPanel";
     public const string TemplatesTeamFightTeamFightUnitCard = "Templates\\TeamFight\\TeamFightUnitCard";
     public const string TemplatesTeamFightTeamFightWeaponCard = "Templates\\TeamFight\\TeamFightWeaponCard";
+    public const string TemplatesTeamFightTeamFightWinPopup = "Templates\\TeamFight\\TeamFightWinPopup";
     public const string TemplatesTeamFightUIEnemyUnitIndicator = "Templates\\TeamFight\\UI\\EnemyUnitIndicator";
     public const string TemplatesTeamFightUIPlayerUnitIndicator = "Templates\\TeamFight\\UI\\PlayerUnitIndicator";
     public const string TemplatesTeamFightUnitsBigPlane = "Templates\\TeamFight\\Units\\BigPlane";

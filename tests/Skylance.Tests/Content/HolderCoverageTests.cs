@@ -15,7 +15,6 @@ public partial class HolderCoverageTests
     static readonly Dictionary<string, string> NotYetCarried = new()
     {
         ["AiShipPartsSerialized"] = "the opponent's main ship gets its mounts at spawn; no template authors them",
-        ["LevelEndFailTeamFightSerialized"] = "team-fight result popups",
         ["HasEnemyTagSerialized"] = "the opponent's main ship gets its tag request at spawn",
         ["SingleShipFormationSerialized"] = "team-fight unit templates",
         ["AttackableProjectileSerialized"] = "team-fight projectile templates",

@@ -34,7 +34,7 @@ public sealed partial class LevelController
         S<UISystem>().Update();
         S<GameUISystem>().Update();
         S<LevelEndUISystem>().Update();
-        // TeamFightEndUISystem.Update (team fight only): team fight
+        if (teamFight) S<TeamFightEndUISystem>().Update();
         S<ShopSystem>().Update();
         S<Currency.CurrencySystem>().Update();
         S<GameStartScheduleSystem>().Update();

@@ -73,7 +73,9 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     {
         var mission = MissionType;
         var seconds = (int)state.levelPlayTime;
-        if (canApplyQuestData())
+        // A practice battle (no carrier from the entry) changes nothing saved: no counters, no progress.
+        var practice = mission == MissionType.TeamFight && Get<TeamFightEndUISystem>().IsPractice;
+        if (canApplyQuestData() && !practice)
         {
             var summary = QuestData.Get().runSummaryForQuest;
             summary.runDurationInSeconds = seconds;
@@ -88,8 +90,11 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
         // Either save writes the whole player data, the quest counters above included.
         if (mission == MissionType.TeamFight)
         {
-            TeamFightLevelProgressData.Get().LevelCompleted();
-            TeamFightLevelProgressData.Save();
+            if (!practice)
+            {
+                TeamFightLevelProgressData.Get().LevelCompleted();
+                TeamFightLevelProgressData.Save();
+            }
         }
         else
         {
@@ -109,8 +114,14 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
                 this.StartCoroutine(SurviveFlyOut()).AddComponent(new ExecuteInPauseComp());
                 break;
             case MissionType.TeamFight:
-                // The team-fight result screens join here with the team fight.
-                TeamFightData.Save();
+                if (triggerLevelComplete)
+                    Q().Include<ShipComp>().Exclude<DieComp>().For(static (Entity ship, ref TeamComp team) =>
+                    {
+                        if (team.team == TeamComp.Team.Enemy && team.unitType == TeamComp.UnitType.MainShip) ship.AddComponent(new DieComp());
+                    });
+                Q().Include<SettingsPopupComp>().DestroyAll();
+                Get<TeamFightEndUISystem>().ShowTeamFightWin();
+                if (!practice) TeamFightData.Save();
                 break;
         }
         Send(CommonEventNames.LevelCompleted, map => map.Set(KeyCustom.DurationInSeconds, seconds));
@@ -120,7 +131,8 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
     {
         var mission = MissionType;
         state.state = LevelState.GameState.LevelFailed;
-        if (canApplyQuestData())
+        var practice = mission == MissionType.TeamFight && Get<TeamFightEndUISystem>().IsPractice;
+        if (canApplyQuestData() && !practice)
         {
             var summary = QuestData.Get().runSummaryForQuest;
             summary.runDurationInSeconds = (int)state.levelPlayTime;
@@ -130,6 +142,9 @@ public sealed partial class LevelEndDetectionSystem : SystemBase
         Send(CommonEventNames.LevelFailed, map => map);
         if (mission == MissionType.TeamFight)
         {
+            Q().Include<SettingsPopupComp>().DestroyAll();
+            Get<TeamFightEndUISystem>().ShowTeamFightLose();
+            if (practice) return;
             // The team-fight map moves on after a loss too.
             TeamFightLevelProgressData.Get().LevelCompleted();
             TeamFightLevelProgressData.Save();

@@ -8,4 +8,7 @@ public struct LevelEndFailTeamFightComp : IComponent
 {
     public ButtonMono? mainMenuButtonMono;
     public bool hasSank;
+
+    /// <summary>The way to the menu was taken: the button takes no more clicks.</summary>
+    [NonSerialized] public bool resultTaken;
 }

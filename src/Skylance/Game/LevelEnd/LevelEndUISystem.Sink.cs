@@ -28,7 +28,9 @@ public sealed partial class LevelEndUISystem
     /// </summary>
     public void Sink()
     {
-        if (Get<LevelEndDetectionSystem>().canApplyQuestData()) ResetDieQuests();
+        // A practice battle's sinking counts for no quest.
+        var practice = GetInjection<LevelSettings>()?.missionType == MissionType.TeamFight && Get<TeamFightEndUISystem>().IsPractice;
+        if (Get<LevelEndDetectionSystem>().canApplyQuestData() && !practice) ResetDieQuests();
 
         var ship = Q().Include<PlayerShipComp>().Include<TransformComp>().Singleton();
         if (!ship.IsAlive())

@@ -8,15 +8,19 @@ public abstract class AdLevelTest : LevelTest
 {
     protected readonly AdRulesForTest rules;
 
-    protected AdLevelTest()
+    protected AdLevelTest() => rules = LoadAdServices();
+
+    /// <summary>The services loaded in the editor's way, with the ad rules under the test's control.</summary>
+    public static AdRulesForTest LoadAdServices()
     {
         Application.IsEditor = true;
         string? failure = "not called";
         ServiceProvider.LoadServices((ok, message) => failure = ok ? null : message);
         Assert.Null(failure);
         var ads = Service<AdService>.Instance;
-        rules = ads.gameObject.AddComponent<AdRulesForTest>();
+        var rules = ads.gameObject.AddComponent<AdRulesForTest>();
         ads.adRuleHandler = rules;
+        return rules;
     }
 
     /// <summary>Errors and exceptions logged so far.</summary>

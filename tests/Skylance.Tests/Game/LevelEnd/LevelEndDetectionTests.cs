@@ -135,6 +135,8 @@ public class LevelEndDetectionTests : GameTest
     public void A_team_fight_loss_counts_no_fail_and_moves_the_team_fight_map_on()
     {
         settings.missionType = MissionType.TeamFight;
+        // A battle from the entry: a practice battle without its carrier counts nothing.
+        world.Inject(TeamFightCarrier.Place());
         levelEnd.canApplyQuestData = () => true;
         var map = TeamFightLevelProgressData.Get().lastUnlockedLevel;
         ship.AddComponent(new DieComp());
@@ -150,6 +152,8 @@ public class LevelEndDetectionTests : GameTest
     public void A_team_fight_win_counts_one_team_fight_win_and_leaves_the_campaign_alone()
     {
         settings.missionType = MissionType.TeamFight;
+        // A battle from the entry: a practice battle without its carrier counts nothing.
+        world.Inject(TeamFightCarrier.Place());
         levelEnd.canApplyQuestData = () => true;
         var level = ProgressData.Get().lastUnlockedLevel;
         mission.missionCompleted = true;
