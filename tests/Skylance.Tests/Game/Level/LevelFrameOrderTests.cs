@@ -34,6 +34,10 @@ public class LevelFrameOrderTests : LevelTest
         "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
     ];
 
+    // A team fight's result screen runs right after the level's own end screen.
+    static readonly string[] TeamFightFrameOrder =
+        [.. FrameOrder[..Array.IndexOf(FrameOrder, "LevelEndUISystem")], "LevelEndUISystem", "TeamFightEndUISystem", .. FrameOrder[(Array.IndexOf(FrameOrder, "LevelEndUISystem") + 1)..]];
+
     static readonly string[] PausedFrameOrder =
     [
         "OptimizationSystem", "SettingsSystem", "UISystem", "GameUISystem", "LevelEndUISystem", "ShopSystem", "CurrencySystem",
@@ -94,14 +98,14 @@ public class LevelFrameOrderTests : LevelTest
         Assert.Equal(WakeOrder, calls);
         calls.Clear();
         Frame();
-        Assert.Equal(FrameOrder, calls);
+        Assert.Equal(TeamFightFrameOrder, calls);
 
         World.Instantiate(Resources.Load<GameObject>("Templates/Level/SettingsPopup")!);
         Frame();
         Assert.True(State.paused);
         calls.Clear();
         Frame();
-        Assert.Equal(FrameOrder, calls);
+        Assert.Equal(TeamFightFrameOrder, calls);
     }
 
     public override void Dispose()
