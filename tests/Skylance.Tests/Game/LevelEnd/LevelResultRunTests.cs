@@ -258,6 +258,29 @@ public sealed class LevelResultRunTests : AdLevelTest
     }
 
     [Fact]
+    public void The_repair_popups_gold_counter_lies_over_the_huds_on_a_phone_and_a_tablet()
+    {
+        StartLevel(SurviveLevel);
+        AddHealthAndDeath();
+        Lose(1);
+        var popupCounter = InRepairPopup<CurrencyUIComp>().GetTransform();
+        var counters = new Entity[8];
+        var n = World.Q().Include<CurrencyUIComp>().GetEntities(counters);
+        var hudCounter = counters[..n].Select(static e => e.GetTransform()).Single(t => t != popupCounter);
+        foreach (var (width, height) in new[] { (540, 960), (1536, 2048) })
+        {
+            Screen.SetSize(width, height);
+            Frame();
+            Engine.UI.UISystem.UpdateCanvases();
+            ((RectTransform)popupCounter).GetWorldCorners(out var popupLow, out _, out var popupHigh, out _);
+            ((RectTransform)hudCounter).GetWorldCorners(out var hudLow, out _, out var hudHigh, out _);
+            Assert.True(Vector3.Distance(popupLow, hudLow) < 1f && Vector3.Distance(popupHigh, hudHigh) < 1f,
+                $"at {width}x{height} the popup's counter spans {popupLow}..{popupHigh}, the HUD's {hudLow}..{hudHigh}");
+        }
+        Screen.Reset();
+    }
+
+    [Fact]
     public void A_team_fight_loss_popup_sinks_the_ship_once_however_long_it_stays_open()
     {
         StartLevel(SurviveLevel);
