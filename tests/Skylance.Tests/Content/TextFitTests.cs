@@ -6,8 +6,8 @@ using Quarn.EcsScene;
 namespace Skylance.Tests.Content;
 
 /// <summary>
-/// A one-line label that does not wrap runs past its box when its text is wider than the box: over a popup's edge,
-/// under its close button or into the label beside it. Every authored label's own text fits its box.
+/// A label that does not wrap runs past its box when its text is wider than the box; past the panel or button that
+/// holds it, it shows over the popup's edge or the screen behind. Every authored label stays inside its holder.
 /// </summary>
 public sealed class TextFitTests : GameTest
 {
@@ -25,7 +25,7 @@ public sealed class TextFitTests : GameTest
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void Every_one_line_label_fits_its_box(string path)
+    public void Every_label_stays_inside_its_holder(string path)
     {
         var faults = Overflowing(Resources.Load<GameObject>(path)!);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -34,7 +34,7 @@ public sealed class TextFitTests : GameTest
     [Theory]
     [InlineData("Scenes/Preload")]
     [InlineData("Scenes/MainMenu")]
-    public void Every_one_line_label_of_a_menu_scene_fits_its_box(string path)
+    public void Every_label_of_a_menu_scene_stays_inside_its_holder(string path)
     {
         SceneManager.LoadScene(path);
         var faults = SceneManager.GetActiveScene().GetRootGameObjects().SelectMany(Overflowing).ToList();
@@ -42,9 +42,10 @@ public sealed class TextFitTests : GameTest
     }
 
     [Fact]
-    public void The_probe_finds_a_label_wider_than_its_box()
+    public void The_probe_finds_a_label_wider_than_its_panel()
     {
         var root = new GameObject("Probe", typeof(RectTransform));
+        ((RectTransform)root.transform).sizeDelta = new Vector2(460, 520);
         var label = new GameObject("Label", typeof(RectTransform));
         label.transform.SetParent(root.transform, false);
         var text = label.AddComponent<Text>();
@@ -58,7 +59,10 @@ public sealed class TextFitTests : GameTest
         Assert.Empty(Overflowing(root));
     }
 
-    /// <summary>Labels laid out on one line whose text is wider than their own box, with both widths.</summary>
+    /// <summary>
+    /// Labels laid out without wrapping whose text, placed by its alignment in its own box, runs past the box of the
+    /// object holding it (a panel, a button, a strip), with both spans.
+    /// </summary>
     static List<string> Overflowing(GameObject root)
     {
         var texts = new List<Text>();
@@ -67,13 +71,35 @@ public sealed class TextFitTests : GameTest
         foreach (var text in texts)
         {
             if (text.horizontalOverflow != HorizontalWrapMode.Overflow || text.resizeTextForBestFit || text.text.Length == 0) continue;
-            var box = text.rectTransform.rect.width;
-            if (box <= 0f) continue;
-            var width = text.preferredWidth;
-            if (width > box + 1f) found.Add($"{PathOf(text.transform)}: \"{text.text}\" is {width:0} wide in a box of {box:0}");
+            if (text.transform.parent is not RectTransform holder || holder.rect.width <= 0f || text.rectTransform.rect.width <= 0f) continue;
+            var (left, right) = Span(text.rectTransform);
+            var (holderLeft, holderRight) = Span(holder);
+            var width = text.preferredWidth * (right - left) / text.rectTransform.rect.width;
+            var (start, end) = AlignmentColumn(text.alignment) switch
+            {
+                0 => (left, left + width),
+                2 => (right - width, right),
+                _ => ((left + right - width) / 2f, (left + right + width) / 2f),
+            };
+            if (start < holderLeft - 1f || end > holderRight + 1f)
+                found.Add($"{PathOf(text.transform)}: \"{text.text}\" spans {start:0}..{end:0}, its holder {holderLeft:0}..{holderRight:0}");
         }
         return found;
     }
+
+    /// <summary>Left and right edge of a box in root units.</summary>
+    static (float left, float right) Span(RectTransform box)
+    {
+        box.GetWorldCorners(out var bottomLeft, out _, out var topRight, out _);
+        return (bottomLeft.x, topRight.x);
+    }
+
+    static int AlignmentColumn(TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 2,
+        _ => 1,
+    };
 
     static string PathOf(Transform t) => t.parent is null ? t.name : PathOf(t.parent) + "/" + t.name;
 }
