@@ -59,8 +59,8 @@ public static class BuildingPopupWriter
             var (root, canvas, raycaster) = Screen(b.RootName, new JsonObject { ["sortingOrder"] = 60 });
             Root = root;
             var close = Button("Close", Anchor.At(1, 1, -34, -34, 52, 52), new Rgba(0.75, 0.2, 0.2), "X", 28);
-            var name = Label("Name", Anchor.Top(0, -50, 440, 50), b.Title, 38, Rgba.White, bold: true);
-            var level = Label("Level", Anchor.Top(0, -95, 440, 36), "Level 1", 26, new Rgba(0.85, 0.9, 0.95));
+            var name = Label("Name", Anchor.Top(0, -50, 440, 50), b.Title, 34, Rgba.White, bold: true);
+            var level = Label("Level", Anchor.Top(0, -88, 440, 32), "Level 1", 26, new Rgba(0.85, 0.9, 0.95));
 
             var price = Label("Price", Anchor.Fill, "0", 30, Blue, bold: true);
             var priceRed = Label("Price Not Enough", Anchor.Fill, "0", 30, Red, bold: true, active: false);

@@ -32,6 +32,14 @@ public sealed class TextFitTests : GameTest
     }
 
     [Theory]
+    [MemberData(nameof(Templates))]
+    public void No_label_lies_under_a_close_button(string path)
+    {
+        var faults = UnderCloseButtons(Resources.Load<GameObject>(path)!);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
     [InlineData("Scenes/Preload")]
     [InlineData("Scenes/MainMenu")]
     public void Every_label_of_a_menu_scene_stays_inside_its_holder(string path)
@@ -72,19 +80,46 @@ public sealed class TextFitTests : GameTest
         {
             if (text.horizontalOverflow != HorizontalWrapMode.Overflow || text.resizeTextForBestFit || text.text.Length == 0) continue;
             if (text.transform.parent is not RectTransform holder || holder.rect.width <= 0f || text.rectTransform.rect.width <= 0f) continue;
-            var (left, right) = Span(text.rectTransform);
+            var (start, end) = TextSpan(text);
             var (holderLeft, holderRight) = Span(holder);
-            var width = text.preferredWidth * (right - left) / text.rectTransform.rect.width;
-            var (start, end) = AlignmentColumn(text.alignment) switch
-            {
-                0 => (left, left + width),
-                2 => (right - width, right),
-                _ => ((left + right - width) / 2f, (left + right + width) / 2f),
-            };
             if (start < holderLeft - 1f || end > holderRight + 1f)
                 found.Add($"{PathOf(text.transform)}: \"{text.text}\" spans {start:0}..{end:0}, its holder {holderLeft:0}..{holderRight:0}");
         }
         return found;
+    }
+
+    /// <summary>Labels other than a close button's own whose laid-out text overlaps the button's box.</summary>
+    static List<string> UnderCloseButtons(GameObject root)
+    {
+        var buttons = new List<Selectable>();
+        root.GetComponentsInChildren(buttons, includeInactive: true);
+        var texts = new List<Text>();
+        root.GetComponentsInChildren(texts, includeInactive: true);
+        var found = new List<string>();
+        foreach (var button in buttons)
+        {
+            if (!button.gameObject.name.Contains("Close", StringComparison.Ordinal)) continue;
+            var (left, right) = Span((RectTransform)button.transform);
+            var (bottom, top) = Height((RectTransform)button.transform);
+            foreach (var text in texts)
+            {
+                if (text.text.Length == 0 || text.transform.IsChildOf(button.transform) || text.rectTransform.rect.width <= 0f) continue;
+                var (start, end) = TextSpan(text);
+                var (textBottom, textTop) = Height(text.rectTransform);
+                var middle = (textBottom + textTop) / 2f;
+                var half = Math.Min(textTop - textBottom, text.fontSize * text.rectTransform.lossyScale.y) / 2f;
+                if (start < right && end > left && middle - half < top && middle + half > bottom)
+                    found.Add($"{PathOf(text.transform)}: \"{text.text}\" lies under {PathOf(button.transform)}");
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Bottom and top edge of a box in root units.</summary>
+    static (float bottom, float top) Height(RectTransform box)
+    {
+        box.GetWorldCorners(out var bottomLeft, out _, out var topRight, out _);
+        return (bottomLeft.y, topRight.y);
     }
 
     /// <summary>Left and right edge of a box in root units.</summary>
@@ -92,6 +127,20 @@ public sealed class TextFitTests : GameTest
     {
         box.GetWorldCorners(out var bottomLeft, out _, out var topRight, out _);
         return (bottomLeft.x, topRight.x);
+    }
+
+    /// <summary>Left and right edge of a label's text placed by its alignment in its box (wrapped text fills the box).</summary>
+    static (float start, float end) TextSpan(Text text)
+    {
+        var (left, right) = Span(text.rectTransform);
+        if (text.horizontalOverflow != HorizontalWrapMode.Overflow) return (left, right);
+        var width = text.preferredWidth * (right - left) / text.rectTransform.rect.width;
+        return AlignmentColumn(text.alignment) switch
+        {
+            0 => (left, left + width),
+            2 => (right - width, right),
+            _ => ((left + right - width) / 2f, (left + right + width) / 2f),
+        };
     }
 
     static int AlignmentColumn(TextAnchor alignment) => alignment switch
