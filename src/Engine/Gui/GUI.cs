@@ -41,6 +41,13 @@ public static class GuiSystem
 
     public static int HandlerCount => s_handlers.Count;
 
+    /// <summary>
+    /// Whether an engine screen position (bottom-left origin) lies on something the last GUI pass drew that takes
+    /// input (a button, field, scroll view or window); a press there is the GUI's and nothing under it should see it.
+    /// </summary>
+    public static bool TakesPointerAt(Vector2 screenPosition) =>
+        State.Claims(new Vector2(screenPosition.x, State.ScreenHeight - screenPosition.y));
+
     /// <summary>Adds a handler at the end of the drawing order; adding one twice has no effect.</summary>
     public static void Register(IGuiHandler handler)
     {
@@ -220,9 +227,11 @@ public static class GUILayout
     /// <summary>Starts laying out inside a rectangle (coordinates inside are relative to its corner; drawing is clipped to it).</summary>
     public static void BeginArea(Rect screenRect) => State.BeginArea(screenRect);
 
+    /// <summary>A window: an area on a box; a press anywhere on it belongs to the GUI, not to what lies under it.</summary>
     public static void BeginArea(Rect screenRect, string? text)
     {
         State.Label(screenRect, text, Skin.box);
+        State.ClaimPointer(screenRect);
         State.BeginArea(screenRect);
     }
 

@@ -119,6 +119,10 @@ internal sealed class GuiState
     int _measureUsed;
     readonly StringBuilder _edit = new();
 
+    // Screen rectangles (top-left pixels) of what took input in this pass and in the last finished one.
+    List<Rect> _claims = new();
+    List<Rect> _lastClaims = new();
+
     int _nextId;
     bool _pressUsed;
     bool _focusTaken;
@@ -163,6 +167,7 @@ internal sealed class GuiState
         _memoryUsed = 0;
         _pressUsed = false;
         _focusTaken = false;
+        _claims.Clear();
         if (input.PointerPressed && !_dragActive)
             _dragCandidate = 0;
 
@@ -190,6 +195,29 @@ internal sealed class GuiState
         }
         if (input.PointerPressed && !_focusTaken)
             _keyboard = 0;
+        (_claims, _lastClaims) = (_lastClaims, _claims);
+    }
+
+    /// <summary>
+    /// Marks a visible rectangle as the GUI's: a press that begins there next frame belongs to the GUI, not to
+    /// what lies under it. Controls drawn fully transparent claim nothing.
+    /// </summary>
+    public void ClaimPointer(Rect local)
+    {
+        if (Color.a <= 0f)
+            return;
+        var r = Rect.Intersect(ToScreen(local), Top.Clip);
+        if (r.width > 0f && r.height > 0f)
+            _claims.Add(r);
+    }
+
+    /// <summary>Whether a point (top-left pixels) lies on something that took input in the last finished pass.</summary>
+    public bool Claims(Vector2 point)
+    {
+        foreach (var r in _lastClaims)
+            if (r.Contains(point))
+                return true;
+        return false;
     }
 
     void BeginHandler()
@@ -210,6 +238,8 @@ internal sealed class GuiState
     {
         _hot = _keyboard = _caret = _dragCandidate = 0;
         _dragActive = false;
+        _claims.Clear();
+        _lastClaims.Clear();
         _memory.Clear();
         _drawPool.Clear();
         _measurePool.Clear();
@@ -551,6 +581,7 @@ internal sealed class GuiState
         else
             h = content.ContentHeight;
         var rect = Commit(parent, w, o.ClampHeight(h), 0f);
+        ClaimPointer(rect);
         position = Scroll(id, rect, position, content.ContentWidth, content.ContentHeight);
 
         _scrolls.Add(new ScrollRecord
@@ -664,6 +695,7 @@ internal sealed class GuiState
         int id = NextId();
         bool over = Hit(r);
         bool clicked = ButtonBehaviour(id, over);
+        ClaimPointer(r);
         DrawRect(r, Background(style, id, over, on));
         DrawText(r, text, style, Enabled ? Color.white : new Color(1f, 1f, 1f, 0.5f));
         return clicked;
@@ -749,6 +781,7 @@ internal sealed class GuiState
         bool focused = _keyboard == id;
         if (focused)
             text = Edit(text, maxLength);
+        ClaimPointer(r);
 
         DrawRect(r, focused ? style.activeBackground : Background(style, id, over, false));
         PushFrame(Vector2.zero, r);

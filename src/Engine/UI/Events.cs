@@ -1,3 +1,5 @@
+using Engine.Gui;
+
 namespace Engine.UI;
 
 /// <summary>One pointer's state as the handlers see it; one instance per pointer, reused every frame.</summary>
@@ -216,6 +218,10 @@ public sealed class EventSystem : Behaviour
     GameObject? selected;
     bool hasPrevious;
     Vector2 previousPosition;
+    // The pointer is on what the immediate GUI drew last frame that takes input.
+    bool overGui;
+    // The current press began there: it is the GUI's until released.
+    bool pressOnGui;
 
     /// <summary>The most recently enabled event system.</summary>
     public static EventSystem? current { get; private set; }
@@ -241,16 +247,22 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>
-    /// Whether the pointer is over a UI element that catches it: the touch of that finger id when one is on the
-    /// screen, else the mouse for 0 or -1. Touches are hit-tested where they are now; only the mouse gets events.
+    /// Whether the pointer is over a UI element that catches it, or over what the immediate GUI drew that takes
+    /// input: the touch of that finger id when one is on the screen, else the mouse for 0 or -1 (which counts as
+    /// over UI all through a press that began on the immediate GUI). Touches are hit-tested where they are now;
+    /// only the mouse gets events.
     /// </summary>
     public bool IsPointerOverGameObject(int pointerId = -1)
     {
         if (pointerId >= 0 && Input.TryGetTouchById(pointerId, out var touch))
-            return UISystem.Raycast(touch.position).gameObject is { } touched && touched;
+            return GuiSystem.TakesPointerAt(touch.position) || UISystem.Raycast(touch.position).gameObject is { } touched && touched;
         if (pointerId is not (0 or -1)) return false;
+        if (overGui || (pressOnGui && pointer.isPressed)) return true;
         return pointer.pointerCurrentRaycast.gameObject is { } go && go;
     }
+
+    /// <summary>Whether the current press of the mouse began on the immediate GUI (nothing here gets its events).</summary>
+    public bool IsPressOnGui => pressOnGui && pointer.isPressed;
 
     /// <summary>Whether the current (or last) press of the pointer began over a UI element.</summary>
     public bool IsPressStartedOnUI(int pointerId = -1) => pointerId is 0 or -1 && pointer.pressStartedOnUI;
@@ -287,6 +299,7 @@ public sealed class EventSystem : Behaviour
         hasPrevious = true;
         pointer.position = pos;
         pointer.pointerCurrentRaycast = UISystem.Raycast(pos);
+        overGui = GuiSystem.TakesPointerAt(pos);
         UpdateHover();
 
         if (Input.GetMouseButtonDown(0)) Press();
@@ -297,7 +310,8 @@ public sealed class EventSystem : Behaviour
         }
 
         var wheel = Input.mouseScrollDelta;
-        if (wheel.x != 0f || wheel.y != 0f)
+        // The wheel over the immediate GUI scrolls the GUI only.
+        if ((wheel.x != 0f || wheel.y != 0f) && !overGui)
         {
             pointer.scrollDelta = wheel;
             ExecuteEvents.ExecuteHierarchy(pointer.pointerCurrentRaycast.gameObject, pointer, ExecuteEvents.scrollHandler);
@@ -331,6 +345,16 @@ public sealed class EventSystem : Behaviour
         p.delta = Vector2.zero;
         p.pressPosition = p.position;
         p.pointerPressRaycast = p.pointerCurrentRaycast;
+        pressOnGui = overGui;
+        if (pressOnGui)
+        {
+            // The immediate GUI takes this press: no handler under it hears of it, and the game counts it as UI.
+            p.pressStartedOnUI = true;
+            p.rawPointerPress = p.pointerPress = p.pointerDrag = null;
+            p.eligibleForClick = false;
+            p.clickCount = 1;
+            return;
+        }
         var hitGo = p.pointerCurrentRaycast.gameObject;
         p.pressStartedOnUI = hitGo is not null;
         p.rawPointerPress = hitGo;

@@ -96,8 +96,8 @@ public sealed partial class DevUI
             return;
         }
         var area = new Rect(0f, startY, width, height);
-        GUI.Box(area, "");
-        GUILayout.BeginArea(area);
+        // A window, so a press anywhere on the panel stays off the game under it.
+        GUILayout.BeginArea(area, "");
         GUILayout.Space(topMargin);
         // A tab removed from the end leaves the selection on the last one.
         currentTabIdx = Math.Clamp(currentTabIdx, 0, tabs.Length - 1);
