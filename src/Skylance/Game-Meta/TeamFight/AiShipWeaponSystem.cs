@@ -28,12 +28,14 @@ public sealed partial class AiShipWeaponSystem : SystemBase
 
     readonly Filter.IteratorWithEntity<AiShipWeaponComp, WeaponDamageComp, AntiAircraftRotateComp, WeaponShootComp, WeaponEffectsComp> drive;
     readonly Filter.IteratorWithEntity<TeamComp> findMainShip;
+    readonly Filter.IteratorWithEntity<AiShipWeaponComp> findGun;
 
     float frameTime;
     float difficultyMultiplier = 1f;
     LayerMask playerLayer;
     TeamComp.Team mainShipTeam;
     Entity foundMainShip;
+    Entity wantedSupport, foundGun;
 
     public AiShipWeaponSystem()
     {
@@ -42,6 +44,19 @@ public sealed partial class AiShipWeaponSystem : SystemBase
         {
             if (foundMainShip == Entity.Null && side.team == mainShipTeam && side.unitType == TeamComp.UnitType.MainShip) foundMainShip = e;
         };
+        findGun = (Entity e, ref AiShipWeaponComp ai) =>
+        {
+            if (ai.supportEntity == wantedSupport) foundGun = e;
+        };
+    }
+
+    /// <summary>The opponent's gun that <paramref name="support"/> fires beside; the null entity when none does.</summary>
+    public Entity GunOf(Entity support)
+    {
+        wantedSupport = support;
+        foundGun = Entity.Null;
+        Q().For(findGun);
+        return foundGun;
     }
 
     /// <summary>The ship becomes the opponent's main ship: no longer the player's, with the enemy overlay, its mounts and its side.</summary>

@@ -123,8 +123,11 @@ public abstract class PlayerSupportSystem<TLauncher, TEffect, TButton> : SystemB
             ref var hit = ref rocket.GetComponent<ProjectileDamageOnHitComp>();
             hit.damage = damage.damage;
             hit.hitLayer = request.targetLayerMask;
-            // Rocket hits count as the player's, like the active gun's.
-            hit.ownerEntity = Q().Include<PlayerActiveWeaponComp>().Singleton();
+            // The player's rocket hits count as the player's, like the active gun's; the team-fight opponent's
+            // launcher (no longer the player's) shoots for its own ship's gun.
+            hit.ownerEntity = launcher.HasComponent<PlayerActiveSupportComp>()
+                ? Q().Include<PlayerActiveWeaponComp>().Singleton()
+                : Get<AiShipWeaponSystem>().GunOf(launcher);
         }
         if (rocket.HasComponent<ProjectileFollowTargetComp>())
             rocket.GetComponent<ProjectileFollowTargetComp>().targetEntity = request.targetEntity;

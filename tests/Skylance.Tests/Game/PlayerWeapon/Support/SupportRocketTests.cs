@@ -77,6 +77,24 @@ public class SupportRocketTests : AimingTest
     }
 
     [Fact]
+    public void The_team_fight_opponents_launcher_shoots_for_its_own_gun_at_the_player_side()
+    {
+        rocketTemplate.AddComponent<ProjectileDamageOnHitSerialized>();
+        launcher.RemoveComponent<PlayerActiveSupportComp>();
+        var aiGun = world.CreateEntity(new AiShipWeaponComp { supportEntity = launcher });
+        var target = Enemy(new Vector3(0f, 0f, 200f), radius: 3f);
+        launcher.AddComponent(new SupportFireRocketComp { targetEntity = target, shootTransform = mainCamera.transform, targetLayerMask = LayerMask.GetMask("Player") });
+
+        Step();
+
+        var hit = Assert.Single(Rockets()).GetComponent<ProjectileDamageOnHitComp>();
+        Assert.Equal(aiGun, hit.ownerEntity);
+        Assert.NotEqual(gun, hit.ownerEntity);
+        Assert.Equal(60f, hit.damage);
+        Assert.Equal(LayerMask.GetMask("Player"), hit.hitLayer.value);
+    }
+
+    [Fact]
     public void A_press_while_locked_and_ready_launches_one_homing_rocket_owned_by_the_gun_in_the_same_frame()
     {
         rocketTemplate.AddComponent<ProjectileDamageOnHitSerialized>();
