@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Navigation;
 using Game;
 using Game.Health;
 using Quarn.Ecs;
@@ -138,6 +139,29 @@ public sealed class TeamFightAISystemTests : EnemyWorldTest
         goal = plane.GetComponent<PlaneSteeringComp>().targetPos;
         Assert.InRange(TeamFightAISystem.GroundDistance(goal, behind), 49.9f, 50.1f);
         Assert.False(plane.GetComponent<PlaneTeamAIComp>().moveAwayFromTargetAreaFlag);
+    }
+
+    [Fact]
+    public void A_ships_goal_round_an_opponent_over_land_lies_on_the_sea_navigation_mesh()
+    {
+        // A 1000-unit sea with a 120 x 120 island at its centre, where the opponent stands: every raw goal lies on land.
+        var sea = new GameObject("Sea");
+        sea.AddComponent<NavMeshSurface>().navMeshData = NavMeshData.FromGrid(new Vector3(-500f, 0f, -500f), 10f, 100, 100,
+            static (x, z) => !(x is >= 44 and < 56 && z is >= 44 and < 56));
+        sea.AddComponent<SimpleNavMesh>();
+        for (var seed = 0; seed < 8; seed++)
+        {
+            GameRandom.InitState(seed);
+            var ship = Combatant(P, TeamComp.UnitType.Ship, new Vector3(0f, 0f, -300f), steered: true);
+            var opponent = Combatant(E, TeamComp.UnitType.Ship, new Vector3(0f, 0f, 5f));
+            Pass();
+            var goal = ship.GetComponent<ShipSteeringComp>().targetPos;
+            Assert.True(NavMesh.SamplePosition(goal, out var hit, 0.5f, NavMesh.AllAreas) && (hit.position - goal).magnitude < 0.5f, $"goal {goal} is on the sea");
+            Assert.True(Mathf.Abs(goal.x) >= 59.9f || Mathf.Abs(goal.z) >= 59.9f, $"goal {goal} is off the island");
+            Assert.True(TeamFightAISystem.GroundDistance(goal, opponent.GetTransform().position) <= 50f + TeamFightAISystem.ShipGoalNavMeshDistance);
+            ship.Destroy();
+            opponent.Destroy();
+        }
     }
 
     [Fact]
