@@ -49,6 +49,31 @@ public sealed class TextFitTests : GameTest
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [InlineData("20/20")]
+    [InlineData("151/160")]
+    [InlineData("1600/1600")]
+    public void The_menus_diamond_amount_stays_between_its_icon_and_the_counters_edge(string amount)
+    {
+        SceneManager.LoadScene("Scenes/MainMenu");
+        var boxes = new List<RectTransform>();
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+        {
+            var found = new List<RectTransform>();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            boxes.AddRange(found);
+        }
+        var counter = boxes.Single(static t => t.name == "Diamond Counter");
+        var text = counter.Find("Amount")!.GetComponent<Text>()!;
+        text.text = amount;
+        var laidOut = text.UpdateLayout().PreferredWidth / text.pixelScale * text.rectTransform.lossyScale.x;
+        var (left, right) = Span(text.rectTransform);
+        var (start, end) = ((left + right - laidOut) / 2f, (left + right + laidOut) / 2f);
+        var (_, iconRight) = Span((RectTransform)counter.Find("Icon")!);
+        var (_, counterRight) = Span(counter);
+        Assert.True(start >= iconRight && end <= counterRight, $"\"{amount}\" spans {start:0}..{end:0}, the icon ends at {iconRight:0}, the counter at {counterRight:0}");
+    }
+
     [Fact]
     public void The_probe_finds_a_label_wider_than_its_panel()
     {
