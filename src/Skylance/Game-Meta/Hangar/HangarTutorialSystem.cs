@@ -87,6 +87,11 @@ public sealed class HangarTutorialSystem : SystemBase, IMainMenuFeature
             var screen = buttonCanvas ? TutorialUtils.RectWorldToScreen(buttonCanvas!, buttonObject.transform.position) : (Vector2)buttonObject.transform.position;
             TutorialHand.Move(world, TutorialUtils.ScreenToRectWorld(overlayCanvas, (RectTransform)overlayCanvas.transform, screen));
             TutorialHand.SetScale(world, new Vector3(-1f, 1f, 1f));
+            // The looped tap animates the hand's own scale; the finger picture keeps the mirror.
+            Q().For(static (ref TutorialHandComp hand) =>
+            {
+                if (hand.rectTransform.childCount > 0) hand.rectTransform.GetChild(0).localScale = new Vector3(-1f, 1f, 1f);
+            });
             TutorialHand.PlayClickAnimationLooped(world);
         }
 
