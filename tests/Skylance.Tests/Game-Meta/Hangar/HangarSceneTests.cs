@@ -32,8 +32,8 @@ public sealed class HangarSceneTests : HangarTest
     }
 
     [Theory]
-    [InlineData(3, new[] { "Hotchkiss", "DSHK", "OerlikonTwin" })]
-    [InlineData(1, new[] { "Hotchkiss" })]
+    [InlineData(5, new[] { "Hotchkiss", "DSHK", "OerlikonTwin" })]
+    [InlineData(4, new[] { "Hotchkiss", "DSHK" })]
     public void Opening_records_the_visible_guns_unlocked_so_far_as_seen(int level, string[] seen)
     {
         Player(level, 0);

@@ -94,7 +94,7 @@ public sealed class HangarScreenTests : HangarTest
     [InlineData(799, false)]
     public void A_gold_purchase_unlocks_and_saves_and_a_short_one_only_shakes_the_counter(int gold, bool bought)
     {
-        Player(2, gold);
+        Player(3, gold);
         OpenHangar();
         var card = Card("DSHK");
         Assert.Equal(WeaponPurchaseState.NotPurchasedCoin, card.weaponState.weaponPurchaseState);
@@ -127,9 +127,9 @@ public sealed class HangarScreenTests : HangarTest
     [Fact]
     public void A_locked_card_names_its_level_and_a_weapon_not_owned_heads_at_level_0_with_current_values_only()
     {
-        Player(2, 0);
+        Player(3, 0);
         OpenHangar();
-        Assert.Equal("Unlock at level 3", Card("OerlikonTwin").unlockAtLevelText!.text);
+        Assert.Equal("Unlock at level 5", Card("OerlikonTwin").unlockAtLevelText!.text);
         Assert.True(Shown(Card("OerlikonTwin").lockedState));
         Assert.Equal(["10.0", "300", "50.0", "100"], StatRows().Select(static r => r.currentValueText!.text));
         Assert.Equal(["11.0", "315", "57.8", "110"], StatRows().Select(static r => r.nextValueText!.text));

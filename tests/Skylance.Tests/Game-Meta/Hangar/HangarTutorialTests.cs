@@ -10,9 +10,10 @@ namespace Skylance.Tests.GameMeta.Hangar;
 public sealed class HangarTutorialTests : HangarTest
 {
     [Theory]
-    [InlineData(2, new string[0], "DSHK")]
-    [InlineData(3, new[] { "DSHK" }, "OerlikonTwin")]
-    [InlineData(2, new[] { "DSHK" }, null)]
+    [InlineData(3, new string[0], "DSHK")]
+    [InlineData(5, new[] { "DSHK" }, "OerlikonTwin")]
+    [InlineData(4, new[] { "DSHK" }, null)]
+    [InlineData(2, new string[0], null)]
     [InlineData(1, new string[0], null)]
     public void A_visible_gun_unlocked_by_the_players_level_and_not_seen_asks_for_the_tutorial(int level, string[] seen, string? asks)
     {
@@ -27,8 +28,8 @@ public sealed class HangarTutorialTests : HangarTest
         GunSettings.Instance.GetSettings("DSHK")!.visible = false;
         try
         {
-            Assert.Equal("OerlikonTwin", HangarTutorialSystem.NewGunId(new HangarData(), 3));
-            Assert.Null(HangarTutorialSystem.NewGunId(new HangarData(), 2));
+            Assert.Equal("OerlikonTwin", HangarTutorialSystem.NewGunId(new HangarData(), 5));
+            Assert.Null(HangarTutorialSystem.NewGunId(new HangarData(), 4));
         }
         finally
         {
@@ -57,7 +58,7 @@ public sealed class HangarTutorialTests : HangarTest
     [Fact]
     public void The_hand_points_at_the_hangar_button_over_the_dimmed_menu_taps_elsewhere_do_nothing_and_its_tap_opens_the_hangar()
     {
-        Player(2, 0);
+        Player(3, 0);
         OpenMenu();
         Assert.Contains(MainMenuScheduleSystem.StartLogPrefix + HangarTutorialSystem.TaskName, Lines);
         var world = Menu.world;
@@ -86,7 +87,7 @@ public sealed class HangarTutorialTests : HangarTest
     [Fact]
     public void Once_the_hangar_was_opened_the_menu_asks_no_more_for_that_gun()
     {
-        Player(2, 0);
+        Player(3, 0);
         OpenHangar();
         PlayerData.Save();
         OpenMenu();
@@ -103,7 +104,7 @@ public sealed class HangarTutorialTests : HangarTest
     [Fact]
     public void A_player_who_unlocked_a_gun_is_led_into_the_hangar_buys_and_equips_it_goes_back_and_a_new_process_shows_it()
     {
-        Player(2, 800);
+        Player(3, 800);
         OpenMenu();
         GameObject.Find("Canvas/Hangar Button")!.GetComponent<Button>()!.OnPointerClick(new PointerEventData());
         FramesUntil(static () => EngineObject.FindAnyObjectByType<HangarController>() is not null, "the hangar never opened");

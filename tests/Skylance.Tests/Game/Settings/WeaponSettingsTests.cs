@@ -140,13 +140,14 @@ public class WeaponSettingsTests : GameTest
              ShipSettings.Instance.GetStartingShipSettings()!.id));
         Assert.Equal(["Hotchkiss", "DSHK", "OerlikonTwin", "Oerlikon20mm", "Flak30", "QuadM4Maxim", "MG34ZWillingSockel", "Type96_25mm", "M2BrowningDual"],
             GunSettings.Instance.GetAllSettings().Select(row => row.id));
-        // The hangar lists the guns in unlock order, one new gun at a time over the ten campaign levels.
+        // The hangar lists the guns in unlock order, a new gun every few levels before the buildings open.
         var byOrder = GunSettings.Instance.GetAllSettings().OrderBy(static g => g.order).ToList();
         Assert.Equal(Enumerable.Range(1, byOrder.Count), byOrder.Select(static g => g.order));
         Assert.Equal(1, byOrder[0].unlockLevel);
         Assert.All(byOrder.Zip(byOrder.Skip(1)), p => Assert.True(p.First.unlockLevel < p.Second.unlockLevel && p.First.unlockPrice < p.Second.unlockPrice,
             $"{p.Second.id} unlocks no later or cheaper than {p.First.id}"));
-        Assert.InRange(byOrder[^1].unlockLevel, 2, 10);
+        Assert.InRange(byOrder[^1].unlockLevel, 2, BuildingSettings.Instance.unlockAfterReachedLevel - 1);
+        Assert.All(byOrder.Zip(byOrder.Skip(1)), p => Assert.InRange(p.Second.unlockLevel - p.First.unlockLevel, 2, 3));
 
         foreach (var gun in GunSettings.Instance.GetAllSettings())
             for (var level = 1; level <= gun.maxLevel; level++)
