@@ -18,6 +18,9 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineLoop.Reset();
+        // Online unless a test says otherwise: an offline test before this one, or a machine without a network,
+        // would close the team fight and the features that follow it.
+        Device.SetReachabilityOverride(NetworkReachability.ReachableViaLocalAreaNetwork);
         Debug.Sink = NullLogSink.Instance;
         Debug.MessageReceived += Record;
         DataFolder.SetOverride(startDataDir);
@@ -32,6 +35,7 @@ public abstract class GameTest : IDisposable
         Quarn.DevelopmentUI.Logger.Stop();
         EngineLoop.Reset();
         Debug.Reset();
+        Device.SetReachabilityOverride(null);
         if (DataFolder.Path == startDataDir) DataFolder.SetOverride(null);
         try { Directory.Delete(startDataDir, recursive: true); }
         catch (DirectoryNotFoundException) { }
