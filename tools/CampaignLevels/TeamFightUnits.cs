@@ -70,6 +70,7 @@ public static class TeamFightUnits
         kept.Add(Component("UnitTargetSerialized"));
         kept.Add(Serialized("UnitDamageSerialized", new JsonObject { ["damageMultiplier"] = 1 }));
         kept.Add(Component(plane ? "PlaneTeamAISerialized" : "ShipTeamAISerialized"));
+        foreach (var attack in TeamFightUnitAttacks.For(id, components)) kept.Add(attack);
         unit["components"] = kept;
         return new JsonObject { ["$kind"] = "template", ["root"] = unit };
     }

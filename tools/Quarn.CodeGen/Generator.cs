@@ -26,6 +26,7 @@ public static class Generator
         new Families.SupportLauncherKindsFamily(),
         new Families.EnemyAttackKindsFamily(),
         new Families.PlaneAttackKindsFamily(),
+        new Families.UnitAttackKindsFamily(),
         new Families.PhysicsRelaysFamily(),
         new Families.QuestKindsFamily(),
     };

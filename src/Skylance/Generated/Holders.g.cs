@@ -147,6 +147,8 @@ namespace Game
     public sealed partial class UnitCardUnequipSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUnequipComp>;
     public sealed partial class UnitCardUpgradeSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUpgradeComp>;
     public sealed partial class UnitDamageSerialized : global::Quarn.EcsScene.SerializedComponent<UnitDamageMultiplierComp>;
+    public sealed partial class UnitMachineGunPlaneAttackSerialized : global::Quarn.EcsScene.SerializedComponent<UnitMachineGunPlaneAttackComp>;
+    public sealed partial class UnitMachineGunShipAttackSerialized : global::Quarn.EcsScene.SerializedComponent<UnitMachineGunShipAttackComp>;
     public sealed partial class UnitShootSerialized : global::Quarn.EcsScene.SerializedComponent<UnitShootComp>;
     public sealed partial class UnitTargetSerialized : global::Quarn.EcsScene.SerializedComponent<UnitTargetComp>;
     public sealed partial class UpgradeCostSerialized : global::Quarn.EcsScene.SerializedComponent<UpgradeCostComp>;

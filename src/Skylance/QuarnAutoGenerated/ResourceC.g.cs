@@ -387,6 +387,12 @@ public static class ResourceC
     public const string TemplatesTeamFightAnimationsTeamFightStart = "Templates\\TeamFight\\Animations\\TeamFightStart";
     public const string TemplatesTeamFightAnimationsTeamFightWinnerEnemy = "Templates\\TeamFight\\Animations\\TeamFightWinnerEnemy";
     public const string TemplatesTeamFightAnimationsTeamFightWinnerUser = "Templates\\TeamFight\\Animations\\TeamFightWinnerUser";
+    public const string TemplatesTeamFightProjectilesEnemyUnitBullet = "Templates\\TeamFight\\Projectiles\\EnemyUnitBullet";
+    public const string TemplatesTeamFightProjectilesEnemyUnitRocket = "Templates\\TeamFight\\Projectiles\\EnemyUnitRocket";
+    public const string TemplatesTeamFightProjectilesEnemyUnitTorpedo = "Templates\\TeamFight\\Projectiles\\EnemyUnitTorpedo";
+    public const string TemplatesTeamFightProjectilesPlayerUnitBullet = "Templates\\TeamFight\\Projectiles\\PlayerUnitBullet";
+    public const string TemplatesTeamFightProjectilesPlayerUnitRocket = "Templates\\TeamFight\\Projectiles\\PlayerUnitRocket";
+    public const string TemplatesTeamFightProjectilesPlayerUnitTorpedo = "Templates\\TeamFight\\Projectiles\\PlayerUnitTorpedo";
     public const string TemplatesTeamFightTeamFightArmyPanel = "Templates\\TeamFight\\TeamFightArmyPanel";
     public const string TemplatesTeamFightTeamFightButton = "Templates\\TeamFight\\TeamFightButton";
     public const string TemplatesTeamFightTeamFightHistoryPopup = "Templates\\TeamFight\\TeamFightHistoryPopup";

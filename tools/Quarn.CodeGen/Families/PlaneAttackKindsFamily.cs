@@ -62,9 +62,14 @@ public sealed class PlaneAttackKindsFamily : IFamily
         w.Line();
         w.Line(Holder(attack));
 
-        var effect = kind.Stem + "EffectEnemyPlaneComp";
         w.Line();
-        w.Line($"/// <summary>The launch flash and sound of the {kind.Description}.</summary>");
+        WriteEffect(w, kind.Stem + "EffectEnemyPlaneComp", $"The launch flash and sound of the {kind.Description}.");
+    }
+
+    /// <summary>A launch-effect component (flash and sound templates) with its holder.</summary>
+    public static void WriteEffect(CodeWriter w, string effect, string summary)
+    {
+        w.Line($"/// <summary>{summary}</summary>");
         w.Open($"public struct {effect} : global::Quarn.Ecs.IComponent, global::Game.IPassAttackEffects");
         w.Line("public global::Engine.GameObject? attackParticlePrefab;");
         w.Line("public global::Engine.GameObject? attackSoundPrefab;");

@@ -120,9 +120,13 @@ public sealed partial class LevelController
         S<EnemyGroundSystem>().Update();
         S<DummyEnemySystem>().Update();
         S<TeamFightAttackSystem>().Update();
-        // Team fight: UnitMachineGunShip, UnitKamikazeShip, UnitRocketLauncherShip,
-        // UnitMachineGunPlane, UnitBigPlanePlane, UnitKamikazePlane, UnitRocketLauncherPlane, UnitTorpedoPlane,
-        // (each ...System.Update).
+        S<UnitMachineGunShipSystem>().Update();
+        // UnitKamikazeShipSystem goes here.
+        S<UnitRocketLauncherShipSystem>().Update();
+        S<UnitMachineGunPlaneSystem>().Update();
+        // UnitBigPlanePlaneSystem and UnitKamikazePlaneSystem go here.
+        S<UnitRocketLauncherPlaneSystem>().Update();
+        S<UnitTorpedoPlaneSystem>().Update();
         S<AiShipWeaponSystem>().Update();
     }
 

@@ -91,9 +91,9 @@ public sealed class TeamFightBattleTests : TutorialLevelTest
         return $"player ship {Health(World.Q().Include<PlayerShipComp>().Singleton())}, opponent {Health(World.Q().Include<AiShipPartsComp>().Singleton())}, {Combatants().Count} combatants";
     }
 
-    // Seeds 3 and 4 are one swapped battle and one not.
+    // Seeds 7 and 4 are one swapped battle and one not; the swapped side is the harder one.
     [Theory]
-    [InlineData(3)]
+    [InlineData(7)]
     [InlineData(4)]
     public void A_finger_held_on_the_gun_the_level_turned_on_the_opponent_sinks_it(int seed)
     {

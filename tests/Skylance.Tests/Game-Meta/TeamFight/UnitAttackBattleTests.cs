@@ -1,0 +1,53 @@
+using Engine;
+using Game;
+using Game.Game.Scripts.Projectile;
+using Quarn.Ecs;
+using Skylance.Tests.Game.Scripts.Tutorial;
+
+namespace Skylance.Tests.GameMeta;
+
+/// <summary>The shipped battles with every shooting unit kind on the player's side: each kind fires, each side at the other.</summary>
+public sealed class UnitAttackBattleTests : TutorialLevelTest
+{
+    const float FrameTime = 1f / 30f;
+
+    [Theory]
+    [InlineData("TeamFight01")]
+    [InlineData("TeamFight02")]
+    public void Every_shooting_unit_kind_fires_and_its_shots_fly_at_the_other_side(string scene)
+    {
+        StartTutorialLevel(scene, 0, () =>
+        {
+            GameRandom.InitState(5);
+            TeamFightCarrier.Place(5);
+            var buildings = BuildingsData.Get();
+            buildings.hangarBuildingData.equippedUnits = ["MachineGunPlane", "RocketLauncherPlane", "TorpedoPlane"];
+            buildings.dockyardBuildingData.equippedUnits = ["MachineGunShip", "RocketLauncherShip"];
+        });
+        UseFingers();
+        var player = LayerMask.NameToLayer("Player");
+        var enemy = LayerMask.NameToLayer("Enemy");
+        var wrongSide = new List<string>();
+        var seen = new HashSet<Entity>();
+        var frames = 0;
+        for (; frames < 30 * 40 && State.state == LevelState.GameState.Game; frames++)
+        {
+            Frame(1, FrameTime);
+            World.Q().For((Entity shot, ref ProjectileDamageOnHitComp hit) =>
+            {
+                if (!seen.Add(shot) || !hit.ownerEntity.IsAlive() || !hit.ownerEntity.HasComponent<TeamComp>()) return;
+                var side = hit.ownerEntity.GetComponent<TeamComp>().team;
+                var expected = 1 << (side == TeamComp.Team.Player ? enemy : player);
+                if (hit.hitLayer.value != expected) wrongSide.Add($"{side} shot hits {hit.hitLayer.value}");
+            });
+        }
+        var counts = $"after {frames} frames ({State.state}): mg planes {Controller.sm.Get<UnitMachineGunPlaneSystem>().shots}, mg boats {Controller.sm.Get<UnitMachineGunShipSystem>().shots}, "
+            + $"rocket planes {Controller.sm.Get<UnitRocketLauncherPlaneSystem>().shots}, torpedo planes {Controller.sm.Get<UnitTorpedoPlaneSystem>().shots}, rocket boats {Controller.sm.Get<UnitRocketLauncherShipSystem>().shots}";
+        Assert.True(Controller.sm.Get<UnitMachineGunPlaneSystem>().shots > 0, "machine-gun planes fire: " + counts);
+        Assert.True(Controller.sm.Get<UnitMachineGunShipSystem>().shots > 0, "machine-gun boats fire: " + counts);
+        Assert.True(Controller.sm.Get<UnitRocketLauncherPlaneSystem>().shots > 0, "rocket planes fire: " + counts);
+        Assert.True(Controller.sm.Get<UnitTorpedoPlaneSystem>().shots > 0, "torpedo planes fire: " + counts);
+        Assert.True(Controller.sm.Get<UnitRocketLauncherShipSystem>().shots > 0, "rocket boats fire: " + counts);
+        Assert.Empty(wrongSide.Distinct());
+    }
+}
