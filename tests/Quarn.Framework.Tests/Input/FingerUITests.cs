@@ -53,6 +53,37 @@ public class FingerUITests : FingerTest
         Assert.Equal((true, false, true), UI(1));
     }
 
+    sealed class GuiCornerButton : Engine.Gui.GuiBehaviour
+    {
+        public override void OnGUI() => Engine.Gui.GUI.Button(new Rect(0f, 0f, 100f, 100f), "Time");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_a_button_of_the_immediate_gui_counts_as_ui_until_lifted(bool touch)
+    {
+        if (touch) UseTouchScreen();
+        new GameObject("console").AddComponent<GuiCornerButton>();
+        // The GUI's top-left square is the engine's y 860..960; the press slides off it onto the open game view.
+        if (touch)
+        {
+            input.AtFrame(2).BeginTouch(0, 50f, 910f);
+            input.AtFrame(3).MoveTouch(0, 300f, 300f);
+        }
+        else
+        {
+            input.AtFrame(2).MovePointer(50f, 910f).PressButton();
+            input.AtFrame(3).MovePointer(300f, 300f);
+        }
+        Frame();
+
+        Frame();
+        Assert.Equal((true, true, false), UI(0));
+        Frame();
+        Assert.Equal((!touch, true, false), UI(0));
+    }
+
     static (bool onUI, bool startedOnUI, bool downNoUI) UI(int id)
     {
         var f = FingerInput.GetById(id, false);
