@@ -49,6 +49,7 @@ public sealed partial class UnitSpawnSystem
                 Debug.LogError($"{LogTag}The unit card \"{unitId}\" has no unitPrefab; its units are left out of the battle. Set unitPrefab on its card in the unit catalogue.");
                 continue;
             }
+            if (!CanFight(prefab, card.category, unitId)) continue;
             ref var spawnPoint = ref point.GetComponent<TPoint>();
             // The template itself changes: units made from it from now on, on either side, start with this indicator.
             if (prefab.GetComponent<HasEnemyIndicatorSerialized>() is { } indicatorHolder && indicatorHolder)
@@ -66,6 +67,19 @@ public sealed partial class UnitSpawnSystem
                 SetUp(unit, unitId, side, health, damage);
             }
         }
+    }
+
+    // Templates already found unfit this waking: each is named once, whichever side or card brings it again.
+    readonly HashSet<GameObject> unfitTemplates = new();
+
+    /// <summary>A template its kind's systems cannot run is left out of the battle, said once by name.</summary>
+    bool CanFight(GameObject template, UnitCategory category, string unitId)
+    {
+        if (unfitTemplates.Contains(template)) return false;
+        if (UnitTemplateCheck.Fault(template, category) is not { } fault) return true;
+        unfitTemplates.Add(template);
+        Debug.LogError($"{LogTag}The unit template \"{template.name}\" of the card \"{unitId}\" {fault}. Its units are left out of the battle.");
+        return false;
     }
 
     void SetUp(Entity unit, string unitId, TeamComp.Team side, float healthMultiplier, float damageMultiplier)

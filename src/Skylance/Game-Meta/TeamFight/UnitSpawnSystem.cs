@@ -39,6 +39,7 @@ public sealed partial class UnitSpawnSystem : SystemBase
     public void Awake()
     {
         if (!IsTeamFight) return;
+        unfitTemplates.Clear();
         SidesSwapped = DrawSidesSwap();
         if (SidesSwapped) SwapSides();
 
