@@ -50,6 +50,38 @@ public static class TeamFightUnitAttacks
             case "PatrolPlane":
                 yield return Component("UnitPatrolPlaneSerialized");
                 break;
+            case "BigPlane":
+                // The gate's interval is the wait before each first salvo in range.
+                yield return Gate(170, 1);
+                yield return Component("UnitBigPlanePlaneSerialized");
+                yield return Serialized("UnitBigPlaneAttackPlaneSerialized", new JsonObject
+                {
+                    ["bulletPrefab"] = Side("Enemy", "Bullet"), ["playerBulletPrefab"] = Side("Player", "Bullet"), ["bulletSpawnTransform"] = Muzzle(source),
+                    ["playerRocketPrefab"] = Side("Player", "Rocket"), ["enemyRocketPrefab"] = Side("Enemy", "Rocket"),
+                    ["rocketSpawnTransforms"] = ModelAttack(source, "rocketSpawnTransforms"),
+                    ["bulletDamage"] = 1, ["rocketDamage"] = 10, ["attackAngle"] = 40, ["attackRandomDirOffset"] = 2,
+                    ["shootTimer"] = new JsonObject { ["duration"] = 0.25, ["timer"] = 0.0 },
+                    ["attackAfterDuration"] = Range(1.5, 3), ["attackWhileDuration"] = Range(2, 4),
+                });
+                yield return Serialized("UnitBigPlaneEffectPlaneSerialized", new JsonObject
+                {
+                    ["attackSoundPrefabs"] = new JsonArray(Resource("Templates/Effects/Sounds/GunShotLight"), Resource("Templates/Effects/Sounds/GunShotHeavy")),
+                    ["rocketLaunchSoundPrefab"] = Resource("Templates/Effects/Sounds/RocketLaunch"),
+                });
+                break;
+            case "KamikazePlane":
+                yield return Component("UnitKamikazePlaneSerialized");
+                yield return Serialized("UnitKamikazeAttackPlaneSerialized", new JsonObject
+                {
+                    ["hitLayerMask"] = new JsonObject { ["value"] = 0 }, ["damage"] = 60, ["attackRange"] = 150, ["attackHeight"] = 8,
+                });
+                break;
+            case "KamikazeShip":
+                // Only the gate's range is read: the boat charges once the opposing main ship is that near.
+                yield return Gate(220, 1);
+                yield return Component("UnitKamikazeShipSerialized");
+                yield return Serialized("UnitKamikazeAttackShipSerialized", new JsonObject { ["hitLayerMask"] = new JsonObject { ["value"] = 0 }, ["damage"] = 80 });
+                break;
         }
     }
 
@@ -72,15 +104,20 @@ public static class TeamFightUnitAttacks
         });
     }
 
+    static JsonObject Range(double min, double max) => new() { ["minInclusive"] = min, ["maxInclusive"] = max };
+
     /// <summary>The muzzle of the model's campaign attack.</summary>
-    static JsonNode Muzzle(JsonArray source)
+    static JsonNode Muzzle(JsonArray source) => ModelAttack(source, "bulletSpawnTransform");
+
+    /// <summary>Field <paramref name="field"/> of the model's campaign attack: the points it fires from.</summary>
+    static JsonNode ModelAttack(JsonArray source, string field)
     {
         foreach (var component in source)
         {
             var held = component!["fields"]?["component"];
-            if (component["type"]!.GetValue<string>().Contains("Attack", StringComparison.Ordinal) && held?["bulletSpawnTransform"] is { } muzzle)
-                return muzzle.DeepClone();
+            if (component["type"]!.GetValue<string>().Contains("Attack", StringComparison.Ordinal) && held?[field] is { } value)
+                return value.DeepClone();
         }
-        throw new InvalidOperationException("The unit's model has no campaign attack with a bulletSpawnTransform to fire from: give its enemy template one.");
+        throw new InvalidOperationException($"The unit's model has no campaign attack with a {field} to fire from: give its enemy template one.");
     }
 }

@@ -138,6 +138,8 @@ namespace Game
     public sealed partial class TutorialEnemyTargetSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialEnemyTargetComp>;
     public sealed partial class TutorialWaveSerialized : global::Quarn.EcsScene.SerializedComponent<TutorialWaveComp>;
     public sealed partial class UIAlphaPingPongSerialized : global::Quarn.EcsScene.SerializedComponent<UIAlphaPingPongComp>;
+    public sealed partial class UnitBigPlaneAttackPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<UnitBigPlaneAttackPlaneComp>;
+    public sealed partial class UnitBigPlaneEffectPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<UnitBigPlaneEffectPlaneComp>;
     public sealed partial class UnitBuildingPopupSerialized : global::Quarn.EcsScene.SerializedComponent<UnitBuildingPopupComp>;
     public sealed partial class UnitBuildingTutorialSerialized : global::Quarn.EcsScene.SerializedComponent<UnitBuildingTutorialComp>;
     public sealed partial class UnitCardEquipSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardEquipComp>;
@@ -147,6 +149,8 @@ namespace Game
     public sealed partial class UnitCardUnequipSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUnequipComp>;
     public sealed partial class UnitCardUpgradeSerialized : global::Quarn.EcsScene.SerializedComponent<UnitCardUpgradeComp>;
     public sealed partial class UnitDamageSerialized : global::Quarn.EcsScene.SerializedComponent<UnitDamageMultiplierComp>;
+    public sealed partial class UnitKamikazeAttackPlaneSerialized : global::Quarn.EcsScene.SerializedComponent<UnitKamikazeAttackPlaneComp>;
+    public sealed partial class UnitKamikazeAttackShipSerialized : global::Quarn.EcsScene.SerializedComponent<UnitKamikazeAttackShipComp>;
     public sealed partial class UnitMachineGunPlaneAttackSerialized : global::Quarn.EcsScene.SerializedComponent<UnitMachineGunPlaneAttackComp>;
     public sealed partial class UnitMachineGunShipAttackSerialized : global::Quarn.EcsScene.SerializedComponent<UnitMachineGunShipAttackComp>;
     public sealed partial class UnitShootSerialized : global::Quarn.EcsScene.SerializedComponent<UnitShootComp>;

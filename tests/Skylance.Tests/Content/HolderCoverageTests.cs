@@ -25,9 +25,6 @@ public partial class HolderCoverageTests
         ["ProjectileHitMeSoundSerialized"] = "team-fight projectile templates",
         ["FreeroamPointsSerialized"] = "free-roam paths: no shipped level sails one",
         ["ShipDebugMovementSerialized"] = "a developer aid for steering the ship by hand; no level ships it",
-        ["UnitBigPlanePlaneSerialized"] = "the team-fight big plane's salvo cycle",
-        ["UnitKamikazePlaneSerialized"] = "the team-fight kamikaze plane's ram",
-        ["UnitKamikazeShipSerialized"] = "the team-fight kamikaze boat's ram",
         ["StartSoundDelayedSerialized"] = "no shipped object starts a sound late yet",
     };
 

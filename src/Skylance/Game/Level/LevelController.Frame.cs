@@ -121,10 +121,11 @@ public sealed partial class LevelController
         S<DummyEnemySystem>().Update();
         S<TeamFightAttackSystem>().Update();
         S<UnitMachineGunShipSystem>().Update();
-        // UnitKamikazeShipSystem goes here.
+        S<UnitKamikazeShipSystem>().Update();
         S<UnitRocketLauncherShipSystem>().Update();
         S<UnitMachineGunPlaneSystem>().Update();
-        // UnitBigPlanePlaneSystem and UnitKamikazePlaneSystem go here.
+        S<UnitBigPlanePlaneSystem>().Update();
+        S<UnitKamikazePlaneSystem>().Update();
         S<UnitRocketLauncherPlaneSystem>().Update();
         S<UnitTorpedoPlaneSystem>().Update();
         S<AiShipWeaponSystem>().Update();

@@ -43,10 +43,5 @@ public struct BigPlaneAttackEnemyPlaneComp : IComponent
     public bool isRocketsSpawned;
 
     /// <summary>A new cycle: fresh pause and period, salvo again.</summary>
-    public void ResetCycle()
-    {
-        attackWhileTimer.Restart(attackWhileDuration.Random());
-        attackAfterTimer.Restart(attackAfterDuration.Random());
-        isRocketsSpawned = false;
-    }
+    public void ResetCycle() => SalvoCycle.Reset(ref attackAfterTimer, ref attackWhileTimer, attackAfterDuration, attackWhileDuration, ref isRocketsSpawned);
 }

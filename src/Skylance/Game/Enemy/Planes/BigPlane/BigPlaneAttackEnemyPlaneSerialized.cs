@@ -1,5 +1,4 @@
 using Quarn.EcsScene;
-using Timer = Quarn.Core.Timer;
 
 namespace Game;
 
@@ -9,8 +8,7 @@ public sealed partial class BigPlaneAttackEnemyPlaneSerialized : SerializedCompo
     protected override BigPlaneAttackEnemyPlaneComp GetComponent()
     {
         var value = component;
-        value.attackAfterTimer = new Timer(value.attackAfterDuration.Random());
-        value.attackWhileTimer = new Timer(value.attackWhileDuration.Random());
+        SalvoCycle.Draw(value.attackAfterDuration, value.attackWhileDuration, out value.attackAfterTimer, out value.attackWhileTimer);
         return value;
     }
 }

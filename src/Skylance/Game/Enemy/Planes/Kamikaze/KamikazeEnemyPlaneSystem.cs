@@ -4,7 +4,6 @@ using Game.Game.PlayerWeapon.Scripts;
 using Game.Health;
 using Quarn.Ecs;
 using Quarn.EcsScene;
-using QuarnSDK;
 
 namespace Game;
 
@@ -14,9 +13,8 @@ namespace Game;
 /// </summary>
 public sealed class KamikazeEnemyPlaneSystem : PlaneAttackSystemBase
 {
-    public const float TargetScatter = 5f;
-    public const float RamReach = 5f;
-    public const float SelfDamage = 100000f;
+    public const float TargetScatter = KamikazeRam.TargetScatter;
+    public const float SelfDamage = KamikazeRam.SelfDamage;
     public const float DescentShare = 0.2f;
 
     readonly Filter.IteratorWithEntity<TransformComp, KamikazeAttackEnemyPlaneComp, HasEnemyIndicatorComp, PlaneSteeringComp> visit;
@@ -48,24 +46,11 @@ public sealed class KamikazeEnemyPlaneSystem : PlaneAttackSystemBase
 
         var distance = Vector3.Distance(position, target);
         indicator.isAttacking = distance < attack.attackRange;
-        if (!indicator.isAttacking)
-        {
-            if (plane.HasComponent<IgnoreFormationMovementComp>()) plane.RemoveComponent<IgnoreFormationMovementComp>();
-            return;
-        }
+        KamikazeRam.SetDiving(plane, indicator.isAttacking);
+        if (!indicator.isAttacking) return;
 
-        if (!plane.HasComponent<IgnoreFormationMovementComp>()) plane.AddComponent(new IgnoreFormationMovementComp());
         steering.targetPos = SteeringTarget(position, target, attack.attackHeight);
-
-        var forward = transform.transform.forward;
-        if (!Physics.Raycast(position, forward, out var hit, RamReach, attack.hitLayerMask)) return;
-        var victim = hit.collider is { } collider && collider ? collider.QrnGetEntity() : Entity.Null;
-        // Scenery and effects have no entity: the dive goes on.
-        if (!victim.IsAlive()) return;
-
-        plane.RemoveComponent<KamikazeAttackEnemyPlaneComp>();
-        HealthComp.ApplyDamage(victim, new DamageData(attack.damage * damageMultiplier, hit.point, hit.normal, Entity.Null));
-        HealthComp.ApplyDamage(plane, new DamageData(SelfDamage, position, forward, Entity.Null));
-        Vibration.PlayHaptic(HapticType.HeavyImpact);
+        if (KamikazeRam.TryRam(plane, position, transform.transform.forward, attack.hitLayerMask, attack.damage * damageMultiplier))
+            plane.RemoveComponent<KamikazeAttackEnemyPlaneComp>();
     }
 }
