@@ -120,6 +120,31 @@ public class ArchetypeTests : EcsTest
         Assert.Equal(new[] { (archetype, 3) }, first.Calls);
         Assert.Equal(new[] { (archetype, 3) }, late.Calls);
     }
+
+    [Fact]
+    public void EnsureCapacity_GivesTheListAndEveryPoolRoom_SoThatManyEntitiesMoveInWithoutGrowingThem()
+    {
+        var world = NewWorld();
+        var archetype = world.CreateArchetype(SetOf(ComponentInfo<Health>.id, ComponentInfo<Position>.id));
+
+        archetype.EnsureCapacity(100);
+
+        var list = archetype.entities.Capacity;
+        int[] Chunks() => [archetype.GetComponentPool<Health>()!.components.NumberOfChunks, archetype.GetComponentPool<Position>()!.components.NumberOfChunks];
+        var chunks = Chunks();
+        Assert.True(list >= 100);
+        Assert.All(chunks, static n => Assert.True(n >= 2));
+        for (var i = 0; i < 100; i++)
+        {
+            var e = world.CreateEntity();
+            e.AddComponent(new Health { hp = i });
+            e.AddComponent(new Position());
+        }
+        Assert.Equal(100, archetype.EntityCount);
+        Assert.Equal(list, archetype.entities.Capacity);
+        Assert.Equal(chunks, Chunks());
+        Assert.Equal(99, archetype.GetComponentPool<Health>()![99].hp);
+    }
 }
 
 public class ComponentPoolTests : EcsTest

@@ -55,6 +55,29 @@ public class ChunkArrayTests
         Assert.Equal(Enumerable.Range(0, 192), Enumerable.Range(0, 192).Select(i => array[i]));
     }
 
+    [Theory]
+    [InlineData(1, 64)]
+    [InlineData(65, 128)]
+    [InlineData(200, 256)]
+    public void EnsureCapacity_AddsWholeChunks_SoThatManyAddsMakeNothing(int slots, int capacity)
+    {
+        var array = new ECSChunkArray<int>(64, 1);
+        ref var first = ref array.Add();
+        first = 5;
+
+        array.EnsureCapacity(slots);
+
+        Assert.True(array.Capacity >= capacity, $"capacity {array.Capacity}");
+        var reserved = array.Capacity;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < slots; i++) array.Add() = i;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(reserved, array.Capacity);
+        Assert.Equal(5, first);
+        array.EnsureCapacity(1);
+        Assert.Equal(reserved, array.Capacity);
+    }
+
     [Fact]
     public void WithoutChunks_TheFirstAddMakesOne()
     {

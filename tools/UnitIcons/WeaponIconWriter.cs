@@ -15,6 +15,7 @@ public static class WeaponIconWriter
     public static readonly (string id, WeaponCategory category, string model)[] Weapons =
     [
         ("Corvette", WeaponCategory.Ship, "Templates/Player/Corvette"),
+        ("Frigate", WeaponCategory.Ship, "Templates/Player/Frigate"),
         ("Hotchkiss", WeaponCategory.Gun, "Templates/Player/Guns/Hotchkiss"),
         ("DSHK", WeaponCategory.Gun, "Templates/Player/Guns/DSHK"),
         ("OerlikonTwin", WeaponCategory.Gun, "Templates/Player/Guns/OerlikonTwin"),

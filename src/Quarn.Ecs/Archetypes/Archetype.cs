@@ -46,6 +46,16 @@ public sealed class Archetype
     public int EntityCount => entities.numberOfItems;
 
     /// <summary>
+    /// Room for <paramref name="count"/> entities in the entity list and in every pool, so that many living here at
+    /// once grow nothing. Storage already larger stays.
+    /// </summary>
+    public void EnsureCapacity(int count)
+    {
+        entities.EnsureCapacity(count);
+        for (var k = 0; k < poolRows.Length; k++) poolRows[k].Reserve(count);
+    }
+
+    /// <summary>
     /// Runs the entity constructors for the entity in row <paramref name="entityIdx"/>, including ones appended
     /// meanwhile. The entity's world stays locked while they run, so a constructor that adds to, removes from or
     /// destroys its entity cannot move it out of the row the constructors after it address; such changes apply

@@ -25,6 +25,9 @@ internal abstract class PoolRows
     /// <paramref name="fault"/> (the first one kept) instead of stopping the caller, whose other pools still lose the row.
     /// </summary>
     public abstract void RemoveLeaving(int row, ref Exception? fault);
+
+    /// <summary>Allocates slots until <paramref name="rows"/> fit without the pool growing.</summary>
+    public abstract void Reserve(int rows);
 }
 
 internal sealed class PoolRows<T> : PoolRows where T : struct, IComponent
@@ -47,6 +50,8 @@ internal sealed class PoolRows<T> : PoolRows where T : struct, IComponent
 
     /// <summary>Appends a slot and returns it for the first write.</summary>
     public ref T AppendSlot() => ref slots.Add();
+
+    public override void Reserve(int rows) => slots.EnsureCapacity(rows);
 
     public override void RemoveLeaving(int row, ref Exception? fault)
     {

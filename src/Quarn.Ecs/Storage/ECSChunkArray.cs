@@ -79,6 +79,12 @@ public sealed class ECSChunkArray<T>
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), i & mask);
     }
 
+    /// <summary>Adds chunks until at least <paramref name="slots"/> slots are allocated, so that many items add none later.</summary>
+    public void EnsureCapacity(int slots)
+    {
+        while (capacity < slots) AddChunk();
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void AddChunk()
     {

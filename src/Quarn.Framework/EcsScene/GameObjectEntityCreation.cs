@@ -173,9 +173,7 @@ public static partial class GameObjectEntityCreation
     {
         view.entity = entity;
         var bits = world.entityDataList[entity.id.idx].componentBitSet;
-        for (var i = 0; i < holders.Count; i++) bits.SetBit(holders[i].GetId());
-        bits.SetBit(IdOf<TransformComp>());
-        bits.SetBit(IdOf<GameObjectEntityComp>());
+        AddBindingSet(bits, holders);
         world.ChangeArchetype(entity.id, world.CreateArchetype(bits));
         // A holder may instantiate, and what that sets off may move this entity: its place is read again for every write.
         for (var i = 0; i < holders.Count; i++)
@@ -189,6 +187,14 @@ public static partial class GameObjectEntityCreation
         archetype.GetComponentPool<TransformComp>()![row].transform = view.transform;
         archetype.GetComponentPool<GameObjectEntityComp>()![row].gameObjectEntity = view;
         archetype.ConstructNewEntity(row);
+    }
+
+    /// <summary>The components an object with these holders has once bound: theirs, its transform and its link.</summary>
+    internal static void AddBindingSet(BitSet bits, List<SerializedComponent> holders)
+    {
+        for (var i = 0; i < holders.Count; i++) bits.SetBit(holders[i].GetId());
+        bits.SetBit(IdOf<TransformComp>());
+        bits.SetBit(IdOf<GameObjectEntityComp>());
     }
 
     static ref EntityData Placement(Entity entity)

@@ -306,6 +306,7 @@ public static class ResourceC
     public const string TemplatesPlayerAnimationsCrosshairHit = "Templates\\Player\\Animations\\CrosshairHit";
     public const string TemplatesPlayerCorvette = "Templates\\Player\\Corvette";
     public const string TemplatesPlayerCrosshair = "Templates\\Player\\Crosshair";
+    public const string TemplatesPlayerFrigate = "Templates\\Player\\Frigate";
     public const string TemplatesPlayerGunsDSHK = "Templates\\Player\\Guns\\DSHK";
     public const string TemplatesPlayerGunsFlak30 = "Templates\\Player\\Guns\\Flak30";
     public const string TemplatesPlayerGunsHotchkiss = "Templates\\Player\\Guns\\Hotchkiss";
@@ -316,6 +317,7 @@ public static class ResourceC
     public const string TemplatesPlayerGunsQuadM4Maxim = "Templates\\Player\\Guns\\QuadM4Maxim";
     public const string TemplatesPlayerGunsType96_25mm = "Templates\\Player\\Guns\\Type96_25mm";
     public const string TemplatesPlayerMaterialsDeck = "Templates\\Player\\Materials\\Deck";
+    public const string TemplatesPlayerMaterialsFrigateHull = "Templates\\Player\\Materials\\FrigateHull";
     public const string TemplatesPlayerMaterialsFunnel = "Templates\\Player\\Materials\\Funnel";
     public const string TemplatesPlayerMaterialsGunsAshBody = "Templates\\Player\\Materials\\Guns\\AshBody";
     public const string TemplatesPlayerMaterialsGunsAshDark = "Templates\\Player\\Materials\\Guns\\AshDark";
@@ -485,6 +487,7 @@ public static class ResourceC
     public const string UIWeaponsCorvette = "UI\\Weapons\\Corvette";
     public const string UIWeaponsDSHK = "UI\\Weapons\\DSHK";
     public const string UIWeaponsFlak30 = "UI\\Weapons\\Flak30";
+    public const string UIWeaponsFrigate = "UI\\Weapons\\Frigate";
     public const string UIWeaponsGermanR3p = "UI\\Weapons\\GermanR3p";
     public const string UIWeaponsHotchkiss = "UI\\Weapons\\Hotchkiss";
     public const string UIWeaponsM2BrowningDual = "UI\\Weapons\\M2BrowningDual";

@@ -45,6 +45,55 @@ public class PoolWarmTests : FrameworkTest
     }
 
     [Fact]
+    public void Storage_reserved_for_warmed_copies_holds_them_all_in_play_at_once_without_growing()
+    {
+        // Two sparks bind into one archetype and share its room; the flare's linked child binds into another.
+        var red = Template("RedSpark");
+        red.AddComponent<HitPointsSerialized>().component.hp = 1;
+        var blue = Template("BlueSpark");
+        blue.AddComponent<HitPointsSerialized>().component.hp = 2;
+        var flare = Template("Flare");
+        flare.AddComponent<HitPointsSerialized>().component.hp = 3;
+        var glow = GameObject.CreateTemplate("Glow");
+        glow.transform.SetParent(flare.transform, false);
+        glow.AddComponent<GameObjectEntity>();
+        glow.AddComponent<MarkerSerialized>();
+        var copies = new Dictionary<GameObject, int> { [red] = 40, [blue] = 30, [flare] = 10 };
+        foreach (var (template, count) in copies) PoolManager.GetPool(template).Warm(count);
+
+        PooledStorage.Reserve(world, copies);
+
+        var sparks = world.CreateArchetype(BindingSet<HitPointsComp>());
+        var glows = world.CreateArchetype(BindingSet<MarkerComp>());
+        Assert.True(sparks.entities.Capacity >= 80, $"room for {sparks.entities.Capacity} sparks");
+        Assert.True(glows.entities.Capacity >= 10);
+        var listBefore = sparks.entities.Capacity;
+        var chunksBefore = sparks.GetComponentPool<HitPointsComp>()!.components.NumberOfChunks;
+        var glowChunksBefore = glows.GetComponentPool<MarkerComp>()!.components.NumberOfChunks;
+        var archetypesBefore = world.archetypeMap.archetypes.Count;
+
+        foreach (var (template, count) in copies)
+            for (var i = 0; i < count; i++) world.InstantiatePooled(template);
+
+        Assert.Equal(80, sparks.EntityCount);
+        Assert.Equal(10, glows.EntityCount);
+        Assert.Equal(listBefore, sparks.entities.Capacity);
+        Assert.Equal(chunksBefore, sparks.GetComponentPool<HitPointsComp>()!.components.NumberOfChunks);
+        Assert.Equal(glowChunksBefore, glows.GetComponentPool<MarkerComp>()!.components.NumberOfChunks);
+        Assert.Equal(archetypesBefore, world.archetypeMap.archetypes.Count);
+        Assert.Empty(Errors);
+    }
+
+    static BitSet BindingSet<T>() where T : struct, IComponent
+    {
+        var set = BitSetFactory.CreateComponentBitSet();
+        set.SetBit(ComponentInfo<T>.id);
+        set.SetBit(ComponentInfo<TransformComp>.id);
+        set.SetBit(ComponentInfo<GameObjectEntityComp>.id);
+        return set;
+    }
+
+    [Fact]
     public void A_template_without_a_link_cannot_be_warmed()
     {
         var plain = GameObject.CreateTemplate("Plain");

@@ -42,7 +42,7 @@ public class WeaponCatalogueTests : GameTest
     [Theory]
     [InlineData(WeaponCategory.Gun, new[] { "Hotchkiss", "Oerlikon20mm", "Type96_25mm", "Flak30", "DSHK", "OerlikonTwin", "QuadM4Maxim", "MG34ZWillingSockel", "M2BrowningDual" })]
     [InlineData(WeaponCategory.Support, new[] { "GermanR3p", "Blitzkrieg78C" })]
-    [InlineData(WeaponCategory.Ship, new[] { "Corvette" })]
+    [InlineData(WeaponCategory.Ship, new[] { "Corvette", "Frigate" })]
     public void Each_table_row_has_exactly_one_card_and_each_card_a_row(WeaponCategory category, string[] ids)
     {
         var cards = Cards().Where(c => c.category == category).Select(static c => c.id).ToList();
@@ -71,7 +71,7 @@ public class WeaponCatalogueTests : GameTest
     public void Every_card_names_a_template_of_its_own_category()
     {
         var cards = Cards();
-        Assert.Equal(12, cards.Count);
+        Assert.Equal(13, cards.Count);
         foreach (var card in cards)
         {
             Assert.NotNull(card.weaponPrefab);

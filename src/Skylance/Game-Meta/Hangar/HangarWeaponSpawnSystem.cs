@@ -66,9 +66,15 @@ public sealed class HangarWeaponSpawnSystem : SystemBase
             foreach (var hidden in model.GetComponent<WeaponPreviewSettingsComp>().hideList ?? [])
                 if (hidden) hidden.SetActive(false);
         if (!first)
+        {
+            var transform = model.GetTransform();
+            var scale = transform.localScale;
             model.Tween(isLocal: true)
                 .SetScaleRelative(Vector3.one * PopScale)
                 .ScaleToRelative(PopSeconds, Vector3.one, Easing.SmoothStop2);
+            // Larger at once, so the mounts placed this frame sit on the ship as it is drawn.
+            transform.localScale = scale * PopScale;
+        }
         spawner.spawnedWeaponEntity = model;
     }
 

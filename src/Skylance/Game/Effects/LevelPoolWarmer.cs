@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Engine;
 using Game.Game.Scripts.Projectile;
+using Quarn.Ecs;
 using Quarn.EcsScene;
 using Quarn.Misc;
 using Quarn.Sound;
@@ -24,8 +25,11 @@ public static class LevelPoolWarmer
     // Where a walk through designer values may lead: objects, components, assets and the containers holding them.
     static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
 
-    /// <summary>Warms the pools for what the scene's objects can use; returns the templates warmed with their copy counts.</summary>
-    public static IReadOnlyDictionary<GameObject, int> Warm(Scene scene)
+    /// <summary>
+    /// Warms the pools for what the scene's objects can use and gives the world's storage room for every warmed copy in
+    /// play at once; returns the templates warmed with their copy counts.
+    /// </summary>
+    public static IReadOnlyDictionary<GameObject, int> Warm(Scene scene, World world)
     {
         var uses = Reach(scene);
         var roots = new List<GameObject>();
@@ -41,6 +45,7 @@ public static class LevelPoolWarmer
             ReserveParticles(pool);
             warmed[template] = copies;
         }
+        PooledStorage.Reserve(world, warmed);
         return warmed;
     }
 

@@ -134,7 +134,7 @@ public sealed partial class LevelController : ScriptBehaviour
     void WarmPools()
     {
         var scene = gameObject.scene ?? SceneManager.GetActiveScene();
-        var warmed = Effects.LevelPoolWarmer.Warm(scene);
+        var warmed = Effects.LevelPoolWarmer.Warm(scene, world);
         Debug.Log($"[Pool] Warmed {warmed.Count} effect, sound and projectile templates with {warmed.Values.Sum()} copies");
     }
 

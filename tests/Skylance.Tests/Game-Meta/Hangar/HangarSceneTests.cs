@@ -78,14 +78,35 @@ public sealed class HangarSceneTests : HangarTest
     }
 
     [Fact]
-    public void The_gun_and_the_support_sit_on_the_shown_ships_mounts()
+    public void Another_ship_carries_the_gun_and_the_support_on_its_own_mounts_in_the_same_frame()
     {
-        Player(1, 0);
+        Player(4, 0, owned: "Frigate");
         OpenHangar();
+        Press("Canvas/Ship Tab");
+        var corvette = ShipModel().GetComponent<PlayerShipComp>();
+        var corvetteGun = corvette.gunSpawnPoint!.localPosition;
+
+        Click(Card("Frigate").selectButtonMono);
+
+        var ship = ShipModel();
+        Assert.Equal("Frigate", ship.GetGameObject().name.Replace("(Clone)", "", StringComparison.Ordinal));
+        var frigate = ship.GetComponent<PlayerShipComp>();
+        Assert.NotEqual(corvetteGun, frigate.gunSpawnPoint!.localPosition);
+        // In the frame of the switch the mounts already sit on the new ship's points, as placed while it popped in at
+        // 1.05 times its size (the pop has shrunk it a little since): each mount's place on the ship is its point's,
+        // scaled alike on every axis by no more than the pop.
+        foreach (var (category, point) in new[] { (WeaponCategory.Gun, frigate.gunSpawnPoint), (WeaponCategory.Support, frigate.supportSpawnPoint!) })
+        {
+            var onShip = point.parent!.InverseTransformPoint(Mount(category).position);
+            var scale = onShip.magnitude / point.localPosition.magnitude;
+            Assert.InRange(scale, 1f, 1.051f);
+            Assert.True(Vector3.Distance(onShip, point.localPosition * scale) < 0.001f, $"{category} mount at {onShip}, its point at {point.localPosition}");
+            Assert.True(Quaternion.Angle(point.rotation, Mount(category).rotation) < 0.01f);
+        }
+
         Frame(12);
-        var mounts = ShipModel().GetComponent<PlayerShipComp>();
-        Assert.Equal(mounts.gunSpawnPoint!.position, Mount(WeaponCategory.Gun).position);
-        Assert.Equal(mounts.supportSpawnPoint!.position, Mount(WeaponCategory.Support).position);
+        Assert.Equal(frigate.gunSpawnPoint.position, Mount(WeaponCategory.Gun).position);
+        Assert.Equal(frigate.supportSpawnPoint!.position, Mount(WeaponCategory.Support).position);
     }
 
     static Entity ShipModel()
