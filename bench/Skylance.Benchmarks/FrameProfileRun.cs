@@ -32,6 +32,7 @@ public static class FrameProfileRun
 
     public static bool TryRun(string[] args)
     {
+        if (args.Length >= 1 && args[0] == "--frame-bursts") return RunBursts(args.Length > 1 && args[1] == "wave");
         if (args.Length < 2 || args[0] != "--profile-frames") return false;
         if (!int.TryParse(args[1], out var frames) || frames < 1)
             throw new ArgumentException($"--profile-frames takes a frame count of 1 or more, not \"{args[1]}\".");
@@ -82,6 +83,30 @@ public static class FrameProfileRun
         Console.WriteLine($"timed by system: {Us(total):0.0} us a frame");
         foreach (var (name, t) in ticks.OrderByDescending(static e => e.Value).Take(15)) Console.WriteLine($"  {Us(t),8:0.0} us  {name}");
         Console.WriteLine($"  {Us(total - ticks.Values.Sum()),8:0.0} us  outside the level systems");
+        bench.Cleanup();
+        return true;
+    }
+
+    /// <summary>
+    /// `--frame-bursts [wave]`: the warmed level, then for each line "N" read from the standard input N frames, answered
+    /// with one line: wall-clock and thread processor microseconds a frame. A driver alternating two builds burst by
+    /// burst compares them under the same machine load.
+    /// </summary>
+    static bool RunBursts(bool wave)
+    {
+        var bench = new LevelFrameBenchmarks();
+        if (wave) bench.SetupWave();
+        else bench.Setup();
+        Action frame = wave ? bench.FrameAtTheHeightOfAWave : bench.Frame60EnemiesAnd200Projectiles;
+        Console.WriteLine("ready");
+        while (Console.ReadLine() is { } line && int.TryParse(line, out var frames) && frames > 0)
+        {
+            var cpu = ThreadCpuSeconds();
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++) frame();
+            var wall = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / frames;
+            Console.WriteLine($"{wall:0.0} {(ThreadCpuSeconds() - cpu) * 1e6 / frames:0.0}");
+        }
         bench.Cleanup();
         return true;
     }

@@ -314,7 +314,31 @@ public sealed class World
     /// <summary>The world's query for the value of <paramref name="componentMaskRef"/>, made on first request.</summary>
     public Query GetQuery(ComponentMask componentMaskRef)
     {
-        if (queryMap.TryGetValue(componentMaskRef, out var found)) return found;
+        // Systems ask the same few masks every frame: a recent answer is found by one pass over the mask's words,
+        // without the map's hashing and equality calls.
+        ref var recent = ref recentQueries[WordHash(componentMaskRef) & (RecentQuerySlots - 1)];
+        if (recent is not null && recent.componentMask.includeComponentSet.IsSame(componentMaskRef.includeComponentSet)
+            && recent.componentMask.excludeComponentSet.IsSame(componentMaskRef.excludeComponentSet))
+            return recent;
+        if (!queryMap.TryGetValue(componentMaskRef, out var found)) found = NewQuery(componentMaskRef);
+        recent = found;
+        return found;
+    }
+
+    const int RecentQuerySlots = 256;
+    readonly Query?[] recentQueries = new Query?[RecentQuerySlots];
+
+    /// <summary>A hash of every word of both sets (the map's own hash folds the words together first).</summary>
+    static uint WordHash(ComponentMask mask)
+    {
+        var h = 0x811C9DC5u;
+        foreach (var word in mask.includeComponentSet.sets) h = (h ^ (uint)word) * 0x01000193u;
+        foreach (var word in mask.excludeComponentSet.sets) h = (h ^ (uint)word) * 0x01000193u;
+        return h ^ (h >> 16) ^ (h >> 8);
+    }
+
+    Query NewQuery(ComponentMask componentMaskRef)
+    {
         var mask = componentMaskRef.Clone();
         var query = new Query(mask);
         queries.Add(query);

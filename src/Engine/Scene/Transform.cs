@@ -36,6 +36,12 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Colliders whose shapes follow this transform; each change of its pose tells the physics world.</summary>
     internal int physicsUsers;
 
+    /// <summary>Set by derived transforms that hear of every write of the local position (the UI's, whose layout follows direct moves).</summary>
+    internal bool followsMoves;
+
+    /// <summary>The local position was written; called only when <see cref="followsMoves"/> is set.</summary>
+    internal virtual void OnMovedDirectly() { }
+
     public Transform() => poseVersion++;
 
     // ---- hierarchy ----------------------------------------------------------------------------------------------
@@ -102,6 +108,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void SetWorldPose(Vector3 worldPosition, Quaternion worldRotation, Vector3 worldScale)
     {
         localPos = LocalPositionOf(worldPosition);
+        if (followsMoves) OnMovedDirectly();
         localRot = LocalRotationOf(worldRotation);
         if (parentRef is null) localScl = worldScale;
         else
@@ -148,6 +155,7 @@ public class Transform : Component, IEnumerable<Transform>
         old.children.Clear();
         old.parentRef = null;
         localPos = old.localPos;
+        if (followsMoves) OnMovedDirectly();
         localRot = old.localRot;
         localScl = old.localScl;
         MarkDirty();
@@ -256,6 +264,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             localPos = value;
+            if (followsMoves) OnMovedDirectly();
             MarkDirty();
         }
     }
@@ -296,6 +305,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             localPos = LocalPositionOf(value);
+            if (followsMoves) OnMovedDirectly();
             MarkDirty();
         }
     }
@@ -339,6 +349,7 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPos = LocalPositionOf(position);
+        if (followsMoves) OnMovedDirectly();
         localRot = LocalRotationOf(rotation);
         MarkDirty();
     }
@@ -346,6 +357,7 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
     {
         localPos = localPosition;
+        if (followsMoves) OnMovedDirectly();
         localRot = localRotation;
         MarkDirty();
     }
@@ -492,6 +504,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void CopyLocalPose(Transform source)
     {
         localPos = source.localPos;
+        if (followsMoves) OnMovedDirectly();
         localRot = source.localRot;
         localScl = source.localScl;
         MarkDirty();

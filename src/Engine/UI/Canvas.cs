@@ -132,6 +132,9 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
+    /// <summary>Among the canvases the UI pass walks (enabled since it was last disabled).</summary>
+    internal bool registered;
+
     internal Canvas? FindParentCanvas()
     {
         for (var t = transform.parent; t is not null; t = t.parent)
@@ -292,16 +295,21 @@ public sealed class CanvasGroup : UIBehaviour
 [SinglePerObject]
 public sealed class GraphicRaycaster : UIBehaviour
 {
+    /// <summary>Every raycaster that woke and is not destroyed: hit tests pass over canvases no enabled one can reach.</summary>
+    internal static readonly List<GraphicRaycaster> awake = new();
+
     protected override void Awake()
     {
         base.Awake();
         rectTransform.raycaster = this;
+        awake.Add(this);
     }
 
     protected override void OnEnable() => rectTransform.raycaster = this;
 
     protected override void OnDestroy()
     {
+        awake.Remove(this);
         if (ReferenceEquals(rectTransform.raycaster, this)) rectTransform.raycaster = null;
     }
 }

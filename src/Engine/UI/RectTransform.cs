@@ -40,6 +40,22 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
     [SerializeField] bool _synced;
     [SerializeField] Vector2 _syncedLocal;
 
+    // Written directly (position, localPosition) since the last sync: the next canvas update brings the anchored
+    // position in line. Only such elements need it; one whose shape changes brings itself and those below in line at once.
+    bool movedSinceSync;
+
+    public RectTransform() => followsMoves = true;
+
+    internal override void OnMovedDirectly()
+    {
+        if (movedSinceSync) return;
+        movedSinceSync = true;
+        UISystem.NoteMoved(this);
+    }
+
+    /// <summary>Whether a direct move waits for the next canvas update.</summary>
+    internal bool waitsForSync => movedSinceSync;
+
     // Components of this object that the UI passes look for, kept here by the components themselves.
     internal Graphic? graphic;
     internal Canvas? canvas;
@@ -256,7 +272,10 @@ public sealed class RectTransform : Transform, ISerializationCallbacks
         if (_synced && (lp.x != _syncedLocal.x || lp.y != _syncedLocal.y))
             _anchoredPosition = new Vector2(lp.x - reference.x, lp.y - reference.y);
         var want = new Vector2(reference.x + _anchoredPosition.x, reference.y + _anchoredPosition.y);
+        // This write follows the anchored position; it is no direct move.
+        movedSinceSync = true;
         if (lp.x != want.x || lp.y != want.y) localPosition = new Vector3(want.x, want.y, lp.z);
+        movedSinceSync = false;
         _syncedLocal = want;
         _synced = true;
     }

@@ -59,12 +59,14 @@ public static class UISystem
     internal static void Register(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
+        c.registered = true;
         registryVersion++;
     }
 
     internal static void Unregister(Canvas c)
     {
         canvases.Remove(c);
+        c.registered = false;
         registryVersion++;
     }
 
@@ -75,20 +77,86 @@ public static class UISystem
         UpdateCanvases();
     }
 
-    /// <summary>Places the root canvases, syncs every rect transform and runs layout. Drawing and hit testing call it first.</summary>
+    /// <summary>
+    /// Places the root canvases, brings the elements moved directly since the last update in line and runs layout.
+    /// Drawing and hit testing call it first. An element whose shape or parent changes brings itself and everything
+    /// below it in line at once, so only direct moves wait for this: the result is that of a pass over every element.
+    /// </summary>
     public static void UpdateCanvases()
     {
         updatedFrame = Time.frameCount;
         updatedVersion = registryVersion;
         updatedWidth = Screen.Width;
         updatedHeight = Screen.Height;
+        var roots = 0;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.isActiveAndEnabled || c.FindParentCanvas() is not null) continue;
             c.PlaceRoot();
+            if (roots == rootScratch.Length) Array.Resize(ref rootScratch, roots * 2);
+            rootScratch[roots++] = c;
+        }
+        SyncMoved();
+        for (var i = 0; i < roots; i++)
+        {
+            LayoutRebuilder.RebuildIfNeeded(rootScratch[i].rectTransform);
+            rootScratch[i] = null!;
+        }
+    }
+
+    static Canvas[] rootScratch = new Canvas[16];
+
+    // Elements moved directly since they were last in line, in the order they moved; an entry whose element was
+    // brought in line meanwhile is dropped when met.
+    static readonly List<RectTransform> moved = new(256);
+    static int compactAt = 4096;
+
+    internal static void NoteMoved(RectTransform rt)
+    {
+        if (moved.Count >= compactAt)
+        {
+            // Nothing asked for an update for a long while (a test or a tool without canvases): keep what still waits.
+            moved.RemoveAll(static m => !m.waitsForSync || m.isDestroyed);
+            compactAt = Math.Max(4096, 2 * moved.Count);
+        }
+        moved.Add(rt);
+    }
+
+    /// <summary>Brings in line each moved element below a root canvas that is updated; the others wait for theirs.</summary>
+    static void SyncMoved()
+    {
+        var kept = 0;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var rt = moved[i];
+            if (rt.isDestroyed || !rt.waitsForSync) continue;
+            if (UnderUpdatedRoot(rt)) rt.Sync();
+            else moved[kept++] = rt;
+        }
+        moved.RemoveRange(kept, moved.Count - kept);
+    }
+
+    /// <summary>Whether the topmost enabled canvas at or above the element is an updated root (registered, enabled, none above it).</summary>
+    static bool UnderUpdatedRoot(RectTransform rt)
+    {
+        Canvas? top = null;
+        for (Transform? t = rt; t is not null; t = t.parent)
+            if (t is RectTransform r && r.canvas is { } c && c.isActiveAndEnabled) top = c;
+        return top is not null && top.registered;
+    }
+
+    /// <summary>
+    /// Brings every element below every root canvas in line from the top down, as if each had been moved. The canvas
+    /// update needs none of it; checks compare its result with the update's.
+    /// </summary>
+    public static void SyncEveryElement()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled || c.FindParentCanvas() is not null) continue;
             c.rectTransform.SyncSubtree();
-            LayoutRebuilder.RebuildIfNeeded(c.rectTransform);
         }
     }
 
@@ -164,12 +232,30 @@ public static class UISystem
         hitMode = true;
         hitPoint = screenPoint;
         hit = default;
-        for (var i = 0; i < groupCount; i++) WalkGroup(groups[i].canvas);
+        for (var i = 0; i < groupCount; i++)
+            if (MayCatchPointer(groups[i].canvas)) WalkGroup(groups[i].canvas);
         hitMode = false;
         var result = hit;
         hit = default;
         result.screenPosition = screenPoint;
         return result;
+    }
+
+    /// <summary>
+    /// Whether a group's walk can find a hit: a graphic is hit only below an enabled raycaster, on the group's root or
+    /// on a canvas inside it. A group without one (an overlay of markers) is passed over. The walk decides the rest.
+    /// </summary>
+    static bool MayCatchPointer(Canvas group)
+    {
+        var root = group.rectTransform;
+        if (root.raycaster is { } own && own.isActiveAndEnabled) return true;
+        var raycasters = GraphicRaycaster.awake;
+        for (var i = 0; i < raycasters.Count; i++)
+        {
+            if (raycasters[i].transform is not RectTransform holder || holder.canvas is null) continue;
+            if (holder.raycaster is { } rc && rc.isActiveAndEnabled && holder.IsChildOf(root)) return true;
+        }
+        return false;
     }
 
     static void WalkGroup(Canvas canvas)
@@ -332,7 +418,11 @@ public static class UISystem
     /// <summary>Forgets every canvas (between tests); the sorting layers, named by the game at start-up, stay.</summary>
     public static void Reset()
     {
+        foreach (var c in canvases) c.registered = false;
+        GraphicRaycaster.awake.Clear();
         canvases.Clear();
+        moved.Clear();
+        compactAt = 4096;
         groupCount = 0;
         Array.Clear(groups);
         hit = default;

@@ -198,6 +198,21 @@ internal sealed class Bvh
         Vector3 invD = Intersect.InverseDirection(d);
         var grow = new Vector3(radius, radius, radius);
         if (!Intersect.RayAabb(o, invD, nodes[0].min - grow, nodes[0].max + grow, maxT, out _)) return;
+        // A short cast's whole sweep fits in a small box: a node clearly apart from it is passed over by comparisons
+        // alone. The box is padded beyond any rounding, so every node the slab test could accept still gets that test.
+        Vector3 sweepMin, sweepMax;
+        if (float.IsFinite(maxT))
+        {
+            var end = o + d * maxT;
+            var pad = grow + SweepPad(o, end, maxT);
+            sweepMin = Vector3.Min(o, end) - pad;
+            sweepMax = Vector3.Max(o, end) + pad;
+        }
+        else
+        {
+            sweepMin = new Vector3(float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
+            sweepMax = -sweepMin;
+        }
         int sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
@@ -212,8 +227,8 @@ internal sealed class Bvh
             ref var l = ref nodes[nd.start];
             ref var r = ref nodes[nd.start + 1];
             float tl = 0f, tr = 0f;
-            bool hl = (l.layers & layers) != 0 && Intersect.RayAabb(o, invD, l.min - grow, l.max + grow, best, out tl);
-            bool hr = (r.layers & layers) != 0 && Intersect.RayAabb(o, invD, r.min - grow, r.max + grow, best, out tr);
+            bool hl = (l.layers & layers) != 0 && Touches(l, sweepMin, sweepMax) && Intersect.RayAabb(o, invD, l.min - grow, l.max + grow, best, out tl);
+            bool hr = (r.layers & layers) != 0 && Touches(r, sweepMin, sweepMax) && Intersect.RayAabb(o, invD, r.min - grow, r.max + grow, best, out tr);
             if (sp + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
             if (hl && hr)
             {
@@ -224,6 +239,19 @@ internal sealed class Bvh
             else if (hl) stack[sp++] = nd.start;
             else if (hr) stack[sp++] = nd.start + 1;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Touches(in Node nd, Vector3 lo, Vector3 hi) =>
+        nd.min.x <= hi.x && nd.max.x >= lo.x && nd.min.y <= hi.y && nd.max.y >= lo.y && nd.min.z <= hi.z && nd.max.z >= lo.z;
+
+    /// <summary>Room around a sweep's box far beyond the rounding of its end point and of the slab test.</summary>
+    static Vector3 SweepPad(Vector3 o, Vector3 end, float length)
+    {
+        var scale = MathF.Max(MathF.Max(MathF.Abs(o.x), MathF.Abs(o.y)), MathF.Max(MathF.Abs(o.z), length)) +
+                    MathF.Max(MathF.Max(MathF.Abs(end.x), MathF.Abs(end.y)), MathF.Abs(end.z));
+        var pad = 1e-3f + scale * 1e-4f;
+        return new Vector3(pad, pad, pad);
     }
 
     /// <summary>Visits the items whose boxes touch the sphere.</summary>

@@ -202,10 +202,33 @@ public static class IndicatorLayout
                     k[i] = ahead ? pairs[2 * i] : -pairs[2 * i + 1];
                     f[i] = ahead ? pairs[2 * i + 1] : -pairs[2 * i];
                 }
-                k.Sort(f);
+                SortPairs(k, f);
                 for (var i = 1; i < count; i++) f[i] = MathF.Max(f[i], f[i - 1]);
                 keys = k;
                 farthest = f;
+            }
+
+            /// <summary>
+            /// Insertion sort of the keys, carrying their far ends: a border's spans are few, where a general sort's
+            /// set-up costs more than the sorting. Equal keys may come in any order; the look-ups take the far ends
+            /// of whole runs of them.
+            /// </summary>
+            static void SortPairs(Span<float> keys, Span<float> ends)
+            {
+                for (var i = 1; i < keys.Length; i++)
+                {
+                    var key = keys[i];
+                    var end = ends[i];
+                    var j = i - 1;
+                    while (j >= 0 && keys[j] > key)
+                    {
+                        keys[j + 1] = keys[j];
+                        ends[j + 1] = ends[j];
+                        j--;
+                    }
+                    keys[j + 1] = key;
+                    ends[j + 1] = end;
+                }
             }
 
             /// <summary>The far end (less the margin) of the spans covering <paramref name="t"/> by more than the margin; NaN when none does.</summary>
