@@ -52,7 +52,7 @@ public sealed partial class UnitSpawnSystem : SystemBase
         foreach (var point in found) MountAiSupport(point, weapons);
         var startAngle = GetInjection<LevelSettings>()?.weaponStartAngleNormalized ?? 0f;
         foreach (var point in found) MountAiGun(point, weapons, startAngle);
-        foreach (var point in found) RequestOverlay(point.GetComponent<AIShipSpawnPointComp>(), Opponent.enemyPlayerName);
+        foreach (var point in found) RequestOverlay(point.GetComponent<AIShipSpawnPointComp>(), Opponent);
 
         Collect(Q().Include<EnemyUnitSpawnPointComp>().Include<TransformComp>());
         foreach (var point in found) LineUp<EnemyUnitSpawnPointComp>(point, Opponent.enemyArmy.units, TeamComp.Team.Enemy);
@@ -247,14 +247,22 @@ public sealed partial class UnitSpawnSystem : SystemBase
 
     /// <summary>
     /// The opponent's main ship gets its overlay after it was built, so the creation-time requests missed it; its tag
-    /// template is given the opponent's name first, as the tag is made from it.
+    /// template is given the opponent's name and picture first, as the tag is made from it.
     /// </summary>
-    void RequestOverlay(in AIShipSpawnPointComp spawn, string opponentName)
+    void RequestOverlay(in AIShipSpawnPointComp spawn, EnemyData opponent)
     {
         var ship = spawn.spawnedShipEntity;
         if (!ship.IsAlive()) return;
-        if (spawn.tagUIPrefab && spawn.tagUIPrefab!.GetComponent<EnemyTagSerialized>() is { } tag && tag && tag.component.tagText is { } text && text)
-            text.text = opponentName;
+        if (spawn.tagUIPrefab && spawn.tagUIPrefab!.GetComponent<EnemyTagSerialized>() is { } tag && tag)
+        {
+            if (tag.component.tagText is { } text && text) text.text = opponent.enemyPlayerName;
+            // The opponent's own picture; an empty white square says nothing, so without one the square goes.
+            if (tag.component.tagProfileImage is { } image && image)
+            {
+                image.sprite = ProfileUtils.GetProfilePicture(opponent.enemyProfileIconIndex);
+                image.gameObject.SetActive(image.sprite is not null);
+            }
+        }
         var overlay = Get<EnemyIndicatorSystem>();
         overlay.AddIndicatorSpawnRequest(ship);
         overlay.AddHealthBarSpawnRequest(ship);

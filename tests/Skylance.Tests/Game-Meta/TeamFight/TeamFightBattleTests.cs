@@ -72,6 +72,22 @@ public sealed class TeamFightBattleTests : TutorialLevelTest
         Assert.Empty(Log);
     }
 
+    [Fact]
+    public void The_opponents_name_tag_shows_its_name_and_picture()
+    {
+        var enemy = TeamFightCarrier.Opponent();
+        enemy.enemyProfileIconIndex = 2;
+        StartBattle("TeamFight01", 3, enemy);
+        Frame(2, FrameTime);
+        var tags = new List<EnemyTagComp>();
+        World.Q().For((ref EnemyTagComp tag) => tags.Add(tag));
+        var tag = Assert.Single(tags);
+        Assert.Equal("Rival", tag.Tag);
+        Assert.NotNull(tag.tagProfileImage!.sprite);
+        Assert.Same(ProfileUtils.GetProfilePicture(2), tag.tagProfileImage.sprite);
+        Assert.True(tag.tagProfileImage.gameObject.activeSelf);
+    }
+
     /// <summary>Frames until the battle ends, failing past <paramref name="maxSeconds"/> of play.</summary>
     int PlayUntilTheEnd(Action each, float maxSeconds)
     {

@@ -204,7 +204,11 @@ public sealed partial class EnemyIndicatorSystem
         else if (clamped)
         {
             var size = IndicatorLayout.IndicatorSize * IndicatorLayout.Scale(Screen.Height);
-            s = IndicatorLayout.Place(s, screenLineSegments[edge], screenLineSegments[(edge + 1) % screenLineSegments.Length], HudRects(), placedIndicators, size);
+            // The border runs along the screen's top edge and the banner's: an indicator centred on it would show half.
+            var bottom = screenLineSegments[0].y;
+            var start = IndicatorLayout.Inside(screenLineSegments[edge], Screen.Width, Screen.Height, bottom, size);
+            var end = IndicatorLayout.Inside(screenLineSegments[(edge + 1) % screenLineSegments.Length], Screen.Width, Screen.Height, bottom, size);
+            s = IndicatorLayout.Place(IndicatorLayout.Inside(s, Screen.Width, Screen.Height, bottom, size), start, end, HudRects(), placedIndicators, size);
             if (attackShown || (defaultLook is not null && defaultLook && defaultLook.activeSelf)) placedIndicators.Add(s);
         }
         PlaceAt(element, s);

@@ -19,6 +19,18 @@ public static class IndicatorLayout
     public static float Scale(float screenHeight) => Math.Max(screenHeight, 1f) / 960f;
 
     /// <summary>
+    /// <paramref name="point"/> moved just far enough that an indicator of side <paramref name="size"/> centred there
+    /// lies whole on a <paramref name="width"/> x <paramref name="height"/> screen and above <paramref name="bottom"/>.
+    /// </summary>
+    public static Vector2 Inside(Vector2 point, float width, float height, float bottom, float size)
+    {
+        var half = size * 0.5f;
+        var x = width >= size ? Math.Clamp(point.x, half, width - half) : width * 0.5f;
+        var y = height - bottom >= size ? Math.Clamp(point.y, bottom + half, height - half) : (bottom + height) * 0.5f;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>
     /// A place on the border edge from <paramref name="edgeStart"/> to <paramref name="edgeEnd"/> near
     /// <paramref name="point"/> (a point on that edge) whose indicator of side <paramref name="size"/> overlaps no
     /// rectangle of <paramref name="keepOut"/> and lies at least <paramref name="size"/> from every point of

@@ -110,4 +110,30 @@ public sealed class IndicatorLayoutTests : EnemyOverlayWorldTest
         for (var j = i + 1; j < spots.Count; j++)
             Assert.True((spots[i] - spots[j]).magnitude >= 2f * half - 0.1f, $"{spots[i]} and {spots[j]} overlap");
     }
+
+    [Theory]
+    [InlineData(0f, 900f, 50f)]   // high above: the top edge, the screen's own edge
+    [InlineData(0f, -900f, 50f)]  // far below: the bottom edge
+    [InlineData(-900f, 0f, 50f)]  // far to the left
+    [InlineData(30f, 900f, -50f)] // above and behind
+    public void An_off_screen_indicator_shows_whole_on_the_screen(float x, float y, float z)
+    {
+        var enemy = Enemy(new Vector3(x, y, z));
+        Step();
+
+        var spot = ScreenOf(ElementOf<EnemyIndicatorComp>(enemy).entity);
+        var half = IndicatorLayout.IndicatorSize * IndicatorLayout.Scale(Screen.Height) / 2f;
+        Assert.InRange(spot.x, half - 0.1f, Screen.Width - half + 0.1f);
+        Assert.InRange(spot.y, half - 0.1f, Screen.Height - half + 0.1f);
+    }
+
+    [Theory]
+    [InlineData(270f, 960f, 96f, 270f, 940f)] // on the top edge: moved down by half a side
+    [InlineData(270f, 96f, 96f, 270f, 116f)]  // on the banner's top: moved up off it
+    [InlineData(5f, 500f, 0f, 20f, 500f)]     // past the left edge
+    [InlineData(300f, 500f, 0f, 300f, 500f)]  // inside: unchanged
+    public void Inside_moves_a_place_just_far_enough_for_the_whole_indicator(float x, float y, float banner, float ex, float ey)
+    {
+        Assert.Equal(new Vector2(ex, ey), IndicatorLayout.Inside(new Vector2(x, y), 540f, 960f, banner, Size));
+    }
 }
