@@ -41,17 +41,39 @@ public static class Program
             Console.WriteLine(ProgramOptions.Usage);
             return 0;
         }
+        if (options.CheckTeamFightPaths) return Guarded(CheckTeamFightPaths);
         // Before anything else, so a signal at any point from here on ends the run through the quit event.
         using var signals = QuitSignals.Install();
+        return Guarded(() => options.Headless ? RunHeadless(options) : RunWindow(options));
+    }
+
+    /// <summary>Runs <paramref name="run"/>; whatever it throws ends the program with one line and exit code 1.</summary>
+    static int Guarded(Func<int> run)
+    {
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return run();
         }
         catch (Exception e)
         {
             Console.Error.WriteLine(ProgramErrors.OneLine(e));
             return Failed;
         }
+    }
+
+    /// <summary>
+    /// Builds each shipped team-fight level without playing it and prints where an island hides one main ship's centre
+    /// from the other's gun while part of it stands in sight; touches no saved data.
+    /// </summary>
+    static int CheckTeamFightPaths()
+    {
+        GameStartup.Prepare(static _ => { });
+        Texture2D.RegisterResourceLoaders();
+        UIResources.RegisterSpriteLoader();
+        Console.WriteLine($"{GameIdentity.ProductName} {Version()}: team-fight path check (the opponent's centre taken as gun mount + its path point - the ship box's centre)");
+        foreach (var level in TeamFightPathCheck.ShippedLevels())
+            Console.WriteLine(TeamFightPathCheck.Describe(level, TeamFightPathCheck.CheckLevel(level)));
+        return 0;
     }
 
     static int RunWindow(ProgramOptions options)

@@ -16,6 +16,7 @@ public sealed class ProgramOptions
         "usage: Skylance [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH] [--click X,Y@FRAME]... [--hold X,Y@FROM-TO]... [--drag X1,Y1>X2,Y2@FROM-TO]... [--key KEY@FRAME|KEY@FROM-TO]... [--stats] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE] [--network reachable|unreachable]\n" +
         "       Skylance --headless [--scene NAME] [--frames N] [--data-dir DIR] [--fixed-dt DT] [--seed N] [--input FILE] [--network reachable|unreachable]\n" +
         "Without --scene the game starts as a player sees it, from its start-up scene.\n" +
+        "       Skylance --check-team-fight-paths\n" +
         "       Skylance --help\n" +
         "An option's value may also follow an '=' (--frames=300).";
 
@@ -29,6 +30,7 @@ public sealed class ProgramOptions
         ["--headless"] = Kind.Flag,
         ["--stats"] = Kind.Flag,
         ["--help"] = Kind.Flag,
+        ["--check-team-fight-paths"] = Kind.Flag,
         ["--frames"] = Kind.Value,
         ["--screenshot"] = Kind.Value,
         ["--scene"] = Kind.Value,
@@ -52,6 +54,9 @@ public sealed class ProgramOptions
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The designers' path check of every team-fight level (--check-team-fight-paths): printed, then the program ends.</summary>
+    public bool CheckTeamFightPaths { get; private set; }
 
     /// <summary>The frame budget as given; null when not given (a window then runs until closed).</summary>
     public int? Frames { get; private set; }
@@ -119,6 +124,7 @@ public sealed class ProgramOptions
             case "--headless": Headless = true; break;
             case "--stats": PrintStats = true; break;
             case "--help": Help = true; break;
+            case "--check-team-fight-paths": CheckTeamFightPaths = true; break;
             case "--frames": frames = value; break; // its lower bound depends on --headless, which may come later
             case "--screenshot": ScreenshotPath = value; break;
             case "--scene": Scene = value; break;
@@ -138,6 +144,8 @@ public sealed class ProgramOptions
     void Check(HashSet<string> given, string? frames)
     {
         if (Help) return;
+        if (CheckTeamFightPaths && given.Count > 1)
+            throw new FormatException($"--check-team-fight-paths runs alone; leave out {given.First(static g => g != "--check-team-fight-paths")}");
         if (frames != null)
         {
             // A headless run may load its scene and run no frame; a window's budget of 0 would mean "until closed".

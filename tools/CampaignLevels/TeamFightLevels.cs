@@ -54,8 +54,9 @@ public static class TeamFightLevels
     static IEnumerable<JsonObject> Battle(int number, double rx, double rz, double speed)
     {
         foreach (var part in Base(number, (Num.Round(rx, 2), 0, 0), HeadingAt(0))) yield return part;
-        yield return ShipPath(Ring(rx, rz, 0), speed, 30, loop: true);
-        yield return ShipPath(Ring(rx, rz, Math.PI), speed, 30, enemy: true, loop: true);
+        yield return WithHolderId(ShipPath(Ring(rx, rz, 0), speed, 30, loop: true), PlayerPathHolderId);
+        yield return WithHolderId(ShipPath(Ring(rx, rz, Math.PI), speed, 30, enemy: true, loop: true), EnemyPathHolderId);
+        yield return PathCheck();
         yield return AiShipSpawnPoint((Num.Round(-rx, 2), 0, 0), HeadingAt(Math.PI));
         // Each side's units start inside the ring by their own ship, facing across it; their wedge opens behind them.
         yield return UnitSpawnPoint("PlayerUnitSpawnPoint", "PlayerUnitSpawnPointSerialized", TeamFightUnits.PlayerIndicator,
@@ -63,6 +64,28 @@ public static class TeamFightLevels
         yield return UnitSpawnPoint("EnemyUnitSpawnPoint", "EnemyUnitSpawnPointSerialized", TeamFightUnits.EnemyIndicator,
             (Num.Round(-rx * 0.6, 2), 0, 0), (0, 90, 0));
     }
+
+    const int PlayerPathHolderId = 9001, EnemyPathHolderId = 9002;
+
+    /// <summary>Gives the path's holder a local id, so the path check can name it.</summary>
+    static JsonObject WithHolderId(JsonObject path, int id)
+    {
+        foreach (var component in path["components"]!.AsArray())
+            if ((string?)component!["type"] == "PlayerShipPathSerialized") component["id"] = id;
+        return path;
+    }
+
+    /// <summary>
+    /// The designers' check of the two paths (run by the program's --check-team-fight-paths and a test): the starting
+    /// ship sails both, and the islands on "Default" are what may hide one from the other.
+    /// </summary>
+    static JsonObject PathCheck() => Named("PathCheck", Component("FindTeamFightErrorArea", new JsonObject
+    {
+        ["shipPrefab"] = Resource("Templates/Player/Corvette"),
+        ["playerPathSerialized"] = new JsonObject { ["$ref"] = PlayerPathHolderId },
+        ["enemyPathSerialized"] = new JsonObject { ["$ref"] = EnemyPathHolderId },
+        ["obstacleLayer"] = new JsonObject { ["value"] = 1 },
+    }));
 
     static IEnumerable<JsonObject> Base(int number, Vec3 playerStart, Vec3 playerHeading)
     {

@@ -123,6 +123,13 @@ public class ProgramOptionsTests
     [InlineData("--frames", "0", "--help")] // help wins over what would otherwise be refused later
     public void Help_is_asked_for(params string[] args) => Assert.True(ProgramOptions.Parse(args).Help);
 
+    [Fact]
+    public void The_team_fight_path_check_is_a_flag_of_its_own()
+    {
+        Assert.True(ProgramOptions.Parse(["--check-team-fight-paths"]).CheckTeamFightPaths);
+        Assert.False(ProgramOptions.Parse(["--headless"]).CheckTeamFightPaths);
+    }
+
     [Theory]
     // unknown, misspelt or positional
     [InlineData("unknown option \"--bogus\"", "--bogus")]
@@ -179,6 +186,9 @@ public class ProgramOptionsTests
     [InlineData("--network needs \"reachable\" or \"unreachable\", not \"online\"", "--network", "online")]
     [InlineData("--network needs \"reachable\" or \"unreachable\", not \"Reachable\"", "--network=Reachable")]
     [InlineData("--network is given twice", "--network", "reachable", "--network", "unreachable")]
+    [InlineData("--check-team-fight-paths runs alone; leave out --headless", "--check-team-fight-paths", "--headless")]
+    [InlineData("--check-team-fight-paths runs alone; leave out --scene", "--scene", "A", "--check-team-fight-paths")]
+    [InlineData("--check-team-fight-paths takes no value", "--check-team-fight-paths=TeamFight01")]
     [InlineData("--seed needs a whole number, not \"x\"", "--seed", "x")]
     [InlineData("--seed needs a whole number, not \"1.5\"", "--seed", "1.5")]
     [InlineData("--seed needs a whole number, not \"9999999999\"", "--seed=9999999999")]

@@ -88,6 +88,17 @@ public sealed class ProgramRunTests(ProgramCopy app) : IClassFixture<ProgramCopy
         Assert.Contains("--frames=300", result.Output);
     }
 
+    [Fact]
+    public void The_team_fight_path_check_prints_each_shipped_levels_areas_and_succeeds()
+    {
+        var result = ProgramProcess.Run(app.Folder, ["--check-team-fight-paths"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("team-fight path check", result.Output);
+        Assert.Contains("TeamFight01: 0 areas", result.Output);
+        Assert.Contains("TeamFight02: 0 areas", result.Output);
+        Assert.Empty(result.Faults);
+    }
+
     IDisposable? Break(string name)
     {
         switch (name)
