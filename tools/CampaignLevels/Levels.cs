@@ -80,7 +80,8 @@ public static class Levels
 
     /// <summary>Ships circle the player inside their guns' reach (140 for gunboats and frigates, 170 for a warship's turrets).</summary>
     static JsonObject Ships(string name, Num startMinutes, string[] prefabs, double radius, int columns, int rows) =>
-        Spawner(name, (0, 0, 0), startMinutes, prefabs, Ring(radius, 0, points: 12), ShipGrid(columns, rows, 30, 30));
+        Spawner(name, (0, 0, 0), startMinutes, prefabs, Ring(radius, 0, points: 12),
+            columns * rows == 1 ? SingleShip() : ShipGrid(columns, rows, 30, 30));
 
     static IEnumerable<JsonObject> Level01() =>
     [

@@ -168,6 +168,9 @@ public static class SceneObjects
 
     public static JsonObject Single() => Component("PlaneSingleFormationSerialized");
 
+    /// <summary>One ship sailing the formation point itself.</summary>
+    public static JsonObject SingleShip() => Component("SingleShipFormationSerialized");
+
     public static JsonObject Placed(string template, string name, Vec3 position, Vec3? rotation = null) =>
         new()
         {

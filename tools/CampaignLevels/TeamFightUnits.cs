@@ -70,6 +70,12 @@ public static class TeamFightUnits
         kept.Add(Component("UnitTargetSerialized"));
         kept.Add(Serialized("UnitDamageSerialized", new JsonObject { ["damageMultiplier"] = 1 }));
         kept.Add(Component(plane ? "PlaneTeamAISerialized" : "ShipTeamAISerialized"));
+        if (!plane)
+        {
+            // Hits on a hull throw sparks and ring, whatever hit it; a rocket still bursts where it ends.
+            kept.Add(Serialized("ProjectileHitMeParticleSerialized", new JsonObject { ["particlePrefab"] = Resource("Templates/Effects/HitSparks") }));
+            kept.Add(Serialized("ProjectileHitMeSoundSerialized", new JsonObject { ["hitSoundPrefabs"] = new JsonArray(Resource("Templates/Effects/Sounds/BulletHit")) }));
+        }
         foreach (var attack in TeamFightUnitAttacks.For(id, components)) kept.Add(attack);
         unit["components"] = kept;
         return new JsonObject { ["$kind"] = "template", ["root"] = unit };

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Common;
 using Game.Effects;
 using Game.Health;
 using Quarn.Ecs;
@@ -105,6 +106,10 @@ public sealed partial class ProjectileSystem : SystemBase
         if (!shot.IsAlive()) return shot;
         if (shot.HasComponent<ParticleProjectileComp>()) ResetProjectileParticles(shot);
         if (shot.HasComponent<TrailProjectileComp>()) ResetProjectileTrails(shot);
+        // A shot-down projectile went back to its pool with its colliders off; a reused one can be shot down again.
+        if (shot.HasComponent<AttackableProjectileComp>() && shot.HasComponent<ColliderComp>() && shot.GetComponent<ColliderComp>().colliders is { } colliders)
+            foreach (var collider in colliders)
+                if (collider) collider!.enabled = true;
         if (shot.HasComponent<ProjectileMoveOnGroundComp>() && shot.GetComponent<ProjectileMoveOnGroundComp>().effectsAfterHeightReached is { } effects)
             foreach (var effect in effects)
                 if (effect) effect!.SetActive(true);

@@ -3,6 +3,7 @@ using Game.Common;
 using Game.Game.Scripts.Projectile;
 using Game.Health;
 using Quarn.Ecs;
+using Quarn.EcsScene;
 
 namespace Skylance.Tests.Game.Scripts.Projectile;
 
@@ -39,5 +40,30 @@ public class ShotDownProjectileTests : ProjectileTest
         // Its lifetime ends with it: the late step plays no second burst.
         projectiles.LateUpdate();
         Assert.Equal(withEffect ? 1 : 0, Spawned("Blast"));
+    }
+
+    [Fact]
+    public void The_opponents_unit_rocket_can_be_shot_down_and_once_back_from_its_pool_shot_down_again()
+    {
+        var damage = sm.Get<DamageSystem>();
+        var template = Resources.Load<GameObject>("Templates/TeamFight/Projectiles/EnemyUnitRocket")!;
+        GameObject? first = null;
+        for (var round = 0; round < 2; round++)
+        {
+            var at = new Vector3(0f, 30f, 40f);
+            var rocket = ProjectileSystem.LaunchPooled(world, template, at, Quaternion.LookRotation(Vector3.back));
+            var body = rocket.GetTransform().gameObject;
+            if (round == 0) first = body;
+            else Assert.Same(first, body);   // the pool's copy again
+            Assert.All(rocket.GetComponent<ColliderComp>().colliders!, c => Assert.True(c!.enabled, $"round {round}: its collider is on"));
+            Assert.Equal(4f, rocket.GetComponent<HealthComp>().currentHealth);
+
+            Bullet(new Vector3(0f, 30f, 37f), speed: 60f, damage: 10f, radius: 0.3f);
+            Step(1f / 30f);
+            Step(1f / 30f);
+            damage.ApplyDamages();
+            damage.Update();
+            Assert.False(rocket.IsAlive(), $"round {round}: the player's bullet brings it down");
+        }
     }
 }
