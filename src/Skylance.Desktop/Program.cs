@@ -72,7 +72,8 @@ public static class Program
         UIResources.RegisterSpriteLoader();
         Console.WriteLine($"{GameIdentity.ProductName} {Version()}: team-fight path check (the opponent's centre taken as gun mount + its path point - the ship box's centre)");
         foreach (var level in TeamFightPathCheck.ShippedLevels())
-            Console.WriteLine(TeamFightPathCheck.Describe(level, TeamFightPathCheck.CheckLevel(level)));
+            foreach (var swapped in (bool[])[false, true])
+                Console.WriteLine(TeamFightPathCheck.Describe(level, TeamFightPathCheck.CheckLevel(level, swapped), swapped));
         return 0;
     }
 

@@ -96,6 +96,7 @@ public sealed class ProgramRunTests(ProgramCopy app) : IClassFixture<ProgramCopy
         Assert.Contains("team-fight path check", result.Output);
         Assert.Contains("TeamFight01: 0 areas", result.Output);
         Assert.Contains("TeamFight02: 0 areas", result.Output);
+        Assert.Contains("TeamFight02 (sides swapped): 0 areas", result.Output);
         Assert.Empty(result.Faults);
     }
 

@@ -23,10 +23,12 @@ public static class TeamFightPathCheck
     }
 
     /// <summary>
-    /// The areas every check in level <paramref name="scene"/> finds, in the order of the checks. Throws
-    /// <see cref="InvalidOperationException"/> when the level has no check or its file does not exist.
+    /// The areas every check in level <paramref name="scene"/> finds, in the order of the checks; with
+    /// <paramref name="sidesSwapped"/> the player sails the opponent's path and the opponent the player's, as half of
+    /// the battles are fought. Throws <see cref="InvalidOperationException"/> when the level has no check or its file
+    /// does not exist.
     /// </summary>
-    public static List<FightArea> CheckLevel(string scene)
+    public static List<FightArea> CheckLevel(string scene, bool sidesSwapped = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(scene);
         var file = Path.Combine(Resources.rootFolder, SceneFolder + scene + ".json");
@@ -38,6 +40,7 @@ public static class TeamFightPathCheck
         var areas = new List<FightArea>();
         foreach (var check in checks)
         {
+            if (sidesSwapped) (check.playerPathSerialized, check.enemyPathSerialized) = (check.enemyPathSerialized, check.playerPathSerialized);
             check.FindShipsFightPoints();
             areas.AddRange(check.fightAreaPoints);
         }
@@ -71,10 +74,10 @@ public static class TeamFightPathCheck
     }
 
     /// <summary>The report of one level: its name and area count, then each area's gun point and the box points in sight.</summary>
-    public static string Describe(string scene, IReadOnlyList<FightArea> areas)
+    public static string Describe(string scene, IReadOnlyList<FightArea> areas, bool sidesSwapped = false)
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{scene}: {areas.Count} {(areas.Count == 1 ? "area" : "areas")}");
+        text.Append(CultureInfo.InvariantCulture, $"{scene}{(sidesSwapped ? " (sides swapped)" : "")}: {areas.Count} {(areas.Count == 1 ? "area" : "areas")}");
         foreach (var area in areas)
         {
             text.AppendLine();
