@@ -113,6 +113,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly NVector4[] _pointColor = new NVector4[Shaders.MaxPointLights];
     Matrix4x4 _lightVP = Matrix4x4.identity;
     bool _shadowsThisFrame;
+    // Texels of the shadow map written since its last clear, and what this frame's casters wrote.
+    ShadowTexels _shadowWritten, _shadowCasters;
     readonly List<(Vector3 position, float range, Color color)> _framePoints = new();
     Vector3 _sunDir;
     Color _sunColor;
@@ -129,6 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _shadow = new ShadowMap(ShadowMapSize);
+        _shadowWritten = ShadowTexels.All(ShadowMapSize);
         var depth = LoadChecked(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = depth;
@@ -300,19 +303,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lightVP = proj * view;
         GeometryUtility.CalculateFrustumPlanes(_lightVP, _planes);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_shadow.Framebuffer);
-        Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        Rlgl.SetMatrixProjection(ToRaylib(proj));
-        Rlgl.SetMatrixModelView(ToRaylib(view));
-        // Only faces turned away from the light go into the map, which keeps lit faces free of self-shadowing.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullClockwise);
         // Depth alone goes into the map, so draw order does not matter: copies of one mesh go in one instanced draw.
         foreach (var list in _casters.Values) { list.Clear(); _spareLists.Push(list); }
         _casters.Clear();
+        var written = ShadowTexels.Empty;
         foreach (var d in frame.Meshes)
         {
             if (!d.CastShadows || !Solid(d.Material)) continue;
@@ -320,8 +314,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             var caster = d.Mesh.Lod is { } lod && CoarseEnoughForShadow(d.Mesh.LodCellSize, d.Model, texel) ? lod : d.Mesh;
             if (!_casters.TryGetValue(caster, out var models)) _casters[caster] = models = _spareLists.Count > 0 ? _spareLists.Pop() : new();
             models.Add(ToRaylib(d.Model));
+            written = written.Union(d.HasBounds ? ShadowTexels.Of(d.WorldBounds, _lightVP, _shadow.Size, ShadowTexels.FilterMargin) : ShadowTexels.All(_shadow.Size));
             ShadowDraws++;
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadow.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
+        // Outside what casters wrote the map still holds the cleared depth: only last frame's casters and this
+        // frame's need clearing, which on a software renderer is most of the map's cost.
+        ClearShadowTexels(_shadowWritten.Union(written));
+        _shadowWritten = written;
+        _shadowCasters = written;
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(ToRaylib(proj));
+        Rlgl.SetMatrixModelView(ToRaylib(view));
+        // Only faces turned away from the light go into the map, which keeps lit faces free of self-shadowing.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullClockwise);
         foreach (var (mesh, models) in _casters)
         {
             if (models.Count == 1) Raylib.DrawMesh(mesh.Mesh, _depthMaterial, models[0]);
@@ -345,11 +355,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadowsThisFrame = true;
     }
 
+    void ClearShadowTexels(ShadowTexels r)
+    {
+        if (r.IsEmpty) return;
+        bool part = r != ShadowTexels.All(_shadow.Size);
+        if (part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
+        }
+        Rlgl.ClearScreenBuffers();
+        if (part) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Whether a mesh's box may fall on texels that this frame's shadow casters wrote (see <see cref="ShadowTexels"/>).</summary>
+    bool UnderShadowCasters(in MeshDraw d) =>
+        !d.HasBounds || ShadowTexels.Of(d.WorldBounds, _lightVP, _shadow.Size, 0).Overlaps(_shadowCasters);
+
     void ResizeShadowMap(int size)
     {
         Rlgl.DrawRenderBatchActive();
         var old = _shadow;
         _shadow = new ShadowMap(size);
+        _shadowWritten = ShadowTexels.All(size); // a new map holds no cleared depth yet
         foreach (var s in _variants.Values) s.Material.Maps[(int)MaterialMapIndex.Specular].Texture = _shadow.Depth;
         old.Dispose();
     }
@@ -572,7 +600,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var m = d.Material;
         var features = Features.None;
         if (m.Texture != null) features |= Features.Textured;
-        if (_shadowsThisFrame && d.ReceiveShadows) features |= Features.Shadows;
+        if (_shadowsThisFrame && d.ReceiveShadows && UnderShadowCasters(d)) features |= Features.Shadows;
         if (m.Shader == ShaderKind.Water && m.EffectTexture != null) features |= Features.Effect;
         if (d.Mesh.HasColors) features |= Features.VertexColors;
         int points = m.Shader == ShaderKind.Unlit ? 0 : PickPointLights(d);
