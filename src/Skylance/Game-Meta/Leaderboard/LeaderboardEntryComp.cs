@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 using Quarn.Ecs;
@@ -42,7 +41,7 @@ public struct LeaderboardEntryComp : IComponent
     /// <summary>Shows place <paramref name="place"/>: the first three on their own backgrounds, the rest on the plain one.</summary>
     public void SetStanding(int place)
     {
-        Standing = place.ToString(CultureInfo.InvariantCulture);
+        Standing = LabelNumbers.TextOf(place);
         var shown = place is >= 1 and <= 3 ? place : 0;
         var backgrounds = standingBGs ?? [];
         for (var i = 0; i < backgrounds.Length; i++)
@@ -56,6 +55,6 @@ public struct LeaderboardEntryComp : IComponent
         if (playerFlagImage) playerFlagImage!.sprite = flag;
         PlayerName = name;
         scoreValue = points;
-        Score = points.ToString(CultureInfo.InvariantCulture);
+        Score = LabelNumbers.TextOf(points);
     }
 }

@@ -69,7 +69,23 @@ public sealed class LeaderboardInfo
     public LeaderboardInfoPlayerData[] GetSortedInfos()
     {
         var sorted = (LeaderboardInfoPlayerData[])playerInfos.Clone();
-        Array.Sort(sorted, static (a, b) => b.playerScores.CompareTo(a.playerScores));
+        Array.Sort(sorted, HighestFirst.Instance);
         return sorted;
+    }
+
+    /// <summary>The rivals, highest score first, into <paramref name="sorted"/> (emptied first): the refresh reuses one list.</summary>
+    public void GetSortedInfos(List<LeaderboardInfoPlayerData> sorted)
+    {
+        ArgumentNullException.ThrowIfNull(sorted);
+        sorted.Clear();
+        sorted.AddRange(playerInfos);
+        sorted.Sort(HighestFirst.Instance);
+    }
+
+    sealed class HighestFirst : IComparer<LeaderboardInfoPlayerData>
+    {
+        public static readonly HighestFirst Instance = new();
+
+        public int Compare(LeaderboardInfoPlayerData? a, LeaderboardInfoPlayerData? b) => (b?.playerScores ?? 0).CompareTo(a?.playerScores ?? 0);
     }
 }

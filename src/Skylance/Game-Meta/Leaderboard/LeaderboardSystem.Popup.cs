@@ -15,12 +15,18 @@ public sealed partial class LeaderboardSystem
     // Standings whose missing gift group was already logged in this visit.
     readonly HashSet<int> loggedMissingGifts = new();
 
+    // Kept between refreshes, which may come every frame: the time text is made once a second, the lists are reused.
+    readonly TimeLeftLabel timeLeft = new();
+    readonly List<Entity> refreshRivals = new();
+    readonly List<Entity> refreshRows = new();
+    readonly List<LeaderboardInfoPlayerData> refreshSorted = new();
+
     void PopupStep(Entity entity)
     {
         if (!entity.IsAlive()) return;
         var data = Data;
         ref var popup = ref entity.GetComponent<LeaderboardPopupComp>();
-        popup.TimeText = EventTimeText.Format(TimeLeft());
+        popup.TimeText = timeLeft.For(TimeLeft());
         switch (data.leaderboardEventState)
         {
             case LeaderboardEventState.Finished:
@@ -199,7 +205,8 @@ public sealed partial class LeaderboardSystem
         var info = GetInjection<LeaderboardInfo>();
         if (slots is not { Count: > 0 } || info is null) return;
         Entity player = default;
-        var rivals = new List<Entity>(slots.Count);
+        var rivals = refreshRivals;
+        rivals.Clear();
         foreach (var row in popup.entryEntities ?? [])
         {
             if (!row.IsAlive()) continue;
@@ -208,16 +215,23 @@ public sealed partial class LeaderboardSystem
         }
         if (!player.IsAlive()) return;
         ShowPlayer(player, data.playerScore);
-        var sorted = info.GetSortedInfos();
-        for (var i = 0; i < rivals.Count && i < sorted.Length; i++)
+        var sorted = refreshSorted;
+        info.GetSortedInfos(sorted);
+        for (var i = 0; i < rivals.Count && i < sorted.Count; i++)
             ShowRival(rivals[i], sorted[i]);
-        var rows = new List<Entity>(rivals);
+        var rows = refreshRows;
+        rows.Clear();
+        rows.AddRange(rivals);
         var standing = Math.Clamp(data.prevStanding, 1, rows.Count + 1);
         rows.Insert(standing - 1, player);
         var placed = GetNewPlayerStanding(rows, standing, data.playerScore);
         player.GetComponent<LeaderboardPlayerEntryComp>().playerStanding = placed;
-        data.prevStanding = placed;
-        save();
+        // Unchanged, the saved standing already holds; a refresh every few seconds need not write the file each time.
+        if (data.prevStanding != placed)
+        {
+            data.prevStanding = placed;
+            save();
+        }
         PlaceRows(slots, rows);
     }
 }

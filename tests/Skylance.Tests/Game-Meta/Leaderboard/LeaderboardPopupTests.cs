@@ -163,6 +163,30 @@ public sealed class LeaderboardPopupTests : PlayerDataTest
     }
 
     [Fact]
+    public void A_refresh_places_the_player_by_the_current_score_and_saves_only_a_place_that_moved()
+    {
+        StillRivals();
+        Menu(static d => (d.prevStanding, d.playerScore) = (4, 0));
+        System.OpenPopup();
+        Frame();
+        UntilOpened(3f);
+        var saves = 0;
+        System.save = () => saves++;
+        var popup = Assert.Single(Popups());
+        System.UpdateEntryData(popup);
+        System.UpdateEntryData(popup);
+        Assert.Equal((4, 0), (PlayerStanding(), saves));
+
+        Data.playerScore = 5;
+        System.UpdateEntryData(popup);
+        Assert.Equal((1, 1, 1), (PlayerStanding(), Data.prevStanding, saves));
+        var first = Popup().entryTargetEntities![0].GetComponent<LeaderboardTargetComp>().followerEntryEntity;
+        Assert.True(first.HasComponent<LeaderboardPlayerEntryComp>());
+        Assert.Equal(("1", "5"), (first.GetComponent<LeaderboardEntryComp>().Standing, first.GetComponent<LeaderboardEntryComp>().Score));
+        Assert.NotEqual("", Popup().TimeText);
+    }
+
+    [Fact]
     public void A_player_who_passed_a_rival_slides_up_one_place_within_seconds_and_the_place_is_saved()
     {
         StillRivals();
