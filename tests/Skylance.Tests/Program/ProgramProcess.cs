@@ -49,8 +49,9 @@ public static partial class ProgramProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        // A test run started in the background of a script inherits SIGINT and SIGQUIT ignored, and a child keeps an
-        // ignored signal through exec: the run under test would never see them. It starts as from a terminal instead.
+        // A test run started in the background of a script inherits SIGINT and SIGQUIT ignored (under nohup SIGHUP too),
+        // and a child keeps an ignored signal through exec: the run under test would never see them. It starts as from
+        // a terminal instead.
         var ignored = IgnoredQuitSignals();
         foreach (var signal in ignored) SetDisposition(signal, SigDefault);
         try
@@ -63,10 +64,10 @@ public static partial class ProgramProcess
         }
     }
 
-    const int Sigint = 2, Sigquit = 3;
+    const int Sighup = 1, Sigint = 2, Sigquit = 3;
     static readonly IntPtr SigDefault = 0, SigIgnore = 1;
 
-    /// <summary>SIGINT and SIGQUIT when this process ignores them (read from /proc, so Linux only; none elsewhere).</summary>
+    /// <summary>SIGHUP, SIGINT and SIGQUIT when this process ignores them (read from /proc, so Linux only; none elsewhere).</summary>
     static int[] IgnoredQuitSignals()
     {
         const string status = "/proc/self/status";
@@ -74,7 +75,7 @@ public static partial class ProgramProcess
         var line = File.ReadLines(status).FirstOrDefault(static l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
         if (line is null) return [];
         var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
-        return new[] { Sigint, Sigquit }.Where(signal => (mask & (1UL << (signal - 1))) != 0).ToArray();
+        return new[] { Sighup, Sigint, Sigquit }.Where(signal => (mask & (1UL << (signal - 1))) != 0).ToArray();
     }
 
     static void SetDisposition(int signal, IntPtr handler)
