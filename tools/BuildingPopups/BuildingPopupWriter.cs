@@ -62,9 +62,11 @@ public static class BuildingPopupWriter
             var name = Label("Name", Anchor.Top(0, -50, 440, 50), b.Title, 34, Rgba.White, bold: true);
             var level = Label("Level", Anchor.Top(0, -88, 440, 32), "Level 1", 26, new Rgba(0.85, 0.9, 0.95));
 
-            var price = Label("Price", Anchor.Fill, "0", 30, Blue, bold: true);
-            var priceRed = Label("Price Not Enough", Anchor.Fill, "0", 30, Red, bold: true, active: false);
-            var cost = Panel("Cost", Anchor.Center(-100, 60, 180, 50), Well).Child(price, priceRed);
+            // The price is in diamonds: the gem at the well's left, the figure in the rest.
+            var gem = Panel("Diamond", Anchor.At(0, 0.5, 26, 0, 30, 30), Rgba.White, sprite: "UI/Icons/Diamond");
+            var price = Label("Price", new Anchor(0, 0, 1, 1, 22, 0, -44, 0), "0", 30, Blue, bold: true);
+            var priceRed = Label("Price Not Enough", new Anchor(0, 0, 1, 1, 22, 0, -44, 0), "0", 30, Red, bold: true, active: false);
+            var cost = Panel("Cost", Anchor.Center(-100, 60, 180, 50), Well).Child(gem, price, priceRed);
             var duration = Label("Duration", Anchor.Fill, "", 26, Rgba.White);
             var upgradeButton = Button("Upgrade Button", Anchor.Center(0, -30, 300, 80), new Rgba(0.2, 0.72, 0.3), "UPGRADE", 34, "Upgrade Text");
             var error = Label("Error", Anchor.Fill, "", 24, new Rgba(1, 0.8, 0.7), bold: true);

@@ -21,6 +21,26 @@ public static class Sounds
         yield return ("LevelComplete", Melody(rate, [(523.25f, 0.12f), (659.25f, 0.12f), (783.99f, 0.12f), (1046.5f, 0.6f)], decay: 3.5f));
         // Level lost: a slow falling minor line, low and dull.
         yield return ("LevelFailed", Melody(rate, [(392f, 0.3f), (311.13f, 0.3f), (261.63f, 0.75f)], decay: 2.2f));
+        // Plane engine: a buzzing drone beaten by the blades, one second that loops without a seam.
+        yield return ("Propeller", Drone(rate, 84f, 28f));
+    }
+
+    /// <summary>
+    /// A reedy tone at <paramref name="hz"/> throbbing at <paramref name="beatHz"/>; both are whole numbers of cycles in
+    /// the one second written, so the loop's end meets its start.
+    /// </summary>
+    static float[] Drone(int rate, float hz, float beatHz)
+    {
+        var samples = new float[rate];
+        for (var i = 0; i < rate; i++)
+        {
+            var t = i / (float)rate;
+            var w = 2f * MathF.PI * hz * t;
+            var tone = MathF.Sin(w) + 0.5f * MathF.Sin(2f * w) + 0.33f * MathF.Sin(3f * w) + 0.2f * MathF.Sin(5f * w);
+            var beat = 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * beatHz * t);
+            samples[i] = tone * beat;
+        }
+        return Normalise(samples, 0.7f);
     }
 
     /// <summary>Notes (pitch, seconds) played one after another, each a soft bell of a few harmonics that rings while the next starts.</summary>

@@ -19,6 +19,7 @@ public static class ResourceC
     public const string AudioLevelComplete = "Audio\\LevelComplete";
     public const string AudioLevelFailed = "Audio\\LevelFailed";
     public const string AudioOverheat = "Audio\\Overheat";
+    public const string AudioPropeller = "Audio\\Propeller";
     public const string AudioRocketLaunch = "Audio\\RocketLaunch";
     public const string GlobalSettingsAdSettings = "GlobalSettings\\AdSettings";
     public const string GlobalSettingsBaseBuildingSettings = "GlobalSettings\\BaseBuildingSettings";

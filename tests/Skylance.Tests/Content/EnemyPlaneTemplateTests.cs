@@ -11,7 +11,8 @@ namespace Skylance.Tests.Content;
 
 /// <summary>
 /// Every shipped enemy plane can be shot down to its end: it carries what the fall needs, so it dives, crashes and
-/// is removed instead of hanging in the air, and no object of any template lists one holder twice.
+/// is removed instead of hanging in the air, its engine drones while it flies, and no object of any template lists one
+/// holder twice.
 /// </summary>
 public class EnemyPlaneTemplateTests : LevelTest
 {
@@ -114,5 +115,31 @@ public class EnemyPlaneTemplateTests : LevelTest
         }
         Assert.True(sank, $"{path} never reached the sea");
         Assert.False(plane.IsAlive(), $"{path} is still there after {seconds} s");
+    }
+
+    /// <summary>The engine drone starts a moment after the plane appears, each kind at its own moment, and the crash ends it.</summary>
+    [Theory]
+    [MemberData(nameof(PlaneTemplates))]
+    public void APlanesEngineDroneStartsShortlyAfterItAppears_AndEndsAtTheCrash(string path)
+    {
+        const float frameTime = 1f / 30f;
+        StartLevel("EnemyShipTestLevel");
+        var plane = World.Instantiate(Resources.Load<GameObject>(path)!, new Vector3(-150f, 25f, 60f), Quaternion.identity);
+        var engine = plane.GetComponent<EffectEnemyPlaneComp>().propellerSoundEntity!.GetComponent<AudioSource>()!;
+        Assert.True(engine.clip && engine.loop, $"{path}: the propeller sound needs a looping clip");
+
+        var started = -1;
+        for (var i = 0; i < 30 && started < 0; i++)
+        {
+            Frame(1, frameTime);
+            if (engine.isPlaying) started = i;
+        }
+        Assert.True(started >= 2, $"{path}: the drone started in frame {started}, with no delay");
+        Frame(60, frameTime);
+        Assert.True(engine.isPlaying, $"{path}: the drone stopped while the plane flies");
+
+        HealthComp.ApplyDamage(plane, new DamageData(Constants.DamageToKill, Vector3.zero, Vector3.up, Entity.Null));
+        for (var seconds = 0f; seconds < 20f && engine && engine.isActiveAndEnabled; seconds += frameTime) Frame(1, frameTime);
+        Assert.False(engine && engine.isPlaying, $"{path}: the drone outlived the crash");
     }
 }

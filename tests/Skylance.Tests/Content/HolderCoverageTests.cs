@@ -14,12 +14,13 @@ public partial class HolderCoverageTests
     /// <summary>Holders whose content is not authored yet, each with why.</summary>
     static readonly Dictionary<string, string> NotYetCarried = new()
     {
-        ["AiShipPartsSerialized"] = "the opponent's main ship gets its mounts at spawn; no template authors them",
-        ["HasEnemyTagSerialized"] = "the opponent's main ship gets its tag request at spawn",
+        ["AiShipPartsSerialized"] =
+            "marks the opponent's main ship, which is the player's own ship template and receives the mounts at spawn; on the template the player's ship would carry them too",
+        ["HasEnemyTagSerialized"] =
+            "the name tag shows the opponent player's name on the opponent's main ship alone, which gets its request at spawn from the player's own ship template; unit templates serve both sides",
         ["ProjectileGenericActionSerialized"] = "its action is set in code only, and no feature sets one yet",
-        ["FreeroamPointsSerialized"] = "free-roam paths: no shipped level sails one",
-        ["ShipDebugMovementSerialized"] = "a developer aid for steering the ship by hand; no level ships it",
-        ["StartSoundDelayedSerialized"] = "no shipped object starts a sound late yet",
+        ["FreeroamPointsSerialized"] =
+            "nothing starts the free-roam path builders: no level frame runs PathSystem or FreeroamPointsSystem, so no level reads the points",
     };
 
     [GeneratedRegex("\"type\"\\s*:\\s*\"([^\"]+)\"")]

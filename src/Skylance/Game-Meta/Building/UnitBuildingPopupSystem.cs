@@ -56,8 +56,11 @@ public sealed partial class UnitBuildingPopupSystem : SystemBase
 
         var badge = popup.GetComponent<UnitBuildingPopupComp>().battleRatingEntity;
         if (badge.IsAlive() && badge.HasComponent<BattleRatingComp>())
-            badge.GetComponent<BattleRatingComp>().BattleRatingText =
-                TeamFightUtils.BattleRatingText(BuildingsData.Get().GetAllEquippedUnits(), HangarData.Get().GetAllEquippedWeapons(), world);
+        {
+            ref var rating = ref badge.GetComponent<BattleRatingComp>();
+            var text = TeamFightUtils.EquippedBattleRatingText(world);
+            if (rating.BattleRatingText != text) rating.BattleRatingText = text;
+        }
     }
 
     /// <summary>

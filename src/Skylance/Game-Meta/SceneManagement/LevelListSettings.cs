@@ -19,6 +19,10 @@ public sealed class LevelListSettings : SheetGlobalSettings<LevelListSettings>
 
     public LevelListEntry[] GetAllEntries() => levelEntries;
 
+    /// <summary>The level number at which the list first plays <paramref name="sceneName"/>; 0 when it never does.</summary>
+    public int LevelNumberOfScene(string sceneName) =>
+        Array.FindIndex(levelEntries, e => string.Equals(e.sceneName, sceneName, StringComparison.Ordinal)) + 1;
+
     /// <summary>The scene of level number <paramref name="levelNo"/> at list position <paramref name="realLevelNo"/> (1-based).</summary>
     public LevelSample GetLevelSample(int levelNo, int realLevelNo) =>
         LevelListSampling.Sample(nameof(LevelListSettings), levelEntries, loopLevelEntries, levelNo, realLevelNo);

@@ -52,7 +52,7 @@ public sealed class TeamFightSystem : SystemBase, IMainMenuFeature
                 break;
             case TeamFightEventState.ShowTutorial or TeamFightEventState.Show:
                 SetActive(button.buttonEnabledGO, true);
-                rating ??= TeamFightUtils.BattleRatingText(BuildingsData.Get().GetAllEquippedUnits(), HangarData.Get().GetAllEquippedWeapons(), world);
+                rating ??= TeamFightUtils.EquippedBattleRatingText(world);
                 if (button.BattleRatingText != rating) button.BattleRatingText = rating;
                 break;
         }

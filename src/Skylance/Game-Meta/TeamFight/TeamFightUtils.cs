@@ -48,7 +48,24 @@ public static class TeamFightUtils
     }
 
     public static string BattleRatingText(CountMap units, CountMap weapons, World world) =>
-        "BR " + ((float)CalcBattleRating(units, weapons, world)).ToString(CultureInfo.InvariantCulture);
+        BattleRatingText(CalcBattleRating(units, weapons, world));
+
+    // The menu rates the equipped army every frame: the maps are reused and the text is made again only when the
+    // rating changes. Main thread only.
+    static readonly CountMap equippedUnits = new(), equippedWeapons = new();
+    static int shownRating = int.MinValue;
+    static string shownRatingText = "";
+
+    /// <summary>"BR " and the rating; the same string while the rating stays.</summary>
+    public static string BattleRatingText(int rating)
+    {
+        if (rating != shownRating) (shownRating, shownRatingText) = (rating, "BR " + ((float)rating).ToString(CultureInfo.InvariantCulture));
+        return shownRatingText;
+    }
+
+    /// <summary>The text of the player's equipped units and weapons.</summary>
+    public static string EquippedBattleRatingText(World world) => BattleRatingText(CalcBattleRating(
+        BuildingsData.Get().GetAllEquippedUnits(equippedUnits), HangarData.Get().GetAllEquippedWeapons(equippedWeapons), world));
 
     /// <summary>Entries of <paramref name="units"/> whose card is a plane, and those whose card is a ship.</summary>
     public static (int planes, int ships) GetCategoryCounts(CountMap units, World world)

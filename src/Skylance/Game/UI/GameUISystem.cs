@@ -24,7 +24,18 @@ public sealed class GameUISystem : SystemBase
 
     static void WriteLevelNo(ref GameUIComp ui)
     {
-        if (ui.levelNoText) ui.levelNoText!.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelNoFormat, LevelController.CurrentLevelNo);
+        if (ui.levelNoText) ui.levelNoText!.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelNoFormat, ShownLevelNo());
+    }
+
+    /// <summary>
+    /// The level being played; a level opened straight from its scene (level 0) names its place in the campaign, or,
+    /// when the campaign never plays it, the player's next level.
+    /// </summary>
+    public static int ShownLevelNo()
+    {
+        if (LevelController.CurrentLevelNo != 0) return LevelController.CurrentLevelNo;
+        var listed = LevelListSettings.Instance.LevelNumberOfScene(SceneManager.GetActiveScene().name);
+        return listed > 0 ? listed : ProgressData.Get().lastUnlockedLevel;
     }
 
     static void Blink(ref UIAlphaPingPongComp pingPong)

@@ -206,6 +206,10 @@ public class UnitBuildingPopupTests : BuildingPopupTest
         Open();
         // The equipped weapons' rating is the floor.
         var weapons = int.Parse(Rating["BR ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var idle = Rating;
+        Frame();
+        Frame();
+        Assert.Same(idle, Rating); // an unchanged army makes no new text
         var rows = new List<string>();
 
         ClickEquip("a");

@@ -4,11 +4,15 @@ using Game.Currency;
 using Game.Gift;
 using Quarn.Ecs;
 using Quarn.EcsScene;
+using Engine.UI;
 using Text = Engine.UI.Text;
 
 namespace Skylance.Tests.GameMeta;
 
-/// <summary>What the shipped main menu carries and shows: the diamond counter, the starter pack, the shared gift table.</summary>
+/// <summary>
+/// What the shipped main menu carries and shows: the diamond counter, the starter pack, the shared gift table, and a top
+/// bar whose parts stay apart on every screen.
+/// </summary>
 public sealed class MainMenuContentTests : LevelListTest
 {
     static MainMenuController Root => EngineObject.FindAnyObjectByType<MainMenuController>()!;
@@ -47,6 +51,37 @@ public sealed class MainMenuContentTests : LevelListTest
             Assert.Same(gameObject.transform.Find("Amount")!.GetComponent<Text>(), label);
         }
         Assert.Empty(Log);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void The_top_bar_keeps_the_profile_the_counters_and_settings_apart_on_every_screen(int width, int height)
+    {
+        OpenMenu(20);
+        Screen.SetSize(width, height);
+        Frame();
+        UISystem.UpdateCanvases();
+        string[] parts = ["Profile Button", "Gold Counter", "Diamond Counter", "SettingsButton/Gear"];
+        var rects = parts.Select(static p => RectTransformUtility.ScreenRect((RectTransform)GameObject.Find(p)!.transform)).ToList();
+        Screen.Reset();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Assert.True(rects[i].xMin >= 0f && rects[i].xMax <= width, $"at {width}x{height} {parts[i]} spans {rects[i]}, off the screen");
+            if (i > 0)
+                Assert.True(rects[i].xMin > rects[i - 1].xMax, $"at {width}x{height} {parts[i]} ({rects[i]}) runs into {parts[i - 1]} ({rects[i - 1]})");
+        }
+    }
+
+    [Fact]
+    public void The_settings_button_is_drawn_over_the_top_bars_shade_and_under_the_popups()
+    {
+        OpenMenu(20);
+        var settings = GameObject.Find("SettingsButton")!.GetComponent<Canvas>()!.sortingOrder;
+        var menu = GameObject.Find("Canvas/Top Bar")!.GetComponentInParent<Canvas>()!.sortingOrder;
+        var popup = Resources.Load<GameObject>("Templates/Level/SettingsPopup")!.GetComponent<Canvas>()!.sortingOrder;
+        Assert.InRange(settings, menu + 1, popup - 1);
     }
 
     [Fact]

@@ -63,6 +63,9 @@ public sealed class TeamFightEntryTests : TeamFightRoadTest
         var expected = TeamFightUtils.BattleRatingText(BuildingsData.Get().GetAllEquippedUnits(), HangarData.Get().GetAllEquippedWeapons(), World);
         Assert.Equal(expected, button.BattleRatingText);
         Assert.StartsWith("BR ", expected);
+        var shown = button.BattleRatingText;
+        Frames(3);
+        Assert.Same(shown, button.BattleRatingText); // an unchanged army makes no new text
         Assert.True(TakesInput(button.buttonMono));
 
         Online(false);

@@ -281,6 +281,27 @@ public sealed class LevelResultRunTests : AdLevelTest
     }
 
     [Fact]
+    public void The_repair_popups_gold_counter_sits_clear_above_the_panels_top_strip_on_every_screen()
+    {
+        StartLevel(SurviveLevel);
+        AddHealthAndDeath();
+        Lose(1);
+        var counter = (RectTransform)InRepairPopup<CurrencyUIComp>().GetTransform();
+        var strip = (RectTransform)Popup<LevelFailRepairPopupComp>().GetTransform().Find("Panel/Panel Edge")!;
+        foreach (var (width, height) in new[] { (540, 960), (1080, 2340), (1536, 2048) })
+        {
+            Screen.SetSize(width, height);
+            Frame();
+            Engine.UI.UISystem.UpdateCanvases();
+            var counterBottom = RectTransformUtility.ScreenRect(counter).yMin;
+            var stripTop = RectTransformUtility.ScreenRect(strip).yMax;
+            var gap = (counterBottom - stripTop) * 960f / MathF.Sqrt(width * (float)height * 960f / 540f);
+            Assert.True(gap >= 6f, $"at {width}x{height} the counter's bottom is {gap:0.#} units above the red strip's top");
+        }
+        Screen.Reset();
+    }
+
+    [Fact]
     public void A_team_fight_loss_popup_sinks_the_ship_once_however_long_it_stays_open()
     {
         StartLevel(SurviveLevel);

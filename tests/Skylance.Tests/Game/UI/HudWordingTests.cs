@@ -26,6 +26,19 @@ public sealed class HudWordingTests : TutorialLevelTest
         Assert.Equal("LEVEL 3", label.text);
     }
 
+    // a level opened straight from its scene on a new profile -> the label
+    [Theory]
+    [InlineData("Level05", "LEVEL 5")]
+    [InlineData("Level10", "LEVEL 10")]
+    [InlineData("GunTestLevel", "LEVEL 1")]
+    public void A_level_opened_directly_names_its_place_in_the_campaign(string scene, string expected)
+    {
+        StartTutorialLevel(scene);
+        Frame();
+        var label = World.Q().Include<GameUIComp>().Singleton().GetComponent<GameUIComp>().levelNoText!;
+        Assert.Equal(expected, label.text);
+    }
+
     [Fact]
     public void The_repair_paid_for_by_an_ad_says_so()
     {

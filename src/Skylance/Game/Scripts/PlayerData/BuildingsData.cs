@@ -110,12 +110,23 @@ public sealed class BuildingsData
     /// Every equipped unit with its level: the dockyard's slots in order, then the hangar building's. A unit saved in two
     /// slots (a damaged save) counts once.
     /// </summary>
-    public CountMap GetAllEquippedUnits()
+    public CountMap GetAllEquippedUnits() => GetAllEquippedUnits(new CountMap());
+
+    /// <summary>The same, written into <paramref name="units"/> after emptying it: for callers that rate the army every frame.</summary>
+    public CountMap GetAllEquippedUnits(CountMap units)
     {
-        var units = new CountMap();
+        ArgumentNullException.ThrowIfNull(units);
+        units.Clear();
         var levels = UnitData.Get();
-        foreach (var building in (UnitBuildingData[])[dockyardBuildingData, hangarBuildingData])
-        foreach (var id in building.equippedUnits ?? [])
+        AddEquipped(units, dockyardBuildingData, levels);
+        AddEquipped(units, hangarBuildingData, levels);
+        return units;
+    }
+
+    static void AddEquipped(CountMap units, UnitBuildingData building, UnitData levels)
+    {
+        if (building.equippedUnits is not { } slots) return;
+        foreach (var id in slots)
         {
             if (string.IsNullOrEmpty(id)) continue;
             if (units.ContainsKey(id))
@@ -125,7 +136,6 @@ public sealed class BuildingsData
             }
             units.Add(id, levels.GetPlayerUnitLevel(id));
         }
-        return units;
     }
 
     /// <summary>Once the slots exist, they follow the tables' slot counts (a remote change after set-up).</summary>

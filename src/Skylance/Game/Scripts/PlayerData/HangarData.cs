@@ -74,9 +74,13 @@ public sealed class HangarData
     }
 
     /// <summary>The equipped ship, support weapon and gun, in this order, each with its level.</summary>
-    public CountMap GetAllEquippedWeapons()
+    public CountMap GetAllEquippedWeapons() => GetAllEquippedWeapons(new CountMap());
+
+    /// <summary>The same, written into <paramref name="equipped"/> after emptying it.</summary>
+    public CountMap GetAllEquippedWeapons(CountMap equipped)
     {
-        var equipped = new CountMap();
+        ArgumentNullException.ThrowIfNull(equipped);
+        equipped.Clear();
         foreach (var category in EquippedOrder)
             if (GetEquippedWeaponId(category) is { } id) equipped[id] = GetWeaponLevel(id);
         return equipped;
