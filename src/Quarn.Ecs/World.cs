@@ -353,7 +353,16 @@ public sealed class World
 
     public void Inject<T>(T value) where T : class => injections.Add(typeof(T), value);
 
-    public T? GetInjection<T>() where T : class => injections.TryGetValue(typeof(T), out var value) ? (T)value : null;
+    public T? GetInjection<T>() where T : class
+    {
+        if (TypeSlots.Find<T, object>(injectionSlots) is { } known) return (T)known;
+        if (!injections.TryGetValue(typeof(T), out var value)) return null;
+        // Shared objects are only ever added, so a found one stays the answer.
+        TypeSlots.Keep<T, object>(ref injectionSlots, value);
+        return (T)value;
+    }
+
+    private object?[] injectionSlots = new object?[64];
 
     // ---- helpers ----
 

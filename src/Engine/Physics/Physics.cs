@@ -137,8 +137,14 @@ public static class Physics
     {
         if (t.isDestroyed || t.physicsUsers == 0) return;
         var go = t.gameObject;
-        for (int i = 0; i < go.componentCount; i++)
-            if (go.GetComponentAtIndex(i) is Collider { listIndex: >= 0 } c && ReferenceEquals(poseSources[c.listIndex], t)) CheckPose(c.listIndex, t);
+        // Every collider the transform is the pose of lies on its object: the scan ends once all of them were met.
+        var left = t.physicsUsers;
+        for (int i = 0; i < go.componentCount && left > 0; i++)
+            if (go.GetComponentAtIndex(i) is Collider { listIndex: >= 0 } c && ReferenceEquals(poseSources[c.listIndex], t))
+            {
+                CheckPose(c.listIndex, t);
+                left--;
+            }
     }
 
     static void CheckPose(int i, Transform t)

@@ -11,12 +11,19 @@ public sealed class SystemManager
 
     public SystemManager(World world) => this.world = world;
 
+    // The systems asked for by type parameter, at their type's slot: the level asks for every system every frame.
+    private SystemBase?[] bySlot = new SystemBase?[128];
+
     public T Get<T>() where T : SystemBase, new()
     {
-        if (systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var system = new T { systemManager = this };
-        Add(system, typeof(T));
-        return system;
+        if (TypeSlots.Find<T, SystemBase>(bySlot) is { } known) return (T)known;
+        if (!systems.TryGetValue(typeof(T), out var existing))
+        {
+            existing = new T { systemManager = this };
+            Add(existing, typeof(T));
+        }
+        TypeSlots.Keep<T, SystemBase>(ref bySlot, existing);
+        return (T)existing;
     }
 
     /// <summary>Enters <paramref name="system"/> under <paramref name="type"/>, then raises <see cref="onNewSystem"/>.</summary>

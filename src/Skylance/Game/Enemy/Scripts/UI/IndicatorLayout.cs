@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Game.Game.Enemy.Scripts.UI;
@@ -122,10 +123,9 @@ public static class IndicatorLayout
             var sorted = spans.AsSpan(n + points.Length);
             var rectCount = rectSpans / 2;
             var allCount = n / 2;
-            hudAhead = new Reach(this.rectSpans, rectCount, ahead: true, sorted.Slice(0, 2 * rectCount));
-            hudBack = new Reach(this.rectSpans, rectCount, ahead: false, sorted.Slice(2 * rectCount, 2 * rectCount));
-            allAhead = new Reach(spans.AsSpan(0, n), allCount, ahead: true, sorted.Slice(4 * rectCount, 2 * allCount));
-            allBack = new Reach(spans.AsSpan(0, n), allCount, ahead: false, sorted.Slice(4 * rectCount + 2 * allCount, 2 * allCount));
+            Reach.Build(this.rectSpans, rectCount, sorted.Slice(0, 2 * rectCount), sorted.Slice(2 * rectCount, 2 * rectCount), out hudAhead, out hudBack);
+            Reach.Build(spans.AsSpan(0, n), allCount, sorted.Slice(4 * rectCount, 2 * allCount), sorted.Slice(4 * rectCount + 2 * allCount, 2 * allCount),
+                out allAhead, out allBack);
         }
 
         /// <summary>The place of a try number.</summary>
@@ -203,21 +203,40 @@ public static class IndicatorLayout
             readonly ReadOnlySpan<float> keys, farthest;
             readonly bool ahead;
 
-            public Reach(ReadOnlySpan<float> pairs, int count, bool ahead, Span<float> room)
+            Reach(ReadOnlySpan<float> keys, ReadOnlySpan<float> farthest, bool ahead)
             {
+                this.keys = keys;
+                this.farthest = farthest;
                 this.ahead = ahead;
-                var k = room.Slice(0, count);
-                var f = room.Slice(count, count);
+            }
+
+            /// <summary>
+            /// Both directions' look-ups of the spans: ahead sorted by near ends, then back from that order walked
+            /// backwards, which nearly sorts it already by far ends descending (spans of one border are of like length).
+            /// </summary>
+            public static void Build(ReadOnlySpan<float> pairs, int count, Span<float> roomAhead, Span<float> roomBack, out Reach ahead, out Reach back)
+            {
+                var k = roomAhead.Slice(0, count);
+                var f = roomAhead.Slice(count, count);
                 for (var i = 0; i < count; i++)
                 {
-                    // Back: the far ends negated, so one ascending sort serves both directions.
-                    k[i] = ahead ? pairs[2 * i] : -pairs[2 * i + 1];
-                    f[i] = ahead ? pairs[2 * i + 1] : -pairs[2 * i];
+                    k[i] = pairs[2 * i];
+                    f[i] = pairs[2 * i + 1];
                 }
                 SortPairs(k, f);
+                // Back: the far ends negated, so one ascending sort serves both directions.
+                var bk = roomBack.Slice(0, count);
+                var bf = roomBack.Slice(count, count);
+                for (var i = 0; i < count; i++)
+                {
+                    bk[i] = -f[count - 1 - i];
+                    bf[i] = -k[count - 1 - i];
+                }
+                SortPairs(bk, bf);
                 for (var i = 1; i < count; i++) f[i] = MathF.Max(f[i], f[i - 1]);
-                keys = k;
-                farthest = f;
+                for (var i = 1; i < count; i++) bf[i] = MathF.Max(bf[i], bf[i - 1]);
+                ahead = new Reach(k, f, true);
+                back = new Reach(bk, bf, false);
             }
 
             /// <summary>
@@ -284,14 +303,15 @@ public static class IndicatorLayout
     [ThreadStatic] static Vector2[]? pointScratch;
 
     /// <summary>The rectangles an indicator anywhere on the edge could overlap (a margin wider than any rounding).</summary>
-    static ReadOnlySpan<Rect> NearRects(IReadOnlyList<Rect> keepOut, Vector2 a, Vector2 b, float size)
+    static ReadOnlySpan<Rect> NearRects(IReadOnlyList<Rect> keepOutList, Vector2 a, Vector2 b, float size)
     {
         var reach = size * 0.5f + 1f;
         float minX = MathF.Min(a.x, b.x) - reach, maxX = MathF.Max(a.x, b.x) + reach;
         float minY = MathF.Min(a.y, b.y) - reach, maxY = MathF.Max(a.y, b.y) + reach;
-        var buffer = Scratch(ref rectScratch, keepOut.Count);
+        var keepOut = Items(keepOutList, ref rectListScratch);
+        var buffer = Scratch(ref rectScratch, keepOut.Length);
         var n = 0;
-        for (var i = 0; i < keepOut.Count; i++)
+        for (var i = 0; i < keepOut.Length; i++)
         {
             var r = keepOut[i];
             if (r.xMax > minX && r.xMin < maxX && r.yMax > minY && r.yMin < maxY) buffer[n++] = r;
@@ -299,13 +319,27 @@ public static class IndicatorLayout
         return buffer.AsSpan(0, n);
     }
 
+    [ThreadStatic] static Rect[]? rectListScratch;
+    [ThreadStatic] static Vector2[]? pointListScratch;
+
+    /// <summary>The items of a list as a span: a list's own storage, else a copy into the scratch buffer.</summary>
+    static ReadOnlySpan<T> Items<T>(IReadOnlyList<T> list, ref T[]? scratch)
+    {
+        if (list is List<T> plain) return CollectionsMarshal.AsSpan(plain);
+        if (list is T[] array) return array;
+        var buffer = Scratch(ref scratch, list.Count);
+        for (var i = 0; i < list.Count; i++) buffer[i] = list[i];
+        return buffer.AsSpan(0, list.Count);
+    }
+
     /// <summary>The placed indicators close enough to the edge to crowd a place on it.</summary>
-    static ReadOnlySpan<Vector2> NearPoints(IReadOnlyList<Vector2> taken, Vector2 start, Vector2 direction, float length, float size)
+    static ReadOnlySpan<Vector2> NearPoints(IReadOnlyList<Vector2> takenList, Vector2 start, Vector2 direction, float length, float size)
     {
         var reach = size + 1f;
-        var buffer = Scratch(ref pointScratch, taken.Count);
+        var taken = Items(takenList, ref pointListScratch);
+        var buffer = Scratch(ref pointScratch, taken.Length);
         var n = 0;
-        for (var i = 0; i < taken.Count; i++)
+        for (var i = 0; i < taken.Length; i++)
         {
             var p = taken[i];
             var along = Math.Clamp(Vector2.Dot(p - start, direction), 0f, length);
