@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Quarn.Ecs;
@@ -29,6 +30,13 @@ public sealed class Archetype
         entityConstructors = new List<IEntityConstructor>(4);
         this.componentBitSet = componentBitSet;
         var n = componentBitSet.NumberOfSetBits();
+        var words = componentBitSet.sets;
+        bitsBefore = new int[words.Length];
+        for (int w = 0, before = 0; w < words.Length; w++)
+        {
+            bitsBefore[w] = before;
+            before += BitOperations.PopCount((uint)words[w]);
+        }
         componentPools = new IComponentPool[n];
         componentIds = new int[n];
         poolRows = new PoolRows[n];
@@ -83,11 +91,18 @@ public sealed class Archetype
 
     public IComponentPool? GetComponentPool(int componentId)
     {
-        var ids = componentIds;
-        for (var k = 0; k < ids.Length; k++)
-            if (ids[k] == componentId) return componentPools[k];
-        return null;
+        // The pools are in ascending id order, so a present id's pool index is the number of set bits below it.
+        var words = componentBitSet.sets;
+        var word = componentId >> 5;
+        if ((uint)word >= (uint)words.Length) return null;
+        var bits = words[word];
+        var bit = 1 << (componentId & 31);
+        if ((bits & bit) == 0) return null;
+        return componentPools[bitsBefore[word] + BitOperations.PopCount((uint)(bits & (bit - 1)))];
     }
+
+    /// <summary>Set bits of the component set in the words before each word.</summary>
+    readonly int[] bitsBefore;
 
     public ComponentPool<T>? GetComponentPool<T>() where T : struct, IComponent =>
         (ComponentPool<T>?)GetComponentPool(ComponentInfo<T>.id);
