@@ -10,7 +10,8 @@ namespace Skylance.Benchmarks;
 
 /// <summary>
 /// One whole level frame of a team fight in full swing: the shipped first battle entered from the entry's carrier,
-/// 20 attacking units a side (machine-gun, rocket and torpedo planes, machine-gun and rocket boats, four of each),
+/// 20 attacking units a side (three each of machine-gun, rocket, torpedo and big planes, four each of machine-gun and
+/// rocket boats; kamikazes are left out, as they ram once and are gone),
 /// both main ships, and 200 pooled shots from the player's deck in flight at the opponent's units on top of what the
 /// units and the opponent's gun fire themselves. Everything has health enough to last the run, so the frame stays
 /// the same; the effects and projectiles come from the level's warmed pools, so a steady frame allocates nothing.
@@ -18,13 +19,13 @@ namespace Skylance.Benchmarks;
 [MemoryDiagnoser]
 public class TeamFightFrameBenchmarks
 {
-    public const int UnitsPerKind = 4;
+    public const int PlanesPerKind = 3, ShipsPerKind = 4;
     public const int Projectiles = 200;
     const string Scene = "TeamFight01";
     const float FrameTime = 1f / 60f;
     const float LastingHealth = 1e7f;
 
-    static readonly string[] Planes = ["MachineGunPlane", "RocketLauncherPlane", "TorpedoPlane"];
+    static readonly string[] Planes = ["MachineGunPlane", "RocketLauncherPlane", "TorpedoPlane", "BigPlane"];
     static readonly string[] Ships = ["MachineGunShip", "RocketLauncherShip"];
 
     readonly Entity[] inFlight = new Entity[Projectiles];
@@ -47,9 +48,10 @@ public class TeamFightFrameBenchmarks
         EngineStartup.RunHooks(StartupPhase.SubsystemRegistration);
         EngineStartup.RunHooks(StartupPhase.BeforeFirstSceneLoad);
         GameRandom.InitState(5);
-        foreach (var id in Planes) UnitSettings.Instance.planeUnitSettings[id].unitSize = UnitsPerKind;
-        foreach (var id in Ships) UnitSettings.Instance.shipUnitSettings[id].unitSize = UnitsPerKind;
+        foreach (var id in Planes) UnitSettings.Instance.planeUnitSettings[id].unitSize = PlanesPerKind;
+        foreach (var id in Ships) UnitSettings.Instance.shipUnitSettings[id].unitSize = ShipsPerKind;
         var buildings = BuildingsData.Get();
+        // More planes than the hangar's three slots: the list is read as it stands.
         buildings.hangarBuildingData.equippedUnits = [.. Planes];
         buildings.dockyardBuildingData.equippedUnits = [.. Ships];
         var opponent = new EnemyData { enemyPlayerName = "Rival" };
@@ -86,7 +88,8 @@ public class TeamFightFrameBenchmarks
         bullet.AddComponent<DestroyProjectileWithEffectSerialized>().component = new DestroyProjectileWithEffectComp { lifeTime = 0.8f };
         for (var i = 0; i < Projectiles; i++) Launch(i);
 
-        // Warm: the armies close in and fight; pools, archetypes and queues reach their working sizes.
+        // Warm: half a minute of battle, so the armies have met and the pools, archetypes and queues are near their
+        // working sizes. Much longer and boats pushed to the map's edge start to warn that they find no sea route.
         var attackers = new HashSet<string>();
         for (var i = 0; i < 1800; i++)
         {

@@ -13,7 +13,7 @@ namespace Skylance.Tests.GameMeta;
 /// <summary>
 /// Every shipped team-fight level played to its end from the entry's carrier, with every unit kind in the two
 /// armies: a player who drags the gun onto the opponent's main ship and holds the finger down sinks it; a player who
-/// never touches the screen is sunk. In both battles every attacking kind fires or rams.
+/// never touches the screen is sunk. Every shooting kind fires in both battles; the rammers ram in the longer, lost one.
 /// </summary>
 public sealed class TeamFightLevelRunTests : TutorialLevelTest
 {
@@ -23,13 +23,11 @@ public sealed class TeamFightLevelRunTests : TutorialLevelTest
 
     static readonly string[] PlayerPlanes = ["RocketLauncherPlane", "TorpedoPlane", "BigPlane"];
     static readonly string[] PlayerShips = ["MachineGunShip", "RocketLauncherShip", "KamikazeShip"];
-    static readonly string[] OpponentUnits = ["MachineGunPlane", "KamikazePlane", "PatrolPlane", "MachineGunShip"];
+    static readonly string[] OpponentUnits = ["MachineGunPlane", "KamikazePlane", "PatrolPlane", "KamikazeShip"];
 
     /// <summary>Kinds that never attack; every other fielded kind must.</summary>
     static readonly string[] Peaceful = ["PatrolPlane"];
 
-    /// <summary>Kinds fielded whose attacks the game does not fly yet.</summary>
-    static readonly string[] Unarmed = ["BigPlane", "KamikazePlane", "KamikazeShip"];
 
     /// <summary>The shipped scenes whose mission is a team fight.</summary>
     static IEnumerable<string> LevelNames()
@@ -76,7 +74,7 @@ public sealed class TeamFightLevelRunTests : TutorialLevelTest
 
     static bool Sunk(Entity ship) => !ship.IsAlive() || ship.HasComponent<DieComp>();
 
-    /// <summary>Plays until the level ends, each frame after <paramref name="each"/>; the kinds that attacked, by card id.</summary>
+    /// <summary>Plays until the level ends, each frame after <paramref name="each"/>; the kinds that fired or rammed, by card id.</summary>
     HashSet<string> PlayToTheEnd(Action each)
     {
         var attackers = new HashSet<string>();
@@ -91,6 +89,9 @@ public sealed class TeamFightLevelRunTests : TutorialLevelTest
                 if (seen.Add(shot) && hit.ownerEntity.IsAlive() && hit.ownerEntity.HasComponent<TeamComp>() && hit.ownerEntity.GetComponent<TeamComp>().unitId is { } id)
                     attackers.Add(id);
             });
+            // A kamikaze that has rammed has lost its attack; it lingers a frame or two while it goes down.
+            World.Q().Include<UnitKamikazePlaneComp>().Exclude<UnitKamikazeAttackPlaneComp>().For((ref TeamComp team) => attackers.Add(team.unitId ?? ""));
+            World.Q().Include<UnitKamikazeShipComp>().Exclude<UnitKamikazeAttackShipComp>().For((ref TeamComp team) => attackers.Add(team.unitId ?? ""));
         }
         return attackers;
     }
@@ -101,9 +102,12 @@ public sealed class TeamFightLevelRunTests : TutorialLevelTest
         return $"after {frames * FrameTime:0} s, player ship {Health(World.Q().Include<PlayerShipComp>().Singleton())}, opponent {Health(OpponentShip())}, attacked so far: {string.Join(", ", attackers.Order())}";
     }
 
-    void AssertEveryKindAttacked(HashSet<string> attackers)
+    /// <summary>Kinds that ram the opposing main ship and so must first cross the sea to it.</summary>
+    static readonly string[] Rammers = ["KamikazePlane", "KamikazeShip"];
+
+    void AssertEveryKindAttacked(HashSet<string> attackers, params string[] excused)
     {
-        var idle = PlayerPlanes.Concat(PlayerShips).Concat(OpponentUnits).Except(Peaceful).Except(Unarmed).Distinct().Where(id => !attackers.Contains(id)).Order(StringComparer.Ordinal);
+        var idle = PlayerPlanes.Concat(PlayerShips).Concat(OpponentUnits).Except(Peaceful).Except(excused).Distinct().Where(id => !attackers.Contains(id)).Order(StringComparer.Ordinal);
         Assert.True(!idle.Any(), $"{string.Join(", ", idle)} never attacked; {Situation(attackers)}");
     }
 
@@ -122,7 +126,8 @@ public sealed class TeamFightLevelRunTests : TutorialLevelTest
         Assert.True(Sunk(opponent), "the opponent's main ship sinks");
         Assert.False(Sunk(World.Q().Include<PlayerShipComp>().Singleton()), "the player's ship sails on");
         Assert.True(finger.Drags > 0, "the finger turned the gun");
-        AssertEveryKindAttacked(attackers);
+        // A quick win is over before the rammers reach the opposing ship; the lost battle below sees them ram.
+        AssertEveryKindAttacked(attackers, Rammers);
     }
 
     [Theory]
