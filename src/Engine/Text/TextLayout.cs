@@ -1,61 +1,11 @@
 namespace Engine.Text;
 
 /// <summary>
-/// One glyph to draw: a box in the layout rectangle's pixels (origin at its top-left corner, y down) with its
-/// atlas texture coordinates. Italic glyphs are sheared: the top edge moves right by <see cref="SkewTop"/> and the
-/// bottom edge by <see cref="SkewBottom"/>.
-/// </summary>
-public struct GlyphQuad
-{
-    public float X0, Y0, X1, Y1;
-    public float SkewTop, SkewBottom;
-    public float U0, V0, U1, V1;
-
-    /// <summary>Atlas page holding the bitmap.</summary>
-    public int Page;
-
-    public Color32 Color;
-
-    /// <summary>Index in the source text of the character this glyph shows.</summary>
-    public int SourceIndex;
-}
-
-/// <summary>One laid-out line. Indices are into the source text; positions in the layout rectangle (y down).</summary>
-public struct TextLine
-{
-    /// <summary>Source index of the line's first character (of the line break for an empty line).</summary>
-    public int StartIndex;
-
-    /// <summary>Source index just past the line's last character, trailing spaces included.</summary>
-    public int EndIndex;
-
-    public int FirstQuad, QuadCount;
-    public int FirstCharacter, CharacterCount;
-
-    /// <summary>Left edge after alignment.</summary>
-    public float X;
-
-    public float Top, Baseline, Height;
-
-    /// <summary>Width without trailing spaces.</summary>
-    public float Width;
-}
-
-/// <summary>Pen position of one visible character, for carets and hit tests.</summary>
-public struct TextCharacter
-{
-    public int SourceIndex;
-    public int Line;
-    public float X;
-    public float Advance;
-}
-
-/// <summary>
 /// Lays text out into positioned glyph quads. Keep one per label: an <see cref="Update"/> with the same text and
 /// settings returns at once, and a changed one reuses the buffers, so steady frames allocate nothing.
 /// Measuring headless and drawing in the window use the same quads. Main thread only.
 /// </summary>
-public sealed class TextLayout
+public sealed partial class TextLayout
 {
     /// <summary>Shear of italic glyphs: horizontal shift per pixel above the baseline.</summary>
     public const float ItalicShear = 0.2f;
@@ -466,52 +416,6 @@ public sealed class TextLayout
             line.CharacterCount = _charCount - line.FirstCharacter;
             lineTop += span.Height * s.LineSpacing;
         }
-    }
-
-    /// <summary>
-    /// Where a caret before the character at <paramref name="sourceIndex"/> stands: x in the rectangle and the line.
-    /// Past the last character it stands after it; with nothing shown, at the aligned start of an empty line.
-    /// </summary>
-    public float GetCaretX(int sourceIndex, out int line)
-    {
-        line = 0;
-        if (_charCount == 0)
-        {
-            if (_lineCount > 0)
-                return _lines[0].X;
-            int column = (int)_settings.Alignment % 3;
-            return float.IsFinite(_settings.Width) ? MathF.Round(column * 0.5f * _settings.Width) : 0f;
-        }
-        for (int i = 0; i < _charCount; i++)
-        {
-            ref var c = ref _chars[i];
-            if (c.SourceIndex >= sourceIndex)
-            {
-                line = c.Line;
-                return c.X;
-            }
-        }
-        ref var last = ref _chars[_charCount - 1];
-        line = last.Line;
-        return last.X + last.Advance;
-    }
-
-    /// <summary>The source index whose caret position is nearest to a point in the rectangle (for placing a caret by a tap).</summary>
-    public int GetIndexAt(float x, float y)
-    {
-        if (_lineCount == 0)
-            return 0;
-        int l = 0;
-        while (l < _lineCount - 1 && y >= _lines[l].Top + _lines[l].Height * _settings.LineSpacing)
-            l++;
-        ref var line = ref _lines[l];
-        for (int i = line.FirstCharacter; i < line.FirstCharacter + line.CharacterCount; i++)
-        {
-            ref var c = ref _chars[i];
-            if (x < c.X + c.Advance * 0.5f)
-                return c.SourceIndex;
-        }
-        return line.EndIndex;
     }
 
     // Source index just past item i (a surrogate pair spans two units).
