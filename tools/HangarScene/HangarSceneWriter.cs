@@ -57,7 +57,7 @@ public static class HangarSceneWriter
                  {
                      ("Gun", GunMountId, Orbit(10, 16, 140, (0, 0.3, 0), GunMountId)),
                      ("Support", SupportMountId, Orbit(9, 16, 200, (0, 0.3, 0), SupportMountId)),
-                     ("Ship", ShipMountId, Orbit(62, 14, 140, (0, -4.5, 0), ShipMountId)),
+                     ("Ship", ShipMountId, Orbit(80, 20, 140, (0, -11.5, 0), ShipMountId)),
                  })
         {
             yield return Node(category + " Camera Settings", components:
@@ -70,7 +70,7 @@ public static class HangarSceneWriter
         [
             Component("Camera", new JsonObject { ["_fieldOfView"] = 50, ["_nearClipPlane"] = 0.3, ["_farClipPlane"] = 2000, ["clearFlags"] = "Skybox" }),
             Component("GameObjectEntity"),
-            Component("OrbitCameraSerialized", new JsonObject { ["defaultSettings"] = Orbit(62, 14, 140, (0, -4.5, 0), ShipMountId) }),
+            Component("OrbitCameraSerialized", new JsonObject { ["defaultSettings"] = Orbit(80, 20, 140, (0, -11.5, 0), ShipMountId) }),
         ]);
         camera["tag"] = "MainCamera";
         yield return camera;

@@ -153,8 +153,8 @@ public static partial class DesignerData
                 var name = compToken.Type == JTokenType.String ? (string)compToken! : throw Fail(file, compToken, "\"component\" is a component type name");
                 var type = FindType(name, typeof(Component), compToken);
                 var component = target.gameObject.GetComponent(type) ?? throw Fail(file, compToken, $"\"{target.name}\" has no {type.Name}");
-                foreach (var key in new[] { "name", "active", "layer", "tag", "position", "rotation", "scale" })
-                    if (ov[key] is { } stray) throw Fail(file, stray, "object properties and component fields go in separate overrides");
+                foreach (var key in new[] { "name", "active", "layer", "tag", "position", "rotation", "scale", "children" })
+                    if (ov[key] is { } stray) throw Fail(file, stray, "object properties and children go in an override of their own, without \"component\"");
                 SetEnabled(component, ov["enabled"]);
                 Register(ov["id"], component);
                 QueueFields(component, ov["fields"]);
@@ -165,6 +165,12 @@ public static partial class DesignerData
                 if (ov["enabled"] is { } strayEnabled) throw Fail(file, strayEnabled, "\"enabled\" needs a \"component\"");
                 ApplyObjectProperties(target.gameObject, ov);
                 Register(ov["id"], target.gameObject);
+                // Parts added inside the instance (under a ship's sinking hull, say), after its own children.
+                if (ov["children"] is { } children)
+                {
+                    if (children is not JArray list) throw Fail(file, children, "\"children\" is a list of objects");
+                    foreach (var entry in list) Build(AsObject(entry), target);
+                }
             }
         }
 

@@ -22,7 +22,7 @@ public static partial class DesignerData
 
     static readonly HashSet<string> objectKeys = ["name", "id", "active", "layer", "tag", "position", "rotation", "scale", "components", "children", "template", "overrides"];
     static readonly HashSet<string> componentKeys = ["type", "id", "enabled", "fields"];
-    static readonly HashSet<string> overrideKeys = ["path", "component", "id", "enabled", "fields", "name", "active", "layer", "tag", "position", "rotation", "scale"];
+    static readonly HashSet<string> overrideKeys = ["path", "component", "id", "enabled", "fields", "name", "active", "layer", "tag", "position", "rotation", "scale", "children"];
 
     /// <summary>What a designer data file holds.</summary>
     public enum Kind

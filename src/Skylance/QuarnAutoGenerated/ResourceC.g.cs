@@ -345,6 +345,7 @@ public static class ResourceC
     public const string TemplatesPlayerMaterialsHull = "Templates\\Player\\Materials\\Hull";
     public const string TemplatesPlayerMaterialsHullLow = "Templates\\Player\\Materials\\HullLow";
     public const string TemplatesPlayerMaterialsLauncher = "Templates\\Player\\Materials\\Launcher";
+    public const string TemplatesPlayerMaterialsLifeboat = "Templates\\Player\\Materials\\Lifeboat";
     public const string TemplatesPlayerMaterialsRocket = "Templates\\Player\\Materials\\Rocket";
     public const string TemplatesPlayerMaterialsSuperstructure = "Templates\\Player\\Materials\\Superstructure";
     public const string TemplatesPlayerMaterialsWheel = "Templates\\Player\\Materials\\Wheel";

@@ -264,13 +264,13 @@ public class TemplateFileTests : ResourceTest
               "$kind": "template",
               "root": {
                 "name": "Turret",
-                "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "partner": { "$ref": 10 }, "muzzle": { "$ref": 11 } } } ],
+                "components": [ { "type": "Engine.Tests.Resources.Gun", "fields": { "partner": { "$ref": 10 }, "muzzle": { "$ref": 11 }, "points": [ { "$ref": 12 } ] } } ],
                 "children": [
                   {
                     "template": "Templates/Gun", "id": 10, "name": "Left Gun", "position": [-1, 0, 0],
                     "overrides": [
                       { "path": "", "component": "Engine.Tests.Resources.Gun", "fields": { "range": 99 } },
-                      { "path": "Barrel", "active": true },
+                      { "path": "Barrel", "active": true, "children": [ { "name": "Scope", "id": 12, "position": [0, 1, 0] } ] },
                       { "path": "Barrel/Muzzle", "id": 11 }
                     ],
                     "children": [ { "name": "Sight" } ]
@@ -287,6 +287,11 @@ public class TemplateFileTests : ResourceTest
         Assert.Equal(new Vector3(-1f, 0f, 0f), left.localPosition);
         Assert.True(left.Find("Barrel")!.gameObject.activeSelf);
         Assert.NotNull(left.Find("Sight"));
+        // A child added by an override sits inside the instance, after the template's own children there.
+        var scope = left.Find("Barrel/Scope")!;
+        Assert.Equal(new Vector3(0f, 1f, 0f), scope.localPosition);
+        Assert.Equal(new[] { "Muzzle", "Scope" }, Enumerable.Range(0, scope.parent!.childCount).Select(i => scope.parent.GetChild(i).name));
+        Assert.Equal(new[] { scope }, turret.GetComponent<Gun>()!.points);
         // The instance's own references point into the instance, not into the template it was copied from.
         Assert.Same(left.Find("Barrel/Muzzle"), leftGun.muzzle);
         Assert.Same(leftGun, leftGun.partner);
@@ -353,6 +358,8 @@ public class TemplateFileTests : ResourceTest
         { """{ "$kind": "template", "root": { "template": "Missing" } }""", "root.template", "no template" },
         { """{ "$kind": "template", "root": { "template": "Templates/Bullet", "overrides": [ { "path": "Nope" } ] } }""", "root.overrides[0].path", "no object at" },
         { """{ "$kind": "template", "root": { "overrides": [] } }""", "root.overrides", "template instance" },
+        { """{ "$kind": "template", "root": { "template": "Templates/Bullet", "overrides": [ { "path": "", "children": {} } ] } }""", "root.overrides[0].children", "list of objects" },
+        { """{ "$kind": "template", "root": { "template": "Templates/Bullet", "overrides": [ { "path": "", "component": "Transform", "children": [] } ] } }""", "root.overrides[0].children", "without \"component\"" },
         { """{ "$kind": "template" }""", "$", "needs a \"root\"" },
         { """{ "$kind": "prefab", "root": {} }""", "$kind", "\"$kind\" is" },
         { """{ "$kind": "template", "root": { "name": } }""", "root.name", "not valid JSON" },

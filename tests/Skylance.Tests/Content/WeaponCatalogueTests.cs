@@ -113,10 +113,15 @@ public class WeaponCatalogueTests : GameTest
         Assert.NotSame(rig.gameObject, camera.gameObject);
     }
 
-    [Fact]
-    public void The_ship_carries_its_mounts_health_target_point_and_a_player_collider()
+    [Theory]
+    [InlineData("Corvette")]
+    [InlineData("Frigate")]
+    public void Each_ship_carries_its_mounts_health_target_point_and_a_player_collider_and_sinks_whole(string id)
     {
-        var ship = Resources.Load<GameObject>("Templates/Player/Corvette")!;
+        var ship = Cards().Single(c => c.id == id).weaponPrefab!;
+        // The death animation lowers the hull part, so every visible part must hang below it.
+        var hull = ship.transform.Find("Sink")!;
+        Assert.All(All<MeshRenderer>(ship), r => Assert.True(r.transform.IsChildOf(hull), $"{r.name} of {id} would float when the ship sinks"));
         Assert.NotNull(ship.GetComponent<ShipSerialized>());
         Assert.NotNull(ship.GetComponent<ProjectilePredictionHelperSerialized>());
         var player = ship.GetComponent<PlayerShipSerialized>()!.component;
