@@ -2,6 +2,7 @@ using Engine;
 using Game;
 using Quarn.Ecs;
 using Quarn.EcsScene;
+using Quarn.Save;
 using Quarn.Services;
 
 namespace Skylance.Benchmarks;
@@ -17,6 +18,22 @@ static class GameProcess
         var assemblies = new[] { typeof(GameObjectEntity).Assembly, typeof(ServiceProvider).Assembly, typeof(Quarn.DevelopmentUI.DevUIPasswordSettings).Assembly, typeof(LevelController).Assembly };
         foreach (var assembly in assemblies) DesignerTypes.Register(assembly);
         EcsStartup.Run(static _ => { }, assemblies);
+    }
+
+    /// <summary>
+    /// Starts the game in <paramref name="scene"/> on a data folder of its own holding <paramref name="profile"/> as the
+    /// player's save, and runs <paramref name="frames"/> frames so the scene is up.
+    /// </summary>
+    public static void StartWithProfile(string dataFolder, string profile, string scene, int frames, float frameTime)
+    {
+        Prepare();
+        DataFolder.SetOverride(dataFolder);
+        Resources.rootFolder = ShippedResources();
+        var save = SaveUtils.GetFilePath("player_data", 0);
+        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
+        File.WriteAllText(save, profile);
+        EngineStartup.Start(scene);
+        for (var i = 0; i < frames; i++) EngineLoop.RunFrame(frameTime);
     }
 
     /// <summary>Ends a run started on a data folder of its own: a clean engine, the user's folder back, the run's folder gone.</summary>

@@ -23,14 +23,7 @@ public class UnitBuildingPopupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameProcess.Prepare();
-        DataFolder.SetOverride(dataFolder);
-        Resources.rootFolder = GameProcess.ShippedResources();
-        var save = SaveUtils.GetFilePath("player_data", 0);
-        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
-        File.WriteAllText(save, Profile);
-        EngineStartup.Start(CustomSceneManager.MainMenuScene);
-        for (var i = 0; i < 60; i++) EngineLoop.RunFrame(FrameTime);
+        GameProcess.StartWithProfile(dataFolder, Profile, CustomSceneManager.MainMenuScene, 60, FrameTime);
         var menu = EngineObject.FindAnyObjectByType<MainMenuController>() ?? throw new InvalidOperationException("The main menu has no root.");
         menu.world.Instantiate(Resources.Load<GameObject>("Templates/Buildings/HangarUpgradePopup")!);
         for (var i = 0; i < 30; i++) EngineLoop.RunFrame(FrameTime);

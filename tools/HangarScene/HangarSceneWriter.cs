@@ -40,6 +40,8 @@ public static class HangarSceneWriter
     {
         yield return Node("EventSystem", components: [Component("EventSystem")]);
         yield return new JsonObject { ["template"] = "Templates/Level/WeaponCatalogue", ["name"] = "WeaponCatalogue" };
+        // The battle rating counts the equipped units too, so their cards must be in this world.
+        yield return new JsonObject { ["template"] = "Templates/Units/UnitCatalogue", ["name"] = "UnitCatalogue" };
         yield return Node("Sun", rotation: (50, -30, 0), components:
         [
             Component("Light", new JsonObject

@@ -9,7 +9,8 @@ namespace Quarn.Services;
 /// <summary>
 /// Simulated ads for the editor: popups whose buttons, in child order, pick the outcome. Interstitial: 0 closes
 /// after a short wait and reports the close, 1 drops the popup without a report (the watchdog then answers).
-/// Rewarded: 0 skipped, 1 watched (each after a short wait), 2 dropped without a report. Always ready.
+/// Rewarded: 0 skipped, 1 watched (each after a short wait), 2 dropped without a report. Interstitials are always
+/// ready; rewarded ads unless <see cref="rewardedFill"/> is off, which plays an ad network without fill.
 /// </summary>
 public sealed class AdEditorHandler : Handler, IAdHandler
 {
@@ -18,6 +19,9 @@ public sealed class AdEditorHandler : Handler, IAdHandler
     public GameObject? interAdPopupPrefab;
     public GameObject? bannerAdPopupPrefab;
     public GameObject? rewardAdPopupPrefab;
+
+    /// <summary>A rewarded ad is ready to show; off, every rewarded request finds none.</summary>
+    public bool rewardedFill = true;
 
     public GameObject? interAdPopup { get; private set; }
     public GameObject? bannerAdPopup { get; private set; }
@@ -93,7 +97,7 @@ public sealed class AdEditorHandler : Handler, IAdHandler
         bannerAdPopup = null;
     }
 
-    public bool HasRewarded() => true;
+    public bool HasRewarded() => rewardedFill;
 
     public bool HasInter() => true;
 

@@ -44,14 +44,7 @@ public sealed class HangarCameraSystem : SystemBase
         var old = currentPreviewWeaponId;
         currentPreviewWeaponId = id;
 
-        var model = Entity.Null;
-        Transform? mount = null;
-        Q().For((ref WeaponSpawnerHangarComp spawner, ref TransformComp transform) =>
-        {
-            if (!string.Equals(spawner.currentWeaponId, id, StringComparison.Ordinal)) return;
-            model = spawner.spawnedWeaponEntity;
-            mount = transform.transform;
-        });
+        var (model, mount) = Preview(id);
         if (!model.IsAlive() || !model.HasComponent<WeaponPreviewSettingsComp>()) return;
         var preview = model.GetComponent<WeaponPreviewSettingsComp>();
         shadowDistance = preview.shadowDistance;
@@ -75,11 +68,29 @@ public sealed class HangarCameraSystem : SystemBase
         settings.targetTransform = mount;
         settings.movementVelocity = Vector3.zero;
         settings.rotationVelocity = default;
+        PushOrbit(settings);
+    }
+
+    /// <summary>The orbit camera's top entry becomes <paramref name="settings"/>.</summary>
+    void PushOrbit(OrbitCameraSettings settings) =>
         Q().For((ref OrbitCameraComp camera) =>
         {
             if (camera.settingsStack is not { Count: > 0 } stack) return;
             stack.Pop();
             stack.Push() = settings;
         });
+
+    /// <summary>The model shown for <paramref name="id"/> and its mount; only when the selection changed, so its closure is rare.</summary>
+    (Entity model, Transform? mount) Preview(string? id)
+    {
+        var model = Entity.Null;
+        Transform? mount = null;
+        Q().For((ref WeaponSpawnerHangarComp spawner, ref TransformComp transform) =>
+        {
+            if (!string.Equals(spawner.currentWeaponId, id, StringComparison.Ordinal)) return;
+            model = spawner.spawnedWeaponEntity;
+            mount = transform.transform;
+        });
+        return (model, mount);
     }
 }

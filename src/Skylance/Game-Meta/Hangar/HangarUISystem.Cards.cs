@@ -17,25 +17,33 @@ public sealed partial class HangarUISystem
     const string Tag = "[HangarUISystem] ";
 
     /// <summary>States first, the clicks on them, the states again so every change draws in this frame, then the drawing.</summary>
+    // A card redrawn every frame shows the same few numbers: each text is made once.
+    static readonly TextByValue<int> UnlockAtLevelTexts = new(static level => string.Format(CultureInfo.InvariantCulture, UnlockAtLevelFormat, level));
+    static readonly TextByValue<(int level, int maxLevel)> LevelBarTexts = new(static l => string.Format(CultureInfo.InvariantCulture, LevelBarFormat, l.level, l.maxLevel));
+    static readonly TextByValue<int> MaxedTexts = new(static maxLevel => string.Format(CultureInfo.InvariantCulture, MaxedFormat, maxLevel));
+    static readonly TextByValue<Price> PriceTexts = new(static price => price.ToString());
+    static readonly Filter.Iterator<CardUIHangarComp> draw = Draw;
+
     public void UpdateCardButtons()
     {
         UpdateCardStateData();
-        Q().For((Entity entity, ref CardUIHangarComp card) => HandleClicks(entity, ref card));
+        Q().For(handleClicks);
         UpdateCardStateData();
-        Q().For((ref CardUIHangarComp card) => Draw(ref card));
+        Q().For(draw);
     }
 
     public void UpdateCardStateData()
     {
-        var hangar = HangarData.Get();
-        var level = ProgressData.Get().lastUnlockedLevel;
-        var state = hangarState;
-        Q().For((ref CardUIHangarComp card) =>
-        {
-            if (!card.weaponCardEntity.IsAlive()) return;
-            ref var weapon = ref card.weaponCardEntity.GetComponent<WeaponCardComp>();
-            card.weaponState = WeaponCardState.Decide(weapon, hangar, level, state.SelectedId(weapon.category));
-        });
+        stateHangar = HangarData.Get();
+        stateLevel = ProgressData.Get().lastUnlockedLevel;
+        Q().For(buildState);
+    }
+
+    void BuildState(ref CardUIHangarComp card)
+    {
+        if (!card.weaponCardEntity.IsAlive()) return;
+        ref var weapon = ref card.weaponCardEntity.GetComponent<WeaponCardComp>();
+        card.weaponState = WeaponCardState.Decide(weapon, stateHangar!, stateLevel, hangarState.SelectedId(weapon.category));
     }
 
     void HandleClicks(Entity entity, ref CardUIHangarComp card)
@@ -44,12 +52,7 @@ public sealed partial class HangarUISystem
         switch (s.weaponPurchaseState)
         {
             case WeaponPurchaseState.NotPurchasedIAP when Clicked(card.purchaseWithIAPButton):
-                var id = s.weaponId;
-                Get<ShopSystem>().Purchase(s.iapProductId, () =>
-                {
-                    HangarData.Get().UnlockWeapon(id);
-                    Events.WeaponUnlock(id, "iap");
-                });
+                PurchaseInStore(s.weaponId, s.iapProductId);
                 break;
             case WeaponPurchaseState.NotPurchasedCoin when Clicked(card.purchaseWithCoinButton):
                 if (s.unlockPrice.HasEnoughMoney)
@@ -70,6 +73,13 @@ public sealed partial class HangarUISystem
     }
 
     static bool Clicked(ButtonMono? button) => button && button!.clicked;
+
+    void PurchaseInStore(string weaponId, string productId) =>
+        Get<ShopSystem>().Purchase(productId, () =>
+        {
+            HangarData.Get().UnlockWeapon(weaponId);
+            Events.WeaponUnlock(weaponId, "iap");
+        });
 
     void Upgrade(Entity entity, ref CardUIHangarComp card)
     {
@@ -159,7 +169,7 @@ public sealed partial class HangarUISystem
             case WeaponPurchaseState.Locked:
                 Show(card.lockedState, true);
                 Show(card.upgradeButton, false);
-                SetText(card.unlockAtLevelText, string.Format(CultureInfo.InvariantCulture, UnlockAtLevelFormat, s.unlockLevel));
+                SetText(card.unlockAtLevelText, UnlockAtLevelTexts[s.unlockLevel]);
                 break;
             case WeaponPurchaseState.NotPurchasedIAP:
                 Show(card.notPurchasedState, true);
@@ -171,7 +181,7 @@ public sealed partial class HangarUISystem
                 Show(card.notPurchasedState, true);
                 Show(card.purchaseWithCoinButton, true);
                 Show(card.upgradeButton, false);
-                SetText(card.purchaseWithCoinPriceText, s.unlockPrice.ToString());
+                SetText(card.purchaseWithCoinPriceText, PriceTexts[s.unlockPrice]);
                 break;
             case WeaponPurchaseState.Purchased:
                 Show(card.activeState, true);
@@ -181,15 +191,15 @@ public sealed partial class HangarUISystem
                     var gold = s.upgradePrice.HasEnoughMoney;
                     Show(card.upgradeWithCoinState, gold);
                     Show(card.upgradeWithRewardedState, !gold);
-                    SetText(card.upgradePriceInCoinText, s.upgradePrice.ToString());
+                    SetText(card.upgradePriceInCoinText, PriceTexts[s.upgradePrice]);
                     SetSlider(card.levelSlider, s.maxLevel > 0 ? (float)s.level / s.maxLevel : 1f);
-                    SetText(card.levelBarText, string.Format(CultureInfo.InvariantCulture, LevelBarFormat, s.level, s.maxLevel));
+                    SetText(card.levelBarText, LevelBarTexts[(s.level, s.maxLevel)]);
                 }
                 else
                 {
                     Show(card.upgradeButton, false);
                     SetSlider(card.levelSlider, 1f);
-                    SetText(card.levelBarText, string.Format(CultureInfo.InvariantCulture, MaxedFormat, s.maxLevel));
+                    SetText(card.levelBarText, MaxedTexts[s.maxLevel]);
                 }
                 Show(card.equippedState, s.isEquipped);
                 Show(card.notEquippedState, !s.isEquipped);

@@ -15,8 +15,8 @@ public sealed partial class HangarUISystem
 
     void UpdateHeaders()
     {
-        var id = hangarState.SelectedId(hangarState.selectedCategory);
-        Q().For((Entity entity, ref SelectedWeaponHeaderUIComp header) => UpdateHeader(entity, ref header, id));
+        headerWeaponId = hangarState.SelectedId(hangarState.selectedCategory);
+        Q().For(updateHeader);
     }
 
     void UpdateHeader(Entity headerEntity, ref SelectedWeaponHeaderUIComp header, string? id)
@@ -25,6 +25,11 @@ public sealed partial class HangarUISystem
         var card = found ? weaponIdToCardEntity[id!].GetComponent<WeaponCardComp>() : default;
         var level = Math.Clamp(id is null ? 0 : HangarData.Get().GetWeaponLevel(id), 0, Math.Max(card.maxLevel, 0));
         if (header.weaponId == id && header.weaponLevel == level && header.statUIEntities is not null) return;
+        ShowHeader(headerEntity, ref header, id, found, card, level);
+    }
+
+    void ShowHeader(Entity headerEntity, ref SelectedWeaponHeaderUIComp header, string? id, bool found, WeaponCardComp card, int level)
+    {
         header.weaponId = id;
         header.weaponLevel = level;
         if (header.nameText) header.nameText!.text = found ? card.name ?? "" : "";

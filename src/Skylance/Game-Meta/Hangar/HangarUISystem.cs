@@ -20,6 +20,41 @@ public sealed partial class HangarUISystem : SystemBase
     // The loading screen takes a few frames to cover the screen; a second press must not start a second load.
     bool leaving;
 
+    // Every step runs every frame: the loops are made once and read their inputs from these fields.
+    readonly Filter.Iterator<CategoryButtonHangerComp> pickTab, playTab;
+    readonly Filter.Iterator<CategoryUIHangarComp> showPage;
+    readonly Filter.Iterator<BattleRatingComp> writeRating;
+    readonly Filter.IteratorWithEntity<CardUIHangarComp> handleClicks;
+    readonly Filter.Iterator<CardUIHangarComp> buildState;
+    readonly Filter.IteratorWithEntity<SelectedWeaponHeaderUIComp> updateHeader;
+    string ratingText = "";
+    string? headerWeaponId;
+    HangarData? stateHangar;
+    int stateLevel;
+
+    public HangarUISystem()
+    {
+        pickTab = (ref CategoryButtonHangerComp tab) => hangarState.selectedCategory = tab.weaponCategory;
+        playTab = (ref CategoryButtonHangerComp tab) =>
+        {
+            if (!tab.animator) return;
+            tab.animator!.Play(tab.weaponCategory == hangarState.selectedCategory
+                ? AnimC.StateHash.Base_Layer_CategoriesButtonSelected
+                : AnimC.StateHash.Base_Layer_CategoriesButtonNonselected);
+        };
+        showPage = (ref CategoryUIHangarComp page) =>
+        {
+            if (page.rootGameObject) page.rootGameObject!.SetActive(page.category == hangarState.selectedCategory);
+        };
+        writeRating = (ref BattleRatingComp rating) =>
+        {
+            if (rating.BattleRatingText != ratingText) rating.BattleRatingText = ratingText;
+        };
+        handleClicks = HandleClicks;
+        buildState = BuildState;
+        updateHeader = (Entity entity, ref SelectedWeaponHeaderUIComp header) => UpdateHeader(entity, ref header, headerWeaponId);
+    }
+
     public void Awake()
     {
         hangarState = GetInjection<HangarState>() ?? hangarState;
@@ -75,33 +110,17 @@ public sealed partial class HangarUISystem : SystemBase
 
     void UpdateTabs()
     {
-        Q().Include<ClickedComp>().For((ref CategoryButtonHangerComp tab) => hangarState.selectedCategory = tab.weaponCategory);
-        var selected = hangarState.selectedCategory;
-        Q().For((ref CategoryButtonHangerComp tab) =>
-        {
-            if (!tab.animator) return;
-            tab.animator!.Play(tab.weaponCategory == selected
-                ? AnimC.StateHash.Base_Layer_CategoriesButtonSelected
-                : AnimC.StateHash.Base_Layer_CategoriesButtonNonselected);
-        });
+        Q().Include<ClickedComp>().For(pickTab);
+        Q().For(playTab);
     }
 
-    void UpdatePages()
-    {
-        var selected = hangarState.selectedCategory;
-        Q().For((ref CategoryUIHangarComp page) =>
-        {
-            if (page.rootGameObject) page.rootGameObject!.SetActive(page.category == selected);
-        });
-    }
+    void UpdatePages() => Q().For(showPage);
 
+    /// <summary>The army's rating from the equipped units and weapons, as the team fight rates it.</summary>
     void UpdateBattleRating()
     {
-        var text = TeamFightUtils.BattleRatingText(BuildingsData.Get().GetAllEquippedUnits(), HangarData.Get().GetAllEquippedWeapons(), world);
-        Q().For((ref BattleRatingComp rating) =>
-        {
-            if (rating.BattleRatingText != text) rating.BattleRatingText = text;
-        });
+        ratingText = TeamFightUtils.EquippedBattleRatingText(world);
+        Q().For(writeRating);
     }
 
     public void IncreaseBattleRatingEffect() => PlayRating(AnimC.StateHash.Base_Layer_BattleRating_Increase);

@@ -14,42 +14,57 @@ public sealed class HangarWeaponSpawnSystem : SystemBase
     public const float PopScale = 1.05f;
     public const float PopSeconds = 0.1f;
 
+    // The loops run every frame: made once, they read the frame's inputs from these fields.
+    readonly Filter.Iterator<WeaponSpawnerHangarComp, TransformComp> showSelected, followMounts;
+    HangarState? state;
+    HangarData? hangar;
+    Transform? gunMount, supportMount;
+
+    public HangarWeaponSpawnSystem()
+    {
+        showSelected = ShowSelected;
+        followMounts = FollowMounts;
+    }
+
     public void Update()
     {
-        var state = GetInjection<HangarState>();
+        state = GetInjection<HangarState>();
         if (state is null) return;
-        var hangar = HangarData.Get();
-        Transform? gunMount = null, supportMount = null;
-        Q().For((ref WeaponSpawnerHangarComp spawner, ref TransformComp transform) =>
-        {
-            var id = state.SelectedId(spawner.weaponCategory) ?? "";
-            if (!string.Equals(id, spawner.currentWeaponId, StringComparison.Ordinal)) Show(ref spawner, transform.transform, id, hangar);
-            var level = hangar.GetWeaponLevel(spawner.currentWeaponId ?? "");
-            if (level != spawner.currentWeaponLevel)
-            {
-                spawner.currentWeaponLevel = level;
-                Sparkle(spawner);
-            }
-            if (spawner.weaponCategory == WeaponCategory.Ship && spawner.spawnedWeaponEntity.IsAlive()
-                && spawner.spawnedWeaponEntity.HasComponent<PlayerShipComp>())
-            {
-                ref var ship = ref spawner.spawnedWeaponEntity.GetComponent<PlayerShipComp>();
-                gunMount = ship.gunSpawnPoint;
-                supportMount = ship.supportSpawnPoint;
-            }
-        });
+        hangar = HangarData.Get();
+        gunMount = supportMount = null;
+        Q().For(showSelected);
+        Q().For(followMounts);
+    }
 
-        Q().For((ref WeaponSpawnerHangarComp spawner, ref TransformComp transform) =>
+    void ShowSelected(ref WeaponSpawnerHangarComp spawner, ref TransformComp transform)
+    {
+        var id = state!.SelectedId(spawner.weaponCategory) ?? "";
+        if (!string.Equals(id, spawner.currentWeaponId, StringComparison.Ordinal)) Show(ref spawner, transform.transform, id, hangar!);
+        var level = hangar!.GetWeaponLevel(spawner.currentWeaponId ?? "");
+        if (level != spawner.currentWeaponLevel)
         {
-            var mount = spawner.weaponCategory switch
-            {
-                WeaponCategory.Gun => gunMount,
-                WeaponCategory.Support => supportMount,
-                WeaponCategory.Ship => null,
-                _ => throw new ArgumentOutOfRangeException(nameof(spawner), spawner.weaponCategory, "A hangar preview mount shows a Gun, Support or Ship."),
-            };
-            if (mount) transform.transform.SetPositionAndRotation(mount!.position, mount.rotation);
-        });
+            spawner.currentWeaponLevel = level;
+            Sparkle(spawner);
+        }
+        if (spawner.weaponCategory == WeaponCategory.Ship && spawner.spawnedWeaponEntity.IsAlive()
+            && spawner.spawnedWeaponEntity.HasComponent<PlayerShipComp>())
+        {
+            ref var ship = ref spawner.spawnedWeaponEntity.GetComponent<PlayerShipComp>();
+            gunMount = ship.gunSpawnPoint;
+            supportMount = ship.supportSpawnPoint;
+        }
+    }
+
+    void FollowMounts(ref WeaponSpawnerHangarComp spawner, ref TransformComp transform)
+    {
+        var mount = spawner.weaponCategory switch
+        {
+            WeaponCategory.Gun => gunMount,
+            WeaponCategory.Support => supportMount,
+            WeaponCategory.Ship => null,
+            _ => throw new ArgumentOutOfRangeException(nameof(spawner), spawner.weaponCategory, "A hangar preview mount shows a Gun, Support or Ship."),
+        };
+        if (mount) transform.transform.SetPositionAndRotation(mount!.position, mount.rotation);
     }
 
     void Show(ref WeaponSpawnerHangarComp spawner, Transform mount, string id, HangarData hangar)

@@ -12,12 +12,35 @@ public static class CardLookup
     public static Entity Find<T>(World world, string id, IdOf<T> idOf, string kind) where T : struct, IComponent
     {
         ArgumentNullException.ThrowIfNull(world);
-        var found = Entity.Null;
-        world.Q().For((Entity entity, ref T card) =>
-        {
-            if (string.Equals(idOf(card), id, StringComparison.Ordinal)) found = entity;
-        });
+        var found = Search<T>.Run(world, id, idOf);
         if (found == Entity.Null) Debug.LogError(kind + " card not found! " + id);
         return found;
+    }
+
+    // Screens rate armies every frame: the search keeps its state here instead of in a new closure per call.
+    static class Search<T> where T : struct, IComponent
+    {
+        static string? wanted;
+        static IdOf<T>? idOf;
+        static Entity found;
+
+        static readonly Filter.IteratorWithEntity<T> visit = static (Entity entity, ref T card) =>
+        {
+            if (string.Equals(idOf!(card), wanted, StringComparison.Ordinal)) found = entity;
+        };
+
+        public static Entity Run(World world, string id, IdOf<T> cardId)
+        {
+            (wanted, idOf, found) = (id, cardId, Entity.Null);
+            try
+            {
+                world.Q().For(visit);
+                return found;
+            }
+            finally
+            {
+                (wanted, idOf, found) = (null, null, Entity.Null);
+            }
+        }
     }
 }

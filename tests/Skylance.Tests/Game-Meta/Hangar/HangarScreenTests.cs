@@ -1,7 +1,9 @@
 using Engine;
 using Game;
 using Game.Currency;
+using Engine.UI;
 using Quarn.Ecs;
+using Quarn.Services;
 
 namespace Skylance.Tests.GameMeta.Hangar;
 
@@ -41,6 +43,41 @@ public sealed class HangarScreenTests : HangarTest
         Assert.Equal(level, SavedHangar().GetWeaponLevel("Hotchkiss"));
         Assert.Equal("2/10", Card("Hotchkiss").levelBarText!.text);
         Assert.Equal("LVL 2", Header().levelText!.text);
+    }
+
+    /// <summary>An upgrade offered for an ad, the editor's ad popup answering as told: watched, closed before its end, or never shown for want of fill.</summary>
+    [Theory]
+    [InlineData(AdAnswer.Watched, 2, true)]
+    [InlineData(AdAnswer.ClosedEarly, 1, true)]
+    [InlineData(AdAnswer.NoFill, 1, false)]
+    public void An_upgrade_ad_upgrades_only_when_watched_and_is_counted_only_when_it_shows(AdAnswer answer, int level, bool shown)
+    {
+        rules.skipRewarded = false;
+        var ads = (AdEditorHandler)Service<AdService>.Instance.Handler!;
+        ads.rewardedFill = answer != AdAnswer.NoFill;
+        Player(1, 99);
+        OpenHangar();
+
+        Click(Card("Hotchkiss").upgradeButton);
+        if (shown)
+        {
+            var popup = ads.rewardAdPopup!;
+            // The popup's buttons in child order: closed early, watched.
+            var buttons = new List<Button>();
+            popup.GetComponentsInChildren(buttons);
+            buttons[answer == AdAnswer.Watched ? 1 : 0].OnPointerClick(new PointerEventData());
+            RunUntil(() => !popup, 200, "the ad never closed");
+            Frame(2);
+        }
+
+        Assert.Equal((level, 99), (Level("Hotchkiss"), Gold));
+        Assert.Equal(level, SavedHangar().GetWeaponLevel("Hotchkiss"));
+        Assert.Equal($"{level}/10", Card("Hotchkiss").levelBarText!.text);
+        Assert.Equal(shown, Lines.Any(static l => l.Contains("rewarded_common", StringComparison.Ordinal) && l.Contains(HangarUISystem.UpgradeAdSource, StringComparison.Ordinal)));
+        Assert.Equal(answer == AdAnswer.Watched, Lines.Any(static l => !l.Contains("rewarded_common", StringComparison.Ordinal)
+                                                                       && l.Contains("weapon_upgrade", StringComparison.Ordinal) && l.Contains("rewarded", StringComparison.Ordinal)));
+        Assert.True(Shown(Card("Hotchkiss").upgradeWithRewardedState), "the card still offers the ad");
+        Assert.Equal(0, Errors);
     }
 
     [Theory]
@@ -149,6 +186,29 @@ public sealed class HangarScreenTests : HangarTest
         var rating = HangarWorld.Q().Include<BattleRatingComp>().Singleton().GetComponent<BattleRatingComp>();
         Assert.Equal(shown, Shown(rating.battleRatingText));
         Assert.StartsWith("BR ", rating.battleRatingText!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_battle_rating_counts_the_equipped_units_and_weapons_as_the_team_fight_does_and_follows_an_equip()
+    {
+        Player(TeamFightSettings.Instance.unlockAtLevelReached + 5, 0, owned: "Frigate");
+        BuildingsData.Get().hangarBuildingData.equippedUnits = ["PatrolPlane", "TorpedoPlane", ""];
+        PlayerData.Save();
+        OpenHangar();
+        var units = UnitSettings.Instance.planeUnitSettings;
+        var unitRating = units["PatrolPlane"].battleRatingImpact + units["TorpedoPlane"].battleRatingImpact;
+        var ships = ShipSettings.Instance;
+        int Weapons(string ship) => ships.GetSettings(ship)!.battleRating + SupportSettings.Instance.GetSettings("GermanR3p")!.battleRating
+                                    + GunSettings.Instance.GetSettings("Hotchkiss")!.battleRating;
+        string Label() => HangarWorld.Q().Include<BattleRatingComp>().Singleton().GetComponent<BattleRatingComp>().battleRatingText!.text;
+        Assert.Equal($"BR {unitRating + Weapons("Corvette")}", Label());
+
+        Press("Canvas/Ship Tab");
+        Click(Card("Frigate").selectButtonMono);
+        Click(Card("Frigate").equipButtonMono);
+
+        Assert.Equal($"BR {unitRating + Weapons("Frigate")}", Label());
+        Assert.Equal(0, Errors);
     }
 
     [Fact]

@@ -23,6 +23,13 @@ public abstract class AdLevelTest : LevelTest
         return rules;
     }
 
+    /// <summary>Frames of <paramref name="dt"/> until <paramref name="done"/>, at most <paramref name="maxFrames"/>; else fails with <paramref name="what"/> and the last log lines.</summary>
+    protected void RunUntil(Func<bool> done, int maxFrames, string what, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++) Frame(1, dt);
+        Assert.True(done(), what + "\n" + string.Join("\n", Lines.TakeLast(15)));
+    }
+
     /// <summary>Errors and exceptions logged so far.</summary>
     protected int Errors => Log.Count(static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
 }

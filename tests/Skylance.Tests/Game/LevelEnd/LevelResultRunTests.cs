@@ -42,15 +42,8 @@ public sealed class LevelResultRunTests : AdLevelTest
 
     Entity Ship => World.Q().Include<PlayerShipComp>().Singleton();
 
-    void RunUntil(Func<bool> done, int maxFrames, string what)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done()) return;
-            Frame(1, 1f / 50f);
-        }
-        Assert.True(done(), what + "\n" + string.Join("\n", Lines.TakeLast(15)));
-    }
+    /// <summary>The waits here count frames of a fiftieth of a second.</summary>
+    const float WaitFrame = 1f / 50f;
 
     static int SavedGold()
     {
@@ -61,7 +54,7 @@ public sealed class LevelResultRunTests : AdLevelTest
     void Win()
     {
         StartLevel(WaveLevel);
-        RunUntil(() => Popup<LevelCompleteUIComp>().IsAlive(), 50 * 12, "no level-complete popup");
+        RunUntil(() => Popup<LevelCompleteUIComp>().IsAlive(), 50 * 12, "no level-complete popup", WaitFrame);
         Frame();
     }
 
@@ -119,7 +112,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         // The editor's rewarded popup: its first button closes the ad unwatched.
         var adPopup = ((AdEditorHandler)Service<AdService>.Instance.Handler!).rewardAdPopup!;
         adPopup.GetComponentInChildren<Button>()!.OnPointerClick(new PointerEventData());
-        RunUntil(() => ui.claimButtonMono.buttons[0].enabled, 100, "the popup never took clicks again");
+        RunUntil(() => ui.claimButtonMono.buttons[0].enabled, 100, "the popup never took clicks again", WaitFrame);
 
         Assert.Equal(0, GoldCoin.Instance.RealValue);
         Assert.Null(LoadingScene());
@@ -160,7 +153,7 @@ public sealed class LevelResultRunTests : AdLevelTest
     LevelFailRepairPopupComp Lose(int failCounter)
     {
         HealthComp.ApplyDamage(Ship, new DamageData(Constants.DamageToKill, Vector3.zero, Vector3.up, Entity.Null));
-        RunUntil(() => Popup<LevelFailRepairPopupComp>().IsAlive(), 10, "no repair popup");
+        RunUntil(() => Popup<LevelFailRepairPopupComp>().IsAlive(), 10, "no repair popup", WaitFrame);
         Assert.Equal(LevelState.GameState.LevelFailed, State.state);
         Assert.Equal(failCounter, State.failCounter);
         Frame();
@@ -222,7 +215,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         // Third loss: 100 gold, or give up once its button shows.
         repair = Lose(3);
         Assert.Equal("100", repair.repairWithCoinCostText!.text);
-        RunUntil(() => repair.giveUpButton!.gameObject.activeSelf, 50 * 4, "the give-up button never showed");
+        RunUntil(() => repair.giveUpButton!.gameObject.activeSelf, 50 * 4, "the give-up button never showed", WaitFrame);
         var gameOverAfter = -1f;
         var ship = Ship;
         var shipObject = ship.GetTransform().gameObject;
@@ -389,7 +382,7 @@ public sealed class LevelResultRunTests : AdLevelTest
 
         var adPopup = ((AdEditorHandler)Service<AdService>.Instance.Handler!).interAdPopup!;
         adPopup.GetComponentInChildren<Button>()!.OnPointerClick(new PointerEventData());
-        RunUntil(() => LoadingScene() is not null, 100, "the interstitial never closed");
+        RunUntil(() => LoadingScene() is not null, 100, "the interstitial never closed", WaitFrame);
         Assert.Equal(CustomSceneManager.MainMenuScene, LoadingScene());
         Press(ui.restartButtonMono);
         Frame();
@@ -405,7 +398,7 @@ public sealed class LevelResultRunTests : AdLevelTest
         try
         {
             run();
-            RunUntil(() => Loaders().Count == 0, 20, "the failed load never ended");
+            RunUntil(() => Loaders().Count == 0, 20, "the failed load never ended", WaitFrame);
         }
         finally
         {

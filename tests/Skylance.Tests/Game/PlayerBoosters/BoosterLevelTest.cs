@@ -77,10 +77,4 @@ public abstract class BoosterLevelTest : AdLevelTest
     }
 
     protected void Press<TKind>() where TKind : struct, IComponent => Press(Booster<TKind>().GetComponent<BoosterComp>().buttonMono);
-
-    protected void RunUntil(Func<bool> done, int maxFrames, string what)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++) Frame();
-        Assert.True(done(), what + "\n" + string.Join("\n", Lines.TakeLast(15)));
-    }
 }
