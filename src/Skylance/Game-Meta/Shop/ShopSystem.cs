@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Game.Currency;
 using Quarn.Ecs;
@@ -153,5 +152,6 @@ public sealed partial class ShopSystem : SystemBase, IMainMenuFeature
             .Replace("coin_pack", "cp", StringComparison.Ordinal)
             .Trim('_');
 
-    internal static string Format(int amount) => amount.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>Amounts read as every currency text does (2.000), so the shop and the counters agree.</summary>
+    internal static string Format(int amount) => CurrencyFormatter.Format(amount);
 }

@@ -83,7 +83,7 @@ public sealed class ShopTests : LevelListTest
         [
             new ShopSettingsEntry { productId = "c1", type = "Coin", active = true, coinCount = 10 },
             new ShopSettingsEntry { productId = "c2", type = "Coin", active = false, coinCount = 20 },
-            new ShopSettingsEntry { productId = "c3", type = "Coin", active = true, coinCount = 30 },
+            new ShopSettingsEntry { productId = "c3", type = "Coin", active = true, coinCount = 30000 },
             new ShopSettingsEntry { productId = ShopSettings.RemoveAds, type = "NoAdsPack", active = true },
             new ShopSettingsEntry { productId = ShopSettings.RemoveAdsBundle, type = "NoAdsPack", active = true },
         ]);
@@ -101,7 +101,8 @@ public sealed class ShopTests : LevelListTest
             Assert.Equal(2 * (grid.cellSize.y + grid.spacing.y), popup.coinPackParent.sizeDelta.y);
             Assert.False(popup.bundleHeader!.activeSelf, "no bundle rows, no bundle section");
             Assert.Equal(2, popup.noAdsPackParent!.childCount);
-            Assert.Equal("30", Card("c3").GetComponent<ShopCardAmountComp>().coinText!.text);
+            // Grouped as the gold counter and the hangar's prices are.
+            Assert.Equal("30.000", Card("c3").GetComponent<ShopCardAmountComp>().coinText!.text);
             Assert.Equal("10", Card("c1").GetComponent<ShopCardAmountComp>().coinText!.text);
         }
         finally
