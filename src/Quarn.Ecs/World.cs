@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 
@@ -331,10 +333,19 @@ public sealed class World
     /// <summary>A hash of every word of both sets (the map's own hash folds the words together first).</summary>
     static uint WordHash(ComponentMask mask)
     {
-        var h = 0x811C9DC5u;
-        foreach (var word in mask.includeComponentSet.sets) h = (h ^ (uint)word) * 0x01000193u;
-        foreach (var word in mask.excludeComponentSet.sets) h = (h ^ (uint)word) * 0x01000193u;
-        return h ^ (h >> 16) ^ (h >> 8);
+        // Rotations and exclusive ors over the words two at a time, mixed once at the end: a mask is mostly zero words.
+        var h = Fold(mask.includeComponentSet.sets, 0x9E3779B97F4A7C15UL);
+        h = Fold(mask.excludeComponentSet.sets, h);
+        h *= 0xBF58476D1CE4E5B9UL;
+        return (uint)(h >> 32) ^ (uint)h;
+    }
+
+    static ulong Fold(int[] words, ulong h)
+    {
+        var pairs = MemoryMarshal.Cast<int, ulong>(words.AsSpan());
+        for (var i = 0; i < pairs.Length; i++) h = BitOperations.RotateLeft(h, 7) ^ pairs[i];
+        if ((words.Length & 1) != 0) h = BitOperations.RotateLeft(h, 7) ^ (uint)words[^1];
+        return h;
     }
 
     Query NewQuery(ComponentMask componentMaskRef)
@@ -355,14 +366,16 @@ public sealed class World
 
     public T? GetInjection<T>() where T : class
     {
-        if (TypeSlots.Find<T, object>(injectionSlots) is { } known) return (T)known;
+        // Only an object that passed the cast below is kept under its type, so the kept one needs no cast again.
+        if (recentInjections.Find(typeof(T).TypeHandle.Value) is { } known) return Unsafe.As<T>(known);
         if (!injections.TryGetValue(typeof(T), out var value)) return null;
+        var found = (T)value;
         // Shared objects are only ever added, so a found one stays the answer.
-        TypeSlots.Keep<T, object>(ref injectionSlots, value);
-        return (T)value;
+        recentInjections.Keep(typeof(T).TypeHandle.Value, found);
+        return found;
     }
 
-    private object?[] injectionSlots = new object?[64];
+    private TypeSlots<object> recentInjections;
 
     // ---- helpers ----
 

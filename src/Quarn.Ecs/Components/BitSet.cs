@@ -55,6 +55,8 @@ public struct BitSet
     {
         var a = sets;
         var b = other.sets;
+        if (b.Length >= a.Length) return a.AsSpan().SequenceEqual(b.AsSpan(0, a.Length));
+        // Sets of a process share one length; a shorter one is compared word by word, as far as it goes.
         for (var i = 0; i < a.Length; i++)
             if (a[i] != b[i]) return false;
         return true;

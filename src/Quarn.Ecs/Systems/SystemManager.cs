@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quarn.Ecs;
 
 /// <summary>Holds at most one system of each type for one world, made on first request.</summary>
@@ -11,19 +13,21 @@ public sealed class SystemManager
 
     public SystemManager(World world) => this.world = world;
 
-    // The systems asked for by type parameter, at their type's slot: the level asks for every system every frame.
-    private SystemBase?[] bySlot = new SystemBase?[128];
+    // The systems asked for by type parameter: the level asks for every system every frame.
+    private TypeSlots<SystemBase> recent;
 
     public T Get<T>() where T : SystemBase, new()
     {
-        if (TypeSlots.Find<T, SystemBase>(bySlot) is { } known) return (T)known;
+        // Only a system that passed the cast below is kept under its type, so the kept one needs no cast again.
+        if (recent.Find(typeof(T).TypeHandle.Value) is { } known) return Unsafe.As<T>(known);
         if (!systems.TryGetValue(typeof(T), out var existing))
         {
             existing = new T { systemManager = this };
             Add(existing, typeof(T));
         }
-        TypeSlots.Keep<T, SystemBase>(ref bySlot, existing);
-        return (T)existing;
+        var system = (T)existing;
+        recent.Keep(typeof(T).TypeHandle.Value, system);
+        return system;
     }
 
     /// <summary>Enters <paramref name="system"/> under <paramref name="type"/>, then raises <see cref="onNewSystem"/>.</summary>

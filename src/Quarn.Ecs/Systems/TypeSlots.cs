@@ -1,30 +1,38 @@
 namespace Quarn.Ecs;
 
 /// <summary>
-/// A small number per type, given on first use, so a table by type can be an array: a look-up by type every frame
-/// (a system, a shared object) costs an index instead of a dictionary's hashing.
+/// A small table from type to a value, in front of a dictionary: a look-up by type every frame (a system, a shared
+/// object) costs one index and one comparison of the type's handle instead of the dictionary's hashing. Two types
+/// falling on one place take it in turn; the dictionary still holds both.
 /// </summary>
-internal static class TypeSlots
+internal struct TypeSlots<TValue> where TValue : class
 {
-    static int next;
-
-    internal static class Of<T>
+    struct Slot
     {
-        public static readonly int Index = Interlocked.Increment(ref next) - 1;
+        public nint type;
+        public TValue value;
     }
 
-    /// <summary>The entry at the type's slot, or null when the table has none there yet.</summary>
-    public static TValue? Find<T, TValue>(TValue?[] table) where TValue : class
+    const int Size = 256;
+    Slot[]? slots;
+
+    // Type handles lie at regular strides; a multiplicative hash spreads them over the table.
+    static int Place(nint type) => (int)(((ulong)type * 0x9E3779B97F4A7C15UL) >> 56);
+
+    /// <summary>The value kept for the type (its handle, <c>typeof(T).TypeHandle.Value</c>), or null.</summary>
+    // The handle is taken by the caller: a generic method here, called from shared generic code, would cost a
+    // look-up of its own instantiation at every call.
+    public readonly TValue? Find(nint type)
     {
-        var i = Of<T>.Index;
-        return (uint)i < (uint)table.Length ? table[i] : null;
+        if (slots is null) return null;
+        ref var slot = ref slots[Place(type)];
+        return slot.type == type ? slot.value : null;
     }
 
-    /// <summary>Keeps <paramref name="value"/> at the type's slot, growing the table when the slot lies beyond it.</summary>
-    public static void Keep<T, TValue>(ref TValue?[] table, TValue value) where TValue : class
+    /// <summary>Keeps <paramref name="value"/> for the type (its handle).</summary>
+    public void Keep(nint type, TValue value)
     {
-        var i = Of<T>.Index;
-        if (i >= table.Length) Array.Resize(ref table, Math.Max(i + 1, table.Length * 2));
-        table[i] = value;
+        slots ??= new Slot[Size];
+        slots[Place(type)] = new Slot { type = type, value = value };
     }
 }
