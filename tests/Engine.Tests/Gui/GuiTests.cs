@@ -2,7 +2,7 @@ using Engine.Gui;
 
 namespace Engine.Tests.Gui;
 
-public sealed class GuiTests : IDisposable
+public sealed partial class GuiTests : IDisposable
 {
     readonly GuiInput _input = new() { ScreenWidth = 400, ScreenHeight = 800 };
     readonly List<string> _errors = new();
@@ -214,68 +214,6 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
-    public void Text_field_takes_focus_and_edits()
-    {
-        string text = "ab";
-        _onGui = () => text = GUI.TextField(new Rect(0, 0, 200, 30), text, 6);
-        Frame(i => i.Type("x"));
-        Assert.Equal("ab", text);
-
-        Frame(i => { i.PointerDown(10, 10); i.PointerUp(10, 10); });
-        Assert.NotEqual(0, GUI.keyboardControl);
-        Frame(i => { i.Type("cd\u0007"); i.Press(GuiKey.Backspace); i.Type("e"); });
-        Assert.Equal("abce", text);
-        Frame(i => { i.Press(GuiKey.Home); i.Press(GuiKey.Delete); i.Press(GuiKey.Right); i.Type("Z"); });
-        Assert.Equal("bZce", text);
-        Frame(i => i.Type("12345"));
-        Assert.Equal(6, text.Length);
-
-        Frame(i => i.Press(GuiKey.Enter));
-        Assert.Equal(0, GUI.keyboardControl);
-        Frame(i => i.Type("q"));
-        Assert.Equal("bZ12ce", text);
-
-        Frame(i => { i.PointerDown(10, 10); i.PointerUp(10, 10); });
-        Frame(i => { i.PointerDown(300, 300); i.PointerUp(300, 300); });
-        Assert.Equal(0, GUI.keyboardControl);
-        // A caret is drawn only while focused: field background, text, no caret.
-        Assert.Single(Commands(GuiDrawKind.Rect));
-    }
-
-    [Fact]
-    public void Password_field_edits_the_text_and_shows_only_the_mask()
-    {
-        string text = "";
-        _onGui = () => text = GUILayout.PasswordField(text, '*', GUILayout.Width(200), GUILayout.Height(30));
-        Frame(i => { i.PointerDown(10, 10); i.PointerUp(10, 10); });
-        Frame(i => { i.Type("s3cr"); i.Press(GuiKey.Backspace); i.Type("et"); });
-        Frame();
-
-        Assert.Equal("s3cet", text);
-        Assert.Equal(["*****"], GuiSystem.DrawList.Texts());
-    }
-
-    [Fact]
-    public void Text_area_is_read_only_and_wraps()
-    {
-        string text = "<color=red>* ok</color> " + string.Concat(Enumerable.Repeat("word ", 40));
-        string shown = text;
-        _onGui = () =>
-        {
-            GUILayout.BeginArea(new Rect(0, 0, 200, 800));
-            shown = GUILayout.TextArea(shown);
-            GUILayout.EndArea();
-        };
-        Frame(i => { i.PointerDown(10, 10); i.PointerUp(10, 10); });
-        Frame(i => i.Type("zzz"));
-        Assert.Equal(text, shown);
-        var layout = Commands(GuiDrawKind.Text).Single().Text!;
-        Assert.True(layout.Lines.Length > 5);
-        Assert.Equal(new Color32(255, 0, 0, 255), layout.Quads[0].Color);
-        Assert.True(GUILayoutUtility.GetLastRect().height > layout.TextHeight);
-    }
-
-    [Fact]
     public void Toolbar_and_selection_grid_return_the_pressed_entry()
     {
         string[] speeds = { "1x", "2x", "4x", "8x" };
@@ -302,67 +240,6 @@ public sealed class GuiTests : IDisposable
         Assert.Equal(5, tab);
         // The selected entries are drawn in the "on" colour.
         Assert.Equal(2, GuiSystem.DrawList.Commands.Count(c => c.Kind == GuiDrawKind.Rect && c.Color == GUI.skin.button.onBackground));
-    }
-
-    sealed class ScrollFixture
-    {
-        public Vector2 Scroll;
-        public int Clicks;
-        public Rect View = new(0, 100, 200, 300);
-        static readonly string[] s_rows = Enumerable.Range(0, 30).Select(i => "Row " + i).ToArray();
-
-        public void Draw()
-        {
-            GUILayout.BeginArea(View);
-            Scroll = GUILayout.BeginScrollView(Scroll);
-            for (int i = 0; i < 30; i++)
-                if (GUILayout.Button(s_rows[i], GUILayout.Height(40)))
-                    Clicks++;
-            GUILayout.EndScrollView();
-            GUILayout.EndArea();
-        }
-    }
-
-    [Fact]
-    public void Scroll_view_clips_its_content_and_scrolls_by_wheel()
-    {
-        var f = new ScrollFixture();
-        _onGui = f.Draw;
-        Frame();
-        Frame();
-        var texts = Commands(GuiDrawKind.Text);
-        Assert.InRange(texts.Count, 7, 9);
-        Assert.All(GuiSystem.DrawList.Commands, c => Assert.Equal(f.View, c.Clip));
-        Assert.Contains(Commands(GuiDrawKind.Rect), c => c.Rect.yMax > f.View.yMax);
-
-        Frame(i => { i.MovePointer(100, 200); i.Scroll = -2f; });
-        Assert.Equal(60f, f.Scroll.y);
-        Frame(i => i.Scroll = -1000f);
-        float contentHeight = 30 * 40f + 29 * GUI.skin.button.margin;
-        Assert.Equal(contentHeight - 300f, f.Scroll.y, 2);
-        Frame(i => i.Scroll = 1000f);
-        Assert.Equal(0f, f.Scroll.y);
-        Frame(i => { i.MovePointer(300, 600); i.Scroll = -2f; });
-        Assert.Equal(0f, f.Scroll.y);
-    }
-
-    [Fact]
-    public void Dragging_a_scroll_view_scrolls_and_cancels_the_button_click()
-    {
-        var f = new ScrollFixture();
-        _onGui = f.Draw;
-        Frame();
-        Frame(i => i.PointerDown(100, 120));
-        Frame(i => i.MovePointer(100, 115));
-        Assert.Equal(0f, f.Scroll.y);
-        Frame(i => i.MovePointer(100, 60));
-        Assert.Equal(60f, f.Scroll.y);
-        Frame(i => i.PointerUp(100, 60));
-        Assert.Equal(0, f.Clicks);
-
-        // A still tap inside the view still clicks its row.
-        Frame(i => { i.PointerDown(100, 120); i.PointerUp(100, 120); });
-        Assert.Equal(1, f.Clicks);
     }
 
     [Fact]
