@@ -12,11 +12,3 @@ public interface IOperationPool
     /// <summary>Empties the pool for the next batch, keeping its capacity.</summary>
     void Reset();
 }
-
-/// <summary>One recorded add or remove: the pool holding its payload, the payload's index and the entity.</summary>
-public struct ComponentOperation
-{
-    public IOperationPool operationPool;
-    public int dataIdx;
-    public EntityId entityId;
-}
