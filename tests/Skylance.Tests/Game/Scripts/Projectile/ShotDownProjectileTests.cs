@@ -66,4 +66,24 @@ public class ShotDownProjectileTests : ProjectileTest
             Assert.False(rocket.IsAlive(), $"round {round}: the player's bullet brings it down");
         }
     }
+
+    [Fact]
+    public void A_shootable_rocket_back_from_its_pool_keeps_its_damage_queue_emptied_and_two_in_flight_keep_their_own()
+    {
+        var template = Resources.Load<GameObject>("Templates/TeamFight/Projectiles/EnemyUnitRocket")!;
+        var first = ProjectileSystem.LaunchPooled(world, template, new Vector3(0f, 30f, 40f), Quaternion.identity);
+        var second = ProjectileSystem.LaunchPooled(world, template, new Vector3(5f, 30f, 40f), Quaternion.identity);
+        var queue = first.GetComponent<HealthComp>().damageList;
+        Assert.NotSame(queue, second.GetComponent<HealthComp>().damageList);
+        HealthComp.ApplyDamage(first, new DamageData(1f, Vector3.zero, Vector3.up, Entity.Null));
+        var body = first.GetTransform().gameObject;
+
+        first.Destroy();
+        Step(1f / 30f);
+        var again = ProjectileSystem.LaunchPooled(world, template, new Vector3(0f, 30f, 40f), Quaternion.identity);
+
+        Assert.Same(body, again.GetTransform().gameObject);
+        Assert.Same(queue, again.GetComponent<HealthComp>().damageList);
+        Assert.Empty(queue);
+    }
 }
