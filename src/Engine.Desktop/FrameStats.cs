@@ -40,18 +40,21 @@ public sealed class FrameStats
         FormattableString.Invariant($"{label}: {Count} frames, mean {Mean:0.00} ms, p95 {Percentile(95):0.00} ms ({(Mean > 0 ? 1000 / Mean : 0):0.0} fps)");
 }
 
-/// <summary>Mean time per frame of the loop's phases: engine frame, 3D, UI, and presenting (buffer swap and wait).</summary>
+/// <summary>
+/// Mean time per frame of the loop's phases: engine frame, 3D (recording), the picture put on the window (which waits
+/// for the driver to finish drawing it), UI, and presenting (buffer swap and wait).
+/// </summary>
 internal sealed class PhaseTimes
 {
-    readonly List<(double step, double scene, double ui, double present)> _frames = new();
+    readonly List<(double step, double scene, double picture, double ui, double present)> _frames = new();
 
-    public void Add(double step, double scene, double ui, double present) => _frames.Add((step, scene, ui, present));
+    public void Add(double step, double scene, double picture, double ui, double present) => _frames.Add((step, scene, picture, ui, present));
 
     public string Summary(int warmUp)
     {
         var f = _frames.Skip(warmUp).ToList();
         if (f.Count == 0) return "phases: no frames";
         return FormattableString.Invariant(
-            $"phases (mean ms): engine {f.Average(x => x.step):0.00}, 3D {f.Average(x => x.scene):0.00}, UI {f.Average(x => x.ui):0.00}, present {f.Average(x => x.present):0.00}");
+            $"phases (mean ms): engine {f.Average(x => x.step):0.00}, 3D {f.Average(x => x.scene):0.00}, picture {f.Average(x => x.picture):0.00}, UI {f.Average(x => x.ui):0.00}, present {f.Average(x => x.present):0.00}");
     }
 }

@@ -188,6 +188,9 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
         Raylib.BeginDrawing();
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         Renderer.Composite(pending.Frame, ww, wh);
+        // Putting the picture on the window waits for the driver to finish drawing it (a software renderer's 3D
+        // work shows here, not in the 3D phase that only records it).
+        long tp = Stopwatch.GetTimestamp();
         Ui.Begin(pending.Height, pending.Width > 0 ? (float)ww / pending.Width : 1f);
         _client!.DrawUi(Ui, pending.Width, pending.Height);
         Ui.End();
@@ -196,7 +199,8 @@ public sealed class WindowHost : IDisposable, FrameLoop.IStages
         Raylib.EndDrawing();
         if (Measuring)
         {
-            _phases.Add(_stepMs, _sceneMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+            _phases.Add(_stepMs, _sceneMs, Stopwatch.GetElapsedTime(t0, tp).TotalMilliseconds, Stopwatch.GetElapsedTime(tp, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
             _stats.Add(_clock.Elapsed.TotalMilliseconds);
         }
         _stepMs = _sceneMs = 0;
