@@ -105,6 +105,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D _white;
     readonly RenderTarget _sceneTarget;
     readonly List<int> _transparent = new();
+    readonly List<int> _opaqueWater = new();
+    readonly List<RenderTarget> _preparedEffects = new();
     readonly List<(float distance, int index)> _byDistance = new();
     static readonly Comparison<(float distance, int index)> FarthestFirst = (a, b) => b.distance.CompareTo(a.distance);
     readonly Plane[] _planes = new Plane[6];
@@ -403,9 +405,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         GatherLights(frame);
         GeometryUtility.CalculateFrustumPlanes(proj * view, _planes);
 
-        // Opaque first, unblended (blending costs a read of every pixel on a software renderer), then water and
-        // transparent meshes back to front.
+        // Opaque first, unblended (blending costs a read of every pixel on a software renderer), then the opaque sea
+        // (after the meshes, so what they cover it is never shaded), then transparent meshes back to front.
         _transparent.Clear();
+        _opaqueWater.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         PrepareEffectTextures(frame, cam);
@@ -414,9 +417,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var d = frame.Meshes[i];
             if (!cam.Sees(d.Layer)) continue;
             if (d.HasBounds && !GeometryUtility.TestPlanesAABB(_planes, d.WorldBounds)) continue;
-            if (!Solid(d.Material)) { _transparent.Add(i); continue; }
+            if (!Solid(d.Material))
+            {
+                (d.Material.Shader == ShaderKind.Water && !d.Material.IsTransparent ? _opaqueWater : _transparent).Add(i);
+                continue;
+            }
             Draw(d);
         }
+        foreach (int i in _opaqueWater) Draw(frame.Meshes[i]);
         Rlgl.DrawRenderBatchActive();
         // The screen picture's opaque part goes to the driver now: a software renderer starts drawing it while the
         // water, transparent meshes and particles are still being recorded.
@@ -426,14 +434,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _byDistance.Clear();
         foreach (int i in _transparent) _byDistance.Add(((frame.Meshes[i].Model.GetPosition() - eye).sqrMagnitude, i));
         _byDistance.Sort(FarthestFirst);
-        foreach (var (_, i) in _byDistance)
-        {
-            var t = frame.Meshes[i];
-            bool opaqueWater = t.Material.Shader == ShaderKind.Water && !t.Material.IsTransparent;
-            if (opaqueWater) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
-            Draw(t);
-            if (opaqueWater) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
-        }
+        foreach (var (_, i) in _byDistance) Draw(frame.Meshes[i]);
 
         DrawParticles(frame, cam);
         DrawRibbons(frame, cam);
@@ -496,15 +497,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal static int PointLightSlots(int lights) => lights <= 0 ? 0 : lights <= 2 ? lights : lights <= 4 ? 4 : Shaders.MaxPointLights;
 
     /// <summary>
-    /// Draws each water mesh with an effect picture once collapsed to a point (nothing reaches the screen) before
+    /// Draws one water mesh of each effect picture once collapsed to a point (nothing reaches the screen) before
     /// anything else, so that a software renderer's wait for the effect camera's picture falls while the scene is
     /// still empty instead of in the middle of it.
     /// </summary>
     void PrepareEffectTextures(RenderFrame frame, in CameraDraw cam)
     {
+        _preparedEffects.Clear();
         foreach (var d in frame.Meshes)
         {
-            if (d.Material.Shader != ShaderKind.Water || d.Material.EffectTexture == null || !cam.Sees(d.Layer)) continue;
+            if (d.Material.Shader != ShaderKind.Water || d.Material.EffectTexture is not { } effect || !cam.Sees(d.Layer)) continue;
+            // The sea's tiles share one picture: one wait is enough.
+            if (_preparedEffects.Contains(effect)) continue;
+            _preparedEffects.Add(effect);
             // Shrunk to a point in front of the eye: every triangle has no area and draws nothing, but the draw
             // binds the textures (a mesh clipped away entirely would not get that far).
             var collapsed = d;
