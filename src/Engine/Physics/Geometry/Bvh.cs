@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Geometry;
 
@@ -213,6 +214,9 @@ internal sealed class Bvh
             sweepMin = new Vector3(float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
             sweepMax = -sweepMin;
         }
+        var vo = Vector128.Create(o.x, o.y, o.z, 0f);
+        var vInvD = Vector128.Create(invD.x, invD.y, invD.z, 0f);
+        var vGrow = Vector128.Create(radius, radius, radius, 0f);
         int sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
@@ -227,8 +231,8 @@ internal sealed class Bvh
             ref var l = ref nodes[nd.start];
             ref var r = ref nodes[nd.start + 1];
             float tl = 0f, tr = 0f;
-            bool hl = (l.layers & layers) != 0 && Touches(l, sweepMin, sweepMax) && Intersect.RayAabb(o, invD, l.min - grow, l.max + grow, best, out tl);
-            bool hr = (r.layers & layers) != 0 && Touches(r, sweepMin, sweepMax) && Intersect.RayAabb(o, invD, r.min - grow, r.max + grow, best, out tr);
+            bool hl = (l.layers & layers) != 0 && Touches(l, sweepMin, sweepMax) && Enters(ref l, vo, vInvD, vGrow, best, out tl);
+            bool hr = (r.layers & layers) != 0 && Touches(r, sweepMin, sweepMax) && Enters(ref r, vo, vInvD, vGrow, best, out tr);
             if (sp + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
             if (hl && hr)
             {
@@ -239,6 +243,26 @@ internal sealed class Bvh
             else if (hl) stack[sp++] = nd.start;
             else if (hr) stack[sp++] = nd.start + 1;
         }
+    }
+
+    /// <summary>
+    /// The slab test of <see cref="Intersect.RayAabb"/> against a node's box grown by the radius, the three axes
+    /// in one go: each lane does the scalar test's own operations in its order, so the answer is the same to the bit.
+    /// The fourth lane reads what follows the corner in the node and is never looked at.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Enters(ref Node nd, Vector128<float> o, Vector128<float> invD, Vector128<float> grow, float maxT, out float tEnter)
+    {
+        var min = Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Vector3, byte>(ref nd.min));
+        var max = Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Vector3, byte>(ref nd.max));
+        var t1 = (min - grow - o) * invD;
+        var t2 = (max + grow - o) * invD;
+        var near = Vector128.Min(t1, t2);
+        var far = Vector128.Max(t1, t2);
+        var tmin = MathF.Max(MathF.Max(near.GetElement(0), near.GetElement(1)), near.GetElement(2));
+        var tmax = MathF.Min(MathF.Min(far.GetElement(0), far.GetElement(1)), far.GetElement(2));
+        tEnter = MathF.Max(tmin, 0f);
+        return MathF.Min(tmax, maxT) >= tEnter;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
