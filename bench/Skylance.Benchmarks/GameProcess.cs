@@ -26,14 +26,26 @@ static class GameProcess
     /// </summary>
     public static void StartWithProfile(string dataFolder, string profile, string scene, int frames, float frameTime)
     {
+        PrepareOnShippedData(dataFolder);
+        WriteProfile(profile);
+        EngineStartup.Start(scene);
+        for (var i = 0; i < frames; i++) EngineLoop.RunFrame(frameTime);
+    }
+
+    /// <summary>The process start, then a data folder of the run's own and the shipped designer data.</summary>
+    public static void PrepareOnShippedData(string dataFolder)
+    {
         Prepare();
         DataFolder.SetOverride(dataFolder);
         Resources.rootFolder = ShippedResources();
+    }
+
+    /// <summary>Writes the player's save (first file of the ring) in the current data folder, for the run to start from.</summary>
+    public static void WriteProfile(string json)
+    {
         var save = SaveUtils.GetFilePath("player_data", 0);
         Directory.CreateDirectory(Path.GetDirectoryName(save)!);
-        File.WriteAllText(save, profile);
-        EngineStartup.Start(scene);
-        for (var i = 0; i < frames; i++) EngineLoop.RunFrame(frameTime);
+        File.WriteAllText(save, json);
     }
 
     /// <summary>Ends a run started on a data folder of its own: a clean engine, the user's folder back, the run's folder gone.</summary>

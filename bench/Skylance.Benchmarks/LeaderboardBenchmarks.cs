@@ -22,12 +22,8 @@ public class LeaderboardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameProcess.Prepare();
-        DataFolder.SetOverride(dataFolder);
-        Resources.rootFolder = GameProcess.ShippedResources();
-        var saves = Path.Combine(dataFolder, "QuarnWorks", "player_data");
-        Directory.CreateDirectory(saves);
-        File.WriteAllText(Path.Combine(saves, "player_data_0.data"),
+        GameProcess.PrepareOnShippedData(dataFolder);
+        GameProcess.WriteProfile(
             """{"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":20,"realLastUnlockedLevel":20},"buildingsData":{"tutorialShown":true},"teamFightData":{"tutorialShown":true}}""");
         Device.SetReachabilityOverride(NetworkReachability.ReachableViaLocalAreaNetwork);
         EngineStartup.Start(CustomSceneManager.MainMenuScene);
@@ -50,11 +46,8 @@ public class LeaderboardBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        EngineLoop.Reset();
         Device.SetReachabilityOverride(null);
-        DataFolder.SetOverride(null);
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { }
+        GameProcess.End(dataFolder);
     }
 
     [Benchmark]

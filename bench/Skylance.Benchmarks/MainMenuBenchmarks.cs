@@ -27,9 +27,7 @@ public class MainMenuBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameProcess.Prepare();
-        DataFolder.SetOverride(dataFolder);
-        Resources.rootFolder = GameProcess.ShippedResources();
+        GameProcess.PrepareOnShippedData(dataFolder);
         Directory.CreateDirectory(LocalSdkFolder.Path);
         File.WriteAllText(LocalSdkFolder.File(LocalSdkConfig.FileName(LocalStore.Name)), """{ "latencySeconds": 0 }""");
         EngineStartup.Start(CustomSceneManager.MainMenuScene);
@@ -43,13 +41,7 @@ public class MainMenuBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        EngineLoop.Reset();
-        DataFolder.SetOverride(null);
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => GameProcess.End(dataFolder);
 
     [Benchmark]
     public void MenuFrameWithThePopupOpen() => EngineLoop.RunFrame(FrameTime);

@@ -23,17 +23,10 @@ public class MenuEventBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameProcess.Prepare();
-        DataFolder.SetOverride(dataFolder);
-        Resources.rootFolder = GameProcess.ShippedResources();
-        var saves = Path.Combine(dataFolder, "QuarnWorks", "player_data");
-        Directory.CreateDirectory(saves);
-        File.WriteAllText(Path.Combine(saves, "player_data_0.data"), """
+        GameProcess.StartWithProfile(dataFolder, """
             {"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":30,"realLastUnlockedLevel":30},
              "buildingsData":{"tutorialShown":true},"hangarData":{"tutorialShown":true},"teamFightData":{"tutorialShown":true},"boosterData":{"tutorialShown":true}}
-            """);
-        EngineStartup.Start(CustomSceneManager.MainMenuScene);
-        for (var i = 0; i < 60; i++) EngineLoop.RunFrame(FrameTime);
+            """, CustomSceneManager.MainMenuScene, 60, FrameTime);
         var menu = EngineObject.FindAnyObjectByType<MainMenuController>() ?? throw new InvalidOperationException("The main menu has no root.");
         if (menu.world.Q().Include<DailyLoginPopupComp>().IsEmpty()) throw new InvalidOperationException("The calendar did not open by itself.");
         if (popup == "quests")

@@ -31,13 +31,7 @@ public class UnitBuildingPopupBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        EngineLoop.Reset();
-        DataFolder.SetOverride(null);
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => GameProcess.End(dataFolder);
 
     [Benchmark]
     public void MenuFrameWithTheHangarBuildingOpen() => EngineLoop.RunFrame(FrameTime);
