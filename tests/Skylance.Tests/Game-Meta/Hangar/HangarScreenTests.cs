@@ -127,21 +127,25 @@ public sealed class HangarScreenTests : HangarTest
     }
 
     [Theory]
-    [InlineData(800, true)]
-    [InlineData(799, false)]
-    public void A_gold_purchase_unlocks_and_saves_and_a_short_one_only_shakes_the_counter(int gold, bool bought)
+    [InlineData("DSHK", 3, 800, "800", true)]
+    [InlineData("DSHK", 3, 799, "800", false)]
+    [InlineData("Frigate", 4, 3500, "3.500", true)]
+    [InlineData("Frigate", 4, 3499, "3.500", false)]
+    public void A_gold_purchase_unlocks_and_saves_and_a_short_one_only_shakes_the_counter(string id, int level, int gold, string price, bool bought)
     {
-        Player(3, gold);
+        Player(level, gold);
         OpenHangar();
-        var card = Card("DSHK");
+        if (id == "Frigate") Press("Canvas/Ship Tab");
+        var card = Card(id);
         Assert.Equal(WeaponPurchaseState.NotPurchasedCoin, card.weaponState.weaponPurchaseState);
-        Assert.Equal("800", card.purchaseWithCoinPriceText!.text);
+        // Prices read as the gold counter does.
+        Assert.Equal(price, card.purchaseWithCoinPriceText!.text);
         Click(card.purchaseWithCoinButton);
-        Assert.Equal((bought ? 1 : 0, bought ? 0 : gold), (Level("DSHK"), Gold));
+        Assert.Equal((bought ? 1 : 0, bought ? 0 : gold), (Level(id), Gold));
         Assert.Equal(bought, Sent("weapon_unlock", "coin"));
-        Assert.Equal(bought ? 1 : 0, SavedHangar().GetWeaponLevel("DSHK"));
-        Assert.Equal(bought ? WeaponPurchaseState.Purchased : WeaponPurchaseState.NotPurchasedCoin, Card("DSHK").weaponState.weaponPurchaseState);
-        Assert.Equal(bought, Shown(Card("DSHK").activeState));
+        Assert.Equal(bought ? 1 : 0, SavedHangar().GetWeaponLevel(id));
+        Assert.Equal(bought ? WeaponPurchaseState.Purchased : WeaponPurchaseState.NotPurchasedCoin, Card(id).weaponState.weaponPurchaseState);
+        Assert.Equal(bought, Shown(Card(id).activeState));
         var counter = HangarWorld.Q().Include<CurrencyUIComp>().Singleton().GetComponent<CurrencyUIComp>();
         Assert.Equal(!bought, Shown(counter.insufficientFunds));
     }
