@@ -140,6 +140,7 @@ public sealed partial class LevelController
         S<DamageSystem>().ApplyDamages();
         S<ProjectileSystem>().LateUpdate();
         S<StartSoundDelayedSystem>().LateUpdate();
+        S<PlaneEngineSoundSystem>().LateUpdate();
         S<SoundSystem>().LateUpdate();
         S<UISystem>().LateUpdate();
         S<Gift.GiftSystem>().ProcessClaimedGifts();

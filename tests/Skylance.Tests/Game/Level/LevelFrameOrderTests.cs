@@ -31,7 +31,7 @@ public class LevelFrameOrderTests : LevelTest
         "ToolSystem", "MissileToolSystem", "RepairToolSystem", "AttackSpeedToolSystem", "TutorialSystem",
         "TeamFightUISystem", "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
+        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "PlaneEngineSoundSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
     ];
 
     // A team fight's result screen runs right after the level's own end screen.
@@ -44,7 +44,7 @@ public class LevelFrameOrderTests : LevelTest
         "GameStartScheduleSystem", "AttackSpeedBoosterSystem", "DamageBoosterSystem", "HealthBoosterSystem",
         "TeamFightUISystem", "ShipUISystem",
         "TweenSystem", "CoroutineSystem", "PauseSystem",
-        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
+        "CameraSystem", "EnemyIndicatorSystem", "AntiAircraftUISystem", "WeaponLockTargetUISystem", "DamageSystem", "ProjectileSystem", "StartSoundDelayedSystem", "PlaneEngineSoundSystem", "SoundSystem", "UISystem", "GiftSystem", "DestroySystem", "EnemyShipSystem",
     ];
 
     [Fact]
