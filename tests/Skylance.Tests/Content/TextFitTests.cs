@@ -11,16 +11,16 @@ namespace Skylance.Tests.Content;
 /// </summary>
 public sealed class TextFitTests : GameTest
 {
-    public static TheoryData<string> Templates()
+    public static TheoryData<string> Templates() => new(TemplatePaths());
+
+    static IEnumerable<string> TemplatePaths()
     {
-        var data = new TheoryData<string>();
         foreach (var path in Resources.ListAll())
         {
             if (!path.StartsWith("Templates/", StringComparison.Ordinal)) continue;
             var json = Path.Combine(Resources.rootFolder, path + ".json");
-            if (File.Exists(json) && DesignerData.KindOf(File.ReadAllText(json), path) == DesignerData.Kind.Template) data.Add(path);
+            if (File.Exists(json) && DesignerData.KindOf(File.ReadAllText(json), path) == DesignerData.Kind.Template) yield return path;
         }
-        return data;
     }
 
     [Theory]
@@ -73,6 +73,25 @@ public sealed class TextFitTests : GameTest
         var (_, counterRight) = Span(counter);
         Assert.True(start >= iconRight && end <= counterRight, $"\"{amount}\" spans {start:0}..{end:0}, the icon ends at {iconRight:0}, the counter at {counterRight:0}");
     }
+
+    /// <summary>Amounts authored into labels group their digits with "." as every currency counter does, never ",".</summary>
+    [Fact]
+    public void No_authored_amount_groups_its_digits_with_a_comma()
+    {
+        var roots = TemplatePaths().Select(static path => Resources.Load<GameObject>(path)!).ToList();
+        SceneManager.LoadScene("Scenes/MainMenu");
+        roots.AddRange(SceneManager.GetActiveScene().GetRootGameObjects());
+        var found = new List<string>();
+        foreach (var root in roots)
+        {
+            var texts = new List<Text>();
+            root.GetComponentsInChildren(texts, includeInactive: true);
+            found.AddRange(texts.Where(static t => CommaGrouped.IsMatch(t.text)).Select(static t => $"{t.name}: \"{t.text}\""));
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    static readonly System.Text.RegularExpressions.Regex CommaGrouped = new(@"(^|[^\d.])\d{1,3}(,\d{3})+($|[^\d])");
 
     [Fact]
     public void The_probe_finds_a_label_wider_than_its_panel()
