@@ -444,13 +444,25 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     }
 
     /// <summary>Puts the fill and the handle where the value says.</summary>
+    // The fill's first image, kept while it lives on the fill's object: bars are set every frame. A later image on
+    // that object comes after it, so the first stays the one found.
+    Image? fillImageSeen;
+
+    Image? FillImage(RectTransform fill)
+    {
+        var go = fill.gameObject;
+        if (fillImageSeen is { isDestroyed: false } seen && ReferenceEquals(seen.gameObject, go)) return seen;
+        fillImageSeen = go.GetComponent<Image>();
+        return fillImageSeen;
+    }
+
     public void UpdateVisuals()
     {
         var t = normalizedValue;
         var axis = Horizontal ? 0 : 1;
         if (fillRect is not null)
         {
-            if (fillRect.gameObject.GetComponent<Image>() is { type: Image.Type.Filled } fillImage)
+            if (FillImage(fillRect) is { type: Image.Type.Filled } fillImage)
                 fillImage.fillAmount = t;
             else
             {

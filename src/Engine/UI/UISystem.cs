@@ -127,23 +127,34 @@ public static class UISystem
     static void SyncMoved()
     {
         var kept = 0;
+        // Moved elements often share a parent (a container of markers): its chain is walked once.
+        Transform? lastParent = null;
+        Canvas? topAboveLast = null;
         for (var i = 0; i < moved.Count; i++)
         {
             var rt = moved[i];
             if (rt.isDestroyed || !rt.waitsForSync) continue;
-            if (UnderUpdatedRoot(rt)) rt.Sync();
+            var parent = rt.parent;
+            if (!ReferenceEquals(parent, lastParent) || lastParent is null)
+            {
+                lastParent = parent;
+                topAboveLast = TopCanvasFrom(parent);
+            }
+            var top = topAboveLast ?? (rt.canvas is { } own && own.isActiveAndEnabled ? own : null);
+            // Updated roots are registered, enabled and have no enabled canvas above them.
+            if (top is not null && top.registered) rt.Sync();
             else moved[kept++] = rt;
         }
         moved.RemoveRange(kept, moved.Count - kept);
     }
 
-    /// <summary>Whether the topmost enabled canvas at or above the element is an updated root (registered, enabled, none above it).</summary>
-    static bool UnderUpdatedRoot(RectTransform rt)
+    /// <summary>The topmost enabled canvas at or above <paramref name="t"/>, or null.</summary>
+    static Canvas? TopCanvasFrom(Transform? t)
     {
         Canvas? top = null;
-        for (Transform? t = rt; t is not null; t = t.parent)
+        for (; t is not null; t = t.parent)
             if (t is RectTransform r && r.canvas is { } c && c.isActiveAndEnabled) top = c;
-        return top is not null && top.registered;
+        return top;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quarn.Ecs;
 
@@ -18,16 +19,17 @@ internal sealed class LoopCountStack
     /// <summary>Pushes the current entity count of every archetype of <paramref name="query"/>; returns the frame's base.</summary>
     public int Push(Query query)
     {
-        var archetypes = query.archetypes;
-        var shared = query.archetypeEntityNumberBuffer;
-        var n = archetypes.Count;
+        var archetypes = CollectionsMarshal.AsSpan(query.archetypes);
+        // The buffer has one count per archetype, at the same index.
+        var shared = CollectionsMarshal.AsSpan(query.archetypeEntityNumberBuffer)[..archetypes.Length];
+        var n = archetypes.Length;
         var start = top;
         if (counts.Length - start < n) Grow(start + n);
-        var frame = counts;
+        var frame = counts.AsSpan(start, n);
         for (var i = 0; i < n; i++)
         {
             var c = archetypes[i].entities.numberOfItems;
-            frame[start + i] = c;
+            frame[i] = c;
             shared[i] = c;
         }
         top = start + n;

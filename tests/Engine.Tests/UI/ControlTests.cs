@@ -82,6 +82,32 @@ public class ControlTests : UITest
     }
 
     [Fact]
+    public void The_fill_follows_its_image_when_the_image_goes_and_when_the_fill_moves_to_another_object()
+    {
+        var slider = NewSlider(NewCanvas(), out var fill, out _);
+        var first = fill.gameObject.AddComponent<Image>();
+        first.type = Image.Type.Filled;
+        slider.value = 0.3f;
+        Assert.Equal(0.3f, first.fillAmount, 4);
+
+        // The image is destroyed and another takes its place: the bar fills the new one.
+        EngineObject.Destroy(first);
+        Frame();
+        var second = fill.gameObject.AddComponent<Image>();
+        second.type = Image.Type.Filled;
+        slider.value = 0.6f;
+        Assert.Equal(0.6f, second.fillAmount, 4);
+
+        // A fill on another object with a plain image stretches instead; the old image keeps its amount.
+        var other = Element(fill.parent!, "otherFill", Vector2.zero, Vector2.zero);
+        other.gameObject.AddComponent<Image>();
+        slider.fillRect = other;
+        slider.value = 0.8f;
+        Assert.Equal(0.6f, second.fillAmount, 4);
+        Assert.Equal(new Vector2(0.8f, 1f), other.anchorMax);
+    }
+
+    [Fact]
     public void Pressing_and_dragging_on_a_slider_sets_its_value()
     {
         NewEventSystem();
