@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
 using Quarn.Ecs;
+using Quarn.Save;
 using Quarn.UI;
 
 namespace Skylance.Benchmarks;
@@ -23,10 +24,17 @@ public class MenuEventBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameProcess.StartWithProfile(dataFolder, """
+        GameProcess.PrepareOnShippedData(dataFolder);
+        GameProcess.WriteProfile("""
             {"applicationVersionAtLastSave":"1.0.0","currentFileIdx":0,"progressData":{"lastUnlockedLevel":30,"realLastUnlockedLevel":30},
              "buildingsData":{"tutorialShown":true},"hangarData":{"tutorialShown":true},"teamFightData":{"tutorialShown":true},"boosterData":{"tutorialShown":true}}
-            """, CustomSceneManager.MainMenuScene, 60, FrameTime);
+            """);
+        // Every gun so far seen in the hangar, or the new-gun tutorial takes the visit and the popups wait.
+        HangarController.DiscoverGuns(HangarData.Get(), 30);
+        PlayerData.Save();
+        SaveUtils.Reset();
+        EngineStartup.Start(CustomSceneManager.MainMenuScene);
+        for (var i = 0; i < 60; i++) EngineLoop.RunFrame(FrameTime);
         var menu = EngineObject.FindAnyObjectByType<MainMenuController>() ?? throw new InvalidOperationException("The main menu has no root.");
         if (menu.world.Q().Include<DailyLoginPopupComp>().IsEmpty()) throw new InvalidOperationException("The calendar did not open by itself.");
         if (popup == "quests")
