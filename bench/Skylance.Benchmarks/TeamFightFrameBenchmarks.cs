@@ -101,9 +101,6 @@ public class TeamFightFrameBenchmarks
         if (attackers.Count < Planes.Length + Ships.Length) throw new InvalidOperationException("Not every unit kind fired in the warm-up.");
         var state = world.GetInjection<LevelState>()!.state;
         if (state != LevelState.GameState.Game) throw new InvalidOperationException($"The battle left play ({state}).");
-        // Boats jostled off the sea's mesh in a battle where nothing sinks say so once each; they sail on.
-        var strandedBoats = problems.RemoveAll(static p => p.Contains("has no sea route", StringComparison.Ordinal));
-        if (strandedBoats > 0) Console.WriteLine($"// {strandedBoats} boats found no sea route once in the warm-up");
         if (problems.Count > 0) throw new InvalidOperationException("The battle logged:\n" + string.Join("\n", problems.Distinct()));
     }
 

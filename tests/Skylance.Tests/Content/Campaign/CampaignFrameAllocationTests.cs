@@ -19,51 +19,9 @@ public class CampaignFrameAllocationTests : TutorialLevelTest
     const int WarmFrames = 30 * 8;
     const int MeasuredFrames = 30 * 60;
 
-    /// <summary>Bytes allocated between one system call of the level root and the next, kept without allocating.</summary>
-    sealed class SystemLedger
-    {
-        readonly string?[] names = new string?[256];
-        readonly long[] bytes = new long[256];
-        int count;
-        string current = "(frame start)";
-        long mark;
-
-        public void Start()
-        {
-            count = 0;
-            current = "(frame start)";
-            mark = GC.GetAllocatedBytesForCurrentThread();
-        }
-
-        public void Enter(string system)
-        {
-            var now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != mark && count < names.Length)
-            {
-                names[count] = current;
-                bytes[count++] = now - mark;
-            }
-            current = system;
-            mark = GC.GetAllocatedBytesForCurrentThread();
-        }
-
-        public string Describe()
-        {
-            Enter("(frame end)");
-            return string.Join(", ", Enumerable.Range(0, count).Select(i => $"{names[i]} {bytes[i]} B"));
-        }
-    }
-
     int Enemies() => World.Q().Include<EnemyComp>().NumberOfEntities();
 
     int Dying() => World.Q().Include<EnemyComp>().Include<DieComp>().NumberOfEntities();
-
-    static int PoolCopies()
-    {
-        var copies = 0;
-        foreach (var pool in PoolManager.Instance.poolMap.Values) copies += pool.createdCount;
-        return copies;
-    }
 
     [Theory]
     [InlineData(4)]
@@ -102,10 +60,7 @@ public class CampaignFrameAllocationTests : TutorialLevelTest
                 Play();
                 var enemiesBefore = Enemies();
                 var dyingBefore = Dying();
-                var archetypesBefore = World.archetypeMap.archetypes.Count;
-                var kindsBefore = World.entityCommandBuffer.OperationPoolCount;
-                var slotsBefore = World.entityDataList.items.Capacity;
-                var copiesBefore = PoolCopies();
+                var storage = StorageMark.Of(World);
                 ledger.Start();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 Frame(1, FrameTime);
@@ -118,8 +73,7 @@ public class CampaignFrameAllocationTests : TutorialLevelTest
                 if (State.state != LevelState.GameState.Game) break;
                 var gone = dyingBefore > dyingAfter ? dyingBefore - dyingAfter : 0;
                 if (enemiesAfter > enemiesBefore - gone) continue;
-                if (World.archetypeMap.archetypes.Count != archetypesBefore || PoolCopies() != copiesBefore) continue;
-                if (World.entityCommandBuffer.OperationPoolCount != kindsBefore || World.entityDataList.items.Capacity != slotsBefore) continue;
+                if (StorageMark.Of(World) != storage) continue;
                 measured++;
                 if (dyingAfter > dyingBefore || enemiesAfter < enemiesBefore) deathFrames++;
                 if (bytes != 0) faults.Add($"frame {WarmFrames + i}: {bytes} B ({enemiesAfter} enemies, {dyingAfter} dying): {ledger.Describe()}");

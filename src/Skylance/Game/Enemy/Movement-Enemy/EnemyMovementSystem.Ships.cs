@@ -14,6 +14,9 @@ public sealed partial class EnemyMovementSystem
 
     const int MaxNavMeshSamples = 10;
 
+    /// <summary>How far from the mesh, in x-z, a ship still counts as on the sea.</summary>
+    const float OnSeaTolerance = 0.01f;
+
     /// <summary>Share of its forward speed a ship with a blocked bow turns toward its target each step.</summary>
     const float BowAvoidanceShare = 0.05f;
 
@@ -94,12 +97,36 @@ public sealed partial class EnemyMovementSystem
                 velocity = velocity - forward * share + toTarget.normalized * share;
             }
         }
+        var next = position + velocity * FixedDeltaTime;
+        if (sceneHasNavMesh && KeepOnSea(position, ref next)) velocity = new Vector3(next.x - position.x, 0f, next.z - position.z) / FixedDeltaTime;
         steering.velocity = velocity;
 
-        var next = position + velocity * FixedDeltaTime;
         if (velocity.magnitude > MinTurningSpeed) transform.SetPositionAndRotation(next, Quaternion.LookRotation(velocity.normalized, Vector3.up));
         else transform.position = next;
     }
+
+    /// <summary>
+    /// A ship on the sea stays on it: a step that would take it off the mesh (turning round an island's corner or
+    /// overshooting a goal at the map's edge) ends at the mesh's nearest point, so it slides along the shore and
+    /// keeps its sea route. A ship already off the mesh sails on as steered. True when the step was cut.
+    /// </summary>
+    static bool KeepOnSea(Vector3 position, ref Vector3 next)
+    {
+        if (!NearestSea(next, out var nearest) || nearest == next) return false;
+        if (!NearestSea(position, out var from) || !SameSpot(from, position)) return false;
+        next = nearest;
+        return true;
+    }
+
+    /// <summary>The mesh's nearest point to <paramref name="point"/> in x-z, at the point's own height.</summary>
+    static bool NearestSea(Vector3 point, out Vector3 nearest)
+    {
+        var found = NavMesh.SamplePosition(point, out var hit, NavMeshSampleDistance, NavMesh.AllAreas);
+        nearest = found ? new Vector3(hit.position.x, point.y, hit.position.z) : point;
+        return found;
+    }
+
+    static bool SameSpot(Vector3 a, Vector3 b) => (a.x - b.x) * (a.x - b.x) + (a.z - b.z) * (a.z - b.z) <= OnSeaTolerance * OnSeaTolerance;
 
     /// <summary>
     /// The second corner of the sea route to the slot. When there is no route the ship keeps heading for the corner
