@@ -50,10 +50,13 @@ public sealed class TextFitTests : GameTest
     }
 
     [Theory]
-    [InlineData("20/20")]
-    [InlineData("151/160")]
-    [InlineData("1600/1600")]
-    public void The_menus_diamond_amount_stays_between_its_icon_and_the_counters_edge(string amount)
+    [InlineData("Diamond Counter", "20/20")]
+    [InlineData("Diamond Counter", "151/160")]
+    [InlineData("Diamond Counter", "1600/1600")]
+    [InlineData("Gold Counter", "0")]
+    [InlineData("Gold Counter", "12.345")]
+    [InlineData("Gold Counter", "1.234.567")]
+    public void The_menus_amounts_stay_between_their_icon_and_the_counters_edge(string counterName, string amount)
     {
         SceneManager.LoadScene("Scenes/MainMenu");
         var boxes = new List<RectTransform>();
@@ -63,7 +66,7 @@ public sealed class TextFitTests : GameTest
             root.GetComponentsInChildren(found, includeInactive: true);
             boxes.AddRange(found);
         }
-        var counter = boxes.Single(static t => t.name == "Diamond Counter");
+        var counter = boxes.Single(t => t.name == counterName);
         var text = counter.Find("Amount")!.GetComponent<Text>()!;
         text.text = amount;
         var laidOut = text.UpdateLayout().PreferredWidth / text.pixelScale * text.rectTransform.lossyScale.x;
