@@ -424,11 +424,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Draw(d);
         }
+        Rlgl.DrawRenderBatchActive();
+        // The screen picture's opaque meshes go to the driver now: a software renderer starts drawing them while the
+        // water, transparent meshes and particles are still being recorded. (Flushed with the sea, they would keep
+        // the driver busy for longer before the next picture can start, and the frame waits for that.)
+        if (cam.Target == null) GraphicsFlush.Now();
         foreach (int i in _opaqueWater) Draw(frame.Meshes[i]);
         Rlgl.DrawRenderBatchActive();
-        // The screen picture's opaque part goes to the driver now: a software renderer starts drawing it while the
-        // water, transparent meshes and particles are still being recorded.
-        if (cam.Target == null) GraphicsFlush.Now();
         Rlgl.EnableColorBlend();
         var eye = cam.Position;
         _byDistance.Clear();
