@@ -116,6 +116,41 @@ public class ShipMovementTests : EnemyMovementWorldTest
         Assert.Single(Log, line => line.Contains("no sea route", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Fast ships with wide turns: two rounding the island's corners close in, one driven at a goal past the sea's
+    /// edge, one turned along the edge to a goal beyond it.
+    /// </summary>
+    public static TheoryData<Vector3, Vector3, Vector3> FastShipsAtTheShore() => new()
+    {
+        { new Vector3(-25f, 0f, -60f), new Vector3(0f, 0f, 15f), new Vector3(-25f, 0f, 60f) },
+        { new Vector3(30f, 0f, -30f), new Vector3(-15f, 0f, 0f), new Vector3(-30f, 0f, 60f) },
+        { new Vector3(0f, 0f, 60f), new Vector3(0f, 0f, 15f), new Vector3(0f, 0f, 160f) },
+        { new Vector3(0f, 0f, 90f), new Vector3(0f, 0f, 15f), new Vector3(90f, 0f, 140f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FastShipsAtTheShore))]
+    public void A_fast_ship_never_sails_off_the_sea_onto_the_island_or_past_the_edge(Vector3 start, Vector3 velocity, Vector3 target)
+    {
+        SeaWithIsland();
+        var steering = Steering(maxSpeed: 15f);
+        steering.velocity = velocity;
+        var ship = TestShip(start, target, steering);
+        // A goal past the edge is reached at the shore nearest to it.
+        var goal = new Vector3(Math.Clamp(target.x, -100f, 100f), 0f, Math.Clamp(target.z, -100f, 100f));
+        var closest = float.PositiveInfinity;
+        for (var step = 0; step < 1500; step++)
+        {
+            Steps(1);
+            var p = PositionOf(ship);
+            closest = MathF.Min(closest, Vector3.Distance(p, goal));
+            Assert.False(MathF.Abs(p.x) < 19.99f && MathF.Abs(p.z) < 19.99f, $"the ship ran aground at {p} in step {step}");
+            Assert.True(MathF.Abs(p.x) <= 100.01f && MathF.Abs(p.z) <= 100.01f, $"the ship left the sea at {p} in step {step}");
+        }
+        Assert.True(closest < 3f, $"the ship came no nearer than {closest} to {goal}");
+        Assert.DoesNotContain(Log, static line => line.Contains("no sea route", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_formation_point_over_land_jumps_ahead_in_steps_of_ten_until_the_sea_is_near()
     {
