@@ -108,7 +108,7 @@ public static class Ui
         Canvas(sortingOrder, sortingLayer, canvasId),
         Component("CanvasScaler", new JsonObject
         {
-            ["uiScaleMode"] = "ScaleWithScreenSize", ["referenceResolution"] = Xy(540, 960), ["matchWidthOrHeight"] = 0.5,
+            ["uiScaleMode"] = "ScaleWithScreenSize", ["referenceResolution"] = Xy(540, 960), ["screenMatchMode"] = "Expand",
         }),
         Component("GraphicRaycaster", id: raycasterId),
     ];

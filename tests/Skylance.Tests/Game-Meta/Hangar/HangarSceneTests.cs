@@ -31,6 +31,39 @@ public sealed class HangarSceneTests : HangarTest
         Assert.DoesNotContain(Log, static l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
+    /// <summary>On tall phones and tablets alike, the header and the tabs lie inside the screen, and no card runs past a side.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void Every_card_tab_and_the_header_lie_inside_the_screen(int width, int height)
+    {
+        Player(12, 0);
+        Screen.SetSize(width, height);
+        try
+        {
+            OpenHangar();
+            Engine.UI.UISystem.UpdateCanvases();
+            var boxes = new List<Engine.UI.RectTransform>();
+            HangarWorld.Q().For((Entity e, ref CardUIHangarComp _) => boxes.Add((Engine.UI.RectTransform)e.GetTransform()));
+            HangarWorld.Q().For((Entity e, ref CategoryButtonHangerComp _) => boxes.Add((Engine.UI.RectTransform)e.GetTransform()));
+            boxes.Add((Engine.UI.RectTransform)Header().nameText!.transform);
+            Assert.True(boxes.Count > 6, "the page shows too few boxes to judge");
+            foreach (var box in boxes.Where(static b => b.gameObject.activeInHierarchy))
+            {
+                var rect = Engine.UI.RectTransformUtility.ScreenRect(box);
+                // Cards below the page's fold scroll into view; none may run past a side.
+                var scrolls = box.name == "WeaponCard";
+                Assert.True(rect.xMin >= -1f && rect.xMax <= width + 1f && (scrolls || (rect.yMin >= -1f && rect.yMax <= height + 1f)),
+                    $"at {width}x{height} \"{box.name}\" spans x {rect.xMin:0}..{rect.xMax:0}, y {rect.yMin:0}..{rect.yMax:0}");
+            }
+        }
+        finally
+        {
+            Screen.Reset();
+        }
+    }
+
     [Theory]
     [InlineData(5, new[] { "Hotchkiss", "DSHK", "OerlikonTwin" })]
     [InlineData(4, new[] { "Hotchkiss", "DSHK" })]
